@@ -1,23 +1,27 @@
 using Kelo.Engine.Mathematics;
+using Kelo.Game.Records;
 
 namespace Kelo.Game.Puzzle;
 
 /// <summary>One stored puzzle: its palette, solution grid (indexed [x][y]) and finished picture.</summary>
+[RecordClassName("Game.Data.Level, Game")]
 public class Level
 {
-    public string? Name;
-    public string? FileName;
-    public int SolutionMoves;
-    public bool WithPreset;
-    public Color[]? Colors;
-    public Pixel[][]? Pixels;
-    public Color[][]? ColoredPixels;
+    [Serialized] public string? Name;
+    [Serialized] public string? FileName;
+    [Serialized] public int SolutionMoves;
+    [Serialized] public bool WithPreset;
+    [Serialized] public Color[]? Colors;
+    [Serialized] public Pixel[][]? Pixels;
+    [Serialized] public Color[][]? ColoredPixels;
 
     /// <summary>One solution cell: a palette index (0 = empty) and whether it is open.</summary>
+    [RecordClassName("Game.Data.Level+Pixel, Game")]
+    [CompactRecord]
     public class Pixel
     {
-        public int ColorCode;
-        public bool IsOpen;
+        [Serialized] public int ColorCode;
+        [Serialized] public bool IsOpen;
 
         public Pixel()
         {

@@ -1,8 +1,11 @@
+using Kelo.Game.Records;
+
 namespace Kelo.Game.Puzzle;
 
 /// <summary>A named, ordered group of levels shipped as one resource.</summary>
+[RecordClassName("Game.Data.LevelPack, Game")]
 public class LevelPack
 {
-    public string? Name;
-    public List<Level> Levels = [];
+    [Serialized] public string? Name;
+    [Serialized] public List<Level> Levels = [];
 }

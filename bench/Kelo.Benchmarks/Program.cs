@@ -1,0 +1,21 @@
+using BenchmarkDotNet.Running;
+using Kelo.Benchmarks.Quick;
+
+namespace Kelo.Benchmarks;
+
+public static class Program
+{
+    /// <summary>
+    /// "--quick" runs every quick measurement of this assembly in one process and prints one line per figure;
+    /// "--quick NAME..." only those whose name starts with one of the given names. Anything else goes to BenchmarkDotNet.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--quick")
+        {
+            return QuickRunner.Run(args[1..]);
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Kelo.Game.Progress;
+
+public enum GameThemeType
+{
+    Light = 0,
+    Dark = 1,
+}
