@@ -2,6 +2,7 @@ using Kelo.Engine.Services;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
+using Kelo.Game.Tasks;
 using Kelo.Game.Tests.Services;
 
 namespace Kelo.Game.Tests;
@@ -22,7 +23,11 @@ public sealed class GameStateScope : IDisposable
         Analytics.Reset();
         Analytics.Service = AnalyticsEvents;
         The.Reset();
+        TimeServer.SetTime(Start);
     }
+
+    /// <summary>The frozen local time every test starts at.</summary>
+    public static DateTime Start { get; } = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
 
@@ -58,6 +63,7 @@ public sealed class GameStateScope : IDisposable
         Resources.Reset();
         PersistentData.Reset();
         Log.Reset();
+        TimeServer.Reset();
         try
         {
             Directory.Delete(DataFolder, recursive: true);

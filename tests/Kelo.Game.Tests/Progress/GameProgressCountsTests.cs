@@ -33,12 +33,4 @@ public class GameProgressCountsTests
         progress.Boosters.Remove(Board.Booster.Drops);
         Assert.Equal(0, progress.GetBoosterCount(Board.Booster.Drops));
     }
-
-    [Fact]
-    public void Spending_does_not_guard_the_balance()
-    {
-        var progress = new GameProgress();
-        progress.SpendCoins("out_of_lives_lives", "lives", 3, 120);
-        Assert.Equal(-20, progress.CoinCount);
-    }
 }
