@@ -3,6 +3,7 @@ using System.Text.Json;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Game.Tasks;
 
 namespace Kelo.Desktop.Services;
 
@@ -28,6 +29,12 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     private readonly Func<DateTime> clock;
     private bool isTrackingAvailable;
     private bool isLoggingEnabled;
+
+    /// <summary>Events in <paramref name="folder"/> (the persistent data folder), stamped by the game's clock.</summary>
+    public JsonLinesAnalyticsService(string folder)
+        : this(folder, TimeServer.GetTime)
+    {
+    }
 
     /// <param name="folder">The persistent data folder.</param>
     /// <param name="clock">The local time stamped on each event.</param>
