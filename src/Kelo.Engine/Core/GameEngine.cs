@@ -257,7 +257,8 @@ public sealed class GameEngine
     /// <summary>Sizes every root canvas of the scene to the main camera's view.</summary>
     internal void FitCanvases(Scene scene)
     {
-        var camera = MainCamera;
+        // A scene being built or activated has no enabled camera yet: use the one it brings.
+        var camera = MainCamera ?? scene.FindComponent<Camera>();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {
