@@ -40,6 +40,7 @@ public static class ShowcaseScene
         sparkles.StartColor = Color.FromHex("#FFD166");
         sparkles.EndColor = Color.FromHex("#FFD16600");
         sparkles.EmissionRate = 14;
+        sparkles.Burst = 6;
         sparkles.StartSize = new Vector2(0.15f, 0.3f);
         sparkles.Gravity = new Vector2(0, -1.5f);
 
