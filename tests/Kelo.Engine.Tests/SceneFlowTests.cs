@@ -3,6 +3,8 @@ using Kelo.Engine.Platform;
 
 namespace Kelo.Engine.Tests;
 
+// The failing-builder case logs an error, so these run apart from the tests that record the log.
+[Collection("Singletons")]
 public class SceneFlowTests
 {
     [Fact]

@@ -122,14 +122,14 @@ public static class ShowcaseScene
     private static void BuildBoard(Scene scene)
     {
         var gridElement = scene.CreateElement("Board");
-        gridElement.LocalPosition = new Vector3(-1.5f, -5.2f, 0);
+        gridElement.LocalPosition = new Vector3(-1.75f, -5.2f, 0);
         gridElement.AddComponent<Grid>().CellSize = new Vector3(0.5f, 0.5f, 0);
         var layerElement = gridElement.CreateChild("Cells");
         var layer = layerElement.AddComponent<TileLayer>();
         var filled = new Tile { Name = "Filled", Sprite = ShowcaseArt.Square, Flags = TileFlags.None };
         var cross = new Tile { Name = "Cross", Sprite = ShowcaseArt.Cross, Color = Ink };
         // A small heart, row 0 at the top.
-        string[] picture = ["#.##.#", "######", "######", ".####.", "..##..", "x....x"];
+        string[] picture = [".##.##.", "#######", "#######", ".#####.", "..###..", "x..#..x"];
         for (var row = 0; row < picture.Length; row++)
         {
             for (var x = 0; x < picture[row].Length; x++)
@@ -138,7 +138,7 @@ public static class ShowcaseScene
                 if (picture[row][x] == '#')
                 {
                     layer.SetTile(cell, filled);
-                    layer.SetColor(cell, Color.Lerp(Color.FromHex("#E86A5C"), Color.FromHex("#F2B134"), x / 5f));
+                    layer.SetColor(cell, Color.Lerp(Color.FromHex("#E86A5C"), Color.FromHex("#F2B134"), x / 6f));
                 }
                 else if (picture[row][x] == 'x')
                 {
