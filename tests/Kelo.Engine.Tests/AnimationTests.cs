@@ -185,3 +185,30 @@ public class AnimationTests
         Assert.False(child.IsAlive);
     }
 }
+
+public class AudioSourceTests
+{
+    [Fact]
+    public void A_source_plays_its_clip_with_volume_and_pitch_restarts_and_reports_playing_until_the_clip_ends()
+    {
+        Audio.AudioSource? source = null;
+        var world = new TestWorld(scene =>
+        {
+            source = scene.CreateElement("Speaker").AddComponent<Audio.AudioSource>();
+            source.Clip = new Audio.AudioClip("beep", new float[4410]);
+            source.Volume = 0.5f;
+            source.Pitch = 2f;
+        });
+        source!.Play();
+        source.Play();
+        Assert.Equal([("beep", 0.5f, 2f), ("beep", 0.5f, 2f)], world.Backend.PlayedSounds);
+        Assert.True(source.IsPlaying);
+        world.Frame(2);
+        Assert.True(source.IsPlaying);
+        world.Frame(2);
+        Assert.False(source.IsPlaying);
+        world.Engine.Audio.MasterVolume = 0.5f;
+        source.Play();
+        Assert.Equal(0.25f, world.Backend.PlayedSounds[^1].Volume);
+    }
+}

@@ -45,8 +45,10 @@ public sealed class HeadlessBackend : IBackend
 
     public int RenderCount { get; private set; }
 
-    /// <summary>Clock used to tell whether a sound still plays; the test (or <see cref="Core.GameEngine"/> helpers) advances it.</summary>
+    /// <summary>Seconds on the clock that tells whether a sound still plays; each rendered frame adds <see cref="SecondsPerFrame"/>.</summary>
     public double AudioClock { get; set; }
+
+    public double SecondsPerFrame { get; set; } = 1.0 / 60.0;
 
     public List<(string Clip, float Volume, float Pitch)> PlayedSounds { get; } = [];
 
@@ -170,6 +172,7 @@ public sealed class HeadlessBackend : IBackend
     {
         LastFrame = frame;
         RenderCount++;
+        AudioClock += SecondsPerFrame;
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
