@@ -102,3 +102,33 @@ public class LayoutTests
 
     private static float R(float f) => MathF.Round(f, 4);
 }
+
+public class LinearLayoutTests
+{
+    [Theory]
+    // A 10 × 10 rectangle with 0.5 padding, a 1-unit and a 3-unit child 0.5 apart (centre pivots).
+    [InlineData(LayoutAxis.Horizontal, LayoutAlignment.Start, -4f, 0f, -1.5f, 0f)]
+    [InlineData(LayoutAxis.Horizontal, LayoutAlignment.Center, -1.75f, 0f, 0.75f, 0f)]
+    [InlineData(LayoutAxis.Vertical, LayoutAlignment.Start, 0f, 4f, 0f, 1.5f)]
+    [InlineData(LayoutAxis.Vertical, LayoutAlignment.End, 0f, -0.5f, 0f, -3f)]
+    public void Children_line_up_with_spacing_padding_and_alignment_skipping_inactive_ones(
+        LayoutAxis axis, LayoutAlignment alignment, float firstX, float firstY, float secondX, float secondY)
+    {
+        var scene = new Scene("Layout");
+        var row = scene.CreateElement("row");
+        row.SizeDelta = new Vector2(10, 10);
+        var layout = row.AddComponent<LinearLayout>();
+        layout.Axis = axis;
+        layout.Alignment = alignment;
+        layout.Spacing = 0.5f;
+        layout.Padding = new Vector4(0.5f, 0.5f, 0.5f, 0.5f);
+        var first = row.CreateChild("first");
+        first.SizeDelta = new Vector2(1, 1);
+        row.CreateChild("hidden").SetActive(false);
+        var second = row.CreateChild("second");
+        second.SizeDelta = new Vector2(3, 3);
+        layout.Rebuild();
+        Assert.Equal(new Vector3(firstX, firstY, 0), first.LocalPosition);
+        Assert.Equal(new Vector3(secondX, secondY, 0), second.LocalPosition);
+    }
+}

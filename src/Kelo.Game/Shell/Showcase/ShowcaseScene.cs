@@ -54,6 +54,19 @@ public static class ShowcaseScene
         header.AnchoredPosition = new Vector2(0, -0.2f);
         Label(header, "Title", "Kelo engine showcase", 0.38f, Paper);
 
+        var stars = canvasElement.CreateChild("Stars");
+        stars.AnchoredPosition = new Vector2(0, 4.7f);
+        stars.SizeDelta = new Vector2(3f, 0.6f);
+        stars.AddComponent<LinearLayout>().Spacing = 0.15f;
+        for (var i = 0; i < 3; i++)
+        {
+            var starIcon = stars.CreateChild($"Star{i}");
+            starIcon.SizeDelta = new Vector2(0.55f, 0.55f);
+            var icon = starIcon.AddComponent<Image>();
+            icon.Sprite = ShowcaseArt.Star;
+            icon.Color = i < 2 ? Color.FromHex("#FFC43D") : Color.FromHex("#9AA5B1");
+        }
+
         var colorPanel = Panel(canvasElement, "ColorPanel", new Vector2(-1.6f, 3.4f), new Vector2(2.8f, 1.6f), ShowcaseController.PanelColors[0]);
         var counter = Label(colorPanel, "CounterText", "Clicks: 0", 0.34f, Ink);
         var changeButton = MakeButton(canvasElement, "ChangeButton", "Change colour", new Vector2(1.6f, 3.4f), new Vector2(2.8f, 1.0f));
