@@ -119,6 +119,21 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>Runs frames until the condition holds (checked after each frame); false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float deltaSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            RunFrame(deltaSeconds);
+            if (condition())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The texture id of an image on this engine's backend, uploading it on first use.</summary>
     public int TextureOf(RgbaImage image)
     {

@@ -82,6 +82,14 @@ public sealed class HeadlessBackend : IBackend
         }
     }
 
+    /// <summary>Moves the pointer and presses and releases it, so the next frame sees a whole click.</summary>
+    public void Tap(Vector2 position)
+    {
+        MovePointer(position);
+        PressPointer();
+        ReleasePointer();
+    }
+
     public void PressKey(Key key)
     {
         if (!keysHeld[(int)key])

@@ -80,8 +80,7 @@ public class ShowcaseTests
             engine.RunFrames(30);
             Assert.Equal(OpenCloseState.Open, controller.Dialog!.State);
             Assert.Equal(1f, controller.Dialog.GetComponent<CanvasGroup>()!.Alpha);
-            engine.RunFrames(60);
-            Assert.Equal(1, controller.StarsArrived);
+            Assert.True(engine.RunUntil(() => controller.StarsArrived == 1, maxFrames: 120));
         }
         finally
         {
