@@ -1,0 +1,5 @@
+namespace Kelo.Game.Boards;
+
+public class BoardScene
+{
+}
