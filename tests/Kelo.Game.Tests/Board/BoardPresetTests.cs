@@ -3,7 +3,7 @@ using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
 
-namespace Kelo.Game.Tests.Board;
+namespace Kelo.Game.Tests.Boards;
 
 [Collection("Singletons")]
 public sealed class BoardPresetTests
@@ -33,8 +33,8 @@ public sealed class BoardPresetTests
         The.Reset();
         var level = PresetLevel();
 
-        var first = OpenCells(new Boards.Board(new Nonogram(level)));
-        var second = OpenCells(new Boards.Board(new Nonogram(level)));
+        var first = OpenCells(new Board(new Nonogram(level)));
+        var second = OpenCells(new Board(new Nonogram(level)));
 
         Assert.Equal(first, second);
         Assert.Equal(ExpectedPreset(level), first);
@@ -47,7 +47,7 @@ public sealed class BoardPresetTests
         var level = PresetLevel();
         level.WithPreset = false;
 
-        Assert.Empty(OpenCells(new Boards.Board(new Nonogram(level))));
+        Assert.Empty(OpenCells(new Board(new Nonogram(level))));
     }
 
     private static Level PresetLevel()
@@ -63,7 +63,7 @@ public sealed class BoardPresetTests
         return level;
     }
 
-    private static List<(int, int)> OpenCells(Boards.Board board)
+    private static List<(int, int)> OpenCells(Board board)
     {
         var open = new List<(int, int)>();
         for (var y = 0; y < board.Nonogram.Height; y++)

@@ -4,7 +4,7 @@ using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
 
-namespace Kelo.Game.Tests.Board;
+namespace Kelo.Game.Tests.Boards;
 
 [Collection("Singletons")]
 public sealed class BoardRulesTests : IDisposable
@@ -16,7 +16,7 @@ public sealed class BoardRulesTests : IDisposable
 
     public void Dispose() => The.Reset();
 
-    private static Boards.Board Headless(params string[] rows) => new(new Nonogram(LevelFixture.FromRows(3, rows)));
+    private static Board Headless(params string[] rows) => new(new Nonogram(LevelFixture.FromRows(3, rows)));
 
     private static CellPosition At(int x, int y) => new(x, y, 0);
 
@@ -26,7 +26,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("10", "00");
         var faults = new List<CellPosition>();
         board.UserFault += faults.Add;
-        board.CurrentInstrument = Boards.Board.Instrument.Blank;
+        board.CurrentInstrument = Board.Instrument.Blank;
 
         board.ClickNonogramCell(At(0, 0));
 
@@ -59,7 +59,7 @@ public sealed class BoardRulesTests : IDisposable
         board.UserFault += _ => faults++;
 
         board.ClickNonogramCell(At(0, 0));
-        board.CurrentInstrument = Boards.Board.Instrument.Blank;
+        board.CurrentInstrument = Board.Instrument.Blank;
         board.ClickNonogramCell(At(0, 0));
 
         Assert.Equal(0, faults);
@@ -227,7 +227,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("1100");
         board.ClickNonogramCell(At(0, 0));
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Boards.Board.Booster.Drops, default));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Drops, default));
 
         Assert.True(board.Nonogram[1, 0].IsOpen);
         Assert.False(board.Nonogram[2, 0].IsOpen);
@@ -240,7 +240,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("1000");
         board.ClickNonogramCell(At(0, 0));
 
-        Assert.False(board.TryApplyBoosterOnNonogramCell(Boards.Board.Booster.Drops, default));
+        Assert.False(board.TryApplyBoosterOnNonogramCell(Board.Booster.Drops, default));
 
         Assert.False(board.Nonogram[1, 0].IsOpen);
     }
@@ -252,7 +252,7 @@ public sealed class BoardRulesTests : IDisposable
         var faults = 0;
         board.UserFault += _ => faults++;
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Boards.Board.Booster.Crosses, default));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Crosses, default));
 
         var opened = 0;
         for (var x = 0; x < 6; x++)
@@ -271,8 +271,8 @@ public sealed class BoardRulesTests : IDisposable
         var faults = 0;
         board.UserFault += _ => faults++;
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Boards.Board.Booster.Tip, At(1, 0)));
-        Assert.False(board.TryApplyBoosterOnNonogramCell(Boards.Board.Booster.Tip, At(1, 0)));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Tip, At(1, 0)));
+        Assert.False(board.TryApplyBoosterOnNonogramCell(Board.Booster.Tip, At(1, 0)));
 
         Assert.True(board.Nonogram[1, 0].IsOpen);
         Assert.Equal(At(1, 0), board.LastOpenedPixel);
@@ -284,7 +284,7 @@ public sealed class BoardRulesTests : IDisposable
     {
         var board = Headless("10");
 
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => board.TryApplyBoosterOnNonogramCell((Boards.Board.Booster)7, default));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => board.TryApplyBoosterOnNonogramCell((Board.Booster)7, default));
 
         Assert.Equal("booster", error.ParamName);
     }
