@@ -20,6 +20,13 @@ public sealed class GameTheme
 
     private readonly Dictionary<EntityName, Entity> entitiesCache = [];
 
+    // Theme files are read through the record registry, which must know the theme's records by name.
+    static GameTheme()
+    {
+        RecordRegistry.Register(typeof(GameTheme));
+        RecordRegistry.Register(typeof(Entity));
+    }
+
     /// <summary>Counts the resource loads, for tests of the one-theme cache.</summary>
     internal static int LoadCount { get; private set; }
 
