@@ -1,3 +1,4 @@
+using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
@@ -30,6 +31,7 @@ public partial class Board
     // Reused walkers and their callbacks, so that an update allocates nothing.
     private readonly LinesEnumerator completedLinesWalker;
     private readonly LinesEnumerator completedBlocksWalker;
+    private readonly LinesEnumerator redrawWalker;
     private bool isLineWithoutClosedPaintedCell = true;
     private int[] scanClue = [];
     private bool[] scanClueCompleted = [];
@@ -153,6 +155,9 @@ public partial class Board
     /// <summary>Whether the number at <paramref name="position"/> of a row or column clue is shown as done.</summary>
     public bool IsBlockCompleted(LineType lineType, int index, int position) =>
         (lineType is LineType.Row or LineType.RowInversed ? rowsBlocksCompleted : columnsBlocksCompleted)[index][position];
+
+    /// <summary>The per-frame step with the engine's duration of the last frame.</summary>
+    public void Update() => Update(GameEngine.Current?.Time.DeltaTime ?? 0f);
 
     /// <summary>The per-frame step: after a change, evaluates lines, clue numbers and the win and repaints; then steps the animations.</summary>
     public void Update(float deltaTime)
