@@ -1,19 +1,15 @@
+using Kelo.Game.Shell;
+
 namespace Kelo.Game.Boards;
 
-// Sounds and vibration of the board.
+// Sounds and vibration of the board; the caller checks the player's vibration setting.
 public partial class Board
 {
-    private static bool IsVibrationSupported => false;
+    private static bool IsVibrationSupported => Vibration.IsSupported;
 
-    private static void PlaySound(string name)
-    {
-    }
+    private static void PlaySound(string name) => AudioManager.Play(name);
 
-    private static void VibratePop()
-    {
-    }
+    private static void VibratePop() => Vibration.VibratePop();
 
-    private static void VibrateNope()
-    {
-    }
+    private static void VibrateNope() => Vibration.VibrateNope();
 }

@@ -15,9 +15,9 @@ namespace Kelo.Game.Boards;
 /// </summary>
 public partial class Board
 {
-    private const string SoundCellRight = "CellRight";
-    private const string SoundCellWrong = "CellWrong";
-    private const string SoundLineCompleted = "LineCompleted";
+    private const string SoundCellRight = GameSounds.CellRight;
+    private const string SoundCellWrong = GameSounds.CellWrong;
+    private const string SoundLineCompleted = GameSounds.LineCompleted;
 
     private readonly TaskList animationTasks = [];
     private bool wasNonogramUpdated = true;
