@@ -43,6 +43,15 @@ public struct Color : IEquatable<Color>
 
     public readonly Color WithAlpha(float alpha) => new(R, G, B, alpha);
 
+    /// <summary>Channel-wise product, the usual way to tint a colour by another.</summary>
+    public static Color operator *(Color left, Color right) =>
+        new(left.R * right.R, left.G * right.G, left.B * right.B, left.A * right.A);
+
+    /// <summary>The colour as 8-bit channels, rounded and clamped.</summary>
+    public readonly (byte R, byte G, byte B, byte A) ToBytes() => (ToByte(R), ToByte(G), ToByte(B), ToByte(A));
+
+    private static byte ToByte(float channel) => (byte)Math.Clamp((int)MathF.Round(channel * 255f), 0, 255);
+
     public static Color Lerp(Color from, Color to, float t)
     {
         t = Math.Clamp(t, 0f, 1f);

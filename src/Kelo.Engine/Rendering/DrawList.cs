@@ -1,0 +1,132 @@
+using Kelo.Engine.Mathematics;
+
+namespace Kelo.Engine.Rendering;
+
+/// <summary>
+/// Everything one frame draws, in order. The engine refills the same list every frame; its arrays only
+/// grow, so a steady frame allocates nothing. A backend reads it in <see cref="Platform.IBackend.Render"/>
+/// and must not keep references into it past that call.
+/// </summary>
+public sealed class DrawList
+{
+    private DrawCommand[] commands = new DrawCommand[256];
+    private Rect[] holes = new Rect[16];
+
+    /// <summary>Screen size in pixels this list was made for.</summary>
+    public int ScreenWidth { get; internal set; }
+
+    public int ScreenHeight { get; internal set; }
+
+    /// <summary>The colour the screen is cleared to before the first command (the main camera's background).</summary>
+    public Color ClearColor { get; set; } = Color.Black;
+
+    public int Count { get; private set; }
+
+    public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
+
+    public ref readonly DrawCommand this[int index]
+    {
+        get
+        {
+            if ((uint)index >= (uint)Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(index));
+            }
+            return ref commands[index];
+        }
+    }
+
+    public int HoleCount { get; private set; }
+
+    public ReadOnlySpan<Rect> Holes => holes.AsSpan(0, HoleCount);
+
+    /// <summary>The holes of one dim command.</summary>
+    public ReadOnlySpan<Rect> HolesOf(in DrawCommand dim) => holes.AsSpan(dim.HoleStart, dim.HoleCount);
+
+    public void Clear()
+    {
+        // Drop string references so an old frame keeps nothing alive.
+        for (var i = 0; i < Count; i++)
+        {
+            commands[i].Text = null;
+        }
+        Count = 0;
+        HoleCount = 0;
+    }
+
+    public void AddQuad(Rect rect, Color color, int texture, Rect uv, float rotation = 0f)
+    {
+        ref var c = ref Next();
+        c.Kind = DrawCommandKind.Quad;
+        c.Rect = rect;
+        c.Rotation = rotation;
+        c.Color = color;
+        c.Texture = texture;
+        c.Uv = uv;
+        c.Text = null;
+        c.TextStart = 0;
+        c.TextLength = 0;
+        c.FontSize = 0;
+        c.HoleStart = 0;
+        c.HoleCount = 0;
+    }
+
+    public void AddText(string text, int start, int length, Rect lineRect, float fontSize, Color color, float rotation = 0f)
+    {
+        ref var c = ref Next();
+        c.Kind = DrawCommandKind.Text;
+        c.Rect = lineRect;
+        c.Rotation = rotation;
+        c.Color = color;
+        c.Texture = 0;
+        c.Uv = default;
+        c.Text = text;
+        c.TextStart = start;
+        c.TextLength = length;
+        c.FontSize = fontSize;
+        c.HoleStart = 0;
+        c.HoleCount = 0;
+    }
+
+    /// <summary>Starts a dim command; add its holes with <see cref="AddHole"/> right after.</summary>
+    public void AddDim(Rect area, Color color)
+    {
+        ref var c = ref Next();
+        c.Kind = DrawCommandKind.Dim;
+        c.Rect = area;
+        c.Rotation = 0;
+        c.Color = color;
+        c.Texture = 0;
+        c.Uv = default;
+        c.Text = null;
+        c.TextStart = 0;
+        c.TextLength = 0;
+        c.FontSize = 0;
+        c.HoleStart = HoleCount;
+        c.HoleCount = 0;
+    }
+
+    /// <summary>Adds a hole to the last command, which must be a dim.</summary>
+    public void AddHole(Rect hole)
+    {
+        if (Count == 0 || commands[Count - 1].Kind != DrawCommandKind.Dim)
+        {
+            throw new InvalidOperationException("a hole must follow a dim command");
+        }
+        if (HoleCount == holes.Length)
+        {
+            Array.Resize(ref holes, holes.Length * 2);
+        }
+        holes[HoleCount++] = hole;
+        commands[Count - 1].HoleCount++;
+    }
+
+    private ref DrawCommand Next()
+    {
+        if (Count == commands.Length)
+        {
+            Array.Resize(ref commands, commands.Length * 2);
+        }
+        return ref commands[Count++];
+    }
+}
