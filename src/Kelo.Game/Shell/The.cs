@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Game.Puzzle;
 
 namespace Kelo.Game.Shell;
 
@@ -6,18 +7,32 @@ namespace Kelo.Game.Shell;
 public static class The
 {
     private static ApplicationData? applicationData;
+    private static Config? config;
 
+    /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public static ApplicationData ApplicationData
     {
         get => applicationData ??= new ApplicationData();
-        set => applicationData = value;
+        set => applicationData = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     public static GameProgress Progress => ApplicationData.Progress;
 
-    /// <summary>Forgets every service, for tests.</summary>
+    /// <summary>The balance constants; default ones until the application start creates them.</summary>
+    public static Config Config
+    {
+        get => config ??= new Config();
+        set => config = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The level-pack index; fails until <see cref="ProgressionLevels.Initialization"/> has run.</summary>
+    public static ProgressionLevels ProgressionLevels => ProgressionLevels.Instance;
+
+    /// <summary>Forgets every service, the level-pack index included, for tests.</summary>
     public static void Reset()
     {
         applicationData = null;
+        config = null;
+        ProgressionLevels.Reset();
     }
 }

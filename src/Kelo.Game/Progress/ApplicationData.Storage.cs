@@ -1,0 +1,111 @@
+using Kelo.Engine.Services;
+using Kelo.Game.Records;
+
+namespace Kelo.Game.Progress;
+
+/// <summary>
+/// Loading with a fall-back to the backup, and durable saving: the record goes to a temporary file
+/// that is flushed to the disk and then swapped in, the previous main file becoming the backup, so
+/// that a crash at any moment leaves a complete main file or a complete backup.
+/// </summary>
+public partial class ApplicationData
+{
+    public const string FileName = "app.data";
+    public const string BackupSuffix = "backup";
+    public const string TemporarySuffix = "temp";
+
+    /// <summary>The main save file, or its backup.</summary>
+    public static string GetFilePath(bool backup)
+    {
+        var main = Path.Combine(PersistentData.Path, FileName);
+        return backup ? main + BackupSuffix : main;
+    }
+
+    /// <summary>The stored record, else the backup, else a new default record. Never fails and writes nothing.</summary>
+    public static ApplicationData Load()
+    {
+        var main = GetFilePath(false);
+        var backup = GetFilePath(true);
+        if (File.Exists(main))
+        {
+            try
+            {
+                return ReadChecked(main);
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.Message);
+            }
+        }
+        if (!File.Exists(backup))
+        {
+            return new ApplicationData();
+        }
+        try
+        {
+            return ReadChecked(backup);
+        }
+        catch (Exception e)
+        {
+            Log.Error(e.Message);
+            return new ApplicationData();
+        }
+    }
+
+    /// <summary>Writes the whole record. Never throws: a failure is logged and the game goes on with its state in memory.</summary>
+    public void Save()
+    {
+        try
+        {
+            var main = GetFilePath(false);
+            var backup = GetFilePath(true);
+            var temporary = main + TemporarySuffix;
+            var folder = Path.GetDirectoryName(main)!;
+            Directory.CreateDirectory(folder);
+            WriteDurably(temporary);
+            if (File.Exists(main))
+            {
+                File.Replace(temporary, main, backup);
+            }
+            else
+            {
+                File.Move(temporary, main);
+            }
+            DurableFolder.Sync(folder);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Save failed: " + e.Message);
+        }
+    }
+
+    private static ApplicationData ReadChecked(string path)
+    {
+        var data = new ApplicationData();
+        data = new Persistence().ReadObjectFromFile(path, data) ?? data;
+        if (data.Version != CurrentVersion)
+        {
+            throw new InvalidDataException($"Application data version {data.Version} is deprecated. Current version = {CurrentVersion}");
+        }
+        return data;
+    }
+
+    private void WriteDurably(string temporary)
+    {
+        // A leftover temporary file keeps its old mode; the new one is created readable by the player only.
+        File.Delete(temporary);
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+        };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        }
+        using var file = new FileStream(temporary, options);
+        new Persistence().WriteObject(temporary, file, this, Persistence.Format.Binary);
+        file.Flush(flushToDisk: true);
+    }
+}

@@ -1,0 +1,75 @@
+using Kelo.Engine.Services;
+using Kelo.Game.Puzzle;
+using Kelo.Game.Services;
+using Kelo.Game.Shell;
+using Kelo.Game.Tasks;
+using Kelo.Game.Tests.Services;
+
+namespace Kelo.Game.Tests;
+
+/// <summary>
+/// A fresh game state for one test: an empty data folder of its own, a recording log and analytics
+/// service, no resources, and a reset service locator. Everything is put back on dispose.
+/// </summary>
+public sealed class GameStateScope : IDisposable
+{
+    public GameStateScope()
+    {
+        DataFolder = Path.Combine(Path.GetTempPath(), "kelo-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataFolder);
+        PersistentData.Path = DataFolder;
+        Log.Sink = LogLines;
+        Resources.Provider = new MemoryResourceProvider();
+        Analytics.Reset();
+        Analytics.Service = AnalyticsEvents;
+        The.Reset();
+        TimeServer.SetTime(Start);
+    }
+
+    /// <summary>The frozen local time every test starts at.</summary>
+    public static DateTime Start { get; } = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
+
+    public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
+
+    public string DataFolder { get; }
+
+    public RecordingLogSink LogLines { get; } = new();
+
+    public RecordingAnalyticsService AnalyticsEvents { get; } = new();
+
+    public string MainFile => Path.Combine(DataFolder, "app.data");
+
+    public string BackupFile => MainFile + "backup";
+
+    public string TemporaryFile => MainFile + "temp";
+
+    public static byte[] Fixture(string relativePath) => File.ReadAllBytes(Path.Combine(FixturesFolder, relativePath));
+
+    /// <summary>Serves the fixture packs 1, 2 and 4 under their resource paths.</summary>
+    public void UseFixturePacks() => Resources.Provider = new DirectoryResourceProvider(FixturesFolder);
+
+    /// <summary>Loads the fixture packs and clears the log of the loading lines.</summary>
+    public void LoadFixturePacks()
+    {
+        UseFixturePacks();
+        ProgressionLevels.Initialization();
+        LogLines.Clear();
+    }
+
+    public void Dispose()
+    {
+        The.Reset();
+        Analytics.Reset();
+        Resources.Reset();
+        PersistentData.Reset();
+        Log.Reset();
+        TimeServer.Reset();
+        try
+        {
+            Directory.Delete(DataFolder, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
