@@ -1,0 +1,283 @@
+using Kelo.Engine.Audio;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.Services;
+using Kelo.Engine.UI;
+using Kelo.Engine.World;
+
+namespace Kelo.Engine.Core;
+
+/// <summary>
+/// Runs scenes on a backend. One call of <see cref="RunFrame"/> is one frame, in this fixed order:
+/// <list type="number">
+/// <item>the frame clock advances by the given real time;</item>
+/// <item>input and screen metrics are read from the backend; a focus change is told to every running component;</item>
+/// <item>pending scene unloads, builds and activations run (awake and enable callbacks of activated scenes);</item>
+/// <item>root canvases are fitted to the main camera's view;</item>
+/// <item>UI events: the primary pointer's press, release and click go to the topmost raycast target;</item>
+/// <item>start of every component that has not started yet, then every update, then every late update;</item>
+/// <item>the running scenes are drawn into the draw list, which goes to <see cref="IBackend.Render"/>.</item>
+/// </list>
+/// </summary>
+public sealed class GameEngine
+{
+    [ThreadStatic]
+    private static GameEngine? current;
+
+    private readonly List<Scene> runningScenes = [];
+    private readonly List<Component> frameComponents = [];
+    private readonly SceneRenderer renderer;
+    private readonly Dictionary<RgbaImage, int> textures = new(ReferenceEqualityComparer.Instance);
+    private bool hadFocus = true;
+
+    /// <summary>Enabled cameras in the order they were enabled.</summary>
+    internal readonly List<Camera> Cameras = [];
+
+    public GameEngine(IBackend backend)
+    {
+        Backend = backend ?? throw new ArgumentNullException(nameof(backend));
+        Time = new FrameTime();
+        Input = new Input();
+        Screen = new ScreenInfo { Metrics = backend.Screen };
+        Application = new ApplicationEvents(this);
+        Audio = new AudioService(this);
+        renderer = new SceneRenderer(this);
+        Events = new EventSystem(this, renderer);
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    /// <summary>The engine that runs the current frame on this thread (the last created one between frames).</summary>
+    public static GameEngine? Current
+    {
+        get => current;
+        set => current = value;
+    }
+
+    public IBackend Backend { get; }
+
+    public FrameTime Time { get; }
+
+    public Input Input { get; }
+
+    public ScreenInfo Screen { get; }
+
+    public ApplicationEvents Application { get; }
+
+    public AudioService Audio { get; }
+
+    public EventSystem Events { get; }
+
+    public SceneManager Scenes { get; }
+
+    /// <summary>The list the last frame drew.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>
+    /// The camera that draws: the first enabled running camera tagged "MainCamera", else the first enabled
+    /// running camera, else null (then the view is 10 units high, centred on the origin).
+    /// </summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? fallback = null;
+            foreach (var camera in Cameras)
+            {
+                if (camera.IsActiveAndEnabled)
+                {
+                    if (camera.Element.Tag == Camera.MainCameraTag)
+                    {
+                        return camera;
+                    }
+                    fallback ??= camera;
+                }
+            }
+            return fallback;
+        }
+    }
+
+    /// <summary>Runs one frame of the given real duration in seconds.</summary>
+    public void RunFrame(float deltaSeconds)
+    {
+        current = this;
+        Time.Advance(deltaSeconds);
+        ReadInput();
+        Scenes.Process();
+        FitAllCanvases();
+        Events.Process();
+        RunComponents();
+        Draw();
+    }
+
+    /// <summary>Runs frames of equal duration.</summary>
+    public void RunFrames(int count, float deltaSeconds = 1f / 60f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            RunFrame(deltaSeconds);
+        }
+    }
+
+    /// <summary>The texture id of an image on this engine's backend, uploading it on first use.</summary>
+    public int TextureOf(RgbaImage image)
+    {
+        if (!textures.TryGetValue(image, out var id))
+        {
+            id = Backend.CreateTexture(image);
+            textures[image] = id;
+        }
+        return id;
+    }
+
+    /// <summary>Uploads the image's pixels again after they were changed.</summary>
+    public void RefreshTexture(RgbaImage image)
+    {
+        if (textures.TryGetValue(image, out var id))
+        {
+            Backend.UpdateTexture(id, image);
+        }
+    }
+
+    private void ReadInput()
+    {
+        var snapshot = Input.Snapshot;
+        snapshot.BeginFrame();
+        Backend.PollInput(snapshot);
+        Screen.Metrics = Backend.Screen;
+        if (snapshot.QuitRequested)
+        {
+            Application.RequestQuit();
+        }
+        Application.HasFocus = snapshot.HasFocus;
+        if (snapshot.HasFocus != hadFocus)
+        {
+            hadFocus = snapshot.HasFocus;
+            CollectComponents();
+            for (var i = 0; i < frameComponents.Count; i++)
+            {
+                var component = frameComponents[i];
+                if (component.IsActiveAndEnabled)
+                {
+                    Call(component, Phase.Focus, hadFocus);
+                }
+            }
+            frameComponents.Clear();
+            Application.FocusChanged.Invoke(hadFocus);
+        }
+    }
+
+    private void RunComponents()
+    {
+        CollectComponents();
+        for (var i = 0; i < frameComponents.Count; i++)
+        {
+            var component = frameComponents[i];
+            if (!component.IsStarted && component.IsActiveAndEnabled)
+            {
+                component.IsStarted = true;
+                Call(component, Phase.Start, false);
+            }
+        }
+        for (var i = 0; i < frameComponents.Count; i++)
+        {
+            var component = frameComponents[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                Call(component, Phase.Update, false);
+            }
+        }
+        for (var i = 0; i < frameComponents.Count; i++)
+        {
+            var component = frameComponents[i];
+            if (component.IsStarted && component.IsActiveAndEnabled)
+            {
+                Call(component, Phase.LateUpdate, false);
+            }
+        }
+        frameComponents.Clear();
+    }
+
+    private enum Phase
+    {
+        Start,
+        Update,
+        LateUpdate,
+        Focus,
+    }
+
+    /// <summary>A component that throws is logged with its element and the frame goes on.</summary>
+    private static void Call(Component component, Phase phase, bool focus)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case Phase.Start:
+                    component.Start();
+                    break;
+                case Phase.Update:
+                    component.Update();
+                    break;
+                case Phase.LateUpdate:
+                    component.LateUpdate();
+                    break;
+                case Phase.Focus:
+                    component.OnApplicationFocus(focus);
+                    break;
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"{component} failed in {phase}: {e}");
+        }
+    }
+
+    private void CollectComponents()
+    {
+        frameComponents.Clear();
+        runningScenes.Clear();
+        Scenes.CollectRunningScenes(runningScenes);
+        for (var i = 0; i < runningScenes.Count; i++)
+        {
+            runningScenes[i].CollectRunning(frameComponents);
+        }
+    }
+
+    internal void FitAllCanvases()
+    {
+        runningScenes.Clear();
+        Scenes.CollectRunningScenes(runningScenes);
+        for (var i = 0; i < runningScenes.Count; i++)
+        {
+            FitCanvases(runningScenes[i]);
+        }
+    }
+
+    /// <summary>Sizes every root canvas of the scene to the main camera's view.</summary>
+    internal void FitCanvases(Scene scene)
+    {
+        var camera = MainCamera;
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var canvas = roots[i].GetComponent<Canvas>();
+            canvas?.FitToView(camera, Screen);
+        }
+    }
+
+    private void Draw()
+    {
+        runningScenes.Clear();
+        Scenes.CollectRunningScenes(runningScenes);
+        renderer.Draw(runningScenes, DrawList);
+        Backend.Render(DrawList);
+    }
+
+    internal List<Scene> RunningScenesForQueries()
+    {
+        runningScenes.Clear();
+        Scenes.CollectRunningScenes(runningScenes);
+        return runningScenes;
+    }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kelo.Engine.Platform;
+
+namespace Kelo.Engine.Core;
+
+/// <summary>This frame's input, read once at the start of the frame. Positions are screen pixels, origin bottom-left.</summary>
+public sealed class Input
+{
+    internal readonly InputSnapshot Snapshot = new();
+
+    public Vector2 PointerPosition => Snapshot.PointerPosition;
+
+    /// <summary>The primary pointer button is down.</summary>
+    public bool PointerHeld => Snapshot.PointerHeld;
+
+    /// <summary>The primary pointer button went down in this frame.</summary>
+    public bool PointerPressed => Snapshot.PointerPressed;
+
+    /// <summary>The primary pointer button went up in this frame.</summary>
+    public bool PointerReleased => Snapshot.PointerReleased;
+
+    public float Scroll => Snapshot.Scroll;
+
+    public int TouchCount => Snapshot.Touches.Count;
+
+    public Touch GetTouch(int index) => Snapshot.Touches[index];
+
+    public bool GetKey(Key key) => Snapshot.KeysHeld[(int)key];
+
+    public bool GetKeyDown(Key key) => Snapshot.KeysPressed[(int)key];
+
+    public bool GetKeyUp(Key key) => Snapshot.KeysReleased[(int)key];
+
+    public bool HasFocus => Snapshot.HasFocus;
+}

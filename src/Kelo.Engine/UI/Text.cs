@@ -1,0 +1,165 @@
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+
+namespace Kelo.Engine.UI;
+
+public enum TextAlignment
+{
+    TopLeft,
+    Top,
+    TopRight,
+    Left,
+    Center,
+    Right,
+    BottomLeft,
+    Bottom,
+    BottomRight,
+}
+
+/// <summary>
+/// A text laid out in the element's rectangle (its wrapping box): font size in world units, colour,
+/// alignment, optional word wrapping at spaces, explicit line breaks at '\n'. An element whose
+/// rectangle has no size places the text around its pivot by the alignment. Lines are laid out again
+/// only when the text, size or box changes.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private readonly List<(int Start, int Length, float Width)> lines = [];
+    private string? laidOutText;
+    private float laidOutFontPixels = -1;
+    private float laidOutWidth = -1;
+    private bool laidOutWrap;
+
+    public Text()
+    {
+        RaycastTarget = false;
+    }
+
+    public string Value { get; set; } = "";
+
+    /// <summary>Glyph height in world units.</summary>
+    public float FontSize { get; set; } = 0.5f;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Center;
+
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>Lines of the last layout: start, length and width in pixels.</summary>
+    public IReadOnlyList<(int Start, int Length, float Width)> Lines => lines;
+
+    protected internal override void Render(DrawContext context)
+    {
+        var text = Value;
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+        var scale = context.WorldScale;
+        var unitsToPixelsY = context.PixelsPerUnit * scale.Y;
+        var unitsToPixelsX = context.PixelsPerUnit * scale.X;
+        var fontPixels = FontSize * unitsToPixelsY;
+        if (fontPixels < 0.5f || unitsToPixelsX <= 0)
+        {
+            return;
+        }
+        var box = context.LocalRect;
+        var boxWidthPixels = box.Width * unitsToPixelsX;
+        Layout(context, text, fontPixels, Wrap && boxWidthPixels > 0 ? boxWidthPixels : 0);
+
+        var lineHeight = FontSize;
+        var advance = FontSize * LineSpacing;
+        var total = lineHeight + (advance * (lines.Count - 1));
+        var (horizontal, vertical) = Split(Alignment);
+        var top = vertical switch
+        {
+            0 => box.YMax,
+            1 => box.Center.Y + (total * 0.5f),
+            _ => box.Y + total,
+        };
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var (start, length, widthPixels) = lines[i];
+            var width = widthPixels / unitsToPixelsX;
+            var x = horizontal switch
+            {
+                0 => box.X,
+                1 => box.Center.X - (width * 0.5f),
+                _ => box.XMax - width,
+            };
+            var lineTop = top - (i * advance);
+            context.AddText(text, start, length, new Rect(x, lineTop - lineHeight, width, lineHeight), fontPixels, Color);
+        }
+    }
+
+    private static (int Horizontal, int Vertical) Split(TextAlignment alignment) => ((int)alignment % 3, (int)alignment / 3);
+
+    private void Layout(DrawContext context, string text, float fontPixels, float maxWidth)
+    {
+        if (ReferenceEquals(text, laidOutText) && fontPixels == laidOutFontPixels && maxWidth == laidOutWidth && Wrap == laidOutWrap)
+        {
+            return;
+        }
+        laidOutText = text;
+        laidOutFontPixels = fontPixels;
+        laidOutWidth = maxWidth;
+        laidOutWrap = Wrap;
+        lines.Clear();
+        var paragraphStart = 0;
+        for (var i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n')
+            {
+                LayoutParagraph(context, text, paragraphStart, i, fontPixels, maxWidth);
+                paragraphStart = i + 1;
+            }
+        }
+    }
+
+    private void LayoutParagraph(DrawContext context, string text, int start, int end, float fontPixels, float maxWidth)
+    {
+        if (maxWidth <= 0 || start == end)
+        {
+            lines.Add((start, end - start, context.MeasureText(text.AsSpan(start, end - start), fontPixels)));
+            return;
+        }
+        var lineStart = start;
+        while (lineStart < end)
+        {
+            var lineEnd = -1;
+            var lineWidth = 0f;
+            var next = end;
+            var i = lineStart;
+            while (i < end)
+            {
+                var wordEnd = i;
+                while (wordEnd < end && text[wordEnd] != ' ')
+                {
+                    wordEnd++;
+                }
+                var width = context.MeasureText(text.AsSpan(lineStart, wordEnd - lineStart), fontPixels);
+                if (lineEnd >= 0 && width > maxWidth)
+                {
+                    break;
+                }
+                lineEnd = wordEnd;
+                lineWidth = width;
+                i = wordEnd;
+                while (i < end && text[i] == ' ')
+                {
+                    i++;
+                }
+                next = i;
+            }
+            lines.Add((lineStart, lineEnd - lineStart, lineWidth));
+            lineStart = next;
+        }
+    }
+
+    protected internal override void OnCopied(Core.Component original, Core.CopyMap map)
+    {
+        laidOutText = null;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+
+namespace Kelo.Engine.World;
+
+[Flags]
+public enum TileFlags
+{
+    None = 0,
+
+    /// <summary>The cell keeps the tile's colour; setting the cell's colour does nothing.</summary>
+    LockColor = 1,
+}
+
+/// <summary>A picture for tile cells; a tile without a sprite fills its cell with its colour.</summary>
+public sealed class Tile
+{
+    public string Name { get; set; } = "";
+
+    public Sprite? Sprite { get; set; }
+
+    public Color Color { get; set; } = Color.White;
+
+    public TileFlags Flags { get; set; } = TileFlags.LockColor;
+}
+
+/// <summary>
+/// Tiles on the cells of the nearest <see cref="Grid"/> at or above its element, drawn in its element's
+/// space (so a layer may be offset from its grid). Each cell shows its tile stretched over the cell,
+/// tinted by the cell's colour and the layer's <see cref="Color"/>.
+/// </summary>
+public sealed class TileLayer : Renderer
+{
+    private Dictionary<CellPosition, Cell> cells = [];
+
+    private struct Cell
+    {
+        public Tile Tile;
+        public Color Color;
+        public TileFlags Flags;
+    }
+
+    /// <summary>Tints every cell.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    public int TileCount => cells.Count;
+
+    public Grid? Grid => Element.GetComponentInParent<Grid>();
+
+    private Vector3 CellSize => Grid?.CellSize ?? new Vector3(1, 1, 0);
+
+    /// <summary>Sets the tile of a cell, with the tile's colour and flags; null clears the cell.</summary>
+    public void SetTile(CellPosition cell, Tile? tile)
+    {
+        if (tile == null)
+        {
+            cells.Remove(cell);
+            return;
+        }
+        cells[cell] = new Cell { Tile = tile, Color = tile.Color, Flags = tile.Flags };
+    }
+
+    public Tile? GetTile(CellPosition cell) => cells.TryGetValue(cell, out var c) ? c.Tile : null;
+
+    public bool HasTile(CellPosition cell) => cells.ContainsKey(cell);
+
+    public void ClearAllTiles() => cells.Clear();
+
+    public TileFlags GetTileFlags(CellPosition cell) => cells.TryGetValue(cell, out var c) ? c.Flags : TileFlags.None;
+
+    /// <summary>Sets the flags of a cell that has a tile.</summary>
+    public void SetTileFlags(CellPosition cell, TileFlags flags)
+    {
+        if (cells.TryGetValue(cell, out var c))
+        {
+            c.Flags = flags;
+            cells[cell] = c;
+        }
+    }
+
+    /// <summary>Lets the cell's own colour be set (clears <see cref="TileFlags.LockColor"/>).</summary>
+    public void AllowOwnColor(CellPosition cell) => SetTileFlags(cell, GetTileFlags(cell) & ~TileFlags.LockColor);
+
+    /// <summary>Sets a cell's colour; ignored for an empty cell or one whose colour is locked to its tile.</summary>
+    public void SetColor(CellPosition cell, Color color)
+    {
+        if (cells.TryGetValue(cell, out var c) && (c.Flags & TileFlags.LockColor) == 0)
+        {
+            c.Color = color;
+            cells[cell] = c;
+        }
+    }
+
+    /// <summary>The cell's colour; white for an empty cell.</summary>
+    public Color GetColor(CellPosition cell) => cells.TryGetValue(cell, out var c) ? c.Color : Color.White;
+
+    /// <summary>The cell of this layer that contains a world position.</summary>
+    public CellPosition WorldToCell(Vector3 world) => Grid.LocalToCell(Element.InverseTransformPoint(world), CellSize);
+
+    /// <summary>The world position of a cell's corner (its minimum x and y).</summary>
+    public Vector3 CellToWorld(CellPosition cell) => Element.TransformPoint(Grid.CellToLocal(cell, CellSize));
+
+    protected internal override void Render(DrawContext context)
+    {
+        if (Color.A <= 0f || cells.Count == 0)
+        {
+            return;
+        }
+        var size = CellSize;
+        foreach (var (position, cell) in cells)
+        {
+            var rect = new Rect(position.X * size.X, position.Y * size.Y, size.X, size.Y);
+            context.AddQuad(rect, Color * cell.Color, cell.Tile.Sprite);
+        }
+    }
+
+    protected internal override void OnCopied(Component original, CopyMap map)
+    {
+        cells = new Dictionary<CellPosition, Cell>(cells);
+    }
+}
