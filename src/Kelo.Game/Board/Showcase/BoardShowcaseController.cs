@@ -1,13 +1,18 @@
 using System.Numerics;
 using Kelo.Engine.Core;
-using Kelo.Engine.Mathematics;
+using Kelo.Engine.Platform;
+using Kelo.Game.Progress;
+using Kelo.Game.Shell;
 using Kelo.Engine.World;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Boards.Showcase;
 
-/// <summary>Creates the showcase board, opens its scripted cells, fits it on screen and runs it every frame.</summary>
+/// <summary>
+/// Creates the showcase board, opens its scripted cells, fits it on screen and runs it every frame. Keys: T switches
+/// the theme, A the instrument accent, I the instrument; a click opens the cell under the pointer.
+/// </summary>
 public sealed class BoardShowcaseController : Component
 {
     // Share of the view the board may cover.
@@ -29,7 +34,24 @@ public sealed class BoardShowcaseController : Component
         Fit();
     }
 
-    protected override void Update() => Board?.Update();
+    protected override void Update()
+    {
+        if (Board == null)
+        {
+            return;
+        }
+        HandleKeys(Board);
+        if (Input.PointerPressed && Camera.Main is { } camera)
+        {
+            var world = camera.ScreenToWorld(new Vector3(Input.PointerPosition, 0f));
+            var cell = BoardScene.WorldToTableCell(world);
+            if (Board.IsNonogramCell(cell))
+            {
+                Board.ClickNonogramCell(cell);
+            }
+        }
+        Board.Update();
+    }
 
     protected override void OnDestroy()
     {
@@ -37,6 +59,24 @@ public sealed class BoardShowcaseController : Component
         {
             Handler.OnThemeChanged -= Board.OnThemeChanged;
             Handler.OnOrientationOrResolutionChanged -= OnOrientationOrResolutionChanged;
+        }
+    }
+
+    private void HandleKeys(Board board)
+    {
+        var data = The.ApplicationData;
+        if (Input.GetKeyDown(Key.T))
+        {
+            data.Theme = data.Theme == GameThemeType.Light ? GameThemeType.Dark : GameThemeType.Light;
+        }
+        if (Input.GetKeyDown(Key.A))
+        {
+            data.EnabledInstrumentAccent = !data.EnabledInstrumentAccent;
+        }
+        if (Input.GetKeyDown(Key.I))
+        {
+            board.CurrentInstrument = board.CurrentInstrument == Board.Instrument.Block ? Board.Instrument.Blank : Board.Instrument.Block;
+            board.OnThemeChanged();
         }
     }
 

@@ -1,5 +1,4 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Engine.World;
 using Kelo.Game.Puzzle;
 
 namespace Kelo.Game.Boards.Showcase;

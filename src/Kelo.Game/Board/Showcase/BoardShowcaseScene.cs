@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.World;
+using Kelo.Game.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 
@@ -19,9 +20,11 @@ public static class BoardShowcaseScene
         scenes.Register(SceneName, Build);
     }
 
+    /// <summary>Builds the scene with the player's saved settings (theme, instrument accent), as the game would show them.</summary>
     public static void Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        The.ApplicationData = ApplicationData.Load();
         var cameraElement = scene.CreateElement("Main Camera");
         cameraElement.Tag = Camera.MainCameraTag;
         cameraElement.AddComponent<Camera>().OrthographicSize = 6.4f;
