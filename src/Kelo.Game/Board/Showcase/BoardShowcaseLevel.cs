@@ -69,10 +69,12 @@ public static class BoardShowcaseLevel
             OpenIfPainted(board, 2, y);
             OpenIfPainted(board, 1, y);
         }
-        for (var x = 0; x < 6; x++)
+        // The left run of row 8 between two crosses: its 6 is proven, the row is not yet complete.
+        for (var x = 0; x < 7; x++)
         {
             OpenIfPainted(board, x, 8);
         }
+        board.OpenNonogramPixel(new CellPosition(7, 8, 0));
         OpenIfPainted(board, 7, 13);
         OpenIfPainted(board, 6, 12);
         board.OpenNonogramPixel(new CellPosition(7, 9, 0));
