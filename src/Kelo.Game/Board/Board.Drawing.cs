@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
 using Kelo.Game.Puzzle;
@@ -214,7 +216,7 @@ public partial class Board
         scene.ColumnsBlocks = CreateClueTiles(Nonogram.ColumnsBlocks, "ColumnBlock_{0}-{1}", palette.CreateBlockColumnCell, scene.ColumnsBlocksGrid);
     }
 
-    private static BlockTile[][] CreateClueTiles(int[][] clues, string nameFormat, Func<Engine.Core.Element> create, Grid parent)
+    private static BlockTile[][] CreateClueTiles(int[][] clues, string nameFormat, Func<Element> create, Grid parent)
     {
         var tiles = new BlockTile[clues.Length][];
         for (var line = 0; line < clues.Length; line++)
@@ -224,7 +226,7 @@ public partial class Board
             for (var i = 0; i < clue.Length; i++)
             {
                 var element = create();
-                element.Name = string.Format(System.Globalization.CultureInfo.InvariantCulture, nameFormat, line, i);
+                element.Name = string.Format(CultureInfo.InvariantCulture, nameFormat, line, i);
                 element.SetParent(parent.Element, worldPositionStays: false);
                 var tile = element.GetComponent<BlockTile>()
                     ?? throw new InvalidOperationException($"the clue-number template '{element.Name}' carries no BlockTile");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 
@@ -24,6 +25,8 @@ public static class BoardLayout
     public const int ClueStrikeOrder = 6;
     public const int RecapOrder = 7;
 
+    private static readonly Vector3 UnitCell = new(1f, 1f, 0f);
+
     /// <summary>Glyph height of a clue number as a share of its cell's height.</summary>
     public const float ClueFontShare = 0.58f;
 
@@ -33,7 +36,7 @@ public static class BoardLayout
         ArgumentNullException.ThrowIfNull(scene);
         var root = parent == null ? scene.CreateElement("Board") : parent.CreateChild("Board");
 
-        var grid = AddGrid(root, "Grid", Vector3.One with { Z = 0 });
+        var grid = AddGrid(root, "Grid", UnitCell);
         var boardScene = root.AddComponent<BoardScene>();
         boardScene.Grid = grid;
         boardScene.DrawTilemap = AddLayer(grid, "DrawTilemap", CellsOrder);
@@ -41,11 +44,11 @@ public static class BoardLayout
         boardScene.BackgroundCommonTilemap = AddLayer(grid, "BackgroundCommonTilemap", CommonLinesOrder);
         boardScene.BackgroundBordersTilemap = AddLayer(grid, "BackgroundBordersTilemap", BorderLinesOrder);
 
-        boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", Vector3.One with { Z = 0 });
+        boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", UnitCell);
         boardScene.RowsBlocksBackgroundTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsBlocksBackgroundTilemap", ClueBackgroundOrder);
-        boardScene.ColumnsBlocksGrid = AddGrid(root, "ColumnsBlocksGrid", Vector3.One with { Z = 0 });
+        boardScene.ColumnsBlocksGrid = AddGrid(root, "ColumnsBlocksGrid", UnitCell);
         boardScene.ColumnsBlocksBackgroundTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsBlocksBackgroundTilemap", ClueBackgroundOrder);
-        boardScene.LevelRecapGrid = AddGrid(root, "LevelRecapGrid", Vector3.One with { Z = 0 });
+        boardScene.LevelRecapGrid = AddGrid(root, "LevelRecapGrid", UnitCell);
         boardScene.LevelRecapTilemap = AddLayer(boardScene.LevelRecapGrid, "LevelRecapTilemap", RecapOrder);
 
         var palette = root.AddComponent<BoardPalette>();
@@ -75,7 +78,7 @@ public static class BoardLayout
     }
 
     // A clue number: its rectangle starts at the cell's corner and is sized to the cell by the board.
-    private static Element ClueTemplate(Element parent, string name, Engine.Rendering.Sprite strike)
+    private static Element ClueTemplate(Element parent, string name, Sprite strike)
     {
         var element = parent.CreateChild(name);
         element.Pivot = Vector2.Zero;
@@ -103,7 +106,7 @@ public static class BoardLayout
         return element;
     }
 
-    private static Tile ColourableTile(string name, Engine.Rendering.RgbaImage image) =>
+    private static Tile ColourableTile(string name, RgbaImage image) =>
         new() { Name = name, Sprite = BoardArt.ToSprite(image), Color = Color.White, Flags = TileFlags.None };
 
     private static Grid AddGrid(Element parent, string name, Vector3 cellSize)

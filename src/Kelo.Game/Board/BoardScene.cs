@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
 
 namespace Kelo.Game.Boards;
@@ -51,11 +52,11 @@ public sealed class BoardScene : TilemapPainter
         ColumnsBlocksBackgroundTilemapOffset = ColumnsBlocksBackgroundTilemap.Element.Position;
     }
 
-    public Engine.Mathematics.CellPosition NonogramToGridCell(Engine.Mathematics.CellPosition cell) => TableToGridCell(cell);
+    public CellPosition NonogramToGridCell(CellPosition cell) => TableToGridCell(cell);
 
-    public Engine.Mathematics.CellPosition NonogramToGridCell(int x, int y) => TableToGridCell(x, y);
+    public CellPosition NonogramToGridCell(int x, int y) => TableToGridCell(x, y);
 
-    public Engine.Mathematics.CellPosition GridToNonogramCell(Engine.Mathematics.CellPosition gridCell) => GridToTableCell(gridCell);
+    public CellPosition GridToNonogramCell(CellPosition gridCell) => GridToTableCell(gridCell);
 
     /// <summary>Moves the puzzle and recap grids to <paramref name="position"/> and the clue grids with them.</summary>
     public void SetGridsPosition(Vector3 position)

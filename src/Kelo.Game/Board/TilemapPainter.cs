@@ -13,9 +13,7 @@ public abstract class TilemapPainter : Component
 {
     private Grid? grid;
 
-    /// <summary>The grid of the world conversions.</summary>
-    protected Grid? PainterGrid => grid;
-
+    /// <summary>Sets the grid of the world conversions.</summary>
     public void SetGrid(Grid grid)
     {
         ArgumentNullException.ThrowIfNull(grid);
