@@ -45,6 +45,27 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
 internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 {
+    public override void WriteJson(JsonRecordWriter writer, T[]? value)
+    {
+        if (value == null)
+        {
+            writer.WriteAscii("null"u8);
+            return;
+        }
+        if (value.Length == 0)
+        {
+            writer.WriteAscii("[]"u8);
+            return;
+        }
+        writer.Open((byte)'[');
+        for (var i = 0; i < value.Length; i++)
+        {
+            writer.NextItem(i == 0);
+            Element.WriteJson(writer, value[i]);
+        }
+        writer.Close((byte)']');
+    }
+
     public override void WriteBinary(BinaryRecordWriter writer, T[]? value)
     {
         if (value == null)

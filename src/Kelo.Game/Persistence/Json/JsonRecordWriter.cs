@@ -13,6 +13,7 @@ public sealed class JsonRecordWriter : IRecordWriter
     private int depth;
     private int nesting;
     private bool rootPending;
+    private byte[]?[] indents = new byte[]?[16];
 
     public JsonRecordWriter(EncodingOptions options, JsonLayoutOptions layout)
     {
@@ -196,11 +197,12 @@ public sealed class JsonRecordWriter : IRecordWriter
 
     private void WriteIndent()
     {
-        var indent = Layout.IndentBytes;
-        for (var i = 0; i < depth; i++)
+        if (depth >= indents.Length)
         {
-            WriteAscii(indent);
+            Array.Resize(ref indents, depth + 8);
         }
+        var indent = indents[depth] ??= Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(Layout.Indent, depth)));
+        WriteAscii(indent);
     }
 
     private void Grow(int needed) => Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + needed));
