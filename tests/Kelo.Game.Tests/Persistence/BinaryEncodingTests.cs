@@ -78,6 +78,18 @@ public class BinaryEncodingTests
     }
 
     [Fact]
+    public void A_member_stored_with_other_type_codes_is_incompatible()
+    {
+        var bytes = Binary(new ApplicationData());
+        var theme = IndexOf(bytes, [0x05, .. Ascii("Theme")]) + 6;
+        bytes[theme] = 0x09;
+        Assert.Equal("Incompatible type for field Theme, expected Kelo.Game.Progress.GameThemeType, Kelo.Game", Error<ApplicationData>(bytes));
+        var progress = IndexOf(bytes, [0x08, .. Ascii("Progress")]) + 9;
+        bytes[progress] = 0x13;
+        Assert.Equal("Unknown rough type 19", Error<ApplicationData>(bytes));
+    }
+
+    [Fact]
     public void Empty_and_absent_strings_stay_apart()
     {
         var read = Read<LevelPack>(Binary(new LevelPack { Name = "", Levels = [new Level { Name = null, FileName = "" }] }))!;
@@ -125,7 +137,8 @@ public class BinaryEncodingTests
 
     [Theory]
     [InlineData(new byte[] { 0x20, 0x05, 0x00 }, "Bad classId: 5")]
-    [InlineData(new byte[] { 0x21, 0x20 }, "Incompatible type to read into Game.ApplicationData, Game")]
+    [InlineData(new byte[] { 0x05 }, "Incompatible type to read into Game.ApplicationData, Game")]
+    [InlineData(new byte[] { 0x21, 0x20 }, "Unknown rough type 33")]
     [InlineData(new byte[] { 0x20, 0x01, 0x00, 0x03, (byte)'A', (byte)'.', (byte)'B', 0x00, 0x00 }, "Unable to read type A.B into Game.ApplicationData, Game")]
     [InlineData(new byte[] { 0x20, 0x00, 0x00 }, "Unable to read null into object")]
     [InlineData(new byte[] { 0x2A }, "Unknown rough type 42")]

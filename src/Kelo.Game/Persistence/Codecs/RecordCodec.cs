@@ -111,6 +111,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         }
         else
         {
+            CheckMemberless(writer.Options);
             writer.WriteInt16((short)writer.AddClass(this));
             writer.WriteString(className);
             writer.WriteUInt16((ushort)members.Length);
@@ -183,6 +184,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     public void ReadDefinition(BinaryRecordReader reader, ClassDefinition definition, int count)
     {
         EnsureBuilt();
+        CheckMemberless(reader.Options);
         var plan = new MemberBinding<T>?[count];
         var ours = 0;
         for (var stored = 0; stored < count; stored++)
@@ -199,10 +201,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
             if (ours < members.Length && order == 0)
             {
                 var member = members[ours++];
-                if (!codes.AsSpan().SequenceEqual(member.ValueCodec.TypeCodes))
-                {
-                    throw reader.Error($"Incompatible type for field {name}, expected {RecordRegistry.ClassNameOf(member.ValueCodec.Type)}");
-                }
+                reader.CheckTypeCodes(codes, member.ValueCodec.TypeCodes, () => $"Incompatible type for field {name}, expected {RecordRegistry.ClassNameOf(member.ValueCodec.Type)}");
                 plan[stored] = member;
             }
             else if (reader.Options.RejectUnknownMembers)
@@ -244,6 +243,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     public override T ReadJson(JsonRecordReader reader)
     {
         EnsureBuilt();
+        CheckMemberless(reader.Options);
         var token = reader.PeekToken();
         if (token == 'n' && !typeof(T).IsValueType)
         {
@@ -335,6 +335,14 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
             }
         }
         return true;
+    }
+
+    private void CheckMemberless(EncodingOptions options)
+    {
+        if (members.Length == 0 && !options.AcceptMemberlessTypes)
+        {
+            throw new NotSupportedException($"Type {className} has no serialized members");
+        }
     }
 
     private void EnsureBuilt()
@@ -537,6 +545,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     private void WriteJsonValue(JsonRecordWriter writer, ref T value, bool withClass)
     {
         EnsureBuilt();
+        CheckMemberless(writer.Options);
         writer.Enter();
         var all = members;
         if (isCompact && !writer.Layout.WriteCompactAsObjects)
