@@ -161,14 +161,14 @@ public sealed class BinaryRecordReader : IRecordReader
     }
 
     /// <summary>A collection count: -1 for an absent collection, never more than the bytes left can hold.</summary>
-    internal int ReadCount()
+    internal int ReadCount(int elementSize = 1)
     {
         var count = ReadInt32();
         if (count < -1)
         {
             throw Error($"Bad element count {count}");
         }
-        if (count > Remaining)
+        if (count > Remaining / Math.Max(1, elementSize))
         {
             throw Error($"Element count {count} exceeds the {Remaining} bytes left");
         }

@@ -11,6 +11,8 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
     public override bool IsCollection => true;
 
+    public override int MinBinarySize => 4;
+
     public override void AppendTypeCodes(List<byte> codes)
     {
         codes.Add(TypeCode.Sequence);
@@ -82,7 +84,7 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 
     public override T[]? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(Element.MinBinarySize);
         if (count < 0)
         {
             return null;
@@ -175,7 +177,7 @@ internal abstract class GrowableCodec<TCollection, T> : SequenceCodec<TCollectio
 
     public override TCollection? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(Element.MinBinarySize);
         if (count < 0)
         {
             return null;
@@ -254,6 +256,8 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override bool IsCollection => true;
 
+    public override int MinBinarySize => 4;
+
     public override void AppendTypeCodes(List<byte> codes)
     {
         codes.Add(TypeCode.Mapping);
@@ -280,7 +284,7 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override Dictionary<TKey, TValue>? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(key.MinBinarySize + value.MinBinarySize);
         if (count < 0)
         {
             return null;

@@ -73,6 +73,9 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Record);
 
+    /// <summary>An absent record or a class id.</summary>
+    public override int MinBinarySize => 2;
+
     public override int PrimitiveCount
     {
         get
