@@ -12,7 +12,7 @@ namespace Kelo.Benchmarks.Encoding;
 public sealed class EncodingQuickBenchmark : IQuickBenchmark
 {
     private const int WarmUps = 3;
-    private const int Samples = 9;
+    private const int Samples = 11;
     private const double Megabyte = 1024 * 1024;
 
     public string Name => "encoding";
@@ -70,13 +70,20 @@ public sealed class EncodingQuickBenchmark : IQuickBenchmark
             $"{name}: ours {ourRate:0.0} MB/s, {peer} {peerRate:0.0} MB/s, ratio {ourRate / peerRate:0.00}"));
     }
 
+    /// <summary>Seconds per run, over as many runs as fill a tenth of a second.</summary>
     private static double Time(Func<object?> action)
     {
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var runs = 0;
         var clock = Stopwatch.StartNew();
-        GC.KeepAlive(action());
-        return clock.Elapsed.TotalSeconds;
+        do
+        {
+            GC.KeepAlive(action());
+            runs++;
+        }
+        while (clock.Elapsed.TotalSeconds < 0.1);
+        return clock.Elapsed.TotalSeconds / runs;
     }
 
     private static long Allocated(Func<object?> action)

@@ -165,7 +165,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         {
             return ReadOther(reader, definition);
         }
-        var value = factory();
+        var value = Create();
         ReadBody(reader, definition, ref value);
         return value;
     }
@@ -246,7 +246,10 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     public override T ReadJson(JsonRecordReader reader)
     {
         EnsureBuilt();
-        CheckMemberless(reader.Options);
+        if (members.Length == 0)
+        {
+            CheckMemberless(reader.Options);
+        }
         var token = reader.PeekToken();
         if (token == 'n' && !typeof(T).IsValueType)
         {
@@ -279,7 +282,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         }
         if (token == '[')
         {
-            var value = factory();
+            var value = Create();
             ReadCompactArray(reader, ref value);
             return value;
         }
@@ -339,6 +342,9 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         }
         return true;
     }
+
+    /// <summary>A new value; structures need no constructor call.</summary>
+    private T Create() => typeof(T).IsValueType ? default! : factory();
 
     private void CheckMemberless(EncodingOptions options)
     {
@@ -548,7 +554,10 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     private void WriteJsonValue(JsonRecordWriter writer, ref T value, bool withClass)
     {
         EnsureBuilt();
-        CheckMemberless(writer.Options);
+        if (members.Length == 0)
+        {
+            CheckMemberless(writer.Options);
+        }
         writer.Enter();
         var all = members;
         if (isCompact && !writer.Layout.WriteCompactAsObjects)
