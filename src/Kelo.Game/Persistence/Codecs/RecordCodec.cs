@@ -54,7 +54,9 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     private volatile bool built;
     private MemberBinding<T>[] members = [];
     private int requiredCount;
-    private int primitiveCount = -1;
+    private const int UnknownCount = int.MinValue;
+    private volatile int primitiveCount = UnknownCount;
+    private bool countingPrimitives;
     private bool hasAfterHook;
     private Func<T> factory = null!;
 
@@ -76,12 +78,37 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     /// <summary>An absent record or a class id.</summary>
     public override int MinBinarySize => 2;
 
+    /// <summary>
+    /// Counted on first use, under the build lock; a compact record that holds itself counts as not flat
+    /// (the recursive call on the same thread sees the count in progress).
+    /// </summary>
     public override int PrimitiveCount
     {
         get
         {
             EnsureBuilt();
-            return primitiveCount;
+            var count = primitiveCount;
+            if (count != UnknownCount)
+            {
+                return count;
+            }
+            lock (buildLock)
+            {
+                if (primitiveCount != UnknownCount || countingPrimitives)
+                {
+                    return primitiveCount == UnknownCount ? -1 : primitiveCount;
+                }
+                countingPrimitives = true;
+                try
+                {
+                    primitiveCount = CountPrimitives();
+                }
+                finally
+                {
+                    countingPrimitives = false;
+                }
+                return primitiveCount;
+            }
         }
     }
 
@@ -376,7 +403,6 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
                 member.CaptureDefault(ref defaults);
             }
             built = true;
-            primitiveCount = CountPrimitives();
         }
     }
 
@@ -562,7 +588,8 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         var all = members;
         if (isCompact && !writer.Layout.WriteCompactAsObjects)
         {
-            if (primitiveCount >= 0 && primitiveCount <= writer.Layout.OneLineCompactLimit)
+            var flat = PrimitiveCount;
+            if (flat >= 0 && flat <= writer.Layout.OneLineCompactLimit)
             {
                 writer.WriteRaw((byte)'[');
                 for (var i = 0; i < all.Length; i++)
