@@ -113,10 +113,12 @@ public class BinaryEncodingTests
     public void Local_times_are_stored_with_kind_10_as_their_universal_ticks()
     {
         var local = new DateTime(2024, 3, 5, 10, 30, 0, DateTimeKind.Local);
-        var bytes = Binary(new GameProgress { LastLifeCheckTime = local });
-        var at = IndexOf(bytes, [0x04, 0x00]);
-        var raw = BitConverter.ToUInt64(bytes, bytes.Length - 10);
-        Assert.True(at > 0);
+        // fewer than full lives: the progress' after-reading hook leaves the time alone
+        var bytes = Binary(new GameProgress { LastLifeCheckTime = local, LiveCount = 2 });
+        // the values start after the last member of the definition; member 4 is LastLifeCheckTime
+        var at = IndexOf(bytes, [0x0C, .. Ascii("WasLiveTaken"), 0x09]) + 14;
+        Assert.Equal(new byte[] { 0x04, 0x00 }, bytes[at..(at + 2)]);
+        var raw = BitConverter.ToUInt64(bytes, at + 2);
         Assert.Equal(2UL, raw >> 62);
         Assert.Equal(local.ToUniversalTime().Ticks, (long)(raw & ((1UL << 62) - 1)));
         var read = Read<GameProgress>(bytes)!.LastLifeCheckTime;

@@ -14,6 +14,8 @@ namespace Kelo.Game.Tests.Persistence;
 public class MalformedInputTests
 {
     private static readonly TimeSpan Budget = TimeSpan.FromSeconds(2);
+    private static readonly Records.Persistence Strict = new();
+    private static readonly Records.Persistence Lenient = new(new EncodingOptions { RejectUnknownMembers = false }, null);
 
     public static TheoryData<string> Encodings => ["binary", "json"];
 
@@ -37,9 +39,10 @@ public class MalformedInputTests
         {
             var (bytes, isPack) = seeds[random.Next(seeds.Count)];
             var mutated = Mutate(random, bytes, keepSignature: encoding == "binary" && random.Next(4) > 0);
+            var persistence = random.Next(2) == 0 ? Strict : Lenient;
             var error = isPack
-                ? Record.Exception(() => Read<LevelPack>(mutated))
-                : Record.Exception(() => Read(mutated, new ApplicationData()));
+                ? Record.Exception(() => persistence.ReadObject<LevelPack>("", new MemoryStream(mutated), null))
+                : Record.Exception(() => persistence.ReadObject("", new MemoryStream(mutated), new ApplicationData()));
             Assert.True(error is null or RecordFormatException or EndOfStreamException, $"{error} for {Convert.ToHexString(mutated)}");
             runs++;
         }
