@@ -12,6 +12,7 @@ internal static class Codec
         RecordRegistry.Register(typeof(Leaf));
         RecordRegistry.Register(typeof(Twig));
         RecordRegistry.Register(typeof(Branch));
+        RecordRegistry.Register(typeof(GameProgressProbe));
     }
 
     public static byte[] Binary<T>(T value)
