@@ -8,17 +8,16 @@ using Rl = Raylib_cs.Raylib;
 namespace Kelo.Engine.RaylibPlatform;
 
 /// <summary>
-/// Draws a frame's draw list into an off-screen target the size of the window in pixels, then copies
-/// it to the window. Keeping the frame off-screen lets it be read back at any time (screenshots) and
-/// lets a dimming layer with holes be built in a second target and laid over it.
+/// Draws a recorded frame into the current target (the window or an off-screen texture): every command
+/// in order, positions converted from the engine's bottom-left origin to the window's top-left one.
 /// </summary>
-internal sealed class DrawListRenderer : IDisposable
+internal sealed class DrawListRenderer
 {
     private readonly TextureCache textures;
     private readonly FontSet fonts;
-    private RenderTexture2D frameTarget;
-    private RenderTexture2D dimTarget;
-    private int width;
+    private readonly DimRegions dimRegions = new();
+    private readonly List<EngineRect> dimParts = new(32);
+    private EngineRect[] snappedHoles = new EngineRect[16];
     private int height;
 
     public DrawListRenderer(TextureCache textures, FontSet fonts)
@@ -27,13 +26,64 @@ internal sealed class DrawListRenderer : IDisposable
         this.fonts = fonts;
     }
 
-    public bool HasFrame => width > 0;
-
-    public void Render(DrawList frame, int pixelWidth, int pixelHeight)
+    /// <summary>Shows the frame in the window: draws it into the back buffer and presents it.</summary>
+    public void Present(FrameRecord frame)
     {
-        EnsureTargets(pixelWidth, pixelHeight);
+        Rl.BeginDrawing();
+        // High-DPI windows scale drawing from screen units to pixels; the frame is in pixels already.
+        var view = Rlgl.GetMatrixModelview();
+        if (view.M11 != 1f || view.M22 != 1f)
+        {
+            Rlgl.Scalef(1f / view.M11, 1f / view.M22, 1f);
+        }
+        Draw(frame);
+        Rl.EndDrawing();
+    }
+
+    /// <summary>Draws the frame once more off-screen and reads it back: bottom row first, opaque.</summary>
+    public unsafe RgbaImage? Capture(FrameRecord frame)
+    {
+        if (frame.IsEmpty)
+        {
+            return null;
+        }
+        var target = Rl.LoadRenderTexture(frame.Width, frame.Height);
+        try
+        {
+            Rl.BeginTextureMode(target);
+            Draw(frame);
+            Rl.EndTextureMode();
+            var image = Rl.LoadImageFromTexture(target.Texture);
+            try
+            {
+                if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+                {
+                    Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+                }
+                var pixels = new byte[image.Width * image.Height * 4];
+                new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
+                for (var i = 3; i < pixels.Length; i += 4)
+                {
+                    pixels[i] = 255;
+                }
+                // A render texture reads back bottom row first, the order our images keep.
+                return new RgbaImage(image.Width, image.Height, pixels);
+            }
+            finally
+            {
+                Rl.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Rl.UnloadRenderTexture(target);
+        }
+    }
+
+    private void Draw(FrameRecord frame)
+    {
+        height = frame.Height;
         fonts.Trim();
-        Rl.BeginTextureMode(frameTarget);
         Rl.ClearBackground(ToLibrary(frame.ClearColor));
         foreach (ref readonly var command in frame.Commands)
         {
@@ -43,59 +93,12 @@ internal sealed class DrawListRenderer : IDisposable
                     DrawQuad(command);
                     break;
                 case DrawCommandKind.Text:
-                    DrawText(command);
+                    DrawText(command, frame.TextOf(command));
                     break;
                 case DrawCommandKind.Dim:
                     DrawDim(command, frame.HolesOf(command));
                     break;
             }
-        }
-        Rl.EndTextureMode();
-    }
-
-    /// <summary>Copies the last drawn frame to the window and shows it.</summary>
-    public void Present()
-    {
-        Rl.BeginDrawing();
-        Rl.ClearBackground(Color.Black);
-        if (HasFrame)
-        {
-            // Copy, not blend: the frame's own alpha is not the window's business.
-            SetBlend(Rlgl.ONE, Rlgl.ZERO);
-            var source = new Rectangle(0, 0, width, -height);
-            var window = new Rectangle(0, 0, Rl.GetScreenWidth(), Rl.GetScreenHeight());
-            Rl.DrawTexturePro(frameTarget.Texture, source, window, Vector2.Zero, 0, Color.White);
-            Rl.EndBlendMode();
-        }
-        Rl.EndDrawing();
-    }
-
-    /// <summary>The last drawn frame, bottom row first, opaque; null before the first frame.</summary>
-    public unsafe RgbaImage? Capture()
-    {
-        if (!HasFrame)
-        {
-            return null;
-        }
-        var image = Rl.LoadImageFromTexture(frameTarget.Texture);
-        try
-        {
-            if (image.Format != PixelFormat.UncompressedR8G8B8A8 || image.Width != width || image.Height != height)
-            {
-                Rl.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            }
-            var pixels = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, pixels.Length).CopyTo(pixels);
-            for (var i = 3; i < pixels.Length; i += 4)
-            {
-                pixels[i] = 255;
-            }
-            // Textures read back bottom row first, the order our images keep.
-            return new RgbaImage(image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
         }
     }
 
@@ -114,11 +117,7 @@ internal sealed class DrawListRenderer : IDisposable
         if (command.Rotation == 0)
         {
             // Whole-pixel edges: neighbouring tiles share an edge exactly and stay sharp.
-            var left = MathF.Round(rect.X);
-            var right = MathF.Round(rect.XMax);
-            var top = MathF.Round(height - rect.YMax);
-            var bottom = MathF.Round(height - rect.Y);
-            destination = new Rectangle(left, top, right - left, bottom - top);
+            destination = ToWindow(rect);
             origin = Vector2.Zero;
         }
         else
@@ -140,9 +139,9 @@ internal sealed class DrawListRenderer : IDisposable
         Rl.DrawTexturePro(texture, source, destination, origin, -command.Rotation, color);
     }
 
-    private void DrawText(in DrawCommand command)
+    private void DrawText(in DrawCommand command, ReadOnlySpan<char> text)
     {
-        if (command.TextLength == 0 || command.FontSize <= 0)
+        if (text.IsEmpty || command.FontSize <= 0)
         {
             return;
         }
@@ -151,44 +150,46 @@ internal sealed class DrawListRenderer : IDisposable
         var color = ToLibrary(command.Color);
         if (command.Rotation == 0)
         {
-            atlas.Draw(command.TextSpan, new Vector2(rect.X, height - rect.YMax), command.FontSize, color);
+            atlas.Draw(text, new Vector2(rect.X, height - rect.YMax), command.FontSize, color);
             return;
         }
         Rlgl.PushMatrix();
         Rlgl.Translatef(rect.X + (rect.Width * 0.5f), height - rect.Y - (rect.Height * 0.5f), 0);
         Rlgl.Rotatef(-command.Rotation, 0, 0, 1);
-        atlas.Draw(command.TextSpan, new Vector2(-rect.Width * 0.5f, -rect.Height * 0.5f), command.FontSize, color);
+        atlas.Draw(text, new Vector2(-rect.Width * 0.5f, -rect.Height * 0.5f), command.FontSize, color);
         Rlgl.PopMatrix();
     }
 
-    /// <summary>
-    /// The dim colour over its area except inside the holes: the area is written into a cleared second
-    /// target, the holes are then cut out of it (destination times one minus source alpha), and the
-    /// result is blended over the frame.
-    /// </summary>
+    /// <summary>The dim colour over its area except inside the holes, as rectangles that never overlap.</summary>
     private void DrawDim(in DrawCommand command, ReadOnlySpan<EngineRect> holes)
     {
         var color = ToLibrary(command.Color);
-        if (holes.IsEmpty)
+        dimRegions.Subtract(Snap(command.Rect), SnapHoles(holes), dimParts);
+        foreach (var part in dimParts)
         {
-            Rl.DrawRectangleRec(ToWindow(command.Rect), color);
-            return;
+            Rl.DrawRectangleRec(ToWindow(part), color);
         }
-        Rl.EndTextureMode();
-        Rl.BeginTextureMode(dimTarget);
-        Rl.ClearBackground(Color.Blank);
-        SetBlend(Rlgl.ONE, Rlgl.ZERO);
-        Rl.DrawRectangleRec(ToWindow(command.Rect), color);
-        Rl.EndBlendMode();
-        SetBlend(Rlgl.ZERO, Rlgl.ONE_MINUS_SRC_ALPHA);
-        foreach (var hole in holes)
+    }
+
+    /// <summary>Hole edges on whole pixels, like every other edge, so a hole shows exactly the pixels of the control below it.</summary>
+    private ReadOnlySpan<EngineRect> SnapHoles(ReadOnlySpan<EngineRect> holes)
+    {
+        if (snappedHoles.Length < holes.Length)
         {
-            Rl.DrawRectangleRec(ToWindow(hole), Color.White);
+            snappedHoles = new EngineRect[Math.Max(holes.Length, snappedHoles.Length * 2)];
         }
-        Rl.EndBlendMode();
-        Rl.EndTextureMode();
-        Rl.BeginTextureMode(frameTarget);
-        Rl.DrawTextureRec(dimTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
+        for (var i = 0; i < holes.Length; i++)
+        {
+            snappedHoles[i] = Snap(holes[i]);
+        }
+        return snappedHoles.AsSpan(0, holes.Length);
+    }
+
+    private static EngineRect Snap(EngineRect rect)
+    {
+        var left = MathF.Round(rect.X);
+        var bottom = MathF.Round(rect.Y);
+        return new EngineRect(left, bottom, MathF.Round(rect.XMax) - left, MathF.Round(rect.YMax) - bottom);
     }
 
     private Rectangle ToWindow(EngineRect rect)
@@ -200,41 +201,9 @@ internal sealed class DrawListRenderer : IDisposable
         return new Rectangle(left, top, right - left, bottom - top);
     }
 
-    private static void SetBlend(int source, int destination)
-    {
-        Rlgl.SetBlendFactors(source, destination, Rlgl.FUNC_ADD);
-        Rl.BeginBlendMode(BlendMode.Custom);
-    }
-
     internal static Color ToLibrary(EngineColor color)
     {
         var (r, g, b, a) = color.ToBytes();
         return new Color(r, g, b, a);
     }
-
-    private void EnsureTargets(int pixelWidth, int pixelHeight)
-    {
-        if (pixelWidth == width && pixelHeight == height)
-        {
-            return;
-        }
-        UnloadTargets();
-        width = pixelWidth;
-        height = pixelHeight;
-        frameTarget = Rl.LoadRenderTexture(width, height);
-        dimTarget = Rl.LoadRenderTexture(width, height);
-    }
-
-    private void UnloadTargets()
-    {
-        if (width > 0)
-        {
-            Rl.UnloadRenderTexture(frameTarget);
-            Rl.UnloadRenderTexture(dimTarget);
-        }
-        width = 0;
-        height = 0;
-    }
-
-    public void Dispose() => UnloadTargets();
 }

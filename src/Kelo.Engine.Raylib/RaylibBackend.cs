@@ -14,11 +14,18 @@ namespace Kelo.Engine.RaylibPlatform;
 /// </summary>
 public sealed class RaylibBackend : IBackend, IDisposable
 {
+    /// <summary>How often an unchanged frame is shown again anyway.</summary>
+    private static readonly TimeSpan RepresentInterval = TimeSpan.FromSeconds(1);
+
     private readonly FontSet fonts;
     private readonly TextureCache textures = new();
     private readonly SoundBank sounds;
     private readonly DrawListRenderer renderer;
+    private readonly FrameRecord lastFrame = new();
+    private readonly Stopwatch sincePresent = new();
     private ScreenMetrics screen;
+    private bool texturesChanged;
+    private bool hadFocus = true;
     private bool disposed;
 
     public RaylibBackend(WindowOptions options)
@@ -59,8 +66,8 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public bool IsFullscreen => Rl.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     /// <summary>
-    /// Switches between a normal window and a borderless one that covers the monitor. (Exclusive
-    /// full screen mis-sizes the drawing area on X11.)
+    /// Switches between a normal window and a borderless one that covers the monitor; F11 does the
+    /// same. (Exclusive full screen mis-sizes the drawing area on X11.)
     /// </summary>
     public void ToggleFullscreen()
     {
@@ -75,13 +82,30 @@ public sealed class RaylibBackend : IBackend, IDisposable
         var screenWidth = Math.Max(1, Rl.GetScreenWidth());
         var screenHeight = Math.Max(1, Rl.GetScreenHeight());
         InputReader.Read(input, (float)screen.Width / screenWidth, (float)screen.Height / screenHeight, screen.Height);
+        if (input.HasFocus != hadFocus)
+        {
+            hadFocus = input.HasFocus;
+            Log.Info(hadFocus ? "[Desktop] Window focused" : "[Desktop] Window lost the focus");
+        }
+        if (input.KeysPressed[(int)Key.F11])
+        {
+            ToggleFullscreen();
+        }
     }
 
     public int CreateTexture(RgbaImage image) => textures.Create(image);
 
-    public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
+    public void UpdateTexture(int texture, RgbaImage image)
+    {
+        textures.Update(texture, image);
+        texturesChanged = true;
+    }
 
-    public void DestroyTexture(int texture) => textures.Destroy(texture);
+    public void DestroyTexture(int texture)
+    {
+        textures.Destroy(texture);
+        texturesChanged = true;
+    }
 
     public float MeasureText(ReadOnlySpan<char> text, float fontSize) =>
         fontSize <= 0 ? 0 : fonts.ForSize(fontSize).Measure(text, fontSize);
@@ -94,15 +118,29 @@ public sealed class RaylibBackend : IBackend, IDisposable
 
     public bool IsSoundPlaying(int sound) => sounds.IsPlaying(sound);
 
+    /// <summary>
+    /// Draws and shows the frame. A frame identical to the one on screen is not drawn again (a still
+    /// scene then costs next to nothing), except now and then in case the window lost its contents.
+    /// </summary>
     public void Render(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        if (!Rl.IsWindowMinimized())
+        var unchanged = !texturesChanged && lastFrame.Matches(frame, screen.Width, screen.Height);
+        if ((unchanged && sincePresent.Elapsed < RepresentInterval) || Rl.IsWindowMinimized())
         {
-            renderer.Render(frame, screen.Width, screen.Height);
+            // Presenting also reads the devices; without it the next frame would see no input.
+            Rl.PollInputEvents();
+            return;
         }
-        renderer.Present();
+        if (!unchanged)
+        {
+            lastFrame.CopyFrom(frame, screen.Width, screen.Height);
+        }
+        texturesChanged = false;
+        renderer.Present(lastFrame);
+        sincePresent.Restart();
     }
+
 
     /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>
     public void OpenUrl(string url)
@@ -123,7 +161,7 @@ public sealed class RaylibBackend : IBackend, IDisposable
         }
     }
 
-    public RgbaImage? CaptureScreen() => renderer.Capture();
+    public RgbaImage? CaptureScreen() => renderer.Capture(lastFrame);
 
     private void UpdateScreen()
     {
@@ -149,7 +187,6 @@ public sealed class RaylibBackend : IBackend, IDisposable
             return;
         }
         disposed = true;
-        renderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
         sounds.Dispose();

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Kelo.Desktop.Logging;
 using Kelo.Engine.Core;
-using Kelo.Engine.Platform;
 using Kelo.Engine.RaylibPlatform;
 using Kelo.Engine.Services;
 
@@ -96,10 +95,6 @@ public sealed class DesktopHost : IDisposable
             if (++frames == 1)
             {
                 LogFirstFrame(backend);
-            }
-            if (engine.Input.GetKeyDown(Key.F11))
-            {
-                backend.ToggleFullscreen();
             }
             delta = pacer.WaitForNextFrame();
         }

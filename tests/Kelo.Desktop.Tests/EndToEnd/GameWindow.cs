@@ -153,7 +153,7 @@ internal sealed class GameWindow : IDisposable
     public PpmImage Capture(string window)
     {
         var start = ToolStart("import");
-        foreach (var argument in new[] { "-window", window, "ppm:-" })
+        foreach (var argument in new[] { "-window", window, "-depth", "8", "ppm:-" })
         {
             start.ArgumentList.Add(argument);
         }
