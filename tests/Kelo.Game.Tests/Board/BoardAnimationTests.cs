@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 
-namespace Kelo.Game.Tests.Boards;
+namespace Kelo.Game.Tests.GameBoard;
 
 [Collection("Singletons")]
 public sealed class BoardAnimationTests

@@ -5,7 +5,7 @@ using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
 
-namespace Kelo.Game.Tests.Boards;
+namespace Kelo.Game.Tests.GameBoard;
 
 [Collection("Singletons")]
 public sealed class BoardDrawingTests

@@ -2,7 +2,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 using Kelo.Game.Shell;
 
-namespace Kelo.Game.Tests.Boards;
+namespace Kelo.Game.Tests.GameBoard;
 
 [Collection("Singletons")]
 public sealed class BoardFeedbackTests

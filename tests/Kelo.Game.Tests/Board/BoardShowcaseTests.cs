@@ -7,7 +7,7 @@ using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 
-namespace Kelo.Game.Tests.Boards;
+namespace Kelo.Game.Tests.GameBoard;
 
 [Collection("Singletons")]
 public sealed class BoardShowcaseTests

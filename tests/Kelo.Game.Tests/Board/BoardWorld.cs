@@ -10,7 +10,7 @@ using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tests.Puzzle;
 
-namespace Kelo.Game.Tests.Boards;
+namespace Kelo.Game.Tests.GameBoard;
 
 /// <summary>
 /// A board drawn into its layout on the headless backend, with the game's sounds, the shipped themes and a
