@@ -1,10 +1,12 @@
+using Kelo.Desktop.Hosting;
+
 namespace Kelo.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => DesktopCommandLine.Run(args, options =>
     {
-        Console.WriteLine("usage: kelo-nonogram [--data-dir DIR] (the game window is not wired up yet)");
-        return 0;
-    }
+        using var host = new DesktopHost(options);
+        return host.Run();
+    });
 }

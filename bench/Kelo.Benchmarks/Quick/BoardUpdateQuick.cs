@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using Kelo.Engine.Audio;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.World;
+using Kelo.Game.Boards;
+using Kelo.Game.Puzzle;
+using Kelo.Game.Shell;
+
+namespace Kelo.Benchmarks.Quick;
+
+/// <summary>
+/// One right click followed by the board's update with its full repaint, on a 50 x 50 level drawn into the
+/// board layout of a running scene (sound played to a backend that drops it). The clicked cell is closed again
+/// between calls so every call does the same work.
+/// </summary>
+public sealed class BoardUpdateQuick : IQuickBenchmark
+{
+    private const int Size = 50;
+    private const int Calls = 2_000;
+
+    public string Name => "board";
+
+    public void Run(TextWriter output)
+    {
+        var engine = new GameEngine(new SilentBackend());
+        BoardScene? boardScene = null;
+        BoardPalette? palette = null;
+        engine.Scenes.Register("BoardBench", scene =>
+        {
+            var camera = scene.CreateElement("Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>();
+            AudioManager.CreateWithGameSounds(scene);
+            (boardScene, palette) = BoardLayout.Create(scene);
+        });
+        engine.Scenes.LoadScene("BoardBench");
+        var board = new Board(boardScene, palette, new Nonogram(MakeLevel()));
+        board.Update(1f / 60f);
+        // A painted cell whose row and column keep other closed painted cells: no line ever completes.
+        var pixel = board.Nonogram[24, 24];
+
+        void ClickAndUpdate()
+        {
+            pixel.IsOpen = false;
+            board.ClickNonogramCell(pixel.Position);
+            board.Update(1f / 60f);
+        }
+
+        for (var i = 0; i < 200; i++)
+        {
+            ClickAndUpdate();
+        }
+        Thread.Sleep(200); // let tiered compilation replace the warm-up code
+        var samples = new List<double>();
+        double bytes = 0;
+        for (var round = 0; round < 5; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            for (var i = 0; i < Calls; i++)
+            {
+                ClickAndUpdate();
+            }
+            watch.Stop();
+            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Calls;
+            samples.Add(watch.Elapsed.TotalMilliseconds / Calls);
+        }
+        output.WriteLine($"board-update {Size}x{Size}: {QuickRunner.Median(samples):0.000} ms/call, {bytes:0} bytes/call");
+        AudioManager.Reset();
+    }
+
+    // A picture of diagonal stripes in one colour: every line holds several blocks.
+    private static Level MakeLevel()
+    {
+        var pixels = new Level.Pixel[Size][];
+        for (var x = 0; x < Size; x++)
+        {
+            pixels[x] = new Level.Pixel[Size];
+            for (var y = 0; y < Size; y++)
+            {
+                pixels[x][y] = new Level.Pixel((x + y) % 4 < 2 ? 1 : 0);
+            }
+        }
+        return new Level { Colors = [Color.White, Color.Black], Pixels = pixels };
+    }
+
+    /// <summary>A backend with a fixed screen that draws, reads and plays nothing.</summary>
+    private sealed class SilentBackend : IBackend
+    {
+        private int nextId = 1;
+
+        public ScreenMetrics Screen => ScreenMetrics.Full(720, 1280);
+
+        public void PollInput(InputSnapshot input)
+        {
+        }
+
+        public int CreateTexture(RgbaImage image) => nextId++;
+
+        public void UpdateTexture(int texture, RgbaImage image)
+        {
+        }
+
+        public void DestroyTexture(int texture)
+        {
+        }
+
+        public float MeasureText(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize * 0.5f;
+
+        public int CreateSound(AudioClip clip) => nextId++;
+
+        public void PlaySound(int sound, float volume, float pitch)
+        {
+        }
+
+        public void StopSound(int sound)
+        {
+        }
+
+        public bool IsSoundPlaying(int sound) => false;
+
+        public void Render(DrawList frame)
+        {
+        }
+
+        public void OpenUrl(string url)
+        {
+        }
+
+        public RgbaImage? CaptureScreen() => null;
+    }
+}

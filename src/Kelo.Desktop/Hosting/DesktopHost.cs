@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using Kelo.Desktop.Logging;
+using Kelo.Engine.Core;
+using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.Services;
+
+namespace Kelo.Desktop.Hosting;
+
+/// <summary>
+/// Runs the game in a desktop window: sets up the data folder and the log, opens the window, starts
+/// the first scene and runs the main loop until the window closes (or, in automation mode, until the
+/// screenshot is written).
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    public const int FramesPerSecond = 60;
+
+    /// <summary>Logged once the first frame is on screen; automation waits for it.</summary>
+    public const string FirstFrameMessage = "[Desktop] First frame drawn";
+
+    private const float FixedFrameSeconds = 1f / FramesPerSecond;
+
+    private readonly DesktopOptions options;
+    private readonly FileLogSink? fileLog;
+
+    public DesktopHost(DesktopOptions options)
+    {
+        this.options = options ?? throw new ArgumentNullException(nameof(options));
+        PersistentData.Path = options.DataDirectory;
+        fileLog = FileLogSink.Open(options.DataDirectory);
+        var console = new ConsoleLogSink();
+        Log.Sink = fileLog == null ? console : new TeeLogSink(console, fileLog);
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        Log.Info($"[Desktop] Kelo Nonogram starting; data folder {options.DataDirectory}" + (fileLog == null ? "" : $", log {fileLog.Path}"));
+        RaylibBackend backend;
+        try
+        {
+            backend = new RaylibBackend(new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                Fullscreen = options.Fullscreen,
+            });
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error("[Desktop] " + e.Message);
+            return 1;
+        }
+        using (backend)
+        {
+            try
+            {
+                return RunGame(backend);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                Log.Error($"[Desktop] The game stopped on an error: {e}");
+                return 1;
+            }
+        }
+    }
+
+    private int RunGame(RaylibBackend backend)
+    {
+        var engine = new GameEngine(backend);
+        SceneCatalog.Register(engine.Scenes);
+        var scene = options.StartScene ?? SceneCatalog.DefaultStartScene(engine.Scenes);
+        if (!engine.Scenes.IsRegistered(scene))
+        {
+            Log.Error($"[Desktop] There is no scene named '{scene}'; scenes: {string.Join(", ", engine.Scenes.RegisteredNames)}");
+            return 2;
+        }
+        if (options.DeepLink != null)
+        {
+            Log.Info($"[Desktop] Opened with link {options.DeepLink}");
+            engine.Application.ActivateDeepLink(options.DeepLink);
+        }
+        engine.Scenes.LoadScene(scene);
+        return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
+    }
+
+    private static int RunWindow(GameEngine engine, RaylibBackend backend)
+    {
+        var pacer = new FramePacer(FramesPerSecond);
+        var delta = FixedFrameSeconds;
+        var frames = 0L;
+        while (!engine.Application.IsQuitRequested)
+        {
+            engine.RunFrame(delta);
+            if (++frames == 1)
+            {
+                LogFirstFrame(backend);
+            }
+            delta = pacer.WaitForNextFrame();
+        }
+        Log.Info($"[Desktop] Window closed after {frames} frames");
+        return 0;
+    }
+
+    /// <summary>Frames of a fixed length, as fast as they draw, so the picture is the same every run.</summary>
+    private int RunForScreenshot(GameEngine engine, RaylibBackend backend, string path)
+    {
+        for (var frame = 1; frame <= options.ScreenshotFrames; frame++)
+        {
+            engine.RunFrame(FixedFrameSeconds);
+            if (frame == 1)
+            {
+                LogFirstFrame(backend);
+            }
+            if (engine.Application.IsQuitRequested)
+            {
+                Log.Warning($"[Desktop] The window closed after {frame} frames, before the screenshot");
+                return 1;
+            }
+        }
+        var image = backend.CaptureScreen();
+        if (image == null)
+        {
+            Log.Error("[Desktop] No frame to write to " + path);
+            return 1;
+        }
+        try
+        {
+            PngFile.Write(image, path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error($"[Desktop] Could not write the screenshot {path}: {e.Message}");
+            return 1;
+        }
+        Log.Info($"[Desktop] Screenshot of frame {options.ScreenshotFrames} ({image.Width}x{image.Height}) written to {path}");
+        return 0;
+    }
+
+    private static void LogFirstFrame(RaylibBackend backend)
+    {
+        var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
+        var screen = backend.Screen;
+        Log.Info($"{FirstFrameMessage} {sinceStart.TotalMilliseconds:0} ms after start ({screen.Width}x{screen.Height}, font {backend.FontName}, sound {(backend.HasAudio ? "on" : "off")})");
+    }
+
+    public void Dispose()
+    {
+        Log.Reset();
+        fileLog?.Dispose();
+    }
+}

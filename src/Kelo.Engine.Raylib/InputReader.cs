@@ -1,0 +1,49 @@
+using System.Numerics;
+using Kelo.Engine.Platform;
+using Raylib_cs;
+using Rl = Raylib_cs.Raylib;
+
+namespace Kelo.Engine.RaylibPlatform;
+
+/// <summary>
+/// Reads the window's devices once per frame. The library polls events at the end of each presented
+/// frame, so what is read here is everything that happened since the last one. On the desktop the
+/// windowing layer delivers touch screens as the mouse, which is the primary pointer.
+/// </summary>
+internal static class InputReader
+{
+    public static void Read(InputSnapshot input, float pixelScaleX, float pixelScaleY, int heightPixels)
+    {
+        var mouse = Rl.GetMousePosition();
+        input.PointerPosition = new Vector2(mouse.X * pixelScaleX, heightPixels - (mouse.Y * pixelScaleY));
+        input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
+        input.PointerPressed = Rl.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
+        input.Scroll = Rl.GetMouseWheelMove();
+
+        var toLibrary = KeyMap.ToLibrary;
+        for (var key = 1; key < toLibrary.Length; key++)
+        {
+            var code = toLibrary[key];
+            input.KeysHeld[key] = Rl.IsKeyDown(code);
+            input.KeysPressed[key] = Rl.IsKeyPressed(code);
+            input.KeysReleased[key] = Rl.IsKeyReleased(code);
+        }
+        // The press queue keeps a key that went down and up again between two polls.
+        for (var code = Rl.GetKeyPressed(); code != 0; code = Rl.GetKeyPressed())
+        {
+            var key = KeyMap.FromLibrary(code);
+            if (key != Key.None)
+            {
+                input.KeysPressed[(int)key] = true;
+                if (!input.KeysHeld[(int)key])
+                {
+                    input.KeysReleased[(int)key] = true;
+                }
+            }
+        }
+
+        input.HasFocus = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
+        input.QuitRequested = Rl.WindowShouldClose();
+    }
+}

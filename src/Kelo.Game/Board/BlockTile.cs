@@ -1,0 +1,40 @@
+using System.Globalization;
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.UI;
+
+namespace Kelo.Game.Boards;
+
+/// <summary>One clue number on screen: its text and a strike decoration shown once the number is proven.</summary>
+public sealed class BlockTile : Component
+{
+    private bool wasCompleted;
+
+    public Text TextMesh = null!;
+
+    /// <summary>The decoration, tinted with the text.</summary>
+    public Image CrossSprite = null!;
+
+    /// <summary>Set once the open cells prove the number; never cleared.</summary>
+    public bool WasCompleted
+    {
+        get => wasCompleted;
+        set
+        {
+            wasCompleted = value;
+            CrossSprite.Element.SetActive(value);
+        }
+    }
+
+    public void SetBlockValue(int value) => TextMesh.Value = value.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Sets the size of the number's area (x and y of <paramref name="size"/>).</summary>
+    public void SetBlockSize(Vector3 size) => Element.SizeDelta = new Vector2(size.X, size.Y);
+
+    public void SetTextColor(Color color)
+    {
+        TextMesh.Color = color;
+        CrossSprite.Color = color;
+    }
+}

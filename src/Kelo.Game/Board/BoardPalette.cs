@@ -1,0 +1,45 @@
+using Kelo.Engine.Core;
+using Kelo.Engine.World;
+
+namespace Kelo.Game.Boards;
+
+/// <summary>The board's tiles and the templates of its clue-number objects.</summary>
+public sealed class BoardPalette : Component
+{
+    /// <summary>Indexed by which edges carry no line: 8 × no left + 4 × no top + 2 × no right + 1 × no bottom.</summary>
+    public List<Tile> BackgroundTiles = [];
+
+    /// <summary>An opened empty cell: a cross.</summary>
+    public Tile DrawTileEmpty = null!;
+
+    /// <summary>An opened painted cell, and the flash overlay.</summary>
+    public Tile DrawTileFilled = null!;
+
+    public Tile BlockTileRow = null!;
+
+    /// <summary>The outermost (leftmost) row clue background.</summary>
+    public Tile BlockTileRowLast = null!;
+
+    public Tile BlockTileColumn = null!;
+
+    /// <summary>The outermost (topmost) column clue background.</summary>
+    public Tile BlockTileColumnLast = null!;
+
+    public Element BlockRowTemplate = null!;
+    public Element BlockColumnTemplate = null!;
+
+    public Tile GetBackgroundTile(bool leftBorder, bool topBorder, bool rightBorder, bool bottomBorder) =>
+        BackgroundTiles[(leftBorder ? 0 : 8) + (topBorder ? 0 : 4) + (rightBorder ? 0 : 2) + (bottomBorder ? 0 : 1)];
+
+    /// <summary>A new row clue-number object, active and unattached (at the scene's roots).</summary>
+    public Element CreateBlockRowCell() => Instantiate(BlockRowTemplate);
+
+    public Element CreateBlockColumnCell() => Instantiate(BlockColumnTemplate);
+
+    private static Element Instantiate(Element template)
+    {
+        var copy = template.Copy();
+        copy.SetActive(true);
+        return copy;
+    }
+}

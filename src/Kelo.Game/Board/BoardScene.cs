@@ -1,0 +1,80 @@
+using System.Numerics;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.World;
+
+namespace Kelo.Game.Boards;
+
+/// <summary>
+/// The tile layers and grids the board draws into, and the clue-number tiles it creates. The layers and grids
+/// are set up with the screen's layout; the clue tiles are made by the board.
+/// </summary>
+public sealed class BoardScene : TilemapPainter
+{
+    private bool isInitialized;
+
+    public Grid Grid = null!;
+    public TileLayer BackgroundCommonTilemap = null!;
+    public TileLayer BackgroundBordersTilemap = null!;
+    public TileLayer RowsBlocksBackgroundTilemap = null!;
+    public TileLayer ColumnsBlocksBackgroundTilemap = null!;
+    public TileLayer DrawTilemap = null!;
+    public TileLayer NotificationField = null!;
+    public Grid RowsBlocksGrid = null!;
+    public Grid ColumnsBlocksGrid = null!;
+    public Grid LevelRecapGrid = null!;
+    public TileLayer LevelRecapTilemap = null!;
+
+    /// <summary>World position of the row clue backgrounds when the scene started.</summary>
+    public Vector3 RowsBlocksBackgroundTilemapOffset;
+
+    /// <summary>World position of the column clue backgrounds when the scene started.</summary>
+    public Vector3 ColumnsBlocksBackgroundTilemapOffset;
+
+    /// <summary><c>RowsBlocks[y][i]</c>: the i-th number of row y's clue.</summary>
+    public BlockTile[][] RowsBlocks = [];
+
+    /// <summary><c>ColumnsBlocks[x][i]</c>: the i-th number of column x's clue.</summary>
+    public BlockTile[][] ColumnsBlocks = [];
+
+    /// <summary>
+    /// Takes <see cref="Grid"/> as the painter's grid and reads the clue backgrounds' offsets. Runs when the scene
+    /// starts, or earlier when a board is made first; only the first call counts.
+    /// </summary>
+    public void Initialize()
+    {
+        if (isInitialized)
+        {
+            return;
+        }
+        isInitialized = true;
+        SetGrid(Grid);
+        RowsBlocksBackgroundTilemapOffset = RowsBlocksBackgroundTilemap.Element.Position;
+        ColumnsBlocksBackgroundTilemapOffset = ColumnsBlocksBackgroundTilemap.Element.Position;
+    }
+
+    public CellPosition NonogramToGridCell(CellPosition cell) => TableToGridCell(cell);
+
+    public CellPosition NonogramToGridCell(int x, int y) => TableToGridCell(x, y);
+
+    public CellPosition GridToNonogramCell(CellPosition gridCell) => GridToTableCell(gridCell);
+
+    /// <summary>Moves the puzzle and recap grids to <paramref name="position"/> and the clue grids with them.</summary>
+    public void SetGridsPosition(Vector3 position)
+    {
+        Initialize();
+        Grid.Element.Position = position;
+        LevelRecapGrid.Element.Position = position;
+        RowsBlocksGrid.Element.Position = RowsBlocksBackgroundTilemapOffset + position;
+        ColumnsBlocksGrid.Element.Position = ColumnsBlocksBackgroundTilemapOffset + position;
+    }
+
+    public void SetGridsScale(Vector3 scale)
+    {
+        Grid.Element.LocalScale = scale;
+        LevelRecapGrid.Element.LocalScale = scale;
+        RowsBlocksGrid.Element.LocalScale = scale;
+        ColumnsBlocksGrid.Element.LocalScale = scale;
+    }
+
+    protected override void Start() => Initialize();
+}

@@ -1,0 +1,136 @@
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Services;
+using Kelo.Game.Progress;
+using Kelo.Game.Records;
+
+namespace Kelo.Game.Shell.Themes;
+
+/// <summary>
+/// A named table of colours, loaded from the resource "Themes/Theme{Light|Dark}". Only the theme loaded last is
+/// kept: asking for the other one loads it again.
+/// </summary>
+[RecordClassName("Game.Themes.GameTheme, Game")]
+public sealed class GameTheme
+{
+    private const string ResourcePathPrefix = "Themes/Theme";
+
+    private static (GameThemeType Type, GameTheme Theme)? lastLoadedTheme;
+
+    [Serialized(MemberKind.Required)] public List<Entity> Entities = [];
+
+    private readonly Dictionary<EntityName, Entity> entitiesCache = [];
+
+    // Theme files are read through the record registry, which must know the theme's records by name.
+    static GameTheme()
+    {
+        RecordRegistry.Register(typeof(GameTheme));
+        RecordRegistry.Register(typeof(Entity));
+    }
+
+    /// <summary>Counts the resource loads, for tests of the one-theme cache.</summary>
+    internal static int LoadCount { get; private set; }
+
+    public Color Background => GetEntityColor(EntityName.Background);
+    public Color ButtonBackground => GetEntityColor(EntityName.ButtonBackground);
+    public Color ButtonText => GetEntityColor(EntityName.ButtonText);
+    public Color HeaderPanelBackground => GetEntityColor(EntityName.HeaderPanelBackground);
+    public Color HeaderText => GetEntityColor(EntityName.HeaderText);
+    public Color BackgroundCommonTilemap => GetEntityColor(EntityName.BackgroundCommonTilemap);
+    public Color BackgroundBordersTilemap => GetEntityColor(EntityName.BackgroundBordersTilemap);
+    public Color DrawTilemap => GetEntityColor(EntityName.DrawTilemap);
+    public Color DrawInsignificantTilemap => GetEntityColor(EntityName.DrawInsignificantTilemap);
+    public Color BlockText => GetEntityColor(EntityName.BlockText);
+    public Color BlockCompletedText => GetEntityColor(EntityName.BlockCompletedText);
+    public Color BlockBackground => GetEntityColor(EntityName.BlockBackground);
+    public Color BlockCompletedBackground => GetEntityColor(EntityName.BlockCompletedBackground);
+    public Color Instrument => GetEntityColor(EntityName.Instrument);
+    public Color InstrumentBackground => GetEntityColor(EntityName.InstrumentBackground);
+    public Color DisabledInstrument => GetEntityColor(EntityName.DisabledInstrument);
+    public Color DisabledInstrumentBackground => GetEntityColor(EntityName.DisabledInstrumentBackground);
+    public Color FaultNotification => GetEntityColor(EntityName.FaultNotification);
+    public Color CompleteNotification => GetEntityColor(EntityName.CompleteNotification);
+    public Color WinNotification => GetEntityColor(EntityName.WinNotification);
+    public Color WinBackgroundColor => GetEntityColor(EntityName.WinBackgroundColor);
+    public Color LevelPackCoverBackground => GetEntityColor(EntityName.LevelPackCoverBackground);
+    public Color LevelPackCoverCommon => GetEntityColor(EntityName.LevelPackCoverCommon);
+    public Color LevelPackCoverCurrentPart => GetEntityColor(EntityName.LevelPackCoverCurrentPart);
+    public Color Play => GetEntityColor(EntityName.Play);
+
+    /// <summary>The theme the player chose (<see cref="ApplicationData.Theme"/>).</summary>
+    public static GameTheme GetCurrent() => GetTheme(The.ApplicationData.Theme);
+
+    /// <summary>
+    /// The theme of a type: the cached one when it is of that type, else loaded from its resource (which
+    /// replaces the cache). A missing or unreadable resource gives an empty theme, on which lookups fail.
+    /// </summary>
+    public static GameTheme GetTheme(GameThemeType type)
+    {
+        if (lastLoadedTheme is { } cached && cached.Type == type)
+        {
+            return cached.Theme;
+        }
+        var theme = Load(ResourcePathPrefix + type);
+        lastLoadedTheme = (type, theme);
+        return theme;
+    }
+
+    /// <summary>Forgets the cached theme, for tests.</summary>
+    public static void Reset()
+    {
+        lastLoadedTheme = null;
+        LoadCount = 0;
+    }
+
+    /// <summary>The colour of an entity; a name the theme does not define is an error.</summary>
+    public Color GetEntityColor(EntityName name)
+    {
+        if (!entitiesCache.TryGetValue(name, out var entity))
+        {
+            entity = FindEntity(name)
+                ?? throw new InvalidOperationException($"Sequence contains no matching element: the theme defines no entity {name}");
+            entitiesCache.Add(name, entity);
+        }
+        return entity.Color;
+    }
+
+    private Entity? FindEntity(EntityName name)
+    {
+        foreach (var entity in Entities)
+        {
+            if (entity.Name == name)
+            {
+                return entity;
+            }
+        }
+        return null;
+    }
+
+    private static GameTheme Load(string path)
+    {
+        LoadCount++;
+        var bytes = Resources.LoadBytes(path);
+        if (bytes == null)
+        {
+            Log.Error($"[GameTheme] Theme resource '{path}' is missing.");
+            return new GameTheme();
+        }
+        try
+        {
+            using var stream = new MemoryStream(bytes, writable: false);
+            return new Persistence().ReadObject<GameTheme>(path, stream, null) ?? new GameTheme();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Log.Error($"[GameTheme] Theme resource '{path}' could not be read: {e.Message}");
+            return new GameTheme();
+        }
+    }
+
+    /// <summary>One named colour.</summary>
+    [RecordClassName("Game.Themes.GameTheme+Entity, Game")]
+    public sealed class Entity
+    {
+        [Serialized(MemberKind.Required)] public EntityName Name;
+        [Serialized(MemberKind.Required)] public Color Color = new(0f, 0f, 0f, 1f);
+    }
+}

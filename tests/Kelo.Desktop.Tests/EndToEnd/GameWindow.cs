@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Text;
+using Kelo.Desktop.Logging;
+
+namespace Kelo.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// The real game executable in a window on its own virtual X display, driven from outside as a
+/// player would: found by its title, clicked with xdotool, photographed with ImageMagick.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    public const string Title = "Kelo Nonogram";
+
+    private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(30);
+
+    private readonly Process process;
+    private readonly StringBuilder output;
+    private readonly string display;
+    private readonly string authority;
+
+    private GameWindow(Process process, StringBuilder output, string dataDirectory, string display, string authority)
+    {
+        this.process = process;
+        this.output = output;
+        DataDirectory = dataDirectory;
+        this.display = display;
+        this.authority = authority;
+    }
+
+    public string DataDirectory { get; }
+
+    public string LogPath => Path.Combine(DataDirectory, FileLogSink.FileName);
+
+    /// <summary>Starts the game under xvfb-run with the given data folder and extra arguments.</summary>
+    public static GameWindow Start(string dataDirectory, params string[] arguments)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var displayFile = Path.Combine(dataDirectory, "display.txt");
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1200x24", "sh", "-c" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        // Tell the test which display and authority file xvfb-run chose, then become the game.
+        start.ArgumentList.Add("printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
+        start.ArgumentList.Add(displayFile);
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var builder = new StringBuilder();
+        process.OutputDataReceived += (_, e) => Append(builder, e.Data);
+        process.ErrorDataReceived += (_, e) => Append(builder, e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (!File.Exists(displayFile))
+        {
+            if (process.HasExited || DateTime.UtcNow > deadline)
+            {
+                Kill(process);
+                throw new InvalidOperationException("the virtual display did not start:\n" + Text(builder));
+            }
+            Thread.Sleep(20);
+        }
+        var lines = File.ReadAllLines(displayFile);
+        return new GameWindow(process, builder, dataDirectory, lines[0], lines.Length > 1 ? lines[1] : "");
+    }
+
+    /// <summary>Waits until the game's log file has a line containing the text and returns that line.</summary>
+    public string WaitForLog(string text)
+    {
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (true)
+        {
+            foreach (var line in ReadLog())
+            {
+                if (line.Contains(text, StringComparison.Ordinal))
+                {
+                    return line;
+                }
+            }
+            if (process.HasExited)
+            {
+                throw new InvalidOperationException($"the game exited ({process.ExitCode}) before logging '{text}':\n{Diagnostics()}");
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException($"no log line with '{text}' within {StepTimeout.TotalSeconds} s:\n{Diagnostics()}");
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    public string[] ReadLog()
+    {
+        if (!File.Exists(LogPath))
+        {
+            return [];
+        }
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
+
+    /// <summary>The X window id of the game's window, found by its exact title.</summary>
+    public string FindWindow()
+    {
+        var deadline = DateTime.UtcNow + StepTimeout;
+        while (true)
+        {
+            var (code, found) = Tool("xdotool", "search", "--name", "^" + Title + "$");
+            var first = found.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (code == 0 && first.Length > 0)
+            {
+                return first[0];
+            }
+            if (DateTime.UtcNow > deadline)
+            {
+                throw new TimeoutException("no window titled " + Title + ":\n" + Diagnostics());
+            }
+            Thread.Sleep(50);
+        }
+    }
+
+    /// <summary>
+    /// Presses and releases the left button at a point of the window (pixels from its top-left corner).
+    /// The button is held for a tenth of a second: the window reads the mouse once per frame and would
+    /// not see a press and release that fall into the same frame.
+    /// </summary>
+    public void Click(string window, int x, int y)
+    {
+        Check(Tool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1"), "xdotool mousedown");
+        Thread.Sleep(100);
+        Check(Tool("xdotool", "mouseup", "1"), "xdotool mouseup");
+    }
+
+    /// <summary>What the window shows now.</summary>
+    public PpmImage Capture(string window)
+    {
+        var start = ToolStart("import");
+        foreach (var argument in new[] { "-window", window, "-depth", "8", "ppm:-" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var import = Process.Start(start) ?? throw new InvalidOperationException("import did not start");
+        using var bytes = new MemoryStream();
+        var errors = import.StandardError.ReadToEndAsync();
+        import.StandardOutput.BaseStream.CopyTo(bytes);
+        import.WaitForExit();
+        if (import.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"import failed ({import.ExitCode}): {errors.Result}");
+        }
+        return PpmImage.Read(bytes.ToArray());
+    }
+
+    public string Diagnostics() => "--- output ---\n" + Text(output) + "\n--- log ---\n" + string.Join('\n', ReadLog());
+
+    public void Dispose()
+    {
+        Kill(process);
+        process.Dispose();
+    }
+
+    private (int Code, string Output) Tool(string program, params string[] arguments)
+    {
+        var start = ToolStart(program);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException(program + " did not start");
+        var errors = tool.StandardError.ReadToEndAsync();
+        var text = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return (tool.ExitCode, text + errors.Result);
+    }
+
+    private ProcessStartInfo ToolStart(string program)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display;
+        if (authority.Length > 0)
+        {
+            start.Environment["XAUTHORITY"] = authority;
+        }
+        return start;
+    }
+
+    private void Check((int Code, string Output) result, string what)
+    {
+        if (result.Code != 0)
+        {
+            throw new InvalidOperationException($"{what} failed ({result.Code}): {result.Output}\n{Diagnostics()}");
+        }
+    }
+
+    private static void Append(StringBuilder builder, string? line)
+    {
+        if (line != null)
+        {
+            lock (builder)
+            {
+                builder.AppendLine(line);
+            }
+        }
+    }
+
+    private static string Text(StringBuilder builder)
+    {
+        lock (builder)
+        {
+            return builder.ToString();
+        }
+    }
+
+    private static void Kill(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Already gone.
+        }
+    }
+}
