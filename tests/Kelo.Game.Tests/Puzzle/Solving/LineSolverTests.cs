@@ -1,0 +1,154 @@
+using Kelo.Game.Puzzle.Solving;
+
+namespace Kelo.Game.Tests.Puzzle.Solving;
+
+public class LineSolverTests
+{
+    // Every painted/empty line of the given length whose blocks give the clue, by enumeration.
+    private static List<bool[]> Placements(int[] clue, int length, bool blocksMayTouch)
+    {
+        var result = new List<bool[]>();
+        for (var bits = 0; bits < 1 << length; bits++)
+        {
+            var line = new bool[length];
+            for (var i = 0; i < length; i++)
+            {
+                line[i] = (bits >> i & 1) == 1;
+            }
+            if (Matches(line, clue, blocksMayTouch))
+            {
+                result.Add(line);
+            }
+        }
+        return result;
+    }
+
+    // With touching blocks a painted run of length r is any split of r into consecutive clue entries.
+    private static bool Matches(bool[] line, int[] clue, bool blocksMayTouch)
+    {
+        var runs = new List<int>();
+        for (var i = 0; i < line.Length; i++)
+        {
+            if (line[i] && (i == 0 || !line[i - 1]))
+            {
+                runs.Add(0);
+            }
+            if (line[i])
+            {
+                runs[^1]++;
+            }
+        }
+        if (!blocksMayTouch)
+        {
+            return runs.SequenceEqual(clue);
+        }
+        var j = 0;
+        foreach (var run in runs)
+        {
+            var sum = 0;
+            var used = 0;
+            while (j < clue.Length && sum < run)
+            {
+                sum += clue[j++];
+                used++;
+            }
+            if (sum != run || used == 0)
+            {
+                return false;
+            }
+        }
+        return j == clue.Length;
+    }
+
+    [Fact]
+    public void Agrees_with_enumeration_of_every_placement_on_random_short_lines()
+    {
+        var random = new Random(8);
+        var solver = new LineSolver();
+        var contradictions = 0;
+        for (var round = 0; round < 20000; round++)
+        {
+            var length = random.Next(0, 11);
+            var touching = random.Next(2) == 1;
+            // A clue from a random picture, sometimes with one entry changed so that no placement may fit.
+            var picture = new int[length];
+            for (var i = 0; i < length; i++)
+            {
+                picture[i] = random.Next(3) == 0 ? 0 : (touching ? random.Next(1, 3) : 1);
+            }
+            var clue = NonogramClues.LineClue(picture);
+            if (clue.Length > 0 && random.Next(5) == 0)
+            {
+                clue[random.Next(clue.Length)] += random.Next(1, 3);
+            }
+            var line = new CellState[length];
+            for (var i = 0; i < length; i++)
+            {
+                line[i] = (CellState)random.Next(3) switch
+                {
+                    CellState.Filled when random.Next(2) == 0 => CellState.Filled,
+                    CellState.Empty when random.Next(2) == 0 => CellState.Empty,
+                    _ => CellState.Unknown,
+                };
+            }
+            var known = (CellState[])line.Clone();
+            var consistent = Placements(clue, length, touching).FindAll(p =>
+            {
+                for (var i = 0; i < length; i++)
+                {
+                    if ((known[i] == CellState.Filled && !p[i]) || (known[i] == CellState.Empty && p[i]))
+                    {
+                        return false;
+                    }
+                }
+                return true;
+            });
+
+            var ok = solver.Solve(clue, line, touching, out var settled);
+
+            var context = $"clue [{string.Join(",", clue)}] touching {touching} known [{string.Join(",", known)}]";
+            Assert.True(ok == (consistent.Count > 0), context);
+            if (!ok)
+            {
+                contradictions++;
+                Assert.Equal(known, line);
+                continue;
+            }
+            var newlySettled = 0;
+            for (var i = 0; i < length; i++)
+            {
+                var alwaysFilled = consistent.TrueForAll(p => p[i]);
+                var alwaysEmpty = consistent.TrueForAll(p => !p[i]);
+                var expected = alwaysFilled ? CellState.Filled : alwaysEmpty ? CellState.Empty : CellState.Unknown;
+                Assert.True(expected == line[i], $"{context}: cell {i} is {line[i]}, expected {expected}");
+                newlySettled += known[i] == CellState.Unknown && expected != CellState.Unknown ? 1 : 0;
+            }
+            Assert.Equal(newlySettled, settled);
+        }
+        Assert.True(contradictions > 1000, $"only {contradictions} contradictions were exercised");
+    }
+
+    [Theory]
+    [InlineData("", "2,1", false, "FF.F")]
+    [InlineData("", "2,2", true, "FFFF")]
+    [InlineData("", "3", false, "?FF?")]
+    [InlineData("", "", false, "....")]
+    [InlineData("F?..", "1", false, "F...")]
+    public void Settles_textbook_lines(string knownText, string clueText, bool touching, string expected)
+    {
+        var line = new CellState[expected.Length];
+        for (var i = 0; i < knownText.Length; i++)
+        {
+            line[i] = Parse(knownText[i]);
+        }
+        var clue = clueText.Length == 0 ? [] : Array.ConvertAll(clueText.Split(','), int.Parse);
+
+        Assert.True(new LineSolver().Solve(clue, line, touching, out _));
+
+        Assert.Equal(expected, new string(Array.ConvertAll(line, Show)));
+    }
+
+    private static CellState Parse(char c) => c switch { 'F' => CellState.Filled, '.' => CellState.Empty, _ => CellState.Unknown };
+
+    private static char Show(CellState s) => s switch { CellState.Filled => 'F', CellState.Empty => '.', _ => '?' };
+}
