@@ -20,7 +20,6 @@ public sealed class NonogramSolver
     private long lineSteps;
     private long probes;
     private long branches;
-    private int found;
     private CellState[]? firstSolution;
 
     private NonogramSolver(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit)
@@ -34,8 +33,9 @@ public sealed class NonogramSolver
     }
 
     /// <summary>
-    /// Counts solutions up to <paramref name="solutionLimit"/> (2 decides uniqueness; the count
-    /// reported is <see cref="SolutionCount.Several"/> for any count of two or more).
+    /// Counts solutions up to <paramref name="solutionLimit"/>: 2 decides uniqueness, and any count
+    /// of two or more is <see cref="SolutionCount.Several"/>; with a limit of 1 the search stops at
+    /// the first solution and <see cref="SolutionCount.One"/> means "at least one".
     /// </summary>
     public static SolveResult Solve(NonogramClues clues, int solutionLimit = 2, TimeSpan? timeLimit = null)
     {
@@ -74,7 +74,7 @@ public sealed class NonogramSolver
             lineSolvable = consistent && IsComplete(cells);
             try
             {
-                var count = consistent ? Count(cells, propagated: true) : 0;
+                var count = consistent ? Math.Min(Count(cells, propagated: true), solutionLimit) : 0;
                 solutions = count switch
                 {
                     0 => SolutionCount.None,
@@ -248,7 +248,6 @@ public sealed class NonogramSolver
 
     private void RecordSolution(CellState[] cells)
     {
-        found++;
         firstSolution ??= (CellState[])cells.Clone();
     }
 

@@ -4,62 +4,6 @@ namespace Kelo.Game.Tests.Puzzle.Solving;
 
 public class LineSolverTests
 {
-    // Every painted/empty line of the given length whose blocks give the clue, by enumeration.
-    private static List<bool[]> Placements(int[] clue, int length, bool blocksMayTouch)
-    {
-        var result = new List<bool[]>();
-        for (var bits = 0; bits < 1 << length; bits++)
-        {
-            var line = new bool[length];
-            for (var i = 0; i < length; i++)
-            {
-                line[i] = (bits >> i & 1) == 1;
-            }
-            if (Matches(line, clue, blocksMayTouch))
-            {
-                result.Add(line);
-            }
-        }
-        return result;
-    }
-
-    // With touching blocks a painted run of length r is any split of r into consecutive clue entries.
-    private static bool Matches(bool[] line, int[] clue, bool blocksMayTouch)
-    {
-        var runs = new List<int>();
-        for (var i = 0; i < line.Length; i++)
-        {
-            if (line[i] && (i == 0 || !line[i - 1]))
-            {
-                runs.Add(0);
-            }
-            if (line[i])
-            {
-                runs[^1]++;
-            }
-        }
-        if (!blocksMayTouch)
-        {
-            return runs.SequenceEqual(clue);
-        }
-        var j = 0;
-        foreach (var run in runs)
-        {
-            var sum = 0;
-            var used = 0;
-            while (j < clue.Length && sum < run)
-            {
-                sum += clue[j++];
-                used++;
-            }
-            if (sum != run || used == 0)
-            {
-                return false;
-            }
-        }
-        return j == clue.Length;
-    }
-
     [Fact]
     public void Agrees_with_enumeration_of_every_placement_on_random_short_lines()
     {
@@ -92,7 +36,7 @@ public class LineSolverTests
                 };
             }
             var known = (CellState[])line.Clone();
-            var consistent = Placements(clue, length, touching).FindAll(p =>
+            var consistent = BruteForce.Placements(clue, length, touching).FindAll(p =>
             {
                 for (var i = 0; i < length; i++)
                 {
