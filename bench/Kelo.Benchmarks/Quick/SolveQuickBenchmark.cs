@@ -37,21 +37,26 @@ public sealed class SolveQuickBenchmark : IQuickBenchmark
         return puzzles;
     }
 
+    // Each puzzle's time is its best of a few rounds, so that a busy machine disturbs the median less.
     private static List<double> SolveTimes(List<NonogramClues> puzzles)
     {
-        var times = new List<double>();
-        NonogramSolver.Solve(puzzles[0]);
-        foreach (var clues in puzzles)
+        const int Rounds = 5;
+        var best = new double[puzzles.Count];
+        Array.Fill(best, double.MaxValue);
+        for (var round = 0; round < Rounds; round++)
         {
-            var watch = Stopwatch.StartNew();
-            var result = NonogramSolver.Solve(clues);
-            times.Add(watch.Elapsed.TotalMilliseconds);
-            if (!result.IsUnique || !result.IsLineSolvable)
+            for (var i = 0; i < puzzles.Count; i++)
             {
-                throw new InvalidOperationException("a generated puzzle was not unique and line-solvable");
+                var watch = Stopwatch.StartNew();
+                var result = NonogramSolver.Solve(puzzles[i]);
+                best[i] = Math.Min(best[i], watch.Elapsed.TotalMilliseconds);
+                if (!result.IsUnique || !result.IsLineSolvable)
+                {
+                    throw new InvalidOperationException("a generated puzzle was not unique and line-solvable");
+                }
             }
         }
-        return times;
+        return [.. best];
     }
 
     private static string Line(string what, List<double> times) =>

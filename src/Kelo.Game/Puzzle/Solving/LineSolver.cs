@@ -41,6 +41,87 @@ public sealed class LineSolver
     public bool Solve(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch, out int settled)
     {
         Calls++;
+
+        // Finished ends need no work: known empty cells, and known blocks closed by an empty cell
+        // or the border, are cut off together with their clue entries. A closed painted run at the
+        // start must be the first block (or, with touching blocks, begin with it), so a run of
+        // exactly the first block's length is that block.
+        var lo = 0;
+        var hi = line.Length;
+        var first = 0;
+        var last = clue.Length;
+        while (true)
+        {
+            while (lo < hi && line[lo] == CellState.Empty)
+            {
+                lo++;
+            }
+            if (lo == hi || first == last || line[lo] != CellState.Filled)
+            {
+                break;
+            }
+            var end = lo;
+            while (end < hi && line[end] == CellState.Filled)
+            {
+                end++;
+            }
+            if (end - lo != clue[first] || (end < hi && line[end] != CellState.Empty))
+            {
+                break;
+            }
+            lo = end;
+            first++;
+        }
+        while (true)
+        {
+            while (hi > lo && line[hi - 1] == CellState.Empty)
+            {
+                hi--;
+            }
+            if (hi == lo || first == last || line[hi - 1] != CellState.Filled)
+            {
+                break;
+            }
+            var start = hi;
+            while (start > lo && line[start - 1] == CellState.Filled)
+            {
+                start--;
+            }
+            if (hi - start != clue[last - 1] || (start > lo && line[start - 1] != CellState.Empty))
+            {
+                break;
+            }
+            hi = start;
+            last--;
+        }
+        if (first < last && IsBlankWithoutOverlap(clue[first..last], line[lo..hi], blocksMayTouch))
+        {
+            settled = 0;
+            return true;
+        }
+        return SolveCore(clue[first..last], line[lo..hi], blocksMayTouch, out settled);
+    }
+
+    // On a line of unknown cells only blocks longer than the slack settle anything (their overlap),
+    // and every cell may be empty; this spares the full pass for the many such lines at the start.
+    private static bool IsBlankWithoutOverlap(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch)
+    {
+        var needed = blocksMayTouch ? 0 : clue.Length - 1;
+        var longest = 0;
+        foreach (var block in clue)
+        {
+            needed += block;
+            longest = Math.Max(longest, block);
+        }
+        if (longest > line.Length - needed || line.Length - needed < 0)
+        {
+            return false;
+        }
+        return !line.ContainsAnyExcept(CellState.Unknown);
+    }
+
+    private bool SolveCore(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch, out int settled)
+    {
         settled = 0;
         var n = line.Length;
         var k = clue.Length;

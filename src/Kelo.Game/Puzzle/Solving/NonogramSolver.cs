@@ -138,6 +138,11 @@ public sealed class NonogramSolver
     private int Probe(CellState[] cells, out int branchCell)
     {
         branchCell = -1;
+        if (IsComplete(cells))
+        {
+            RecordSolution(cells);
+            return 1;
+        }
         var filledTrial = new CellState[cellCount];
         var emptyTrial = new CellState[cellCount];
         var learned = true;
