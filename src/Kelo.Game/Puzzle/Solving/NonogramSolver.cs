@@ -7,10 +7,12 @@ namespace Kelo.Game.Puzzle.Solving;
 /// unknown cell each way and propagate; a contradiction settles the cell the other way, and cells
 /// that come out the same both ways are settled too), then branching on the most telling cell when
 /// probing learns nothing more. A time limit turns an unfinished count into
-/// <see cref="SolutionCount.Unknown"/>.
+/// <see cref="SolutionCount.Unknown"/>, as does branching deeper than any sensible puzzle needs.
 /// </summary>
 public sealed class NonogramSolver
 {
+    private const int MaxBranchDepth = 2000;
+
     private readonly NonogramClues clues;
     private readonly LinePropagator propagator;
     private readonly int cellCount;
@@ -74,7 +76,7 @@ public sealed class NonogramSolver
             lineSolvable = consistent && IsComplete(cells);
             try
             {
-                var count = consistent ? Math.Min(Count(cells, propagated: true), solutionLimit) : 0;
+                var count = consistent ? Math.Min(Count(cells, propagated: true, depth: 0), solutionLimit) : 0;
                 solutions = count switch
                 {
                     0 => SolutionCount.None,
@@ -104,8 +106,13 @@ public sealed class NonogramSolver
     }
 
     // Number of solutions below this state, stopping at the limit.
-    private int Count(CellState[] cells, bool propagated)
+    private int Count(CellState[] cells, bool propagated, int depth)
     {
+        if (depth > MaxBranchDepth)
+        {
+            // Deeper than any sensible puzzle needs; give up rather than exhaust the stack.
+            throw new TimeoutException();
+        }
         if (!propagated && !PropagateMain(cells))
         {
             return 0;
@@ -124,7 +131,7 @@ public sealed class NonogramSolver
             child[branchCell] = value;
             probes++;
             propagator.QueueCell(branchCell % clues.Width, branchCell / clues.Width);
-            total += Count(child, propagated: false);
+            total += Count(child, propagated: false, depth + 1);
             if (total >= solutionLimit)
             {
                 break;

@@ -44,6 +44,19 @@ public sealed class PuzzleGenerator
     {
         Flips = 0;
         FullChecks = 0;
+        while (true)
+        {
+            // Repair converges in practice; a picture that keeps failing is dropped for a fresh one.
+            if (TryRepair(out var picture))
+            {
+                return picture;
+            }
+        }
+    }
+
+    private bool TryRepair(out bool[,] result)
+    {
+        var flipBudget = Flips + (10 * width * height) + 100;
         var picture = new bool[width * height];
         for (var i = 0; i < picture.Length; i++)
         {
@@ -84,7 +97,8 @@ public sealed class PuzzleGenerator
             {
                 if (fromBlank)
                 {
-                    return ToPicture(picture);
+                    result = ToPicture(picture);
+                    return true;
                 }
                 Array.Clear(cells);
                 propagator.QueueAll();
@@ -92,6 +106,11 @@ public sealed class PuzzleGenerator
                 continue;
             }
 
+            if (Flips >= flipBudget)
+            {
+                result = new bool[0, 0];
+                return false;
+            }
             var flip = unknown[random.NextInt(unknown.Count)];
             picture[flip] = !picture[flip];
             Flips++;
