@@ -49,11 +49,19 @@ public class ToolCommandTests
         var pack = new LevelPack { Name = "P", Levels = [LevelOf("one", "#.", ".."), LevelOf("two", "#.", ".#")] };
         PackFiles.Write(folder.File("pack.json"), pack);
 
+        using (var binary = File.Create(folder.File("pack.bytes")))
+        {
+            new Kelo.Game.Records.Persistence().WriteObject(folder.File("pack.bytes"), binary, pack, Kelo.Game.Records.Persistence.Format.Binary);
+        }
+
+        var binaryLevel = Tool.Run("solve", folder.File("pack.bytes"), "--level", "1");
         var picture = Tool.Run("solve", folder.File("plus.png"));
         var first = Tool.Run("solve", folder.File("pack.json"), "--level", "1");
         var all = Tool.Run("solve", folder.File("pack.json"));
         var outOfRange = Tool.Run("solve", folder.File("pack.json"), "--level", "3");
 
+        Assert.Equal(ExitCodes.Success, binaryLevel.ExitCode);
+        Assert.StartsWith("pack.bytes level 1: 2x2, solutions 1,", binaryLevel.Output);
         Assert.Equal(ExitCodes.Success, picture.ExitCode);
         Assert.StartsWith("plus.png: 3x3, solutions 1, line-solvable yes", picture.Output);
         Assert.Equal(ExitCodes.Success, first.ExitCode);

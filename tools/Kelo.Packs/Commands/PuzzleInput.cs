@@ -29,8 +29,9 @@ public static class PuzzleInputs
             var level = PictureReader.Read(bytes);
             return [new PuzzleInput(name, NonogramClues.FromLevel(level), level)];
         }
-        var text = new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
-        if (text.TrimStart().StartsWith('{'))
+        var binaryPack = bytes.Length >= 4 && System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Kelo.Game.Records.Persistence.BinarySignature;
+        var text = binaryPack ? "" : new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
+        if (binaryPack || text.TrimStart().StartsWith('{'))
         {
             var pack = PackFiles.Read(path);
             var inputs = new List<PuzzleInput>();

@@ -72,6 +72,30 @@ public class LineSolverTests
         Assert.True(contradictions > 1000, $"only {contradictions} contradictions were exercised");
     }
 
+    [Fact]
+    public void Allocates_nothing_once_its_buffers_have_grown()
+    {
+        var solver = new LineSolver();
+        int[] clue = [3, 1, 4, 2];
+        var line = new CellState[20];
+        SolveMany(solver, clue, line);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        SolveMany(solver, clue, line);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+
+        static void SolveMany(LineSolver solver, int[] clue, CellState[] line)
+        {
+            for (var i = 0; i < 1000; i++)
+            {
+                Array.Clear(line);
+                line[i % 20] = CellState.Empty;
+                solver.Solve(clue, line, i % 2 == 0, out _);
+            }
+        }
+    }
+
     [Theory]
     [InlineData("", "2,1", false, "FF.F")]
     [InlineData("", "2,2", true, "FFFF")]
