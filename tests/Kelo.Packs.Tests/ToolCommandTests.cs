@@ -36,6 +36,9 @@ public class ToolCommandTests
         Assert.Equal("error: broken.non: line 2: expected 'height' and a whole number from 1 to 1000, found 'two'\n", broken.Error);
         Assert.StartsWith("unique.txt: 2x2, solutions 1, line-solvable yes, difficulty ", broken.Output);
         Assert.Equal(ExitCodes.BadInput, Tool.Run("solve", folder.File("missing.non")).ExitCode);
+        var hurried = Tool.Run("solve", Tool.Fixture("unique-needs-branching-25x25.non"), "--time-limit", "0.000001");
+        Assert.Equal(ExitCodes.Failed, hurried.ExitCode);
+        Assert.Contains("solutions unknown, line-solvable no", hurried.Output);
         Assert.Equal(ExitCodes.BadInput, Tool.Run("solve", "--time-limit", "soon", folder.File("unique.txt")).ExitCode);
         Assert.Equal(ExitCodes.BadInput, Tool.Run("solve").ExitCode);
         Assert.Equal(ExitCodes.BadInput, Tool.Run("unknown-command").ExitCode);
@@ -142,6 +145,7 @@ public class ToolCommandTests
     [InlineData("""{"name": "X", "levels": [{"file": "gone.png", "name": "Gone"}]}""", "(gone.png): no such file")]
     [InlineData("""{"name": "X", "levels": [{"file": "a.png"}]}""", "level 1: expected \"name\": a non-empty string")]
     [InlineData("""{"name": "X", "levels": [}""", "not valid JSON")]
+    [InlineData("""{"name": "X", "levels": []}""", "the manifest lists no levels")]
     public void Build_rejects_a_bad_manifest_with_exit_code_2(string manifest, string message)
     {
         using var source = new TempFolder();

@@ -68,6 +68,10 @@ public sealed class PackManifest
                 }
                 entries.Add(new Entry(file, levelName, preset));
             }
+            if (entries.Count == 0)
+            {
+                throw new PackFileException($"{path}: the manifest lists no levels");
+            }
             return new PackManifest { Name = name, Levels = entries };
         }
     }
