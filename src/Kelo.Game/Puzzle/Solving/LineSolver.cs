@@ -17,10 +17,12 @@ namespace Kelo.Game.Puzzle.Solving;
 /// same w in the neighbouring row). A block j starting at pre_j + w is possible when front[j][w]
 /// and back[j+1][w] hold and its cells may be painted; painted coverage is summed with a
 /// difference array. A call costs O(blocks x slack + length) and allocates nothing once the
-/// buffers have grown to the largest line seen.
+/// buffers have grown to the largest line seen. Lines of up to 62 cells (after the finished ends
+/// are cut off) run the same recurrences on machine words instead (<see cref="BitLineSolver"/>).
 /// </remarks>
 public sealed class LineSolver
 {
+    private readonly BitLineSolver bits = new();
     private bool[] front = [];
     private bool[] back = [];
     private int[] emptyBefore = [];
@@ -31,6 +33,9 @@ public sealed class LineSolver
 
     /// <summary>Number of calls so far.</summary>
     public long Calls { get; private set; }
+
+    /// <summary>Tests set this to check the table version on short lines as well.</summary>
+    internal bool UseTablesOnly { get; set; }
 
     /// <summary>
     /// Settles the cells of <paramref name="line"/> that are forced by <paramref name="clue"/>
@@ -99,7 +104,10 @@ public sealed class LineSolver
             settled = 0;
             return true;
         }
-        return SolveCore(clue[first..last], line[lo..hi], blocksMayTouch, out settled);
+        var rest = line[lo..hi];
+        return rest.Length <= BitLineSolver.MaxLength && !UseTablesOnly
+            ? bits.Solve(clue[first..last], rest, blocksMayTouch, out settled)
+            : SolveCore(clue[first..last], rest, blocksMayTouch, out settled);
     }
 
     // On a line of unknown cells only blocks longer than the slack settle anything (their overlap),

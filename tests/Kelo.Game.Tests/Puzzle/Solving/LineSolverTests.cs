@@ -4,11 +4,13 @@ namespace Kelo.Game.Tests.Puzzle.Solving;
 
 public class LineSolverTests
 {
-    [Fact]
-    public void Agrees_with_enumeration_of_every_placement_on_random_short_lines()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Agrees_with_enumeration_of_every_placement_on_random_short_lines(bool tablesOnly)
     {
         var random = new Random(8);
-        var solver = new LineSolver();
+        var solver = new LineSolver { UseTablesOnly = tablesOnly };
         var contradictions = 0;
         for (var round = 0; round < 20000; round++)
         {
@@ -70,6 +72,52 @@ public class LineSolverTests
             Assert.Equal(newlySettled, settled);
         }
         Assert.True(contradictions > 1000, $"only {contradictions} contradictions were exercised");
+    }
+
+    [Fact]
+    public void Word_and_table_versions_agree_on_long_lines_up_to_the_word_limit_and_beyond()
+    {
+        var random = new Random(62);
+        var words = new LineSolver();
+        var tables = new LineSolver { UseTablesOnly = true };
+        for (var round = 0; round < 5000; round++)
+        {
+            var length = random.Next(40, 70);
+            var touching = random.Next(2) == 1;
+            var density = random.NextDouble();
+            var picture = new int[length];
+            for (var i = 0; i < length; i++)
+            {
+                picture[i] = random.NextDouble() >= density ? 0 : (touching ? random.Next(1, 3) : 1);
+            }
+            var clue = NonogramClues.LineClue(picture);
+            if (clue.Length > 0 && random.Next(4) == 0)
+            {
+                clue[random.Next(clue.Length)] += random.Next(1, 80);
+            }
+            // From nothing known to most cells known, so that long open stretches occur too.
+            var knownOneIn = random.Next(1, 12);
+            var line = new CellState[length];
+            for (var i = 0; i < length; i++)
+            {
+                line[i] = random.Next(knownOneIn) switch
+                {
+                    0 when knownOneIn < 11 => picture[i] == 0 ? CellState.Empty : CellState.Filled,
+                    1 when random.Next(8) == 0 && knownOneIn < 11 => (CellState)random.Next(1, 3),
+                    _ => CellState.Unknown,
+                };
+            }
+            var byWords = (CellState[])line.Clone();
+            var byTables = (CellState[])line.Clone();
+
+            var wordsOk = words.Solve(clue, byWords, touching, out var wordsSettled);
+            var tablesOk = tables.Solve(clue, byTables, touching, out var tablesSettled);
+
+            var context = $"clue [{string.Join(",", clue)}] touching {touching} line {string.Join("", line.Select(c => (int)c))}";
+            Assert.True(wordsOk == tablesOk, context);
+            Assert.True(byWords.SequenceEqual(byTables), context);
+            Assert.Equal(tablesSettled, wordsSettled);
+        }
     }
 
     [Fact]
