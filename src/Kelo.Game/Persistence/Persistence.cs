@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Buffers.Binary;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Records;
@@ -168,7 +169,7 @@ public class Persistence
             stream.Position = 0;
             Span<byte> bytes = stackalloc byte[4];
             stream.ReadExactly(bytes);
-            if (BitConverter.ToUInt32(bytes) == BinarySignature && BitConverter.IsLittleEndian)
+            if (BinaryPrimitives.ReadUInt32LittleEndian(bytes) == BinarySignature)
             {
                 return true;
             }

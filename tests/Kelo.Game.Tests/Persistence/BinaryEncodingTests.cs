@@ -78,6 +78,18 @@ public class BinaryEncodingTests
     }
 
     [Fact]
+    public void A_member_stored_with_other_type_codes_is_incompatible()
+    {
+        var bytes = Binary(new ApplicationData());
+        var theme = IndexOf(bytes, [0x05, .. Ascii("Theme")]) + 6;
+        bytes[theme] = 0x09;
+        Assert.Equal("Incompatible type for field Theme, expected Kelo.Game.Progress.GameThemeType, Kelo.Game", Error<ApplicationData>(bytes));
+        var progress = IndexOf(bytes, [0x08, .. Ascii("Progress")]) + 9;
+        bytes[progress] = 0x13;
+        Assert.Equal("Unknown rough type 19", Error<ApplicationData>(bytes));
+    }
+
+    [Fact]
     public void Empty_and_absent_strings_stay_apart()
     {
         var read = Read<LevelPack>(Binary(new LevelPack { Name = "", Levels = [new Level { Name = null, FileName = "" }] }))!;
@@ -101,10 +113,12 @@ public class BinaryEncodingTests
     public void Local_times_are_stored_with_kind_10_as_their_universal_ticks()
     {
         var local = new DateTime(2024, 3, 5, 10, 30, 0, DateTimeKind.Local);
-        var bytes = Binary(new GameProgress { LastLifeCheckTime = local });
-        var at = IndexOf(bytes, [0x04, 0x00]);
-        var raw = BitConverter.ToUInt64(bytes, bytes.Length - 10);
-        Assert.True(at > 0);
+        // fewer than full lives: the progress' after-reading hook leaves the time alone
+        var bytes = Binary(new GameProgress { LastLifeCheckTime = local, LiveCount = 2 });
+        // the values start after the last member of the definition; member 4 is LastLifeCheckTime
+        var at = IndexOf(bytes, [0x0C, .. Ascii("WasLiveTaken"), 0x09]) + 14;
+        Assert.Equal(new byte[] { 0x04, 0x00 }, bytes[at..(at + 2)]);
+        var raw = BitConverter.ToUInt64(bytes, at + 2);
         Assert.Equal(2UL, raw >> 62);
         Assert.Equal(local.ToUniversalTime().Ticks, (long)(raw & ((1UL << 62) - 1)));
         var read = Read<GameProgress>(bytes)!.LastLifeCheckTime;
@@ -125,7 +139,8 @@ public class BinaryEncodingTests
 
     [Theory]
     [InlineData(new byte[] { 0x20, 0x05, 0x00 }, "Bad classId: 5")]
-    [InlineData(new byte[] { 0x21, 0x20 }, "Incompatible type to read into Game.ApplicationData, Game")]
+    [InlineData(new byte[] { 0x05 }, "Incompatible type to read into Game.ApplicationData, Game")]
+    [InlineData(new byte[] { 0x21, 0x20 }, "Unknown rough type 33")]
     [InlineData(new byte[] { 0x20, 0x01, 0x00, 0x03, (byte)'A', (byte)'.', (byte)'B', 0x00, 0x00 }, "Unable to read type A.B into Game.ApplicationData, Game")]
     [InlineData(new byte[] { 0x20, 0x00, 0x00 }, "Unable to read null into object")]
     [InlineData(new byte[] { 0x2A }, "Unknown rough type 42")]

@@ -184,12 +184,13 @@ public class JsonEncodingTests
     [Fact]
     public void Date_times_keep_their_kind()
     {
+        // fewer than full lives throughout: the progress' after-reading hook leaves the time alone
         var utc = new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc).AddTicks(6);
-        Assert.Contains("\"LastLifeCheckTime\":\"2024-01-02T03:04:05.0000006Z\"", Json(new GameProgress { LastLifeCheckTime = utc }), StringComparison.Ordinal);
+        Assert.Contains("\"LastLifeCheckTime\":\"2024-01-02T03:04:05.0000006Z\"", Json(new GameProgress { LastLifeCheckTime = utc, LiveCount = 1 }), StringComparison.Ordinal);
         var local = new DateTime(2024, 7, 1, 12, 0, 0, DateTimeKind.Local);
-        var read = ReadJson<GameProgress>(Json(new GameProgress { LastLifeCheckTime = local }))!.LastLifeCheckTime;
+        var read = ReadJson<GameProgress>(Json(new GameProgress { LastLifeCheckTime = local, LiveCount = 1 }))!.LastLifeCheckTime;
         Assert.Equal((DateTimeKind.Local, local.Ticks), (read.Kind, read.Ticks));
-        var plain = ReadJson<GameProgress>("{\"LastLifeCheckTime\":\"2024-01-02T03:04:05.0000000\"}")!.LastLifeCheckTime;
+        var plain = ReadJson<GameProgress>("{\"LiveCount\":1,\"LastLifeCheckTime\":\"2024-01-02T03:04:05.0000000\"}")!.LastLifeCheckTime;
         Assert.Equal(DateTimeKind.Unspecified, plain.Kind);
     }
 

@@ -19,6 +19,7 @@ public sealed class PersistenceTests : IDisposable
         var path = Path.Combine(folder, "app.data");
         var data = new ApplicationData { Theme = GameThemeType.Dark, EnabledSounds = false };
         data.Progress.ProgressionPacksCompletion[1] = [0, 1, 2];
+        data.Progress.LiveCount = 1; // below the maximum, the progress' after-reading hook changes nothing
         data.Progress.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 2, CoverIndex = 4, StarCount = 3 };
         var persistence = new Records.Persistence();
 

@@ -161,14 +161,14 @@ public sealed class BinaryRecordReader : IRecordReader
     }
 
     /// <summary>A collection count: -1 for an absent collection, never more than the bytes left can hold.</summary>
-    internal int ReadCount()
+    internal int ReadCount(int elementSize = 1)
     {
         var count = ReadInt32();
         if (count < -1)
         {
             throw Error($"Bad element count {count}");
         }
-        if (count > Remaining)
+        if (count > Remaining / Math.Max(1, elementSize))
         {
             throw Error($"Element count {count} exceeds the {Remaining} bytes left");
         }
@@ -225,14 +225,26 @@ public sealed class BinaryRecordReader : IRecordReader
         SkipValue(codes, ref at);
     }
 
-    private void CheckTopLevelType(Codec codec)
+    /// <summary>
+    /// Where a record is declared and the stored codes hold another composite code there, the stored code
+    /// itself is reported; every other difference is reported by the caller.
+    /// </summary>
+    internal void CheckTypeCodes(byte[] stored, byte[] expected, Func<string> incompatible)
     {
-        var codes = ReadTypeCodes();
-        if (!codes.AsSpan().SequenceEqual(codec.TypeCodes))
+        var mismatch = stored.AsSpan().CommonPrefixLength(expected);
+        if (mismatch == stored.Length && mismatch == expected.Length)
         {
-            throw Error($"Incompatible type to read into {RecordRegistry.ClassNameOf(codec.Type)}");
+            return;
         }
+        if (mismatch < stored.Length && mismatch < expected.Length && expected[mismatch] == TypeCode.Record && stored[mismatch] >= TypeCode.Nullable)
+        {
+            throw Error($"Unknown rough type {stored[mismatch]}");
+        }
+        throw Error(incompatible());
     }
+
+    private void CheckTopLevelType(Codec codec) =>
+        CheckTypeCodes(ReadTypeCodes(), codec.TypeCodes, () => $"Incompatible type to read into {RecordRegistry.ClassNameOf(codec.Type)}");
 
     private void SkipTypeCodes(int nesting)
     {

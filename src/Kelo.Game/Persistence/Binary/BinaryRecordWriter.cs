@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -9,7 +10,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
     /// <summary>Deeper nesting means a cycle in the object graph.</summary>
     public const int MaxDepth = 64;
 
-    private byte[] buffer = new byte[256];
+    private byte[] buffer = [];
     private int length;
     private int[] classIds = [];
     private int classCount;
@@ -25,13 +26,22 @@ public sealed class BinaryRecordWriter : IRecordWriter
     public void Write<T>(Stream stream, T value)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        length = 0;
-        classCount = 0;
-        Array.Clear(classIds);
-        var codec = Codecs.For<T>();
-        WriteBytes(codec.TypeCodes);
-        codec.WriteBinary(this, value);
-        stream.Write(buffer, 0, length);
+        buffer = ArrayPool<byte>.Shared.Rent(256);
+        try
+        {
+            length = 0;
+            classCount = 0;
+            Array.Clear(classIds);
+            var codec = Codecs.For<T>();
+            WriteBytes(codec.TypeCodes);
+            codec.WriteBinary(this, value);
+            stream.Write(buffer, 0, length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            buffer = [];
+        }
     }
 
     internal bool TryGetClassId(IRecordCodec codec, out int classId)
@@ -69,7 +79,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
     {
         if (length + count > buffer.Length)
         {
-            Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + count));
+            Grow(count);
         }
         var span = buffer.AsSpan(length, count);
         length += count;
@@ -80,9 +90,17 @@ public sealed class BinaryRecordWriter : IRecordWriter
     {
         if (length == buffer.Length)
         {
-            Array.Resize(ref buffer, buffer.Length * 2);
+            Grow(1);
         }
         buffer[length++] = value;
+    }
+
+    private void Grow(int needed)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + needed));
+        buffer.AsSpan(0, length).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = larger;
     }
 
     internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));

@@ -32,6 +32,9 @@ internal abstract class Codec
 
     public virtual bool IsCollection => false;
 
+    /// <summary>The fewest bytes a value of this type takes in the binary encoding; bounds counts read from a stream.</summary>
+    public virtual int MinBinarySize => 1;
+
     public abstract void AppendTypeCodes(List<byte> codes);
 }
 

@@ -11,6 +11,8 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
     public override bool IsCollection => true;
 
+    public override int MinBinarySize => 4;
+
     public override void AppendTypeCodes(List<byte> codes)
     {
         codes.Add(TypeCode.Sequence);
@@ -45,6 +47,27 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
 internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 {
+    public override void WriteJson(JsonRecordWriter writer, T[]? value)
+    {
+        if (value == null)
+        {
+            writer.WriteAscii("null"u8);
+            return;
+        }
+        if (value.Length == 0)
+        {
+            writer.WriteAscii("[]"u8);
+            return;
+        }
+        writer.Open((byte)'[');
+        for (var i = 0; i < value.Length; i++)
+        {
+            writer.NextItem(i == 0);
+            Element.WriteJson(writer, value[i]);
+        }
+        writer.Close((byte)']');
+    }
+
     public override void WriteBinary(BinaryRecordWriter writer, T[]? value)
     {
         if (value == null)
@@ -61,7 +84,7 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 
     public override T[]? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(Element.MinBinarySize);
         if (count < 0)
         {
             return null;
@@ -154,7 +177,7 @@ internal abstract class GrowableCodec<TCollection, T> : SequenceCodec<TCollectio
 
     public override TCollection? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(Element.MinBinarySize);
         if (count < 0)
         {
             return null;
@@ -233,6 +256,8 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override bool IsCollection => true;
 
+    public override int MinBinarySize => 4;
+
     public override void AppendTypeCodes(List<byte> codes)
     {
         codes.Add(TypeCode.Mapping);
@@ -259,7 +284,7 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override Dictionary<TKey, TValue>? ReadBinary(BinaryRecordReader reader)
     {
-        var count = reader.ReadCount();
+        var count = reader.ReadCount(key.MinBinarySize + value.MinBinarySize);
         if (count < 0)
         {
             return null;

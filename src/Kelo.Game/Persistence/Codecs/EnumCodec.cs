@@ -21,6 +21,8 @@ internal sealed class EnumCodec<TEnum> : Codec<TEnum>
 
     public override int PrimitiveCount => 1;
 
+    public override int MinBinarySize => Size;
+
     public override void AppendTypeCodes(List<byte> codes) => underlying.AppendTypeCodes(codes);
 
     public override void WriteBinary(BinaryRecordWriter writer, TEnum value)

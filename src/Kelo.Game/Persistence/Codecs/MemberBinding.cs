@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using System.Text;
 
 namespace Kelo.Game.Records;
@@ -103,11 +104,79 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
 
     public override bool ValuesEqual(ref TOwner left, ref TOwner right) => codec.ValueEquals(get(ref left), get(ref right));
 
-    public override void WriteBinary(BinaryRecordWriter writer, ref TOwner owner) => codec.WriteBinary(writer, get(ref owner));
+    // Floats, integers and booleans skip the codec call: these checks fold away in each instantiation.
+    public override void WriteBinary(BinaryRecordWriter writer, ref TOwner owner)
+    {
+        var value = get(ref owner);
+        if (typeof(TValue) == typeof(float))
+        {
+            writer.WriteSingle(Unsafe.As<TValue, float>(ref value));
+        }
+        else if (typeof(TValue) == typeof(int))
+        {
+            writer.WriteInt32(Unsafe.As<TValue, int>(ref value));
+        }
+        else if (typeof(TValue) == typeof(bool))
+        {
+            writer.WriteByte(Unsafe.As<TValue, bool>(ref value) ? (byte)1 : (byte)0);
+        }
+        else
+        {
+            codec.WriteBinary(writer, value);
+        }
+    }
 
-    public override void ReadBinary(BinaryRecordReader reader, ref TOwner owner) => set(ref owner, codec.ReadBinary(reader));
+    public override void ReadBinary(BinaryRecordReader reader, ref TOwner owner)
+    {
+        if (typeof(TValue) == typeof(float))
+        {
+            var value = reader.ReadSingle();
+            set(ref owner, Unsafe.As<float, TValue>(ref value));
+        }
+        else if (typeof(TValue) == typeof(int))
+        {
+            var value = reader.ReadInt32();
+            set(ref owner, Unsafe.As<int, TValue>(ref value));
+        }
+        else if (typeof(TValue) == typeof(bool))
+        {
+            var value = reader.ReadByte() != 0;
+            set(ref owner, Unsafe.As<bool, TValue>(ref value));
+        }
+        else
+        {
+            set(ref owner, codec.ReadBinary(reader));
+        }
+    }
 
-    public override void WriteJson(JsonRecordWriter writer, ref TOwner owner) => codec.WriteJson(writer, get(ref owner));
+    public override void WriteJson(JsonRecordWriter writer, ref TOwner owner)
+    {
+        var value = get(ref owner);
+        if (typeof(TValue) == typeof(float))
+        {
+            writer.WriteSingle(Unsafe.As<TValue, float>(ref value));
+        }
+        else
+        {
+            codec.WriteJson(writer, value);
+        }
+    }
 
-    public override void ReadJson(JsonRecordReader reader, ref TOwner owner) => set(ref owner, codec.ReadJson(reader));
+    public override void ReadJson(JsonRecordReader reader, ref TOwner owner)
+    {
+        if (typeof(TValue) == typeof(float))
+        {
+            var value = reader.ReadSingle();
+            set(ref owner, Unsafe.As<float, TValue>(ref value));
+        }
+        else if (typeof(TValue) == typeof(bool))
+        {
+            var value = reader.ReadBoolean();
+            set(ref owner, Unsafe.As<bool, TValue>(ref value));
+        }
+        else
+        {
+            set(ref owner, codec.ReadJson(reader));
+        }
+    }
 }

@@ -50,6 +50,8 @@ internal sealed class IntegerCodec<T> : Codec<T>
 
     public override int PrimitiveCount => 1;
 
+    public override int MinBinarySize => Size;
+
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(code);
 
     public override void WriteBinary(BinaryRecordWriter writer, T value) => value.WriteLittleEndian(writer.Reserve(Size));
@@ -143,6 +145,8 @@ internal sealed class CharCodec : Codec<char>
 
 internal sealed class SingleCodec : Codec<float>
 {
+    public override int MinBinarySize => 4;
+
     public override int PrimitiveCount => 1;
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Single);
@@ -160,6 +164,8 @@ internal sealed class SingleCodec : Codec<float>
 
 internal sealed class DoubleCodec : Codec<double>
 {
+    public override int MinBinarySize => 8;
+
     public override int PrimitiveCount => 1;
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Double);
@@ -177,6 +183,8 @@ internal sealed class DoubleCodec : Codec<double>
 
 internal sealed class DecimalCodec : Codec<decimal>
 {
+    public override int MinBinarySize => 16;
+
     public override int PrimitiveCount => 1;
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Decimal);
@@ -230,6 +238,8 @@ internal sealed class DecimalCodec : Codec<decimal>
 
 internal sealed class StringCodec : Codec<string?>
 {
+    public override int MinBinarySize => 2;
+
     public override int PrimitiveCount => 1;
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.String);
@@ -262,6 +272,8 @@ internal sealed class StringCodec : Codec<string?>
 /// <summary>Date-times: the kind in the top two bits, ticks below; local times are stored as their universal instant.</summary>
 internal sealed class DateTimeCodec : Codec<DateTime>
 {
+    public override int MinBinarySize => 8;
+
     private const long TickMask = (1L << 62) - 1;
     private const ulong UtcKind = 1UL << 62;
     private const ulong LocalKind = 2UL << 62;
@@ -331,6 +343,8 @@ internal sealed class DateTimeCodec : Codec<DateTime>
 
 internal sealed class TimeSpanCodec : Codec<TimeSpan>
 {
+    public override int MinBinarySize => 8;
+
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.TimeSpan);
 
     public override void WriteBinary(BinaryRecordWriter writer, TimeSpan value) => writer.WriteInt64(value.Ticks);
@@ -351,6 +365,8 @@ internal sealed class TimeSpanCodec : Codec<TimeSpan>
 
 internal sealed class DateTimeOffsetCodec : Codec<DateTimeOffset>
 {
+    public override int MinBinarySize => 16;
+
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.DateTimeOffset);
 
     public override void WriteBinary(BinaryRecordWriter writer, DateTimeOffset value)
@@ -387,6 +403,8 @@ internal sealed class DateTimeOffsetCodec : Codec<DateTimeOffset>
 
 internal sealed class GuidCodec : Codec<Guid>
 {
+    public override int MinBinarySize => 16;
+
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Guid);
 
     public override void WriteBinary(BinaryRecordWriter writer, Guid value) => value.TryWriteBytes(writer.Reserve(16));

@@ -54,7 +54,9 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     private volatile bool built;
     private MemberBinding<T>[] members = [];
     private int requiredCount;
-    private int primitiveCount = -1;
+    private const int UnknownCount = int.MinValue;
+    private volatile int primitiveCount = UnknownCount;
+    private bool countingPrimitives;
     private bool hasAfterHook;
     private Func<T> factory = null!;
 
@@ -73,12 +75,40 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
 
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Record);
 
+    /// <summary>An absent record or a class id.</summary>
+    public override int MinBinarySize => 2;
+
+    /// <summary>
+    /// Counted on first use, under the build lock; a compact record that holds itself counts as not flat
+    /// (the recursive call on the same thread sees the count in progress).
+    /// </summary>
     public override int PrimitiveCount
     {
         get
         {
             EnsureBuilt();
-            return primitiveCount;
+            var count = primitiveCount;
+            if (count != UnknownCount)
+            {
+                return count;
+            }
+            lock (buildLock)
+            {
+                if (primitiveCount != UnknownCount || countingPrimitives)
+                {
+                    return primitiveCount == UnknownCount ? -1 : primitiveCount;
+                }
+                countingPrimitives = true;
+                try
+                {
+                    primitiveCount = CountPrimitives();
+                }
+                finally
+                {
+                    countingPrimitives = false;
+                }
+                return primitiveCount;
+            }
         }
     }
 
@@ -111,6 +141,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         }
         else
         {
+            CheckMemberless(writer.Options);
             writer.WriteInt16((short)writer.AddClass(this));
             writer.WriteString(className);
             writer.WriteUInt16((ushort)members.Length);
@@ -161,7 +192,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         {
             return ReadOther(reader, definition);
         }
-        var value = factory();
+        var value = Create();
         ReadBody(reader, definition, ref value);
         return value;
     }
@@ -183,6 +214,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     public void ReadDefinition(BinaryRecordReader reader, ClassDefinition definition, int count)
     {
         EnsureBuilt();
+        CheckMemberless(reader.Options);
         var plan = new MemberBinding<T>?[count];
         var ours = 0;
         for (var stored = 0; stored < count; stored++)
@@ -199,10 +231,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
             if (ours < members.Length && order == 0)
             {
                 var member = members[ours++];
-                if (!codes.AsSpan().SequenceEqual(member.ValueCodec.TypeCodes))
-                {
-                    throw reader.Error($"Incompatible type for field {name}, expected {RecordRegistry.ClassNameOf(member.ValueCodec.Type)}");
-                }
+                reader.CheckTypeCodes(codes, member.ValueCodec.TypeCodes, () => $"Incompatible type for field {name}, expected {RecordRegistry.ClassNameOf(member.ValueCodec.Type)}");
                 plan[stored] = member;
             }
             else if (reader.Options.RejectUnknownMembers)
@@ -244,6 +273,10 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     public override T ReadJson(JsonRecordReader reader)
     {
         EnsureBuilt();
+        if (members.Length == 0)
+        {
+            CheckMemberless(reader.Options);
+        }
         var token = reader.PeekToken();
         if (token == 'n' && !typeof(T).IsValueType)
         {
@@ -276,7 +309,7 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         }
         if (token == '[')
         {
-            var value = factory();
+            var value = Create();
             ReadCompactArray(reader, ref value);
             return value;
         }
@@ -337,6 +370,17 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
         return true;
     }
 
+    /// <summary>A new value; structures need no constructor call.</summary>
+    private T Create() => typeof(T).IsValueType ? default! : factory();
+
+    private void CheckMemberless(EncodingOptions options)
+    {
+        if (members.Length == 0 && !options.AcceptMemberlessTypes)
+        {
+            throw new NotSupportedException($"Type {className} has no serialized members");
+        }
+    }
+
     private void EnsureBuilt()
     {
         if (built)
@@ -359,7 +403,6 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
                 member.CaptureDefault(ref defaults);
             }
             built = true;
-            primitiveCount = CountPrimitives();
         }
     }
 
@@ -537,11 +580,16 @@ internal sealed class RecordCodec<T> : Codec<T>, IRecordCodec
     private void WriteJsonValue(JsonRecordWriter writer, ref T value, bool withClass)
     {
         EnsureBuilt();
+        if (members.Length == 0)
+        {
+            CheckMemberless(writer.Options);
+        }
         writer.Enter();
         var all = members;
         if (isCompact && !writer.Layout.WriteCompactAsObjects)
         {
-            if (primitiveCount >= 0 && primitiveCount <= writer.Layout.OneLineCompactLimit)
+            var flat = PrimitiveCount;
+            if (flat >= 0 && flat <= writer.Layout.OneLineCompactLimit)
             {
                 writer.WriteRaw((byte)'[');
                 for (var i = 0; i < all.Length; i++)

@@ -25,15 +25,21 @@ internal static class FloatText
             destination[0] = (byte)'0';
             return 1;
         }
-        Span<byte> shortest = stackalloc byte[MaxLength];
+        // .NET's shortest text goes straight into place; only the rarer exponent cases are laid out again
         int written;
         var ok = single
-            ? ((float)value).TryFormat(shortest, out written, "R", CultureInfo.InvariantCulture)
-            : value.TryFormat(shortest, out written, "R", CultureInfo.InvariantCulture);
+            ? ((float)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : value.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
         if (!ok)
         {
             throw new InvalidOperationException("float text too long");
         }
+        if (IsPlainAndShortest(destination[..written]))
+        {
+            return written;
+        }
+        Span<byte> shortest = stackalloc byte[MaxLength];
+        destination[..written].CopyTo(shortest);
         return Layout(shortest[..written], destination);
     }
 
@@ -135,6 +141,38 @@ internal static class FloatText
             destination[length++] = (byte)'0';
         }
         return length;
+    }
+
+    /// <summary>
+    /// The common case: .NET wrote plain digits (no exponent) and by the length rule the plain form wins,
+    /// so its text is already ours.
+    /// </summary>
+    private static bool IsPlainAndShortest(ReadOnlySpan<byte> text)
+    {
+        var digits = text[0] == '-' ? text[1..] : text;
+        if (digits.IndexOfAny((byte)'E', (byte)'e') >= 0)
+        {
+            return false;
+        }
+        var point = digits.IndexOf((byte)'.');
+        var integerDigits = point < 0 ? digits.Length : point;
+        var count = point < 0 ? digits.Length : digits.Length - 1;
+        var lead = 0;
+        for (var i = 0; i < digits.Length && (digits[i] == '0' || digits[i] == '.'); i++)
+        {
+            lead += digits[i] == '0' ? 1 : 0;
+        }
+        var trail = 0;
+        for (var i = digits.Length - 1; i >= 0 && (digits[i] == '0' || digits[i] == '.'); i--)
+        {
+            trail += digits[i] == '0' ? 1 : 0;
+        }
+        var n = count - lead - trail;
+        var p = integerDigits - lead;
+        var magnitude = Math.Abs(p - 1);
+        var exponential = n + 3 + (p - 1 < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
+        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
+        return n > 0 && exponential >= plain;
     }
 
     private static int Copy(ReadOnlySpan<byte> text, Span<byte> destination)

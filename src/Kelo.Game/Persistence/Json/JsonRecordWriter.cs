@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 
@@ -8,11 +9,12 @@ public sealed class JsonRecordWriter : IRecordWriter
 {
     public const int MaxDepth = 64;
 
-    private byte[] buffer = new byte[1024];
+    private byte[] buffer = [];
     private int length;
     private int depth;
     private int nesting;
     private bool rootPending;
+    private byte[]?[] indents = new byte[]?[16];
 
     public JsonRecordWriter(EncodingOptions options, JsonLayoutOptions layout)
     {
@@ -27,12 +29,21 @@ public sealed class JsonRecordWriter : IRecordWriter
     public void Write<T>(Stream stream, T value)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        length = 0;
-        depth = 0;
-        nesting = 0;
-        rootPending = true;
-        Codecs.For<T>().WriteJson(this, value);
-        stream.Write(buffer, 0, length);
+        buffer = ArrayPool<byte>.Shared.Rent(1024);
+        try
+        {
+            length = 0;
+            depth = 0;
+            nesting = 0;
+            rootPending = true;
+            Codecs.For<T>().WriteJson(this, value);
+            stream.Write(buffer, 0, length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            buffer = [];
+        }
     }
 
     /// <summary>True for the first record written, the outermost one.</summary>
@@ -196,12 +207,19 @@ public sealed class JsonRecordWriter : IRecordWriter
 
     private void WriteIndent()
     {
-        var indent = Layout.IndentBytes;
-        for (var i = 0; i < depth; i++)
+        if (depth >= indents.Length)
         {
-            WriteAscii(indent);
+            Array.Resize(ref indents, depth + 8);
         }
+        var indent = indents[depth] ??= Encoding.UTF8.GetBytes(string.Concat(Enumerable.Repeat(Layout.Indent, depth)));
+        WriteAscii(indent);
     }
 
-    private void Grow(int needed) => Array.Resize(ref buffer, Math.Max(buffer.Length * 2, length + needed));
+    private void Grow(int needed)
+    {
+        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + needed));
+        buffer.AsSpan(0, length).CopyTo(larger);
+        ArrayPool<byte>.Shared.Return(buffer);
+        buffer = larger;
+    }
 }
