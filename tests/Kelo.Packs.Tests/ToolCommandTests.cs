@@ -140,6 +140,22 @@ public class ToolCommandTests
         Assert.False(File.Exists(source.File("refused.json")));
     }
 
+    [Fact]
+    public void Build_and_check_judge_a_multi_colour_picture_as_the_player_sees_it_with_touching_blocks()
+    {
+        using var source = new TempFolder();
+        var colours = new Dictionary<char, uint> { ['.'] = 0xFFFFFFFF, ['r'] = 0xFF0000FF, ['b'] = 0x0000FFFF };
+        File.WriteAllBytes(source.File("flag.png"), Pictures.Png(colours, "rrb", "..b"));
+        File.WriteAllText(source.File("manifest.json"), """{"name": "Flags", "levels": [{"file": "flag.png", "name": "Flag"}]}""");
+
+        var built = Tool.Run("build", source.Path, source.File("flags.json"));
+
+        Assert.Equal(ExitCodes.Success, built.ExitCode);
+        Assert.Contains("level 1 \"Flag\": 3x2, solutions 1, line-solvable yes", built.Output);
+        Assert.Equal(3, PackFiles.Read(source.File("flags.json")).Levels[0].Colors!.Length);
+        Assert.Equal(ExitCodes.Success, Tool.Run("check", source.File("flags.json")).ExitCode);
+    }
+
     [Theory]
     [InlineData("""{"name": "X", "levels": [{"file": "../outside.png", "name": "Out"}]}""", "is outside the source folder")]
     [InlineData("""{"name": "X", "levels": [{"file": "gone.png", "name": "Gone"}]}""", "(gone.png): no such file")]
