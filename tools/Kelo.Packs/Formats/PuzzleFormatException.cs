@@ -1,0 +1,15 @@
+namespace Kelo.Packs.Formats;
+
+/// <summary>Malformed puzzle input; the message is one line naming where and what was expected.</summary>
+public sealed class PuzzleFormatException : Exception
+{
+    public PuzzleFormatException(string message)
+        : base(message)
+    {
+    }
+
+    public PuzzleFormatException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

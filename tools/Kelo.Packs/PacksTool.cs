@@ -1,0 +1,33 @@
+using System.CommandLine;
+using Kelo.Packs.Commands;
+
+namespace Kelo.Packs;
+
+/// <summary>The command line of the pack tool; <see cref="Run"/> is the whole program, testable in-process.</summary>
+public static class PacksTool
+{
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Kelo pack tool: solves, checks, builds, previews and generates nonogram puzzles and level packs. "
+            + "Difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
+            + "probing or branching); for a line-solvable puzzle it is the line deductions alone. Levels are counted from 1.")
+        {
+            SolveCommand.Create(output, error),
+            CheckCommand.Create(output, error),
+            BuildCommand.Create(output, error),
+            PreviewCommand.Create(output, error),
+            GenerateCommand.Create(output, error),
+        };
+        var parsed = root.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            foreach (var parseError in parsed.Errors)
+            {
+                error.WriteLine($"error: {parseError.Message}");
+            }
+            error.WriteLine("run with --help for the commands and their options");
+            return ExitCodes.BadInput;
+        }
+        return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}
