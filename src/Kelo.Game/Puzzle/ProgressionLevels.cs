@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Game.Records;
 using Kelo.Game.Shell;
@@ -167,13 +168,13 @@ public sealed class ProgressionLevels
     }
 
     /// <summary>
-    /// The raw bytes of the current pack's cover image resource, or null when there is no current
-    /// pack or no such resource. Decoding is left to the caller until the engine has images.
+    /// The current pack's cover image, or null when there is no current pack, no such resource or
+    /// the resource is not a readable image (the engine then logs a warning).
     /// </summary>
-    public byte[]? LoadCurrentLevelPackCover()
+    public RgbaImage? LoadCurrentLevelPackCover()
     {
         var packNumber = The.Progress.ProgressionPackIndex;
-        return LevelPacks.ContainsKey(packNumber) ? Resources.LoadBytes(CoverPath(packNumber)) : null;
+        return LevelPacks.ContainsKey(packNumber) ? Resources.LoadImage(CoverPath(packNumber)) : null;
     }
 
     private string LoadedMessage()

@@ -1,3 +1,4 @@
+using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
@@ -7,6 +8,10 @@ namespace Kelo.Game.Tests.Puzzle;
 [Collection("Singletons")]
 public sealed class ProgressionLevelsTests : IDisposable
 {
+    // A 2×1 PNG: left pixel opaque red, right pixel half-transparent blue.
+    private static readonly byte[] TwoPixelPng = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAIAAAABCAYAAAD0In+KAAAADklEQVR4nGP4z8AAQg0AD3oDfnfpf5cAAAAASUVORK5CYII=");
+
     private readonly GameStateScope scope = new();
 
     public void Dispose() => scope.Dispose();
@@ -122,14 +127,21 @@ public sealed class ProgressionLevelsTests : IDisposable
     }
 
     [Fact]
-    public void The_cover_of_the_current_pack_is_read_by_its_five_digit_path()
+    public void The_cover_of_the_current_pack_is_an_image_read_by_its_five_digit_path()
     {
         scope.LoadFixturePacks();
-        Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00002Cover", [7, 8]);
+        Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00002Cover", TwoPixelPng);
 
         Assert.Null(The.ProgressionLevels.LoadCurrentLevelPackCover());
         The.Progress.ProgressionPackIndex = 2;
-        Assert.Equal([7, 8], The.ProgressionLevels.LoadCurrentLevelPackCover());
+        var cover = The.ProgressionLevels.LoadCurrentLevelPackCover();
+        Assert.Equal((2, 1), (cover!.Width, cover.Height));
+        Assert.Equal(Color.FromBytes(255, 0, 0, 255), cover.GetPixel(0, 0));
+        Assert.Empty(scope.LogLines.Lines);
+
+        Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00002Cover", "not an image");
+        Assert.Null(The.ProgressionLevels.LoadCurrentLevelPackCover());
+        Assert.Single(scope.LogLines.Messages(LogLevel.Warning));
     }
 
     [Fact]
