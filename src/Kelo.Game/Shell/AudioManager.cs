@@ -100,10 +100,10 @@ public sealed class AudioManager : Component
         registered = true;
         foreach (var sound in Sounds)
         {
+            // Two sounds of one name are a scene authoring error: fail loudly rather than pick one.
             if (soundsDictionary.ContainsKey(sound.Name))
             {
-                Log.Error($"[AudioManager] Duplicate sound name: {sound.Name}");
-                continue;
+                throw new ArgumentException($"Duplicate sound name: {sound.Name}", nameof(Sounds));
             }
             var source = Element.AddComponent<AudioSource>();
             source.Clip = sound.Clip;

@@ -63,19 +63,27 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_duplicate_sound_name_is_an_error_and_the_first_one_is_kept()
+    public void A_duplicate_sound_name_fails_the_registration()
     {
         var clipA = new AudioClip("a", new float[10]);
         var clipB = new AudioClip("b", new float[10]);
+        var clipC = new AudioClip("c", new float[10]);
+        AudioManager? manager = null;
         using var world = new ShellWorld(scene =>
         {
-            var manager = scene.CreateElement("AudioManager").AddComponent<AudioManager>();
-            manager.Sounds = [new Sound { Name = "Same", Clip = clipA }, new Sound { Name = "Same", Clip = clipB }];
+            manager = scene.CreateElement("AudioManager").AddComponent<AudioManager>();
+            manager.Sounds =
+            [
+                new Sound { Name = "Same", Clip = clipA },
+                new Sound { Name = "Same", Clip = clipB },
+                new Sound { Name = "Other", Clip = clipC },
+            ];
         });
-        world.Frame();
-        Assert.Contains(world.LogLines.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("Same"));
-        AudioManager.Play("Same");
-        Assert.Equal("a", Assert.Single(world.Backend.PlayedSounds).Clip);
+
+        var error = Assert.Throws<ArgumentException>(() => manager!.TryGetSound("Same", out _));
+
+        Assert.Contains("Duplicate sound name: Same", error.Message);
+        Assert.False(manager!.TryGetSound("Other", out _));
     }
 
     [Fact]
