@@ -87,7 +87,24 @@ public partial class ApplicationData
         {
             throw new InvalidDataException($"Application data version {data.Version} is deprecated. Current version = {CurrentVersion}");
         }
+        ThrowIfIncomplete(data);
         return data;
+    }
+
+    // Our writer never stores these as absent, but a damaged file can still decode with an absent
+    // progress or map; such a file counts as unreadable instead of crashing the game later.
+    private static void ThrowIfIncomplete(ApplicationData data)
+    {
+        var progress = data.Progress;
+        var missing = progress == null ? nameof(Progress)
+            : progress.Boosters == null ? nameof(GameProgress.Boosters)
+            : progress.ProgressionPacksCompletion == null ? nameof(GameProgress.ProgressionPacksCompletion)
+            : progress.ProgressionPacksCoverCompletion == null ? nameof(GameProgress.ProgressionPacksCoverCompletion)
+            : null;
+        if (missing != null)
+        {
+            throw new InvalidDataException($"Application data is incomplete: {missing} is absent");
+        }
     }
 
     private void WriteDurably(string temporary)

@@ -95,6 +95,8 @@ public sealed class ApplicationDataStorageTests : IDisposable
         Good,
         Garbage,
         VersionOne,
+        NoProgress,
+        NoBoosters,
     }
 
     [Theory]
@@ -106,6 +108,8 @@ public sealed class ApplicationDataStorageTests : IDisposable
     [InlineData(Stored.Garbage, Stored.VersionOne, 100, new[] { "garbage", "Application data version 1 is deprecated. Current version = 2" })]
     [InlineData(Stored.VersionOne, Stored.Garbage, 100, new[] { "Application data version 1 is deprecated. Current version = 2", "garbage" })]
     [InlineData(Stored.Garbage, Stored.None, 100, new[] { "garbage" })]
+    [InlineData(Stored.NoProgress, Stored.Good, 222, new[] { "Application data is incomplete: Progress is absent" })]
+    [InlineData(Stored.NoBoosters, Stored.None, 100, new[] { "Application data is incomplete: Boosters is absent" })]
     public void Loading_falls_back_to_the_backup_and_then_to_defaults(Stored main, Stored backup, int expectedCoins, string[] expectedErrors)
     {
         Store(scope.MainFile, main, 111);
@@ -214,10 +218,20 @@ public sealed class ApplicationDataStorageTests : IDisposable
                 break;
             case Stored.Good:
             case Stored.VersionOne:
+            case Stored.NoProgress:
+            case Stored.NoBoosters:
                 var scratch = Path.Combine(scope.DataFolder, "scratch");
                 PersistentData.Path = scratch;
                 var data = new ApplicationData { Version = kind == Stored.VersionOne ? "1" : ApplicationData.CurrentVersion };
                 data.Progress.CoinCount = coins;
+                if (kind == Stored.NoBoosters)
+                {
+                    data.Progress.Boosters = null!;
+                }
+                if (kind == Stored.NoProgress)
+                {
+                    data.Progress = null!;
+                }
                 data.Save();
                 File.Move(ApplicationData.GetFilePath(false), path);
                 Directory.Delete(scratch);
