@@ -39,6 +39,7 @@ public sealed class BoardPresetTests
         Assert.Equal(first, second);
         Assert.Equal(ExpectedPreset(level), first);
         Assert.NotEmpty(first);
+        Assert.Equal(default, new Board(new Nonogram(level)).LastOpenedPixel);
     }
 
     [Fact]

@@ -122,6 +122,8 @@ public sealed class BoardRulesTests : IDisposable
         Assert.True(board.Nonogram[3, 0].IsOpen);
         Assert.False(board.IsLineCompleted(LineType.Row, 1));
         Assert.False(board.Nonogram[1, 1].IsOpen);
+        // Cells revealed by a completed line are not the player's last opening.
+        Assert.Equal(At(2, 0), board.LastOpenedPixel);
     }
 
     [Fact]
@@ -262,6 +264,7 @@ public sealed class BoardRulesTests : IDisposable
         Assert.InRange(opened, 1, 3);
         Assert.False(board.Nonogram[6, 0].IsOpen);
         Assert.Equal(0, faults);
+        Assert.Equal(default, board.LastOpenedPixel);
     }
 
     [Fact]
