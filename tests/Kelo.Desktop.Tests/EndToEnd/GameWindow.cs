@@ -80,6 +80,40 @@ internal sealed class GameWindow : IDisposable
         return new GameWindow(process, builder, dataDirectory, lines[0], lines.Length > 1 ? lines[1] : "");
     }
 
+    /// <summary>Runs the game under xvfb-run until it exits by itself (automation mode) and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) RunToExit(string dataDirectory, params string[] arguments)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1200x24" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            Kill(process);
+            throw new TimeoutException("the game did not exit within 60 s:\n" + output.Result + errors.Result);
+        }
+        return (process.ExitCode, output.Result + errors.Result);
+    }
+
     /// <summary>Waits until the game's log file has a line containing the text and returns that line.</summary>
     public string WaitForLog(string text)
     {
