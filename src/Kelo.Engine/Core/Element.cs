@@ -127,6 +127,11 @@ public sealed partial class Element
             Position = worldPosition;
         }
         RefreshActiveInHierarchy();
+        if (Scene.IsRunning)
+        {
+            // Moved in from a scene that was not running yet.
+            WakeSubtree();
+        }
     }
 
     /// <summary>The direct child with the name, or null.</summary>
@@ -410,6 +415,7 @@ public sealed partial class Element
         root.Detach();
         root.SetSceneRecursive(engine.Scenes.Persistent);
         engine.Scenes.Persistent.RootList.Add(root);
+        root.WakeSubtree();
     }
 
     internal void RunDestroyCallbacksRecursive()
@@ -496,7 +502,6 @@ public sealed partial class Element
         {
             copy.Scene.RootList.Add(copy);
         }
-        copy.activeInHierarchy = !copy.activeSelf;
         copy.RefreshActiveFromScratch();
         copy.FixCopiedComponents(this, map);
         if (copy.Scene.IsRunning)

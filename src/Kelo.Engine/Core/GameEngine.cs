@@ -119,6 +119,21 @@ public sealed class GameEngine
         }
     }
 
+    /// <summary>Runs frames until the condition holds (checked after each frame); false when it did not within the limit.</summary>
+    public bool RunUntil(Func<bool> condition, int maxFrames, float deltaSeconds = 1f / 60f)
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        for (var i = 0; i < maxFrames; i++)
+        {
+            RunFrame(deltaSeconds);
+            if (condition())
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     /// <summary>The texture id of an image on this engine's backend, uploading it on first use.</summary>
     public int TextureOf(RgbaImage image)
     {
@@ -257,7 +272,8 @@ public sealed class GameEngine
     /// <summary>Sizes every root canvas of the scene to the main camera's view.</summary>
     internal void FitCanvases(Scene scene)
     {
-        var camera = MainCamera;
+        // A scene being built or activated has no enabled camera yet: use the one it brings.
+        var camera = MainCamera ?? scene.FindComponent<Camera>();
         var roots = scene.Roots;
         for (var i = 0; i < roots.Count; i++)
         {

@@ -45,8 +45,10 @@ public sealed class HeadlessBackend : IBackend
 
     public int RenderCount { get; private set; }
 
-    /// <summary>Clock used to tell whether a sound still plays; the test (or <see cref="Core.GameEngine"/> helpers) advances it.</summary>
+    /// <summary>Seconds on the clock that tells whether a sound still plays; each rendered frame adds <see cref="SecondsPerFrame"/>.</summary>
     public double AudioClock { get; set; }
+
+    public double SecondsPerFrame { get; set; } = 1.0 / 60.0;
 
     public List<(string Clip, float Volume, float Pitch)> PlayedSounds { get; } = [];
 
@@ -78,6 +80,14 @@ public sealed class HeadlessBackend : IBackend
             pointerHeld = false;
             pointerReleased = true;
         }
+    }
+
+    /// <summary>Moves the pointer and presses and releases it, so the next frame sees a whole click.</summary>
+    public void Tap(Vector2 position)
+    {
+        MovePointer(position);
+        PressPointer();
+        ReleasePointer();
     }
 
     public void PressKey(Key key)
@@ -170,6 +180,7 @@ public sealed class HeadlessBackend : IBackend
     {
         LastFrame = frame;
         RenderCount++;
+        AudioClock += SecondsPerFrame;
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);

@@ -22,6 +22,12 @@ public abstract class Graphic : Renderer
 {
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>Multiplies <see cref="Color"/> when drawn; a control sets it on its target graphic to show pressed or disabled.</summary>
+    public Color StateTint { get; set; } = Color.White;
+
+    /// <summary>The colour as drawn: <see cref="Color"/> × <see cref="StateTint"/>.</summary>
+    public Color DrawColor => Color * StateTint;
+
     /// <summary>Whether pointer events stop at this graphic (under a canvas).</summary>
     public bool RaycastTarget { get; set; } = true;
 

@@ -21,6 +21,27 @@ public static class Resources
     /// <summary>The raw bytes of a text resource, or null when there is none.</summary>
     public static byte[]? LoadBytes(string path) => provider.LoadBytes(path);
 
+    /// <summary>An image resource decoded to RGBA, or null when there is none or it cannot be read (then a warning is logged).</summary>
+    public static Rendering.RgbaImage? LoadImage(string path)
+    {
+        var bytes = provider.LoadBytes(path);
+        if (bytes == null)
+        {
+            return null;
+        }
+        try
+        {
+            var image = Rendering.ImageDecoder.Decode(bytes);
+            image.Name = path;
+            return image;
+        }
+        catch (FormatException e)
+        {
+            Log.Warning($"image resource '{path}' could not be read: {e.Message}");
+            return null;
+        }
+    }
+
     public static void Reset() => provider = new DirectoryResourceProvider(DefaultRoot());
 
     /// <summary>The content folder beside the running program, or the repository's content folder while developing.</summary>

@@ -41,11 +41,11 @@ public sealed class Image : Graphic
         var rect = DrawRect(context.LocalRect);
         if (Sprite != null && Type == ImageType.Sliced)
         {
-            context.AddSliced(rect, Color, Sprite, BorderScale);
+            context.AddSliced(rect, DrawColor, Sprite, BorderScale);
         }
         else
         {
-            context.AddQuad(rect, Color, Sprite);
+            context.AddQuad(rect, DrawColor, Sprite);
         }
     }
 

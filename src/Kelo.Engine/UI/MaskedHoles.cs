@@ -20,7 +20,7 @@ public sealed class MaskedHoles : Component
 
     internal void RenderDim(DrawContext context, Image image)
     {
-        var color = image.Color;
+        var color = image.DrawColor;
         color.A *= context.Alpha;
         if (color.A <= 0f)
         {

@@ -136,10 +136,14 @@ public sealed class OpenCloseAnimation : Component
         var duration = State == OpenCloseState.Open ? OpenDuration : CloseDuration;
         var dt = UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         progress = duration > 0 ? Math.Min(1f, progress + (dt / duration)) : 1f;
-        ApplyPose();
-        if (progress >= 1f)
+        if (progress < 1f)
+        {
+            ApplyPose();
+        }
+        else
         {
             IsPlaying = false;
+            ApplyPose();
             if (State == OpenCloseState.Open)
             {
                 OnIntro.Invoke();
@@ -168,6 +172,13 @@ public sealed class OpenCloseAnimation : Component
         var visible = Visibility;
         group.Alpha = visible;
         group.BlocksRaycasts = State == OpenCloseState.Open;
+        if (State == OpenCloseState.Close && !IsPlaying)
+        {
+            // Hidden at rest: keep the layout's own scale and place, only the alpha says closed.
+            Element.LocalScale = restScale;
+            Element.AnchoredPosition = restPosition;
+            return;
+        }
         switch (Preset)
         {
             case OpenClosePreset.Pop:

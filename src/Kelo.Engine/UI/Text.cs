@@ -90,7 +90,7 @@ public sealed class Text : Graphic
                 _ => box.XMax - width,
             };
             var lineTop = top - (i * advance);
-            context.AddText(text, start, length, new Rect(x, lineTop - lineHeight, width, lineHeight), fontPixels, Color);
+            context.AddText(text, start, length, new Rect(x, lineTop - lineHeight, width, lineHeight), fontPixels, DrawColor);
         }
     }
 

@@ -40,6 +40,7 @@ public static class ShowcaseScene
         sparkles.StartColor = Color.FromHex("#FFD166");
         sparkles.EndColor = Color.FromHex("#FFD16600");
         sparkles.EmissionRate = 14;
+        sparkles.Burst = 6;
         sparkles.StartSize = new Vector2(0.15f, 0.3f);
         sparkles.Gravity = new Vector2(0, -1.5f);
 
@@ -52,6 +53,19 @@ public static class ShowcaseScene
         header.Pivot = new Vector2(0.5f, 1f);
         header.AnchoredPosition = new Vector2(0, -0.2f);
         Label(header, "Title", "Kelo engine showcase", 0.38f, Paper);
+
+        var stars = canvasElement.CreateChild("Stars");
+        stars.AnchoredPosition = new Vector2(0, 4.7f);
+        stars.SizeDelta = new Vector2(3f, 0.6f);
+        stars.AddComponent<LinearLayout>().Spacing = 0.15f;
+        for (var i = 0; i < 3; i++)
+        {
+            var starIcon = stars.CreateChild($"Star{i}");
+            starIcon.SizeDelta = new Vector2(0.55f, 0.55f);
+            var icon = starIcon.AddComponent<Image>();
+            icon.Sprite = ShowcaseArt.Star;
+            icon.Color = i < 2 ? Color.FromHex("#FFC43D") : Color.FromHex("#9AA5B1");
+        }
 
         var colorPanel = Panel(canvasElement, "ColorPanel", new Vector2(-1.6f, 3.4f), new Vector2(2.8f, 1.6f), ShowcaseController.PanelColors[0]);
         var counter = Label(colorPanel, "CounterText", "Clicks: 0", 0.34f, Ink);
@@ -121,14 +135,14 @@ public static class ShowcaseScene
     private static void BuildBoard(Scene scene)
     {
         var gridElement = scene.CreateElement("Board");
-        gridElement.LocalPosition = new Vector3(-1.5f, -5.2f, 0);
+        gridElement.LocalPosition = new Vector3(-1.75f, -5.2f, 0);
         gridElement.AddComponent<Grid>().CellSize = new Vector3(0.5f, 0.5f, 0);
         var layerElement = gridElement.CreateChild("Cells");
         var layer = layerElement.AddComponent<TileLayer>();
         var filled = new Tile { Name = "Filled", Sprite = ShowcaseArt.Square, Flags = TileFlags.None };
         var cross = new Tile { Name = "Cross", Sprite = ShowcaseArt.Cross, Color = Ink };
         // A small heart, row 0 at the top.
-        string[] picture = ["#.##.#", "######", "######", ".####.", "..##..", "x....x"];
+        string[] picture = [".##.##.", "#######", "#######", ".#####.", "..###..", "x..#..x"];
         for (var row = 0; row < picture.Length; row++)
         {
             for (var x = 0; x < picture[row].Length; x++)
@@ -137,7 +151,7 @@ public static class ShowcaseScene
                 if (picture[row][x] == '#')
                 {
                     layer.SetTile(cell, filled);
-                    layer.SetColor(cell, Color.Lerp(Color.FromHex("#E86A5C"), Color.FromHex("#F2B134"), x / 5f));
+                    layer.SetColor(cell, Color.Lerp(Color.FromHex("#E86A5C"), Color.FromHex("#F2B134"), x / 6f));
                 }
                 else if (picture[row][x] == 'x')
                 {

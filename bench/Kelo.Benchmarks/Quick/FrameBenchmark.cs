@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Services;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Showcase;
+
+namespace Kelo.Benchmarks.Quick;
+
+/// <summary>Runs the showcase scene headless and measures the time and allocation of a steady frame.</summary>
+public sealed class FrameBenchmark : IQuickBenchmark
+{
+    private const int WarmupFrames = 600;
+    private const int MeasuredFrames = 10_000;
+
+    public string Name => "frame";
+
+    public void Run(TextWriter output)
+    {
+        var previousSink = Log.Sink;
+        Log.Sink = new RecordingLogSink();
+        try
+        {
+            The.Reset();
+            AudioManager.Reset();
+            var backend = new HeadlessBackend(720, 1280);
+            var engine = new GameEngine(backend);
+            ShowcaseScene.Register(engine.Scenes);
+            engine.Scenes.LoadScene(ShowcaseScene.SceneName);
+            const float dt = 1f / 60f;
+            engine.RunFrames(WarmupFrames, dt);
+
+            var samples = new double[MeasuredFrames];
+            var ticksToMs = 1000.0 / Stopwatch.Frequency;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            var total = Stopwatch.GetTimestamp();
+            for (var i = 0; i < MeasuredFrames; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                engine.RunFrame(dt);
+                samples[i] = (Stopwatch.GetTimestamp() - start) * ticksToMs;
+            }
+            var elapsed = (Stopwatch.GetTimestamp() - total) * ticksToMs;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            Array.Sort(samples);
+            var p99 = samples[(int)(MeasuredFrames * 0.99)];
+            output.WriteLine(FormattableString.Invariant(
+                $"frame showcase: {elapsed / MeasuredFrames:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {(double)allocated / MeasuredFrames:0.##} bytes/frame"));
+        }
+        finally
+        {
+            Log.Sink = previousSink;
+            AudioManager.Reset();
+        }
+    }
+}
