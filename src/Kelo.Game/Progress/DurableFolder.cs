@@ -19,7 +19,17 @@ internal static class DurableFolder
         {
             return;
         }
-        var descriptor = Open(folder, ReadOnly | CloseOnExec);
+        int descriptor;
+        try
+        {
+            descriptor = Open(folder, ReadOnly | CloseOnExec);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // The file is already in place; only the extra durability is lost.
+            Log.Warning($"Could not sync the folder {folder}: {e.Message}");
+            return;
+        }
         if (descriptor < 0)
         {
             Log.Warning($"Could not open the folder {folder} to sync it (error {Marshal.GetLastPInvokeError()}).");

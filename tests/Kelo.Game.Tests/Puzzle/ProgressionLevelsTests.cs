@@ -1,0 +1,220 @@
+using Kelo.Engine.Services;
+using Kelo.Game.Puzzle;
+using Kelo.Game.Shell;
+
+namespace Kelo.Game.Tests.Puzzle;
+
+[Collection("Singletons")]
+public sealed class ProgressionLevelsTests : IDisposable
+{
+    private readonly GameStateScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void Loading_stops_at_the_first_missing_pack_and_logs_each_pack()
+    {
+        scope.UseFixturePacks();
+
+        ProgressionLevels.Initialization();
+
+        Assert.Equal([1, 2], The.ProgressionLevels.LevelPacks.Keys.Order());
+        Assert.Equal("Fixture two", The.ProgressionLevels.LevelPacks[2].Name);
+        Assert.Equal(
+            ["[ProgressionLevels] Loaded 2 level packs.\n\t[1; 5]\n\t[2; 4]"],
+            scope.LogLines.Messages(LogLevel.Information));
+        Assert.Empty(scope.LogLines.Messages(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("Nonograms/Progression/00001.json")]
+    [InlineData("Nonograms/Progression/00002.json")]
+    [InlineData("Nonograms/Progression/00004.json")]
+    public void The_fixture_packs_are_byte_for_byte_what_the_json_writer_writes(string fixture)
+    {
+        var bytes = GameStateScope.Fixture(fixture);
+        var persistence = new Records.Persistence();
+        var pack = persistence.ReadObject<LevelPack>("", new MemoryStream(bytes), null);
+
+        using var written = new MemoryStream();
+        persistence.WriteObject("", written, pack!, Records.Persistence.Format.Json);
+
+        Assert.Equal(System.Text.Encoding.UTF8.GetString(bytes), System.Text.Encoding.UTF8.GetString(written.ToArray()));
+    }
+
+    [Fact]
+    public void A_malformed_pack_stops_loading_keeps_the_earlier_packs_and_skips_the_repair()
+    {
+        Resources.Provider = new MemoryResourceProvider()
+            .Add("Nonograms/Progression/00001", GameStateScope.Fixture("Nonograms/Progression/00001.json"))
+            .Add("Nonograms/Progression/00002", GameStateScope.Fixture("Malformed/00002.json"))
+            .Add("Nonograms/Progression/00003", GameStateScope.Fixture("Nonograms/Progression/00004.json"));
+        The.Progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+
+        ProgressionLevels.Initialization();
+
+        Assert.Equal([1], The.ProgressionLevels.LevelPacks.Keys);
+        Assert.Equal(
+            ["Exception while deserialization progression level 2:\nUnknown field 'Extra'"],
+            scope.LogLines.Messages(LogLevel.Error));
+        Assert.Equal(
+            ["[ProgressionLevels] Loaded 1 level packs.\n\t[1; 5]"],
+            scope.LogLines.Messages(LogLevel.Information));
+        Assert.Equal(9, The.Progress.ProgressionPacksCompletion[1].Count);
+        Assert.False(File.Exists(scope.MainFile));
+    }
+
+    [Fact]
+    public void No_packs_at_all_is_the_end_of_content_without_a_repair()
+    {
+        The.Progress.ProgressionPacksCompletion[1] = [0, 1, 2, 3, 4, 5, 6];
+
+        ProgressionLevels.Initialization();
+
+        Assert.Empty(The.ProgressionLevels.LevelPacks);
+        Assert.True(The.ProgressionLevels.IsEndOfContent());
+        Assert.Equal(7, The.Progress.ProgressionPacksCompletion[1].Count);
+        Assert.Equal(["[ProgressionLevels] Loaded 0 level packs."], scope.LogLines.Messages(LogLevel.Information));
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 1, 3 }, 2)]
+    [InlineData(new[] { 1, 2, 3, 4 }, 0)]
+    [InlineData(new[] { 0, 1, 2, 3, 9 }, null)]
+    [InlineData(new[] { 0, 1, 2, 3, 4 }, null)]
+    [InlineData(null, 0)]
+    public void The_next_level_is_the_lowest_index_missing_from_the_completion_set(int[]? completed, int? expected)
+    {
+        scope.LoadFixturePacks();
+        if (completed != null)
+        {
+            The.Progress.ProgressionPacksCompletion[1] = [.. completed];
+        }
+
+        var next = The.ProgressionLevels.GetNextLevelIdentity();
+
+        Assert.Equal(expected, next?.LevelIndex);
+        Assert.Equal(expected == null, The.ProgressionLevels.IsCurrentLevelPackCompleted());
+        Assert.False(The.ProgressionLevels.IsEndOfContent());
+        if (next != null)
+        {
+            Assert.Equal(1, next.LevelPackIndex);
+            Assert.Same(The.ProgressionLevels.LevelPacks[1].Levels[expected!.Value], next.GetLevel());
+        }
+    }
+
+    [Fact]
+    public void Past_the_last_pack_there_is_no_next_level_and_no_cover()
+    {
+        scope.LoadFixturePacks();
+        Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00003Cover", [1, 2, 3]);
+        The.Progress.ProgressionPackIndex = 3;
+
+        Assert.True(The.ProgressionLevels.IsEndOfContent());
+        Assert.Null(The.ProgressionLevels.GetNextLevelIdentity());
+        Assert.Null(The.ProgressionLevels.LoadCurrentLevelPackCover());
+        Assert.False(The.ProgressionLevels.IsCurrentLevelPackCompleted());
+        Assert.False(The.ProgressionLevels.TryGetCurrentLevelPackCompletion(out var pack, out var completion));
+        Assert.Null(pack);
+        Assert.Null(completion);
+        Assert.False(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out var cover));
+        Assert.Null(cover);
+    }
+
+    [Fact]
+    public void The_cover_of_the_current_pack_is_read_by_its_five_digit_path()
+    {
+        scope.LoadFixturePacks();
+        Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00002Cover", [7, 8]);
+
+        Assert.Null(The.ProgressionLevels.LoadCurrentLevelPackCover());
+        The.Progress.ProgressionPackIndex = 2;
+        Assert.Equal([7, 8], The.ProgressionLevels.LoadCurrentLevelPackCover());
+    }
+
+    [Fact]
+    public void Lookups_of_a_missing_pack_or_level_fail_with_the_collection_errors()
+    {
+        scope.LoadFixturePacks();
+
+        Assert.Throws<KeyNotFoundException>(() => new LevelIdentity(3, 0).GetLevelPack());
+        Assert.Throws<ArgumentOutOfRangeException>(() => new LevelIdentity(2, 4).GetLevel());
+        Assert.Equal("Mark 4", new LevelIdentity(2, 3).GetLevel().Name);
+    }
+
+    [Fact]
+    public void Missing_cover_parts_are_filled_from_zero_and_saved_once()
+    {
+        scope.LoadFixturePacks();
+        The.Progress.ProgressionPacksCompletion[1] = [0, 1, 2];
+        The.Progress.ProgressionPacksCoverCompletion[1] = [4];
+
+        Assert.True(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out var cover));
+        Assert.Equal([4, 0, 1], cover!.ToArray());
+        Assert.Same(cover, The.Progress.ProgressionPacksCoverCompletion[1]);
+        Assert.True(File.Exists(scope.MainFile));
+
+        File.Delete(scope.MainFile);
+        Assert.True(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out cover));
+        Assert.Equal([4, 0, 1], cover!.ToArray());
+        Assert.False(File.Exists(scope.MainFile));
+    }
+
+    [Fact]
+    public void Surplus_cover_parts_keep_the_first_members_in_enumeration_order()
+    {
+        scope.LoadFixturePacks();
+        The.Progress.ProgressionPacksCompletion[1] = [0, 3];
+        HashSet<int> revealed = [5, 2, 7];
+        The.Progress.ProgressionPacksCoverCompletion[1] = revealed;
+
+        Assert.True(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out var cover));
+
+        Assert.Equal(revealed.Take(2).ToArray(), cover!.ToArray());
+        Assert.Equal(2, cover!.Count);
+        Assert.True(File.Exists(scope.MainFile));
+    }
+
+    [Fact]
+    public void Without_a_completion_set_there_are_no_cover_parts_and_an_empty_set_is_stored_once_there_is_one()
+    {
+        scope.LoadFixturePacks();
+
+        Assert.False(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out var cover));
+        Assert.Null(cover);
+        Assert.False(File.Exists(scope.MainFile));
+
+        The.Progress.ProgressionPacksCompletion[1] = [];
+        Assert.True(The.ProgressionLevels.TryGetCurrentLevelPackCoverCompletion(out cover));
+        Assert.Empty(cover!);
+        Assert.Same(cover, The.Progress.ProgressionPacksCoverCompletion[1]);
+        Assert.True(File.Exists(scope.MainFile));
+    }
+
+    [Fact]
+    public void Completion_sets_larger_than_their_pack_are_trimmed_by_count_and_saved()
+    {
+        scope.UseFixturePacks();
+        The.Progress.ProgressionPacksCompletion[1] = [0, 7];
+        The.Progress.ProgressionPacksCompletion[2] = [0, 1, 2, 3, 4, 5];
+        The.Progress.ProgressionPacksCompletion[9] = [0, 1, 2, 3, 4, 5, 6];
+
+        ProgressionLevels.Initialization();
+
+        Assert.Equal([0, 7], The.Progress.ProgressionPacksCompletion[1].Order());
+        Assert.Equal([0, 1, 2, 3], The.Progress.ProgressionPacksCompletion[2].Order());
+        Assert.Equal(7, The.Progress.ProgressionPacksCompletion[9].Count);
+        Assert.True(File.Exists(scope.MainFile));
+    }
+
+    [Fact]
+    public void Completion_sets_that_fit_are_not_saved()
+    {
+        scope.UseFixturePacks();
+        The.Progress.ProgressionPacksCompletion[1] = [0, 7];
+
+        ProgressionLevels.Initialization();
+
+        Assert.False(File.Exists(scope.MainFile));
+    }
+}
