@@ -8,6 +8,7 @@ public static class The
 {
     private static ApplicationData? applicationData;
     private static Config? config;
+    private static object? appServices;
 
     /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public static ApplicationData ApplicationData
@@ -28,11 +29,25 @@ public static class The
     /// <summary>The level-pack index; fails until <see cref="ProgressionLevels.Initialization"/> has run.</summary>
     public static ProgressionLevels ProgressionLevels => ProgressionLevels.Instance;
 
+    /// <summary>The running game; null until the first scene creates it.</summary>
+    public static Application? Application { get; set; }
+
+    /// <summary>The app-services SDK's default application, once its dependency check succeeded; otherwise null.</summary>
+    public static object? AppServices
+    {
+        get => Volatile.Read(ref appServices);
+        set => Volatile.Write(ref appServices, value);
+    }
+
+    public static AudioManager? AudioManager => AudioManager.Instance;
+
     /// <summary>Forgets every service, the level-pack index included, for tests.</summary>
     public static void Reset()
     {
         applicationData = null;
         config = null;
         ProgressionLevels.Reset();
+        Application = null;
+        AppServices = null;
     }
 }
