@@ -29,7 +29,8 @@ measure() {
     start=$(date +%s%N)
     "$@" >"$work/$name.out" 2>&1 &
     pid=$!
-    xdotool search --sync --onlyvisible --pid "$pid" >/dev/null 2>&1 || xdotool search --sync --onlyvisible --name . >/dev/null
+    # Polled here: xdotool's own --sync looks only every half second.
+    until xdotool search --onlyvisible --pid "$pid" >/dev/null 2>&1; do sleep 0.01; done
     end=$(date +%s%N)
     echo "$name: window mapped $(( (end - start) / 1000000 )) ms after launch"
     if [ "$name" = kelo ]; then

@@ -43,6 +43,11 @@ internal sealed class FontSet : IDisposable
                 Log.Warning($"[Fonts] cannot read {path}: {e.Message}");
                 continue;
             }
+            if (FontFileCheck.Problem(bytes) is { } problem)
+            {
+                Log.Warning($"[Fonts] cannot use {path}: {problem}");
+                continue;
+            }
             var set = new FontSet(bytes, path);
             if (set.TryLoad(24, out var probe))
             {

@@ -31,6 +31,10 @@ public sealed class RaylibBackend : IBackend, IDisposable
     public RaylibBackend(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
+        if (X11Display.Problem() is { } problem)
+        {
+            throw new InvalidOperationException("the game window could not be opened: " + problem);
+        }
         RaylibLog.Install();
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
         Rl.InitWindow(

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kelo.Desktop.Logging;
 using Kelo.Engine.Core;
 using Kelo.Engine.RaylibPlatform;
@@ -22,6 +23,8 @@ public sealed class DesktopHost : IDisposable
 
     private readonly DesktopOptions options;
     private readonly FileLogSink? fileLog;
+    private readonly List<PosixSignalRegistration> signals = [];
+    private volatile bool stopRequested;
 
     public DesktopHost(DesktopOptions options)
     {
@@ -30,6 +33,15 @@ public sealed class DesktopHost : IDisposable
         fileLog = FileLogSink.Open(options.DataDirectory);
         var console = new ConsoleLogSink();
         Log.Sink = fileLog == null ? console : new TeeLogSink(console, fileLog);
+        // Ctrl+C and a polite kill close the window like its close button: the frame ends, then the loop.
+        foreach (var signal in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            signals.Add(PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                stopRequested = true;
+            }));
+        }
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -84,21 +96,24 @@ public sealed class DesktopHost : IDisposable
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
     }
 
-    private static int RunWindow(GameEngine engine, RaylibBackend backend)
+    private int RunWindow(GameEngine engine, RaylibBackend backend)
     {
         var pacer = new FramePacer(FramesPerSecond);
         var delta = FixedFrameSeconds;
         var frames = 0L;
-        while (!engine.Application.IsQuitRequested)
+        var running = new Stopwatch();
+        while (!engine.Application.IsQuitRequested && !stopRequested)
         {
             engine.RunFrame(delta);
             if (++frames == 1)
             {
                 LogFirstFrame(backend);
+                running.Start();
             }
             delta = pacer.WaitForNextFrame();
         }
-        Log.Info($"[Desktop] Window closed after {frames} frames");
+        var seconds = running.Elapsed.TotalSeconds;
+        Log.Info($"[Desktop] Window closed after {frames} frames ({(seconds > 0 ? (frames - 1) / seconds : 0):0.#} frames per second)");
         return 0;
     }
 
@@ -146,6 +161,10 @@ public sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        foreach (var signal in signals)
+        {
+            signal.Dispose();
+        }
         Log.Reset();
         fileLog?.Dispose();
     }

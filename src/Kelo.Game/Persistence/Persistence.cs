@@ -174,11 +174,9 @@ public class Persistence
                 return true;
             }
         }
-        catch (EndOfStreamException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-        }
-        catch (IOException)
-        {
+            // a stream that cannot give 4 bytes holds no binary record
         }
         stream.Position = 0;
         return false;

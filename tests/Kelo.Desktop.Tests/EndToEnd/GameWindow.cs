@@ -19,8 +19,9 @@ internal sealed class GameWindow : IDisposable
     private readonly string display;
     private readonly string authority;
 
-    private GameWindow(Process process, StringBuilder output, string dataDirectory, string display, string authority)
+    private GameWindow(Process process, StringBuilder output, string dataDirectory, string display, string authority, int gameProcessId)
     {
+        GameProcessId = gameProcessId;
         this.process = process;
         this.output = output;
         DataDirectory = dataDirectory;
@@ -29,6 +30,9 @@ internal sealed class GameWindow : IDisposable
     }
 
     public string DataDirectory { get; }
+
+    /// <summary>The game's own process (xvfb-run's shell became it).</summary>
+    public int GameProcessId { get; }
 
     public string LogPath => Path.Combine(DataDirectory, FileLogSink.FileName);
 
@@ -49,7 +53,7 @@ internal sealed class GameWindow : IDisposable
             start.ArgumentList.Add(argument);
         }
         // Tell the test which display and authority file xvfb-run chose, then become the game.
-        start.ArgumentList.Add("printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
+        start.ArgumentList.Add("printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
         start.ArgumentList.Add(displayFile);
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
@@ -77,7 +81,41 @@ internal sealed class GameWindow : IDisposable
             Thread.Sleep(20);
         }
         var lines = File.ReadAllLines(displayFile);
-        return new GameWindow(process, builder, dataDirectory, lines[0], lines.Length > 1 ? lines[1] : "");
+        return new GameWindow(process, builder, dataDirectory, lines[0], lines[1], int.Parse(lines[2], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Runs the game under xvfb-run until it exits by itself (automation mode) and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output) RunToExit(string dataDirectory, params string[] arguments)
+    {
+        Directory.CreateDirectory(dataDirectory);
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+        };
+        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1200x24" })
+        {
+            start.ArgumentList.Add(argument);
+        }
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDirectory);
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("xvfb-run did not start");
+        var errors = process.StandardError.ReadToEndAsync();
+        var output = process.StandardOutput.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(60)))
+        {
+            Kill(process);
+            throw new TimeoutException("the game did not exit within 60 s:\n" + output.Result + errors.Result);
+        }
+        return (process.ExitCode, output.Result + errors.Result);
     }
 
     /// <summary>Waits until the game's log file has a line containing the text and returns that line.</summary>
@@ -167,6 +205,20 @@ internal sealed class GameWindow : IDisposable
             throw new InvalidOperationException($"import failed ({import.ExitCode}): {errors.Result}");
         }
         return PpmImage.Read(bytes.ToArray());
+    }
+
+    /// <summary>Asks the game to stop as a desktop session does at log-out (SIGTERM) and waits for xvfb-run to end.</summary>
+    public int Terminate()
+    {
+        using (var kill = Process.Start("kill", ["-TERM", GameProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            kill.WaitForExit();
+        }
+        if (!process.WaitForExit(StepTimeout))
+        {
+            throw new TimeoutException("the game did not stop on SIGTERM:\n" + Diagnostics());
+        }
+        return process.ExitCode;
     }
 
     public string Diagnostics() => "--- output ---\n" + Text(output) + "\n--- log ---\n" + string.Join('\n', ReadLog());

@@ -37,13 +37,18 @@ internal sealed class ShowcaseLayout
     /// <summary>A point of an element: (0, 0) its bottom-left corner, (1, 1) its top-right one.</summary>
     public (int X, int Y) PointOf(string elementName, float u = 0.5f, float v = 0.5f)
     {
-        var element = scene.Find(elementName) ?? FindAnywhere(elementName);
+        var element = Find(elementName);
         var rect = element.Rect;
         var local = new Vector3(rect.X + (rect.Width * u), rect.Y + (rect.Height * v), 0);
         var camera = engine.MainCamera ?? throw new InvalidOperationException("the showcase has no camera");
         var screen = camera.WorldToScreen(element.TransformPoint(local));
         return ((int)MathF.Round(screen.X), (int)MathF.Round(height - screen.Y));
     }
+
+    public Element Find(string name) => scene.Find(name) ?? FindAnywhere(name);
+
+    /// <summary>The colour the camera clears the screen to.</summary>
+    public Kelo.Engine.Mathematics.Color Background => engine.MainCamera!.BackgroundColor;
 
     private Element FindAnywhere(string name)
     {

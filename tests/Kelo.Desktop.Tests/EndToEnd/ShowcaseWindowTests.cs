@@ -52,7 +52,14 @@ public sealed class ShowcaseWindowTests : IDisposable
             Thread.Sleep(50);
         }
         AssertColor(shown, panelX, panelY, (after.R, after.G, after.B), "the panel after the click\n" + game.Diagnostics());
-        Assert.DoesNotContain(game.ReadLog(), line => line.Contains(" error: ", StringComparison.Ordinal));
+        var log = game.ReadLog();
+        Assert.DoesNotContain(log, line => line.Contains(" error: ", StringComparison.Ordinal));
+        // The window library's own lines reach our log file too.
+        Assert.Contains(log, line => line.Contains("[Raylib] ", StringComparison.Ordinal));
+
+        // A polite kill ends the main loop like the close button does.
+        Assert.Equal(0, game.Terminate());
+        Assert.Contains(game.ReadLog(), line => line.Contains("[Desktop] Window closed after ", StringComparison.Ordinal));
     }
 
     private static void AssertColor(PpmImage image, int x, int y, (byte R, byte G, byte B) expected, string what)

@@ -2,6 +2,7 @@ using Kelo.Desktop.Hosting;
 
 namespace Kelo.Desktop.Tests.Hosting;
 
+[Collection("Singletons")]
 public class DesktopCommandLineTests
 {
     [Fact]

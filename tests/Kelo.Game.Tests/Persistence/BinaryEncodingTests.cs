@@ -90,6 +90,15 @@ public class BinaryEncodingTests
     }
 
     [Fact]
+    public void Reading_into_an_object_keeps_its_values_for_members_absent_from_the_bytes()
+    {
+        var data = new ApplicationData { EnabledSounds = false, Theme = GameThemeType.Dark };
+        var read = Read(Binary(new ApplicationData { Theme = GameThemeType.Light, EnabledVibration = false }), data);
+        Assert.Same(data, read);
+        Assert.Equal((false, false, GameThemeType.Dark), (data.EnabledSounds, data.EnabledVibration, data.Theme));
+    }
+
+    [Fact]
     public void Empty_and_absent_strings_stay_apart()
     {
         var read = Read<LevelPack>(Binary(new LevelPack { Name = "", Levels = [new Level { Name = null, FileName = "" }] }))!;

@@ -112,7 +112,6 @@ public class JsonEncodingTests
     [InlineData("{\"class\":\"Nope, Game\"}", "Unknown type 'Nope, Game'")]
     [InlineData("{\"class\":\"Game.Data.Level, Game\"}", "Expected type 'Game.Data.LevelPack, Game', but got 'Game.Data.Level, Game'")]
     [InlineData("{\"Name\":\"A\",\"class\":\"Game.Data.LevelPack, Game\"}", "Unknown field 'class'")]
-    [InlineData("{\"Levels\":[{\"SolutionMoves\":3000000000}]}", "Number 3000000000 is out of range for Int32")]
     public void Malformed_packs_fail_with_their_message(string text, string message)
     {
         Assert.Equal(message, JsonError<LevelPack>(text));

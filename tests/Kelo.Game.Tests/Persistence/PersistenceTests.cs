@@ -58,6 +58,18 @@ public sealed class PersistenceTests : IDisposable
     }
 
     [Fact]
+    public void A_stream_that_fails_to_give_the_signature_is_not_binary_and_is_rewound()
+    {
+        using var failing = new FailingReadStream([0xBE, 0xBA, 0xAD, 0xDE]) { Position = 2 };
+        Assert.False(Records.Persistence.CheckBinarySignature(failing));
+        Assert.Equal(0, failing.Position);
+
+        using var signed = new MemoryStream([0xBE, 0xBA, 0xAD, 0xDE, 0x20]);
+        Assert.True(Records.Persistence.CheckBinarySignature(signed));
+        Assert.Equal(4, signed.Position);
+    }
+
+    [Fact]
     public void An_in_memory_stream_is_read_from_byte_0_wherever_it_stands()
     {
         var bytes = Binary(new LevelPack { Name = "M" });
@@ -129,4 +141,12 @@ public class GameProgressProbe : IAfterDeserialization
     public int HookRuns { get; private set; }
 
     public void AfterDeserialization() => HookRuns++;
+}
+
+/// <summary>A seekable stream whose every read fails.</summary>
+internal sealed class FailingReadStream(byte[] bytes) : MemoryStream(bytes)
+{
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException("no reading");
+
+    public override int Read(Span<byte> buffer) => throw new NotSupportedException("no reading");
 }

@@ -3,11 +3,12 @@ using System.Runtime.CompilerServices;
 
 namespace Kelo.Game.Records;
 
-/// <summary>An enumeration travels as its underlying integer; as a map key in JSON it is its member name.</summary>
+/// <summary>An enumeration travels as its underlying integer; as a map key in JSON it is its member name (or number).</summary>
 internal sealed class EnumCodec<TEnum> : Codec<TEnum>
     where TEnum : struct, Enum
 {
     private static readonly int Size = Unsafe.SizeOf<TEnum>();
+    private static readonly System.TypeCode UnderlyingCode = Type.GetTypeCode(typeof(TEnum));
     private readonly Codec underlying = Codecs.For(Enum.GetUnderlyingType(typeof(TEnum)));
     private readonly Dictionary<string, TEnum> byName = new(StringComparer.Ordinal);
 
@@ -59,9 +60,10 @@ internal sealed class EnumCodec<TEnum> : Codec<TEnum>
         }
     }
 
+    /// <summary>The integer value; a member name only when the layout writes enumerations as names.</summary>
     public override TEnum ReadJson(JsonRecordReader reader)
     {
-        if (reader.PeekToken() == '"')
+        if (reader.Layout.EnumsAsNames && reader.PeekToken() == '"')
         {
             return ParseKey(reader, reader.ReadString()!);
         }
@@ -88,16 +90,20 @@ internal sealed class EnumCodec<TEnum> : Codec<TEnum>
 
     private static TEnum FromNumber(JsonRecordReader reader, long number)
     {
-        var fits = Size switch
+        var fits = UnderlyingCode switch
         {
-            1 => number is >= sbyte.MinValue and <= byte.MaxValue,
-            2 => number is >= short.MinValue and <= ushort.MaxValue,
-            4 => number is >= int.MinValue and <= uint.MaxValue,
+            System.TypeCode.SByte => number is >= sbyte.MinValue and <= sbyte.MaxValue,
+            System.TypeCode.Byte => number is >= byte.MinValue and <= byte.MaxValue,
+            System.TypeCode.Int16 => number is >= short.MinValue and <= short.MaxValue,
+            System.TypeCode.UInt16 => number is >= ushort.MinValue and <= ushort.MaxValue,
+            System.TypeCode.Int32 => number is >= int.MinValue and <= int.MaxValue,
+            System.TypeCode.UInt32 => number is >= uint.MinValue and <= uint.MaxValue,
+            System.TypeCode.UInt64 => number >= 0,
             _ => true,
         };
         if (!fits)
         {
-            throw reader.Error($"Number {number} is out of range for {typeof(TEnum).Name}");
+            throw reader.Overflow($"Number {number} is out of range for {typeof(TEnum).Name}");
         }
         return (TEnum)Enum.ToObject(typeof(TEnum), number);
     }

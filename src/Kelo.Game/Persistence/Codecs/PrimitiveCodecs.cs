@@ -74,14 +74,14 @@ internal sealed class IntegerCodec<T> : Codec<T>
 
     public override T ReadJson(JsonRecordReader reader)
     {
-        var quoted = Size == 8 && reader.TryOpenQuotedNumber();
+        var quoted = Size == 8 && reader.Layout.LongsAsStrings && reader.TryOpenQuotedNumber();
         T result;
         if (Signed)
         {
             var value = reader.ReadInt64();
             if (value < long.CreateTruncating(T.MinValue) || value > long.CreateTruncating(T.MaxValue))
             {
-                throw reader.Error($"Number {value} is out of range for {typeof(T).Name}");
+                throw reader.Overflow($"Number {value} is out of range for {typeof(T).Name}");
             }
             result = T.CreateTruncating(value);
         }
@@ -90,7 +90,7 @@ internal sealed class IntegerCodec<T> : Codec<T>
             var value = reader.ReadUInt64();
             if (value > ulong.CreateTruncating(T.MaxValue))
             {
-                throw reader.Error($"Number {value} is out of range for {typeof(T).Name}");
+                throw reader.Overflow($"Number {value} is out of range for {typeof(T).Name}");
             }
             result = T.CreateTruncating(value);
         }
@@ -185,8 +185,6 @@ internal sealed class DecimalCodec : Codec<decimal>
 {
     public override int MinBinarySize => 16;
 
-    public override int PrimitiveCount => 1;
-
     public override void AppendTypeCodes(List<byte> codes) => codes.Add(TypeCode.Decimal);
 
     public override void WriteBinary(BinaryRecordWriter writer, decimal value)
@@ -226,7 +224,7 @@ internal sealed class DecimalCodec : Codec<decimal>
 
     public override decimal ReadJson(JsonRecordReader reader)
     {
-        var quoted = reader.TryOpenQuotedNumber();
+        var quoted = reader.Layout.DecimalsAsStrings && reader.TryOpenQuotedNumber();
         var value = reader.ReadDecimal();
         if (quoted)
         {

@@ -85,6 +85,10 @@ public sealed class JsonRecordReader : IRecordReader
     internal RecordFormatException Error(string message) =>
         new(Options.ReportErrorPositions ? $"{message} (at byte {position})" : message);
 
+    /// <summary>A number outside its type's range: an overflow, not a format error.</summary>
+    internal OverflowException Overflow(string message) =>
+        new(Options.ReportErrorPositions ? $"{message} (at byte {position})" : message);
+
     /// <summary>"Expected 'a','b' but found 'c'".</summary>
     internal RecordFormatException PunctuationError(string accepted, byte found) =>
         Error($"Expected '{string.Join("','", accepted.ToCharArray())}' but found '{(char)found}'");
@@ -254,7 +258,7 @@ public sealed class JsonRecordReader : IRecordReader
         var magnitude = ReadDigits();
         if (magnitude > (negative ? 1UL << 63 : long.MaxValue))
         {
-            throw Error($"Number {(negative ? "-" : "")}{magnitude} is out of range for Int64");
+            throw Overflow($"Number {(negative ? "-" : "")}{magnitude} is out of range for Int64");
         }
         return negative ? (long)(0 - magnitude) : (long)magnitude;
     }
@@ -311,7 +315,7 @@ public sealed class JsonRecordReader : IRecordReader
         }
         catch (OverflowException)
         {
-            throw Error("Number is out of range for Decimal");
+            throw Overflow("Number is out of range for Decimal");
         }
     }
 
@@ -574,7 +578,7 @@ public sealed class JsonRecordReader : IRecordReader
             if (value > (ulong.MaxValue - digit) / 10)
             {
                 position = at;
-                throw Error("Number is out of range for UInt64");
+                throw Overflow("Number is out of range for UInt64");
             }
             value = (value * 10) + digit;
             at++;

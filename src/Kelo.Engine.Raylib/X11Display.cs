@@ -1,0 +1,44 @@
+using System.Runtime.InteropServices;
+
+namespace Kelo.Engine.RaylibPlatform;
+
+/// <summary>
+/// Checks on Linux that an X display can be opened before the window library tries: the library
+/// crashes the process when it cannot connect, instead of reporting it.
+/// </summary>
+internal static partial class X11Display
+{
+    /// <summary>Null when a window can be opened, else why not.</summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
+        {
+            return null;
+        }
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name))
+        {
+            return "no X display: DISPLAY is not set (on a machine without a screen, run under xvfb-run)";
+        }
+        try
+        {
+            var display = OpenDisplay(0);
+            if (display == 0)
+            {
+                return $"cannot connect to the X display {name}";
+            }
+            _ = CloseDisplay(display);
+            return null;
+        }
+        catch (DllNotFoundException)
+        {
+            return "libX11 is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
+    private static partial nint OpenDisplay(nint name);
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XCloseDisplay")]
+    private static partial int CloseDisplay(nint display);
+}
