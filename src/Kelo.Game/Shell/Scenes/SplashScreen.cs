@@ -125,6 +125,8 @@ public sealed class SplashScreen : Dialog
     {
         SendTrackingCode();
         Application.LoadScene(this, SceneNames.StoryScreen);
+        // No interstitial right after start-up.
+        The.Advertisement.PlaceOnCooldown();
     }
 
     private static void SendTrackingCode()
