@@ -38,7 +38,8 @@ measure() {
         end=$(date +%s%N)
         echo "$name: first frame logged $(( (end - start) / 1000000 )) ms after launch; $(grep -o 'First frame drawn [0-9]* ms after start' "$work/data/kelo-nonogram.log")"
     fi
-    sleep 2
+    # Let the opening animations (a flying star, its sparkles, a pulse: about 3 s) finish first.
+    sleep 5
     ticks0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
     sleep 10
     ticks1=$(awk '{print $14 + $15}' "/proc/$pid/stat")

@@ -70,8 +70,11 @@ public class ShowcaseTests
             var dim = Assert.Single(commands, c => c.Kind == DrawCommandKind.Dim);
             Assert.Equal(2, dim.HoleCount);
             Assert.True(scene.FindComponent<TileLayer>()!.TileCount > 20);
-            Assert.True(scene.FindComponent<ParticleEffect>()!.ParticleCount > 0);
             Assert.Equal(2, scene.Find("FlyingStuff")!.ChildCount);
+            var sparkles = scene.FindComponent<ParticleEffect>()!;
+            // The opening star lands after its flight and sets off the sparkles, which then die out.
+            Assert.True(engine.RunUntil(() => sparkles.ParticleCount > 0, 120));
+            Assert.True(engine.RunUntil(() => !sparkles.IsAlive, 240));
 
             var controller = scene.FindComponent<ShowcaseController>()!;
             ClickOn(engine, backend, controller.DimToggle!.Element);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kelo.Engine.Animation;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
@@ -40,6 +41,8 @@ public sealed class ShowcaseController : Component
 
     public ParticleEffect? Sparkles { get; set; }
 
+    public TimelinePlayer? Pulse { get; set; }
+
     public int ClickCount { get; private set; }
 
     public int StarsArrived { get; private set; }
@@ -71,6 +74,11 @@ public sealed class ShowcaseController : Component
             CounterText.Value = $"Clicks: {ClickCount}";
         }
         Log.Info($"[Showcase] Button clicked: {ClickCount}");
+        if (Pulse != null)
+        {
+            Pulse.CurrentTime = 0;
+            Pulse.Play();
+        }
     }
 
     private void OnDialogClicked()

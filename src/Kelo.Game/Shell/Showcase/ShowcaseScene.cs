@@ -43,6 +43,10 @@ public static class ShowcaseScene
         sparkles.Burst = 6;
         sparkles.StartSize = new Vector2(0.15f, 0.3f);
         sparkles.Gravity = new Vector2(0, -1.5f);
+        // Effects run in bursts and the pulse plays a few beats, so that an untouched window goes still and idles.
+        sparkles.Looping = false;
+        sparkles.Duration = 0.6f;
+        sparkles.PlayOnAwake = false;
 
         var canvasElement = scene.CreateElement("Canvas");
         canvasElement.AddComponent<Canvas>().SortingOrder = SortingOrder.Default;
@@ -78,8 +82,15 @@ public static class ShowcaseScene
         var pulse = Panel(canvasElement, "Pulse", new Vector2(-1.6f, 0.4f), new Vector2(0.8f, 0.8f), Color.FromHex("#E86A5C"));
         pulse.GetComponent<Image>()!.Sprite = ShowcaseArt.Circle;
         var timeline = pulse.AddComponent<TimelinePlayer>();
-        timeline.AddTrack(pulse, TrackProperty.Scale, new Keyframe(0, 1f), new Keyframe(0.6f, 1.2f), new Keyframe(1.2f, 1f));
-        timeline.Wrap = TimelineWrap.Loop;
+        timeline.AddTrack(
+            pulse,
+            TrackProperty.Scale,
+            new Keyframe(0, 1f),
+            new Keyframe(0.6f, 1.2f),
+            new Keyframe(1.2f, 1f),
+            new Keyframe(1.8f, 1.2f),
+            new Keyframe(2.4f, 1f));
+        timeline.Wrap = TimelineWrap.Hold;
         timeline.PlayOnAwake = true;
 
         var dialog = Panel(canvasElement, "Dialog", new Vector2(0, -0.8f), new Vector2(5.2f, 2.6f), Paper);
@@ -130,6 +141,7 @@ public static class ShowcaseScene
         controller.Dialog = animation;
         controller.FlyingStuff = flyingStuff;
         controller.Sparkles = sparkles;
+        controller.Pulse = timeline;
     }
 
     private static void BuildBoard(Scene scene)
