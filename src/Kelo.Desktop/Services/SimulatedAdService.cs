@@ -142,6 +142,14 @@ public sealed class SimulatedAdService : IAdvertisingService
         videoFinished = false;
         held.Add(kind == AdvertisingKinds.Interstitial ? ReportInterstitialShown : ReportVideoShown);
         overlay.ShowFullScreen(kind == AdvertisingKinds.Interstitial);
+        if (kind == AdvertisingKinds.Interstitial)
+        {
+            overlay.UpdateInterstitial(InterstitialCloseDelay);
+        }
+        else
+        {
+            overlay.UpdateVideo(VideoSeconds);
+        }
         Log.Info($"[Desktop] Simulated advertisement {kind} on screen");
         return true;
     }
