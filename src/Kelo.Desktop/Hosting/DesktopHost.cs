@@ -89,7 +89,7 @@ public sealed class DesktopHost : IDisposable
         }
         if (options.DeepLink != null)
         {
-            Log.Info($"[Desktop] Opened with link {options.DeepLink}");
+            Log.Info($"[Desktop] Opened with link {Kelo.Game.Shell.DeepLink.ForLog(options.DeepLink)}");
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
         engine.Scenes.LoadScene(scene);

@@ -1,0 +1,160 @@
+using Kelo.Engine.Core;
+using Kelo.Engine.Services;
+using Kelo.Game.Platform;
+using Kelo.Game.Progress;
+using Kelo.Game.Puzzle;
+using Kelo.Game.Shell;
+using Kelo.Game.Tasks;
+
+namespace Kelo.Game.Services;
+
+/// <summary>
+/// Reminders while the player is away: losing focus schedules five of them at the reminder hour
+/// (the first more than the minimal absence ahead), gaining focus cancels them all. Lives on one
+/// element that survives scene changes; a second one, should a scene bring it again, removes itself.
+/// </summary>
+public sealed class LocalNotifications : Component
+{
+    public const string ReminderChannelId = "reminder_channel";
+    public const string ReminderChannelName = "Reminder Channel";
+    public const string ReminderChannelDescription = "Reminders";
+
+    public const string ReminderTitle = "We miss you";
+    public const string ReminderText = "New nonograms await you, come and play!";
+    public const string SmallIcon = "ic_notification_small";
+    public const string LargeIcon = "ic_notification_large";
+
+    public const string ElementName = "LocalNotifications";
+
+    private static ILocalNotificationService service = new NullLocalNotificationService();
+    private static LocalNotifications? running;
+
+    /// <summary>The platform's notification service; the executable installs its own, tests a recording double.</summary>
+    public static ILocalNotificationService Service
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The reminder channel as it is registered.</summary>
+    public static NotificationChannel ReminderChannel { get; } = new(ReminderChannelId, ReminderChannelName, ReminderChannelDescription)
+    {
+        Importance = NotificationImportance.Default,
+        CanBypassDoNotDisturb = false,
+        CanShowBadge = false,
+        EnableLights = true,
+        EnableVibration = true,
+        LockScreenVisibility = LockScreenVisibility.Public,
+        VibrationPattern = null,
+    };
+
+    /// <summary>Adds the element to <paramref name="scene"/>; it moves to the persistent scene when it starts.</summary>
+    public static LocalNotifications Create(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.CreateElement(ElementName).AddComponent<LocalNotifications>();
+    }
+
+    public static void CreateReminderChannel()
+    {
+        service.Initialize();
+        service.RegisterChannel(ReminderChannel);
+        Log.Info("[LocalNotification] Reminder Channel was created.");
+    }
+
+    /// <summary>Schedules the reminders unless every pack is finished.</summary>
+    public static void SendReminderNotifications()
+    {
+        if (ProgressionLevels.Instance.IsEndOfContent())
+        {
+            return;
+        }
+        foreach (var fireTime in ReminderTimes(TimeServer.GetTime(), The.Config))
+        {
+            SendNotification(ReminderChannelId, ReminderTitle, ReminderText, fireTime);
+        }
+    }
+
+    /// <summary>
+    /// The reminder moments for a player leaving at <paramref name="now"/>: the first is the earliest
+    /// reminder hour strictly more than the minimal absence ahead, the others (day − 1) days after it.
+    /// </summary>
+    public static List<DateTime> ReminderTimes(DateTime now, Config config)
+    {
+        ArgumentNullException.ThrowIfNull(config);
+        var timeOfDay = config.ReminderNotificationLocalTime;
+        var first = new DateTime(now.Year, now.Month, now.Day, timeOfDay.Hours, timeOfDay.Minutes, timeOfDay.Seconds, DateTimeKind.Local);
+        var earliest = now + config.ReminderNotificationMinimalAbsenceTime;
+        while (first <= earliest)
+        {
+            first = first.AddDays(1);
+        }
+        var times = new List<DateTime>(config.ReminderNotificationDays.Count);
+        foreach (var day in config.ReminderNotificationDays)
+        {
+            times.Add(first.AddDays(day - 1));
+        }
+        return times;
+    }
+
+    /// <summary>Schedules one notification; a fire time not in the future is logged and dropped.</summary>
+    public static void SendNotification(string channelId, string title, string text, DateTime fireTime)
+    {
+        if (fireTime <= TimeServer.GetTime())
+        {
+            Log.Info($"[LocalNotification][{channelId}] Can not shedule \"{title}:{text}\" at {fireTime}.");
+            return;
+        }
+        var id = service.SendNotification(new NotificationRequest(title, text, fireTime, SmallIcon, LargeIcon), channelId);
+        var status = service.CheckScheduleStatus(id);
+        Log.Info($"[LocalNotification][{channelId}] Sheduled \"{title}:{text}\" at {fireTime}. Status {status}.");
+    }
+
+    /// <summary>Cancels every notification of the game, scheduled or shown.</summary>
+    public static void CancelAllNotifications() => service.CancelAllNotifications();
+
+    /// <summary>Puts back the silent service and forgets the running element, for tests.</summary>
+    public static void Reset()
+    {
+        service = new NullLocalNotificationService();
+        running = null;
+    }
+
+    protected override void Start()
+    {
+        if (running != null && running != this && !running.IsDestroyed)
+        {
+            Element.Destroy();
+            return;
+        }
+        running = this;
+        Element.DontDestroyOnLoad();
+        CreateReminderChannel();
+        CancelAllNotifications();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (running == this)
+        {
+            running = null;
+        }
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (running != this)
+        {
+            return;
+        }
+        if (hasFocus)
+        {
+            CancelAllNotifications();
+            Log.Info("[LocalNotification] Cancel all notifications");
+        }
+        else
+        {
+            SendReminderNotifications();
+        }
+    }
+}

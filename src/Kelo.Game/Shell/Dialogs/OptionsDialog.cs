@@ -1,0 +1,161 @@
+using Kelo.Engine.Core;
+using Kelo.Engine.UI;
+using Kelo.Game.Progress;
+using Kelo.Game.Services;
+
+namespace Kelo.Game.Shell.Dialogs;
+
+/// <summary>
+/// The options panel: theme, sounds, vibration and instrument-accent switches, each saved as soon as it changes,
+/// and the two-step deletion of all progress, which returns to the splash screen.
+/// </summary>
+public sealed class OptionsDialog : Dialog
+{
+    private bool isInitialized;
+
+    public OpenCloseAnimation? OptionsPanel { get; set; }
+
+    public Toggle? ThemeToggle { get; set; }
+
+    public Toggle? SoundsToggle { get; set; }
+
+    public Toggle? VibrationToggle { get; set; }
+
+    public Toggle? InstrumentAccentToggle { get; set; }
+
+    public Element? DeleteDataPanel { get; set; }
+
+    public Element? DeleteDataConfirmingPanel { get; set; }
+
+    public bool IsInitialized => isInitialized;
+
+    public void Show()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        OptionsPanel?.Toggle();
+    }
+
+    public void Close()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        OptionsPanel?.Toggle();
+    }
+
+    public void ToogleTheme()
+    {
+        var data = The.ApplicationData;
+        data.Theme = ThemeToggle?.IsOn == true ? GameThemeType.Dark : GameThemeType.Light;
+        data.Save();
+        ClickIfInitialized();
+    }
+
+    public void ToogleSounds()
+    {
+        var data = The.ApplicationData;
+        data.EnabledSounds = SoundsToggle?.IsOn == true;
+        data.Save();
+        ClickIfInitialized();
+    }
+
+    public void ToogleVibration()
+    {
+        var data = The.ApplicationData;
+        data.EnabledVibration = VibrationToggle?.IsOn == true;
+        data.Save();
+        if (isInitialized)
+        {
+            AudioManager.Play(GameSounds.ButtonClick);
+            if (data.EnabledVibration)
+            {
+                Vibration.VibratePeek();
+            }
+        }
+    }
+
+    public void ToogleInstrumentAccent()
+    {
+        var data = The.ApplicationData;
+        data.EnabledInstrumentAccent = InstrumentAccentToggle?.IsOn == true;
+        data.Save();
+        ClickIfInitialized();
+    }
+
+    public void OnDeleteDataButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        DeleteDataPanel?.SetActive(true);
+    }
+
+    public void OnDeleteDataConfirmationButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        DeleteDataPanel?.SetActive(false);
+        DeleteDataConfirmingPanel?.SetActive(true);
+    }
+
+    public void OnDeleteDataCancelButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        HideDeletePanels();
+    }
+
+    /// <summary>Resets the progress (the settings stay), saves, stops tracking and returns to the splash screen.</summary>
+    public void OnDeleteDataConfirmButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        HideDeletePanels();
+        var data = The.ApplicationData;
+        data.Progress = new GameProgress();
+        data.Save();
+        Analytics.SetTrackingAvailability(false);
+        if (Transition != null)
+        {
+            Transition.FadeIn(() => Application.LoadScene(this, SceneNames.SplashScreen));
+        }
+        else
+        {
+            Application.LoadScene(this, SceneNames.SplashScreen);
+        }
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        ThemeToggle?.OnValueChanged.AddListener(_ => ToogleTheme());
+        SoundsToggle?.OnValueChanged.AddListener(_ => ToogleSounds());
+        VibrationToggle?.OnValueChanged.AddListener(_ => ToogleVibration());
+        InstrumentAccentToggle?.OnValueChanged.AddListener(_ => ToogleInstrumentAccent());
+        var data = The.ApplicationData;
+        if (ThemeToggle != null)
+        {
+            ThemeToggle.IsOn = data.Theme == GameThemeType.Dark;
+        }
+        if (SoundsToggle != null)
+        {
+            SoundsToggle.IsOn = data.EnabledSounds;
+        }
+        if (VibrationToggle != null)
+        {
+            VibrationToggle.IsOn = data.EnabledVibration;
+        }
+        if (InstrumentAccentToggle != null)
+        {
+            InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
+        }
+        isInitialized = true;
+    }
+
+    private void ClickIfInitialized()
+    {
+        if (isInitialized)
+        {
+            AudioManager.Play(GameSounds.ButtonClick);
+        }
+    }
+
+    private void HideDeletePanels()
+    {
+        DeleteDataPanel?.SetActive(false);
+        DeleteDataConfirmingPanel?.SetActive(false);
+    }
+}
