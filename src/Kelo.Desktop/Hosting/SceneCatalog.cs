@@ -14,6 +14,7 @@ public static class SceneCatalog
         ArgumentNullException.ThrowIfNull(scenes);
         ShowcaseScene.Register(scenes);
         Kelo.Game.Boards.Showcase.BoardShowcaseScene.Register(scenes);
+        Kelo.Game.Story.Showcase.WidgetsShowcaseScene.Register(scenes);
     }
 
     /// <summary>The game's first scene when it exists, else the showcase.</summary>
