@@ -4,7 +4,6 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
-using Kelo.Game.Shell;
 
 namespace Kelo.Game.Story;
 
@@ -78,7 +77,7 @@ public static class DialogLayout
         dialog.TapToContinueRectTransform = hint.Element;
         dialog.CloseButton = close;
         dialog.ClaimButton = claim;
-        dialog.ClaimParticles.Add(Sparkles(root, "ClaimParticles"));
+        dialog.ClaimParticles.Add(Sparkles(root, "ClaimParticles", sortingOrder + 1));
         claim.OnClick.AddListener(() =>
         {
             dialog.ClaimClicked();
@@ -115,7 +114,7 @@ public static class DialogLayout
         dialog.StoryTitleTextName = titleName;
         dialog.OverlayPanel = overlay.Element;
         dialog.TapToContinueRectTransform = hint.Element;
-        dialog.ClaimParticles.Add(Sparkles(root, "ClaimParticles"));
+        dialog.ClaimParticles.Add(Sparkles(root, "ClaimParticles", sortingOrder + 1));
         overlay.OnClick.AddListener(() =>
         {
             if (dialog.IsVisible)
@@ -147,7 +146,7 @@ public static class DialogLayout
         return button;
     }
 
-    private static ParticleEffect Sparkles(Element root, string name)
+    private static ParticleEffect Sparkles(Element root, string name, int sortingOrder)
     {
         var element = root.CreateChild(name);
         element.AnchoredPosition = new Vector2(0, 1f);
@@ -155,7 +154,7 @@ public static class DialogLayout
         effect.Sprite = WidgetArt.Star;
         effect.PlayOnAwake = false;
         effect.Looping = true;
-        effect.SortingOrder = SortingOrder.OverInterface;
+        effect.SortingOrder = sortingOrder;
         effect.StartColor = Gold;
         effect.EndColor = Gold.WithAlpha(0f);
         effect.EmissionRate = 12;

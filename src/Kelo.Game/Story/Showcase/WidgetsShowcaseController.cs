@@ -125,7 +125,15 @@ public sealed class WidgetsShowcaseController : Component
         ThemeButton?.OnClick.AddListener(ToggleTheme);
     }
 
-    protected override void Update() => tasks.Update(Time.DeltaTime);
+    protected override void Update()
+    {
+        // The dimming takes the taps outside its holes, so a tap anywhere while it is shown lifts it.
+        if (AccentPanel != null && AccentPanel.Alpha >= AccentPanel.MaxAlpha && Input.PointerReleased)
+        {
+            AccentPanel.Hide(0.3f);
+        }
+        tasks.Update(Time.DeltaTime);
+    }
 
     protected override void OnDestroy()
     {
