@@ -1,0 +1,48 @@
+using Kelo.Engine.Mathematics;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+public enum DragDirection
+{
+    Undefined = 0,
+    Horizontal = 1,
+    Vertical = 2,
+}
+
+/// <summary>
+/// One drag across the board, in table cells. The direction locks on the first cell reached other than the
+/// start, and from then on the far end only moves along the start's row or column.
+/// </summary>
+public sealed class DragData
+{
+    public DragData(CellPosition cell)
+    {
+        StartNonogramCell = cell;
+        CurrentNonogramCell = cell;
+    }
+
+    public DragDirection Direction { get; private set; } = DragDirection.Undefined;
+
+    public CellPosition StartNonogramCell { get; }
+
+    /// <summary>The far end of the covered line.</summary>
+    public CellPosition CurrentNonogramCell { get; private set; }
+
+    /// <summary>Moves the far end towards <paramref name="cell"/>, already clamped into the picture.</summary>
+    public void Update(CellPosition cell)
+    {
+        var start = StartNonogramCell;
+        if (cell.X == start.X && cell.Y == start.Y && cell.Z == start.Z)
+        {
+            return;
+        }
+        if (Direction == DragDirection.Undefined)
+        {
+            // A first move to a diagonal neighbour locks the drag horizontally.
+            Direction = cell.X == start.X ? DragDirection.Vertical : DragDirection.Horizontal;
+        }
+        CurrentNonogramCell = Direction == DragDirection.Horizontal
+            ? new CellPosition(cell.X, start.Y, start.Z)
+            : new CellPosition(start.X, cell.Y, start.Z);
+    }
+}

@@ -1,0 +1,169 @@
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+using Kelo.Game.Boards;
+using Kelo.Game.Services;
+using Kelo.Game.Shell;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+// Boosters: choosing one dims all but the board and its button and waits for one tap; none owned opens the offer.
+public sealed partial class GameScreen
+{
+    public const string OutOfBoostersPurchaseIdPrefix = "out_of_boosters_";
+    public const float BoosterAccentFadeDuration = 0.25f;
+
+    // A tap that is pressed and released within one frame clicks the booster's button before the screen reads
+    // that frame's press; the press must not count as the booster's tap too.
+    private long boosterActivationFrame = -1;
+
+    /// <summary>A booster button's click: chooses the booster, or offers more when the player has none.</summary>
+    public void ActivateBooster(Board.Booster booster)
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        var progress = The.Progress;
+        if (progress.GetBoosterCount(booster) < 1)
+        {
+            buyingBooster = booster;
+            var price = The.Config.BoosterPrices[booster];
+            if (OutOfBoostersDialog != null)
+            {
+                OutOfBoostersDialog.SetupButtonsVisual(price, null, BoosterPicture(booster));
+                OutOfBoostersDialog.Show(0f, null);
+            }
+            return;
+        }
+        activeBooster = booster;
+        boosterActivationFrame = Time.FrameCount;
+        BoardAccentPanel?.Show(BoosterAccentFadeDuration);
+        BoosterTip?.SetActive(true);
+        if (BoosterTipText != null)
+        {
+            BoosterTipText.Value = BoosterTips.For(booster);
+        }
+        UpdateAccentOnCurrentBooster();
+        SetInputLocked(true);
+    }
+
+    /// <summary>Drops the chosen booster: the dimming fades out, the tip hides, the controls unlock.</summary>
+    public void DeactivateBooster()
+    {
+        if (activeBooster == null)
+        {
+            return;
+        }
+        activeBooster = null;
+        BoardAccentPanel?.Hide(BoosterAccentFadeDuration);
+        BoosterTip?.SetActive(false);
+        UpdateAccentOnCurrentBooster();
+        SetInputLocked(false);
+    }
+
+    /// <summary>Puts the second hole of the dimming over the active booster's button, or hides it.</summary>
+    public void UpdateAccentOnCurrentBooster()
+    {
+        if (activeBoosterAccent == null)
+        {
+            return;
+        }
+        if (activeBooster is not { } booster)
+        {
+            activeBoosterAccent.SetActive(false);
+            return;
+        }
+        activeBoosterAccent.SetActive(true);
+        var button = booster switch
+        {
+            Board.Booster.Tip => TipBoosterButton,
+            Board.Booster.Drops => DropsBoosterButton,
+            Board.Booster.Crosses => CrossesBoosterButton,
+            _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
+        };
+        var highlight = button?.HighlightRectTransform;
+        if (highlight == null)
+        {
+            return;
+        }
+        activeBoosterAccent.SizeDelta = highlight.Size;
+        activeBoosterAccent.Position = highlight.Position;
+    }
+
+    /// <summary>The offer's buy control: three boosters for the price.</summary>
+    public void OnOutOfBoostersBuy() => OnBoughtBooster(3, isPurchasedForCoins: true);
+
+    /// <summary>The offer's video, watched to its end: one booster.</summary>
+    public void OnOutOfBoostersWatchedAdvertisement()
+    {
+        OnBoughtBooster(1, isPurchasedForCoins: false);
+        Analytics.ShowRewardedVideo(Advertisement.PlacementOutOfBoost);
+    }
+
+    private void OnBoughtBooster(int count, bool isPurchasedForCoins)
+    {
+        if (buyingBooster is not { } booster)
+        {
+            return;
+        }
+        buyingBooster = null;
+        var progress = The.Progress;
+        Dictionary<Board.Booster, int> tally;
+        if (isPurchasedForCoins)
+        {
+            var price = The.Config.BoosterPrices[booster];
+            if (progress.CoinCount < price)
+            {
+                return;
+            }
+            var name = BoosterName(booster);
+            progress.SpendCoins(OutOfBoostersPurchaseIdPrefix + name, name, count, price);
+            tally = receivedBoostersForCoins;
+        }
+        else
+        {
+            tally = receivedBoostersForRewardedVideo;
+        }
+        tally[booster] += count;
+        progress.Boosters[booster] = progress.GetBoosterCount(booster) + count;
+        The.ApplicationData.Save();
+    }
+
+    private void ApplyBoosterTap(Board currentBoard, Board.Booster booster, CellPosition cell)
+    {
+        if (currentBoard.IsNonogramCell(cell))
+        {
+            if (currentBoard.TryApplyBoosterOnNonogramCell(booster, cell))
+            {
+                AudioManager.Play(GameSounds.BoostActivated);
+                var progress = The.Progress;
+                progress.Boosters[booster] = progress.GetBoosterCount(booster) - 1;
+                The.ApplicationData.Save();
+                usedBoosters[booster] += 1;
+            }
+            else if (The.ApplicationData.EnabledVibration)
+            {
+                Vibration.VibrateNope();
+            }
+        }
+        DeactivateBooster();
+    }
+
+    private Sprite? BoosterPicture(Board.Booster booster)
+    {
+        foreach (var entry in BoosterSprites)
+        {
+            if (entry.Booster == booster)
+            {
+                return entry.Sprite;
+            }
+        }
+        return null;
+    }
+
+    private static string BoosterName(Board.Booster booster) => booster switch
+    {
+        Board.Booster.Tip => "tip",
+        Board.Booster.Drops => "drops",
+        Board.Booster.Crosses => "crosses",
+        _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
+    };
+}
