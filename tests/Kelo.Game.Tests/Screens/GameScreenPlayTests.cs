@@ -42,6 +42,13 @@ public sealed class GameScreenPlayTests
         Assert.Contains(world.Analytics, e => e.StartsWith("level-up 3", StringComparison.Ordinal));
         Assert.Contains("[Analytics] EndProgressionEvent 2 Win (0sec).", world.Infos);
 
+        // The recap plays and ends with its continue control, which closes the screen.
+        var recap = screen.LevelRecapWinDialog!;
+        Assert.True(recap.IsShown);
+        Assert.True(world.RunUntil(() => recap.ContinueButton!.Element.ActiveInHierarchy));
+        Assert.Equal(SceneNames.GameScreen, world.ActiveScene);
+        world.RunSeconds(0.5f);
+        world.Click(recap.ContinueButton!);
         Assert.True(world.RunUntil(() => world.ActiveScene == SceneNames.StoryScreen));
     }
 
@@ -89,18 +96,18 @@ public sealed class GameScreenPlayTests
         Assert.Equal(0, screen.Stars);
         Assert.True(screen.IsGameOver);
         Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
-        Assert.False(world.LoseDialog.IsOpen);
+        Assert.False(GameScreenWorld.IsOpen(world.LoseDialog));
         world.Release();
         // Input has stopped: a click now does nothing.
         world.ClickCell(1, 2);
         Assert.False(screen.Board!.Nonogram[1, 2].IsOpen);
 
         world.RunSeconds(0.9f);
-        Assert.False(world.LoseDialog.IsOpen);
+        Assert.False(GameScreenWorld.IsOpen(world.LoseDialog));
         world.RunSeconds(0.1f);
-        Assert.True(world.LoseDialog.IsOpen);
+        Assert.True(GameScreenWorld.IsOpen(world.LoseDialog));
         Assert.Contains(GameSounds.LevelLose, world.Sounds);
-        Assert.Equal("150", world.LoseDialog.CoinCostText!.Value);
+        Assert.Equal("150", GameScreenWorld.PriceOf(world.LoseDialog));
         Assert.True(world.LoseDialog.BuyButton!.Interactable);
 
         world.RunSeconds(0.5f);
@@ -138,7 +145,7 @@ public sealed class GameScreenPlayTests
         Assert.False(screen.IsGameOver);
         Assert.Equal(3, GameScreenWorld.LivesOnNextStart);
         Assert.Contains(world.Analytics, e => e.Contains("star_panel", StringComparison.Ordinal));
-        world.Click(world.LoseDialog.Element.FindDescendant("CloseButton")!.GetComponent<Kelo.Engine.UI.Button>()!);
+        world.LoseDialog.OnCloseButtonClicked();
         world.RunSeconds(0.5f);
 
         world.ClickCell(1, 2);

@@ -89,9 +89,14 @@ internal sealed class GameScreenWorld : IDisposable
 
     public List<string> Analytics => State.AnalyticsEvents.Events;
 
-    public OfferDialog LoseDialog => (OfferDialog)Screen.LevelRecapLoseDialog!;
+    public BuyOrWatchAdvertisementDialog LoseDialog => Screen.LevelRecapLoseDialog!;
 
-    public OfferDialog BoostersDialog => (OfferDialog)Screen.OutOfBoostersDialog!;
+    public BuyOrWatchAdvertisementDialog BoostersDialog => Screen.OutOfBoostersDialog!;
+
+    public static bool IsOpen(BuyOrWatchAdvertisementDialog dialog) => dialog.Canvas!.Enabled && dialog.Interactable;
+
+    public static string PriceOf(BuyOrWatchAdvertisementDialog dialog) =>
+        Toolbox.FindDescendant<Text>(dialog.BuyButton!.Element, BuyOrWatchAdvertisementDialog.CoinCostTextName)!.Value;
 
     /// <summary>The save file as the next start would read it.</summary>
     public static ApplicationData Saved() => ApplicationData.Load();

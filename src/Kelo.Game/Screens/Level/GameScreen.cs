@@ -70,8 +70,8 @@ public sealed partial class GameScreen : Dialog
     public BoardPalette? BoardPalette { get; set; }
     public ResolutionAndThemeHandler? Handler { get; set; }
     public Canvas? InputLockerCanvas { get; set; }
-    public IBuyOrWatchOffer? LevelRecapLoseDialog { get; set; }
-    public IBuyOrWatchOffer? OutOfBoostersDialog { get; set; }
+    public BuyOrWatchAdvertisementDialog? LevelRecapLoseDialog { get; set; }
+    public BuyOrWatchAdvertisementDialog? OutOfBoostersDialog { get; set; }
     public AlertDialog? AlertDialog { get; set; }
     public OptionsDialog? OptionsDialog { get; set; }
     public SafeAreaWidget? SafeAreaWidget { get; set; }
@@ -92,8 +92,7 @@ public sealed partial class GameScreen : Dialog
     public Text? BoosterTipText { get; set; }
     public List<BoosterSprite> BoosterSprites { get; } = [];
 
-    /// <summary>Starts the win recap; until the recap dialog is part of the scene, a plain ending that closes the screen.</summary>
-    public Action<GameScreen, Board, BoardScene, BoardPalette>? LevelRecapWinDialog { get; set; }
+    public LevelRecapWinDialog? LevelRecapWinDialog { get; set; }
 
     // Read access for the tutorial, tests and tools.
     public Board? Board => board;
@@ -240,6 +239,10 @@ public sealed partial class GameScreen : Dialog
             tasks.AddLoop(FollowDimmingWithBoosterTip);
         }
 
+        if (LevelRecapWinDialog != null)
+        {
+            LevelRecapWinDialog.Continue += Close;
+        }
         CloseButton?.OnClick.AddListener(GiveUp);
         OptionsButton?.OnClick.AddListener(OpenOptions);
         if (Handler != null)
@@ -396,7 +399,7 @@ public sealed partial class GameScreen : Dialog
     {
         if (LevelRecapWinDialog != null)
         {
-            LevelRecapWinDialog(this, board!, boardScene!, boardPalette!);
+            LevelRecapWinDialog.LevelCompleteAnimation(board!, boardScene!, boardPalette!, stars);
             return;
         }
         tasks.Add(PlainWinEnding());

@@ -71,8 +71,11 @@ public static class GameScreenLayout
         var alert = DialogLayouts.Alert(scene);
         screen.AlertDialog = alert;
         screen.OptionsDialog = DialogLayouts.Options(scene, transition);
-        screen.LevelRecapLoseDialog = OfferDialogLayout.Build(scene, "LevelRecapLoseDialog", OfferLayer, "Out of stars!", "Get your stars back and keep solving", "Restore", WidgetArt.Star, alert);
-        screen.OutOfBoostersDialog = OfferDialogLayout.Build(scene, "OutOfBoostersDialog", OfferLayer, "Out of boosters", "Get more boosters", "Buy 3", GameScreenArt.Tip, alert);
+        screen.LevelRecapWinDialog = LevelRecapWinDialogLayout.Build(scene, ShellLayout.DialogLayer);
+        screen.LevelRecapLoseDialog = BuyOrWatchAdvertisementDialogLayout.Build(
+            scene, "LevelRecapLoseDialog", OfferLayer, "Out of stars!", "Watch a video for a star, or get all three back for coins.", alert);
+        screen.OutOfBoostersDialog = BuyOrWatchAdvertisementDialogLayout.Build(
+            scene, "OutOfBoostersDialog", OfferLayer, "Out of boosters", "Watch a video for one booster, or buy three for coins.", alert);
         DialogLayouts.Cheats(scene);
         screen.Transition = transition;
     }
