@@ -83,8 +83,13 @@ public static class GameScreenLayout
     private static void BuildTopPanel(GameScreen screen, Element parent)
     {
         var panel = TopAnchored(parent, "UITopPanel", TopPanelHeight);
+        // The panel's backdrop covers the row of controls; the stars sit in the open space below it.
         var background = panel.CreateChild("Background");
-        background.Stretch(0.15f, 0.15f, 0.15f, 0.1f);
+        background.AnchorMin = new Vector2(0f, 1f);
+        background.AnchorMax = new Vector2(1f, 1f);
+        background.Pivot = new Vector2(0.5f, 1f);
+        background.OffsetMin = new Vector2(0.15f, -1.3f);
+        background.OffsetMax = new Vector2(-0.15f, -0.1f);
         var image = background.AddComponent<Image>();
         image.Sprite = ShellArt.Panel;
         image.Type = ImageType.Sliced;
