@@ -77,8 +77,7 @@ public sealed class JsonRecordReader : IRecordReader
             ReadNull();
             return null;
         }
-        var codec = Codecs.For(target.GetType()) as IRecordCodec
-            ?? throw new NotSupportedException($"Type {target.GetType()} is not a record");
+        var codec = Codecs.ForRecord(target.GetType());
         codec.ReadJsonInto(this, target);
         return target;
     }
