@@ -283,7 +283,10 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
         {
             var k = key.ReadBinary(reader);
             var v = value.ReadBinary(reader);
-            Add(reader.Error, map, k, v);
+            if (TryAdd(map, k, v) is { } problem)
+            {
+                throw reader.Error(problem);
+            }
         }
         reader.Exit();
         return map;
@@ -326,7 +329,10 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
             var k = key.ParseKey(reader, text);
             reader.Expect((byte)':');
             var v = value.ReadJson(reader);
-            Add(reader.Error, map, k, v);
+            if (TryAdd(map, k, v) is { } problem)
+            {
+                throw reader.Error(problem);
+            }
         }
         while (reader.NextOrClose((byte)'}'));
         return map;
@@ -354,15 +360,14 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
         return true;
     }
 
-    private void Add(Func<string, RecordFormatException> error, Dictionary<TKey, TValue> map, TKey k, TValue v)
+    // Returns why the entry cannot be added, or null once it is; the caller raises the error in its own
+    // reader's terms (no delegate per entry).
+    private static string? TryAdd(Dictionary<TKey, TValue> map, TKey k, TValue v)
     {
         if (v is null)
         {
-            throw error($"Incompatible type for key {k}, expected: {RecordRegistry.ClassNameOf(typeof(TValue))} but got null");
+            return $"Incompatible type for key {k}, expected: {RecordRegistry.ClassNameOf(typeof(TValue))} but got null";
         }
-        if (!map.TryAdd(k, v))
-        {
-            throw error($"Duplicate key {k}");
-        }
+        return map.TryAdd(k, v) ? null : $"Duplicate key {k}";
     }
 }
