@@ -15,6 +15,7 @@ public static class SceneCatalog
         ShowcaseScene.Register(scenes);
         Kelo.Game.Boards.Showcase.BoardShowcaseScene.Register(scenes);
         Kelo.Game.Shell.Scenes.ShellScenes.Register(scenes);
+        Kelo.Game.Story.Showcase.WidgetsShowcaseScene.Register(scenes);
     }
 
     /// <summary>The game's first scene when it exists, else the showcase.</summary>

@@ -1,0 +1,192 @@
+using System.Collections;
+using Kelo.Engine.Core;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.UI;
+using Kelo.Engine.World;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Tasks;
+
+namespace Kelo.Game.Story;
+
+/// <summary>
+/// Shown when a level pack is complete: a copy of the story screen's pack panel, its title followed by
+/// " completed!", over the dialog's overlay.
+/// </summary>
+public sealed class StoryCompletionDialog : Component
+{
+    public const string CompletedSuffix = " completed!";
+
+    private readonly TaskList tasks = [];
+    private readonly List<Graphic> graphics = [];
+    private readonly List<float> revealAlphas = [];
+    private Canvas? canvas;
+    private OpenCloseAnimation? animation;
+    private ResolutionAndThemeHandler? handler;
+    private Element? storyPanel;
+    private Element? storyPanelWindow;
+    private Text? storyTitleText;
+
+    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
+    public bool IsVisible { get; private set; }
+
+    /// <summary>The story screen's panel with the cover and the title; copied by <see cref="Show"/>.</summary>
+    public Element? OriginalStoryPanel { get; set; }
+
+    public Element? StoryPanelPlaceholder { get; set; }
+
+    public string StoryPanelWindowName { get; set; } = "Window";
+
+    public string StoryTitleTextName { get; set; } = "Title";
+
+    public Element? OverlayPanel { get; set; }
+
+    public List<ParticleEffect> ClaimParticles { get; private set; } = [];
+
+    public Element? TapToContinueRectTransform { get; set; }
+
+    /// <summary>After a chest the copied panel starts transparent and fades in over this many seconds once the dialog has opened.</summary>
+    public float RevealDuration { get; set; } = 0.6f;
+
+    /// <summary>The copy of the pack panel made by the last <see cref="Show"/>.</summary>
+    public Element? StoryPanel => storyPanel;
+
+    public Text? StoryTitleText => storyTitleText;
+
+    public void Show(bool isChestEarned)
+    {
+        var original = OriginalStoryPanel ?? throw new InvalidOperationException("story completion dialog has no story panel to copy");
+        var placeholder = StoryPanelPlaceholder ?? Element;
+        tasks.Stop();
+        storyPanel?.Destroy();
+        storyPanel = original.Copy(placeholder);
+        storyPanel.Position = original.Position;
+        storyPanel.SetActive(true);
+        storyPanelWindow = storyPanel.FindDescendant(StoryPanelWindowName) ?? storyPanel;
+        storyTitleText = Toolbox.FindDescendant<Text>(storyPanel, StoryTitleTextName);
+        if (storyTitleText != null)
+        {
+            storyTitleText.Value += CompletedSuffix;
+        }
+
+        graphics.Clear();
+        storyPanel.GetComponentsInChildren(graphics, includeInactive: true);
+        if (isChestEarned)
+        {
+            if (OverlayPanel != null)
+            {
+                HoldOpaque(OverlayPanel);
+            }
+            revealAlphas.Clear();
+            foreach (var graphic in graphics)
+            {
+                revealAlphas.Add(graphic.Color.A);
+                graphic.Color = graphic.Color.WithAlpha(0f);
+            }
+        }
+        else
+        {
+            HoldOpaque(storyPanel);
+            foreach (var element in Toolbox.Descendants(storyPanel))
+            {
+                HoldOpaque(element);
+            }
+        }
+
+        PlaceTapToContinue();
+        Element.SetActive(true);
+        IsVisible = true;
+        if (animation != null)
+        {
+            animation.State = OpenCloseState.Close;
+        }
+        if (canvas != null)
+        {
+            canvas.Enabled = true;
+        }
+        animation?.Play();
+        Story.ClaimParticles.Play(ClaimParticles);
+        if (isChestEarned)
+        {
+            tasks.Add(Reveal());
+        }
+    }
+
+    public void CloseClicked()
+    {
+        Hide();
+        Story.ClaimParticles.Stop(ClaimParticles);
+    }
+
+    public void Hide()
+    {
+        if (animation != null)
+        {
+            animation.State = OpenCloseState.Open;
+            animation.Play();
+        }
+        IsVisible = false;
+    }
+
+    protected override void Awake()
+    {
+        canvas = GetComponent<Canvas>();
+        animation = GetComponent<OpenCloseAnimation>();
+        if (canvas != null)
+        {
+            canvas.Enabled = false;
+        }
+    }
+
+    protected override void Start()
+    {
+        handler = Scene.FindComponent<ResolutionAndThemeHandler>();
+        if (handler != null)
+        {
+            handler.OnOrientationOrResolutionChanged += PlaceTapToContinue;
+        }
+        PlaceTapToContinue();
+    }
+
+    protected override void Update() => tasks.Update(Time.DeltaTime);
+
+    protected override void OnDestroy()
+    {
+        tasks.Stop();
+        if (handler != null)
+        {
+            handler.OnOrientationOrResolutionChanged -= PlaceTapToContinue;
+        }
+    }
+
+    private static void HoldOpaque(Element element)
+    {
+        var holder = element.GetComponent<OverrideAlpha>() ?? element.AddComponent<OverrideAlpha>();
+        holder.MinAlpha = 1f;
+        holder.MaxAlpha = 1f;
+    }
+
+    private IEnumerator Reveal()
+    {
+        while (animation != null && animation.IsPlaying)
+        {
+            yield return null;
+        }
+        foreach (var t in Task.SinMotion(RevealDuration, 0f, 1f))
+        {
+            for (var i = 0; i < graphics.Count; i++)
+            {
+                graphics[i].Color = graphics[i].Color.WithAlpha(revealAlphas[i] * t);
+            }
+            yield return null;
+        }
+    }
+
+    private void PlaceTapToContinue()
+    {
+        if (TapToContinueRectTransform != null && storyPanelWindow != null)
+        {
+            TapToContinuePlacement.Place(TapToContinueRectTransform, storyPanelWindow);
+        }
+    }
+}

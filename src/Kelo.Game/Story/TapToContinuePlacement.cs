@@ -1,0 +1,26 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Game.Shell;
+
+namespace Kelo.Game.Story;
+
+/// <summary>Puts a dialog's tap-to-continue hint half-way between the bottom of the safe area and the bottom of the dialog's window.</summary>
+public static class TapToContinuePlacement
+{
+    public static void Place(Element hint, Element window)
+    {
+        ArgumentNullException.ThrowIfNull(hint);
+        ArgumentNullException.ThrowIfNull(window);
+        var engine = hint.Scene.Engine ?? GameEngine.Current;
+        if (engine == null || engine.Screen.Height <= 0)
+        {
+            return;
+        }
+        var screenHeight = Toolbox.GetScreenUnits().Y;
+        var safeBottom = engine.Screen.SafeArea.Y * screenHeight / engine.Screen.Height;
+        var windowBottom = window.Position.Y - (window.Size.Y * window.LossyScale.Y * 0.5f);
+        var y = (safeBottom - (screenHeight * 0.5f) + windowBottom) * 0.5f;
+        var position = hint.Position;
+        hint.Position = new Vector3(position.X, y, position.Z);
+    }
+}
