@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using Kelo.Desktop.Services;
 using Kelo.Engine.RaylibPlatform;
 using Kelo.Engine.Services;
 
@@ -46,6 +47,12 @@ public static class DesktopCommandLine
         HelpName = "N",
     };
 
+    private static readonly Option<string> Ads = new("--ads")
+    {
+        Description = "How the simulated advertisements answer: fill, no-fill or fail (default: fill)",
+        HelpName = "MODE",
+    };
+
     private static readonly Argument<string?> Link = new("link")
     {
         Description = "A link to open the game with (app://open.vezirodirudo?tracking=...)",
@@ -79,7 +86,7 @@ public static class DesktopCommandLine
     {
         var command = new RootCommand("Kelo Nonogram: paint the cells the clues prove, reveal the picture.")
         {
-            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Link,
+            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, Link,
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
@@ -107,6 +114,11 @@ public static class DesktopCommandLine
         {
             result.AddError($"'{link}' is not a link (expected something like app://open.vezirodirudo?tracking=code)");
         }
+        var ads = result.GetValue(Ads);
+        if (ads != null && !SimulatedAdBehaviours.TryParse(ads, out _))
+        {
+            result.AddError($"--ads '{ads}' is not one of fill, no-fill, fail");
+        }
         var scene = result.GetValue(Scene);
         if (scene != null && scene.Trim().Length == 0)
         {
@@ -129,6 +141,7 @@ public static class DesktopCommandLine
             DeepLink = result.GetValue(Link),
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
+            Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
         };
     }
 

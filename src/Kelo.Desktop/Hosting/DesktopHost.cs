@@ -1,9 +1,11 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Kelo.Desktop.Logging;
+using Kelo.Desktop.Services;
 using Kelo.Engine.Core;
 using Kelo.Engine.RaylibPlatform;
 using Kelo.Engine.Services;
+using Kelo.Game.Services;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -92,8 +94,19 @@ public sealed class DesktopHost : IDisposable
             Log.Info($"[Desktop] Opened with link {Kelo.Game.Shell.DeepLink.ForLog(options.DeepLink)}");
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
-        engine.Scenes.LoadScene(scene);
+        InstallDesktopServices(engine);
+        var first = engine.Scenes.LoadScene(scene);
+        LocalNotifications.Create(first);
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
+    }
+
+    // The phone's outside services, as the desktop gives them: analytics to a file, advertisements
+    // drawn in the window, reminders kept in a file.
+    private void InstallDesktopServices(GameEngine engine)
+    {
+        Analytics.Service = new JsonLinesAnalyticsService(options.DataDirectory);
+        SimulatedAds.Install(engine, options.Ads);
+        LocalNotifications.Service = new ReminderFileScheduler(options.DataDirectory);
     }
 
     private int RunWindow(GameEngine engine, RaylibBackend backend)

@@ -1,3 +1,4 @@
+using Kelo.Desktop.Services;
 using Kelo.Engine.RaylibPlatform;
 
 namespace Kelo.Desktop.Hosting;
@@ -24,4 +25,7 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>How the simulated advertising service answers.</summary>
+    public SimulatedAdBehaviour Ads { get; init; } = SimulatedAdBehaviour.Fill;
 }

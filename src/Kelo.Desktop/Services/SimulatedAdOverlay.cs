@@ -174,8 +174,23 @@ internal sealed class SimulatedAdOverlay : Component
         }
     }
 
+    // The banner comes first so that a full-screen advertisement covers it.
     private void Build(Element root)
     {
+        banner = root.CreateChild("Banner");
+        banner.SetAnchors(Vector2.Zero, new Vector2(1, 0));
+        banner.Pivot = new Vector2(0.5f, 0);
+        banner.AnchoredPosition = Vector2.Zero;
+        banner.SizeDelta = Vector2.Zero;
+        var bannerImage = banner.AddComponent<Image>();
+        bannerImage.Color = AccentColor;
+        var bannerButton = banner.AddComponent<Button>();
+        bannerButton.TargetGraphic = bannerImage;
+        bannerButton.OnClick.AddListener(service.OnBannerClicked);
+        bannerText = Label(banner, "Text", Vector2.Zero, Vector2.One, BannerInk);
+        bannerText.Value = "Banner advertisement (simulated)";
+        banner.SetActive(false);
+
         fullScreen = root.CreateChild("FullScreen");
         fullScreen.Stretch();
         fullScreen.AddComponent<Image>().Color = Shade;
@@ -201,19 +216,6 @@ internal sealed class SimulatedAdOverlay : Component
         closeText = Label(closeElement, "Text", Vector2.Zero, Vector2.One, BannerInk);
         fullScreen.SetActive(false);
 
-        banner = root.CreateChild("Banner");
-        banner.SetAnchors(Vector2.Zero, new Vector2(1, 0));
-        banner.Pivot = new Vector2(0.5f, 0);
-        banner.AnchoredPosition = Vector2.Zero;
-        banner.SizeDelta = Vector2.Zero;
-        var bannerImage = banner.AddComponent<Image>();
-        bannerImage.Color = AccentColor;
-        var bannerButton = banner.AddComponent<Button>();
-        bannerButton.TargetGraphic = bannerImage;
-        bannerButton.OnClick.AddListener(service.OnBannerClicked);
-        bannerText = Label(banner, "Text", Vector2.Zero, Vector2.One, BannerInk);
-        bannerText.Value = "Banner advertisement (simulated)";
-        banner.SetActive(false);
     }
 
     private static Text Label(Element parent, string name, Vector2 anchorMin, Vector2 anchorMax, Color color)

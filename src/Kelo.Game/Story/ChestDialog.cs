@@ -67,7 +67,7 @@ public sealed class ChestDialog : Component
             ChestClaimDirector.CurrentTime = 0;
             ChestClaimDirector.Play();
         }
-        Story.ClaimParticles.Play(ClaimParticles);
+        ParticleEffects.Play(ClaimParticles);
     }
 
     public void CloseClicked()
@@ -76,7 +76,7 @@ public sealed class ChestDialog : Component
         Hide();
         if (requiredToStopParticles)
         {
-            Story.ClaimParticles.Stop(ClaimParticles);
+            ParticleEffects.Stop(ClaimParticles);
         }
     }
 

@@ -105,7 +105,7 @@ public sealed class StoryCompletionDialog : Component
             canvas.Enabled = true;
         }
         animation?.Play();
-        Story.ClaimParticles.Play(ClaimParticles);
+        ParticleEffects.Play(ClaimParticles);
         if (isChestEarned)
         {
             tasks.Add(Reveal());
@@ -115,7 +115,7 @@ public sealed class StoryCompletionDialog : Component
     public void CloseClicked()
     {
         Hide();
-        Story.ClaimParticles.Stop(ClaimParticles);
+        ParticleEffects.Stop(ClaimParticles);
     }
 
     public void Hide()

@@ -59,14 +59,17 @@ public sealed class LocalNotificationsTests : IDisposable
 
         Assert.Equal(["initialize", "channel reminder_channel", "cancel all"], notifications.Calls);
         Assert.Equal(
-            LocalNotifications.ReminderChannel with { },
             new NotificationChannel("reminder_channel", "Reminder Channel", "Reminders")
             {
                 Importance = NotificationImportance.Default,
+                CanBypassDoNotDisturb = false,
+                CanShowBadge = false,
                 EnableLights = true,
                 EnableVibration = true,
                 LockScreenVisibility = LockScreenVisibility.Public,
-            });
+                VibrationPattern = null,
+            },
+            notifications.Channel);
         Assert.Equal(3, (int)notifications.Channel!.Importance);
         Assert.Equal(["[LocalNotification] Reminder Channel was created."], Lines);
 

@@ -179,7 +179,7 @@ public sealed class ScenarioDialogTests : IDisposable
     public void Set_sprite_picks_the_first_exact_id()
     {
         var kelo = Character(dialog.CharacterLeft!, CastArt.Kelo);
-        kelo.SetSprite("happy");
+        kelo.SetSprite("Happy");
         Assert.Null(kelo.GetComponent<Image>()!.Sprite);
         kelo.SetSprite(CastArt.Surprised);
         Assert.Same(CastArt.Get(CastArt.Kelo, CastArt.Surprised), kelo.GetComponent<Image>()!.Sprite);

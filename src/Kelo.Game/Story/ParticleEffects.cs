@@ -3,7 +3,7 @@ using Kelo.Engine.World;
 namespace Kelo.Game.Story;
 
 /// <summary>Plays and stops a dialog's claim particle effects, child effects included.</summary>
-internal static class ClaimParticles
+internal static class ParticleEffects
 {
     public static void Play(List<ParticleEffect> effects)
     {
