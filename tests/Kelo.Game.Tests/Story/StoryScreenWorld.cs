@@ -6,10 +6,12 @@ using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Story;
+using Kelo.Game.Tests.Services;
 
 namespace Kelo.Game.Tests.Story;
 
@@ -25,6 +27,8 @@ internal sealed class StoryScreenWorld : IDisposable
     public StoryScreenWorld()
     {
         State = new GameStateScope();
+        Advertisement.Service = Ads;
+        _ = The.Advertisement;
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
         GameTheme.Reset();
         AudioManager.Reset();
@@ -42,6 +46,8 @@ internal sealed class StoryScreenWorld : IDisposable
     }
 
     public GameStateScope State { get; }
+
+    public RecordingAdvertisingService Ads { get; } = new();
 
     public HeadlessBackend Backend { get; }
 

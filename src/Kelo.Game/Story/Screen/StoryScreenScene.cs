@@ -4,6 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
+using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
@@ -20,6 +21,8 @@ public static class StoryScreenScene
 {
     public const string TitleFormat = "Pack {0}";
     public const string EndOfContentCaption = "You have revealed every picture! New stories are on their way.";
+    public const string OutOfLivesTitle = "Out of lives";
+    public const string OutOfLivesDescription = "Refill your lives with coins, or watch a video for one life.";
     public const float CoverFrameSize = 6f;
     public const float CoverImageSize = 5.64f;
 
@@ -74,6 +77,7 @@ public static class StoryScreenScene
         screen.ScenarioDialog = ScenarioDialogLayout.Build(scene, ScenarioOrder);
         screen.ChestDialog = DialogLayout.BuildChestDialog(scene, ChestOrder);
         screen.StoryCompletionDialog = DialogLayout.BuildStoryCompletionDialog(scene, CompletionOrder, panel, "StoryCoverBackground", "StoryTitleText");
+        screen.OutOfLivesDialog = BuildOutOfLivesDialog(scene);
         screen.InputLockerCanvas = BuildInputLocker(scene);
         DialogLayouts.Cheats(scene);
         screen.Transition = DialogLayouts.Transition(scene);
@@ -163,6 +167,21 @@ public static class StoryScreenScene
         behavior.Walker = walker;
         stuff.FlyingStar = behavior;
         return stuff;
+    }
+
+    /// <summary>The offer of lives, with a heart as the item offered and the scene's alert for video problems.</summary>
+    private static BuyOrWatchAdvertisementDialog BuildOutOfLivesDialog(Scene scene)
+    {
+        var alert = DialogLayouts.Alert(scene);
+        var dialog = BuyOrWatchAdvertisementDialogLayout.Build(scene, "OutOfLivesDialog", OfferOrder, OutOfLivesTitle, OutOfLivesDescription, alert);
+        foreach (var icon in Toolbox.FindDescendants<Image>(dialog.Element))
+        {
+            if (icon.Name == BuyOrWatchAdvertisementDialog.ItemIconName)
+            {
+                icon.Sprite = WidgetArt.Heart;
+            }
+        }
+        return dialog;
     }
 
     /// <summary>A transparent full-screen layer over everything but the cheats menu and the transition; hidden until locked.</summary>
