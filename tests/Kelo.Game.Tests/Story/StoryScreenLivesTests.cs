@@ -61,6 +61,12 @@ public sealed class StoryScreenLivesTests
         dialog.OnBuyBoosterButtonClicked();
         Assert.Equal(0, world.Progress.LiveCount);
         Assert.Equal(100, world.Progress.CoinCount);
+
+        // Once the offer is closed the cover takes taps again.
+        dialog.OnCloseButtonClicked();
+        world.RunSeconds(0.5f);
+        world.TapCell(1, 0);
+        Assert.Equal(1, world.Screen.CurrentCoverPartIndex);
     }
 
     [Fact]
