@@ -217,6 +217,36 @@ public sealed class StoryScreenTests
     }
 
     [Fact]
+    public void A_chest_earned_by_the_win_that_completes_the_pack_keeps_its_sparkles_for_the_completion()
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        var progress = world.Progress;
+        progress.ProgressionScenarioShown = 1;
+        progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+        progress.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+        progress.StarCount = 77;
+        progress.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 3 };
+        var screen = world.Open();
+
+        var chest = screen.ChestDialog!;
+        for (var i = 0; i < 120 && !chest.IsVisible; i++)
+        {
+            world.Backend.Tap(new System.Numerics.Vector2(270, 480));
+            world.RunSeconds(0.6f);
+        }
+        Assert.True(chest.IsVisible);
+        Assert.Equal(1, world.Progress.ProgressionPackIndex);
+        chest.ClaimClicked();
+        chest.CloseClicked();
+        Assert.True(world.RunUntil(() => screen.StoryCompletionDialog!.IsVisible));
+        Assert.True(chest.ClaimParticles[0].IsEmitting);
+        Assert.Equal(2, world.Progress.ProgressionPackIndex);
+        Assert.Equal(2, world.Progress.StarCount);
+        Assert.Equal(0f, screen.StoryCompletionDialog!.StoryTitleText!.Color.A);
+    }
+
+    [Fact]
     public void Past_the_last_pack_the_screen_shows_the_end_of_content_text_only()
     {
         using var world = new StoryScreenWorld();
