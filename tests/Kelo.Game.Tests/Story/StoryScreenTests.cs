@@ -247,6 +247,18 @@ public sealed class StoryScreenTests
     }
 
     [Fact]
+    public void Opening_the_screen_again_shows_the_same_decoded_cover()
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        world.Progress.ProgressionScenarioShown = 1;
+        var first = world.Open().StoryCoverImage!.Sprite!.Image;
+        var second = world.Open().StoryCoverImage!.Sprite!.Image;
+        Assert.Same(first, second);
+        Assert.Equal(384, second.Width);
+    }
+
+    [Fact]
     public void Past_the_last_pack_the_screen_shows_the_end_of_content_text_only()
     {
         using var world = new StoryScreenWorld();

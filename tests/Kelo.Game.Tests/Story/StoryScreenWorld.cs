@@ -34,6 +34,7 @@ internal sealed class StoryScreenWorld : IDisposable
         AudioManager.Reset();
         Vibration.Reset();
         PlatformServices.Reset();
+        StoryCoverCache.Reset();
         Backend = new HeadlessBackend(540, 960);
         Engine = new GameEngine(Backend);
         StoryScreenScene.Register(Engine.Scenes);
@@ -113,6 +114,7 @@ internal sealed class StoryScreenWorld : IDisposable
 
     public void Dispose()
     {
+        StoryCoverCache.Reset();
         AudioManager.Reset();
         GameTheme.Reset();
         Vibration.Reset();

@@ -277,7 +277,7 @@ public sealed partial class StoryScreen : Dialog
         {
             StoryTitleText.Value = string.Format(CultureInfo.InvariantCulture, sceneTitleTextFormat, progress.ProgressionPackIndex);
         }
-        if (StoryCoverImage != null && levels.LoadCurrentLevelPackCover() is { } cover)
+        if (StoryCoverImage != null && StoryCoverCache.GetCurrent() is { } cover)
         {
             StoryCoverImage.Sprite = new Sprite(cover, cover.Width) { Name = cover.Name };
         }
