@@ -8,13 +8,16 @@ namespace Kelo.Game.Tests.Story;
 public sealed class StoryScreenLayoutTests
 {
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(960, 540)]
-    [InlineData(1280, 720)]
-    public void The_cover_fits_between_the_counters_and_the_play_button_with_the_locks_on_its_cells(int width, int height)
+    [InlineData(540, 960, 0, 0)]
+    [InlineData(960, 540, 0, 0)]
+    [InlineData(1280, 720, 0, 0)]
+    [InlineData(540, 960, 80, 75)]
+    [InlineData(540, 1200, 60, 0)]
+    public void The_cover_fits_between_the_counters_and_the_play_button_with_the_locks_on_its_cells(int width, int height, int topInset, int bottomInset)
     {
         using var world = new StoryScreenWorld();
         world.Backend.SetScreenSize(width, height);
+        world.Backend.SetSafeArea(new Rect(0, bottomInset, width, height - topInset - bottomInset));
         world.Boot();
         world.Progress.ProgressionScenarioShown = 1;
         world.Progress.ProgressionPacksCompletion[1] = [0];
@@ -33,7 +36,9 @@ public sealed class StoryScreenLayoutTests
         Assert.InRange(frame.XMax, 0, view.X * 0.5f + slack);
         Assert.True(title.YMax <= counters.Y + slack, $"title {title} under the counters {counters}");
         Assert.True(play.YMax <= frame.Y + slack, $"play {play} under the cover {frame}");
-        Assert.True(play.Y >= -view.Y * 0.5f, $"play {play} on screen");
+        var safeBottom = (-view.Y * 0.5f) + (bottomInset * view.Y / height);
+        Assert.True(play.Y >= safeBottom - slack, $"play {play} above the safe area's bottom {safeBottom}");
+        Assert.True(counters.YMax <= (view.Y * 0.5f) - (topInset * view.Y / height) + slack, $"counters {counters} under the safe area's top");
         Assert.True(Contains(frame, image));
 
         // One grid cell per cover cell: the lock of part 1 (row 0, column 1) covers exactly its third of the cover.
