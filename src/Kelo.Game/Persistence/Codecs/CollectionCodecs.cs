@@ -23,14 +23,8 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
     public override void WriteJson(JsonRecordWriter writer, TCollection? value)
     {
-        if (value == null)
+        if (writer.TryWriteNullOrEmpty(value, value?.Count ?? 0, "[]"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (value.Count == 0)
-        {
-            writer.WriteAscii("[]"u8);
             return;
         }
         writer.Open((byte)'[');
@@ -49,14 +43,8 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 {
     public override void WriteJson(JsonRecordWriter writer, T[]? value)
     {
-        if (value == null)
+        if (writer.TryWriteNullOrEmpty(value, value?.Length ?? 0, "[]"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (value.Length == 0)
-        {
-            writer.WriteAscii("[]"u8);
             return;
         }
         writer.Open((byte)'[');
@@ -303,14 +291,8 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override void WriteJson(JsonRecordWriter writer, Dictionary<TKey, TValue>? map)
     {
-        if (map == null)
+        if (writer.TryWriteNullOrEmpty(map, map?.Count ?? 0, "{}"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (map.Count == 0)
-        {
-            writer.WriteAscii("{}"u8);
             return;
         }
         writer.Open((byte)'{');
