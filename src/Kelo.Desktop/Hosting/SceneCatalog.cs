@@ -16,6 +16,7 @@ public static class SceneCatalog
         Kelo.Game.Boards.Showcase.BoardShowcaseScene.Register(scenes);
         Kelo.Game.Shell.Scenes.ShellScenes.Register(scenes);
         Kelo.Game.Story.Showcase.WidgetsShowcaseScene.Register(scenes);
+        Kelo.Game.Story.StoryScreenScene.Register(scenes);
         Kelo.Game.Screens.LevelPlay.GameScreenLayout.Register(scenes);
     }
 

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Services;
+using Kelo.Engine.World;
+using Kelo.Game.Boards;
+using Kelo.Game.Platform;
+using Kelo.Game.Progress;
+using Kelo.Game.Services;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Story;
+using Kelo.Game.Tests.Services;
+
+namespace Kelo.Game.Tests.Story;
+
+/// <summary>
+/// The story screen on a headless 540×960 engine with the shipped packs, covers, scenarios and themes, and a
+/// bare "GameScreen" standing in for the level screen. <see cref="Boot"/> starts the application so a test can
+/// shape the progress before <see cref="Open"/>; frames are 1/60 s.
+/// </summary>
+internal sealed class StoryScreenWorld : IDisposable
+{
+    public const float Frame = 1f / 60f;
+
+    public StoryScreenWorld()
+    {
+        State = new GameStateScope();
+        Advertisement.Service = Ads;
+        _ = The.Advertisement;
+        Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
+        GameTheme.Reset();
+        AudioManager.Reset();
+        Vibration.Reset();
+        PlatformServices.Reset();
+        StoryCoverCache.Reset();
+        Backend = new HeadlessBackend(540, 960);
+        Engine = new GameEngine(Backend);
+        StoryScreenScene.Register(Engine.Scenes);
+        Engine.Scenes.Register(SceneNames.GameScreen, scene =>
+        {
+            var camera = scene.CreateElement("Main Camera");
+            camera.Tag = Camera.MainCameraTag;
+            camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
+        });
+    }
+
+    public GameStateScope State { get; }
+
+    public RecordingAdvertisingService Ads { get; } = new();
+
+    public HeadlessBackend Backend { get; }
+
+    public GameEngine Engine { get; }
+
+    public GameProgress Progress => The.Progress;
+
+    public string ActiveScene => Engine.Scenes.ActiveSceneName;
+
+    public StoryScreen Screen => Engine.Scenes.ActiveScene!.FindComponent<StoryScreen>() ?? throw new InvalidOperationException("no story screen");
+
+    /// <summary>Starts the application (save record, config, packs) without opening a scene.</summary>
+    public void Boot() => _ = new Application(Engine);
+
+    /// <summary>Opens the story screen and runs its first frame.</summary>
+    public StoryScreen Open()
+    {
+        Engine.Scenes.LoadScene(StoryScreen.SceneName);
+        RunFrames(1);
+        return Screen;
+    }
+
+    /// <summary>The progress as the save file holds it.</summary>
+    public static GameProgress Saved() => ApplicationData.Load().Progress;
+
+    public void RunFrames(int count) => Engine.RunFrames(count, Frame);
+
+    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Frame));
+
+    public bool RunUntil(Func<bool> condition, int maxFrames = 1200) => Engine.RunUntil(condition, maxFrames, Frame);
+
+    /// <summary>Waits for the opening fade to end, then taps through whatever story plays, until input is free again.</summary>
+    public bool RunUntilUnlocked(int maxSeconds = 60)
+    {
+        for (var i = 0; i < maxSeconds * 2; i++)
+        {
+            RunSeconds(0.5f);
+            if (!Screen.IsInputLocked && Screen.Transition!.IsInRest)
+            {
+                return true;
+            }
+            Backend.Tap(new Vector2(270, 480));
+            RunFrames(1);
+        }
+        return false;
+    }
+
+    /// <summary>Taps the centre of the cover cell at (column, row).</summary>
+    public void TapCell(int column, int row)
+    {
+        var grid = Screen.StoryGrid!.GetComponent<Grid>()!;
+        var center = grid.GetCellCenterWorld(TilemapPainter.TableToGridCell(column, row));
+        Backend.Tap(Engine.MainCamera!.WorldToScreen(center));
+        RunFrames(1);
+    }
+
+    /// <summary>Clicks the centre of an element, as a player would.</summary>
+    public void Click(Element element)
+    {
+        Backend.Tap(Engine.MainCamera!.WorldToScreen(element.Position));
+        RunFrames(1);
+    }
+
+    public void Dispose()
+    {
+        StoryCoverCache.Reset();
+        AudioManager.Reset();
+        GameTheme.Reset();
+        Vibration.Reset();
+        PlatformServices.Reset();
+        State.Dispose();
+    }
+}
