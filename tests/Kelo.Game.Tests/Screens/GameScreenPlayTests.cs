@@ -82,6 +82,32 @@ public sealed class GameScreenPlayTests
     }
 
     [Fact]
+    public void A_press_on_a_clue_or_a_control_starts_no_drag_and_a_one_frame_tap_paints_its_cell_once()
+    {
+        using var world = new GameScreenWorld();
+        var screen = world.Screen;
+        var nonogram = screen.Board!.Nonogram;
+
+        world.Press(-1, 0);
+        Assert.Null(screen.CurrentDrag);
+        world.MoveTo(0, 0);
+        Assert.False(nonogram[0, 0].IsOpen);
+        world.Release();
+
+        world.Backend.MovePointer(world.Engine.MainCamera!.WorldToScreen(screen.BlockInstrumentButton!.Element.Position));
+        world.Backend.PressPointer();
+        world.RunFrames(1);
+        Assert.Null(screen.CurrentDrag);
+        world.Release();
+
+        world.Backend.Tap(world.CellPoint(2, 2));
+        world.RunFrames(1);
+        Assert.True(nonogram[2, 2].IsOpen);
+        Assert.Null(screen.CurrentDrag);
+        Assert.Single(world.Sounds, sound => sound == GameSounds.CellRight);
+    }
+
+    [Fact]
     public void The_last_star_lost_takes_a_life_opens_the_lose_offer_and_coins_buy_all_stars_back()
     {
         using var world = new GameScreenWorld(data => data.Progress.CoinCount = 200);
