@@ -40,13 +40,23 @@ public sealed class GameScreenBoosterTests
         // The tip opened the cell: no fault, no star lost.
         Assert.Equal(3, screen.Stars);
 
-        // On an open cell the tip finds nothing: it stays in stock and the choice is dropped.
+        // On an open cell the tip finds nothing: it stays in stock, the choice is dropped, the phone says no.
+        var vibrator = new CountingVibrator();
+        Vibration.Vibrator = vibrator;
         world.Click(screen.TipBoosterButton.Button!);
         world.ClickCell(2, 2);
         Assert.Null(screen.ActiveBooster);
         Assert.Equal(1, The.Progress.GetBoosterCount(Board.Booster.Tip));
         Assert.Equal(1, screen.UsedBoosters[Board.Booster.Tip]);
+        Assert.Equal(1, vibrator.Waveforms);
     }
+
+    [Theory]
+    [InlineData(Board.Booster.Tip, "Tap on the cell to\u00A0reveal\u00A0it!")]
+    [InlineData(Board.Booster.Drops, "Tap on the board to reveal 3\u00A0random\u00A0cells!")]
+    [InlineData(Board.Booster.Crosses, "Tap on the board to reveal 3\u00A0random\u00A0crosses!")]
+    public void Booster_tips_keep_their_last_words_together_with_no_break_spaces(Board.Booster booster, string text) =>
+        Assert.Equal(text, BoosterTips.For(booster));
 
     [Fact]
     public void A_tap_outside_the_picture_drops_a_chosen_booster_without_spending_it_or_painting()
@@ -158,5 +168,32 @@ public sealed class GameScreenBoosterTests
         world.ClickCell(2, 0);
         Assert.True(screen.Board.Nonogram[2, 0].IsOpen);
         Assert.Equal(3, screen.Stars);
+    }
+
+    private sealed class CountingVibrator : Kelo.Game.Platform.IVibrator
+    {
+        public int Waveforms { get; private set; }
+
+        public bool HasVibrator => true;
+
+        public int ApiLevel => 30;
+
+        public bool HasAmplitudeControl => true;
+
+        public int DefaultAmplitude => 255;
+
+        public void VibrateOneShot(long milliseconds, int amplitude)
+        {
+        }
+
+        public void VibrateWaveform(long[] timings, int[] amplitudes, int repeat) => Waveforms++;
+
+        public void Vibrate(long milliseconds)
+        {
+        }
+
+        public void VibratePattern(long[] pattern, int repeat)
+        {
+        }
     }
 }

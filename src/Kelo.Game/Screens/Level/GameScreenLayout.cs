@@ -64,6 +64,12 @@ public static class GameScreenLayout
         BuildBottomPanel(screen, safeArea.Element);
 
         screen.BoardAccentPanel = AccentPanelLayout.Build(scene, "BoardAccentPanel", AccentLayer);
+        // The input locker keeps the controls away while a booster waits; the dimming itself lets touches
+        // through, so the buttons answer again at once while it fades out.
+        foreach (var image in Toolbox.FindSelfOrDescendants<Image>(screen.BoardAccentPanel.Element))
+        {
+            image.RaycastTarget = false;
+        }
         BuildBoosterTip(screen, scene);
         screen.InputLockerCanvas = BuildInputLocker(scene);
 
