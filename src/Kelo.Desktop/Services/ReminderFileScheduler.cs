@@ -10,7 +10,8 @@ namespace Kelo.Desktop.Services;
 /// The desktop's local-notification service: scheduled reminders are kept in reminders.json in the
 /// data folder (rewritten durably on every change, read back at start). The desktop has no system
 /// notifications to post, so a reminder whose time came while the game was closed is written to the
-/// log at the next start. A missing or unreadable file counts as no reminders.
+/// log at the next start. A missing or unreadable file counts as no reminders. Changes made inside a
+/// batch are written once, when the batch ends.
 /// </summary>
 public sealed class ReminderFileScheduler : ILocalNotificationService
 {
@@ -28,6 +29,8 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
     private readonly Dictionary<string, NotificationChannel> channels = new(StringComparer.Ordinal);
     private readonly List<StoredReminder> reminders = [];
     private int nextId = 1;
+    private int openBatches;
+    private bool isWritePending;
 
     /// <summary>Reminders in <paramref name="folder"/> (the persistent data folder), timed by the game's clock.</summary>
     public ReminderFileScheduler(string folder)
@@ -66,7 +69,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
             return;
         }
         reminders.Clear();
-        Write();
+        Store();
     }
 
     public int SendNotification(NotificationRequest notification, string channelId)
@@ -80,7 +83,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
         var id = nextId++;
         reminders.Add(new StoredReminder(id, channelId, notification.Title, notification.Text, notification.FireTime,
             notification.SmallIcon, notification.LargeIcon));
-        Write();
+        Store();
         return id;
     }
 
@@ -94,6 +97,31 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
             }
         }
         return NotificationStatus.Unavailable;
+    }
+
+    public IDisposable BeginBatch()
+    {
+        openBatches++;
+        return new Batch(this);
+    }
+
+    private void EndBatch()
+    {
+        openBatches--;
+        if (openBatches == 0 && isWritePending)
+        {
+            Write();
+        }
+    }
+
+    private void Store()
+    {
+        if (openBatches > 0)
+        {
+            isWritePending = true;
+            return;
+        }
+        Write();
     }
 
     private void Read()
@@ -131,6 +159,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
 
     private void Write()
     {
+        isWritePending = false;
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new ReminderFile(reminders), FileOptions);
@@ -146,4 +175,19 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
     public sealed record StoredReminder(int Id, string Channel, string Title, string Text, DateTime FireTime, string? SmallIcon, string? LargeIcon);
 
     private sealed record ReminderFile(List<StoredReminder>? Reminders);
+
+    private sealed class Batch(ReminderFileScheduler owner) : IDisposable
+    {
+        private bool isEnded;
+
+        public void Dispose()
+        {
+            if (isEnded)
+            {
+                return;
+            }
+            isEnded = true;
+            owner.EndBatch();
+        }
+    }
 }

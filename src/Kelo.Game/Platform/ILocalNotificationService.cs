@@ -14,6 +14,26 @@ public interface ILocalNotificationService
     int SendNotification(NotificationRequest notification, string channelId);
 
     NotificationStatus CheckScheduleStatus(int id);
+
+    /// <summary>
+    /// Lets a service that stores its notifications store a run of changes once, when the returned
+    /// scope is disposed, instead of after each one. What the service answers in between is the same.
+    /// </summary>
+    IDisposable BeginBatch() => NoNotificationBatch.Instance;
+}
+
+/// <summary>The batch of a service that has nothing to hold back.</summary>
+public sealed class NoNotificationBatch : IDisposable
+{
+    public static readonly NoNotificationBatch Instance = new();
+
+    private NoNotificationBatch()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
 }
 
 /// <summary>The service's four states of a notification id.</summary>

@@ -69,9 +69,12 @@ public sealed class LocalNotifications : Component
         {
             return;
         }
-        foreach (var fireTime in ReminderTimes(TimeServer.GetTime(), The.Config))
+        using (service.BeginBatch())
         {
-            SendNotification(ReminderChannelId, ReminderTitle, ReminderText, fireTime);
+            foreach (var fireTime in ReminderTimes(TimeServer.GetTime(), The.Config))
+            {
+                SendNotification(ReminderChannelId, ReminderTitle, ReminderText, fireTime);
+            }
         }
     }
 

@@ -6,21 +6,22 @@ namespace Kelo.Game.Story;
 
 /// <summary>
 /// The story's cast, painted by code: Kelo (an orange cat), Mira (a blue bird) and Bruno (a brown bear), each
-/// with the emotions "Happy", "Sad" and "Surprised". Character and emotion names are the ids scenarios use.
+/// with the emotions "happy", "thinking", "sad" and "surprised". Character and emotion names are the ids scenarios use.
 /// </summary>
 public static class CastArt
 {
     public const string Kelo = "Kelo";
     public const string Mira = "Mira";
     public const string Bruno = "Bruno";
-    public const string Happy = "Happy";
-    public const string Sad = "Sad";
-    public const string Surprised = "Surprised";
+    public const string Happy = "happy";
+    public const string Thinking = "thinking";
+    public const string Sad = "sad";
+    public const string Surprised = "surprised";
 
     private const int Size = 160;
 
     public static readonly IReadOnlyList<string> Characters = [Kelo, Mira, Bruno];
-    public static readonly IReadOnlyList<string> Emotions = [Happy, Sad, Surprised];
+    public static readonly IReadOnlyList<string> Emotions = [Happy, Thinking, Sad, Surprised];
 
     private static readonly Dictionary<(string, string), Sprite> Cache = [];
     private static readonly Color Ink = Color.FromHex("#2B2D42");
@@ -136,6 +137,14 @@ public static class CastArt
                 Fill(image, Ink, p => Arc(p, mouth + new Vector2(0, 8), 12, 2.5f, below: true));
                 Fill(image, Color.FromHex("#F28482"), p => Circle(p, center + new Vector2(-38, 0), 7));
                 Fill(image, Color.FromHex("#F28482"), p => Circle(p, center + new Vector2(38, 0), 7));
+                break;
+            case Thinking:
+                // Eyes turned up and aside, a small flat mouth pulled to one side.
+                Fill(image, White, p => Circle(p, leftEye, 8));
+                Fill(image, White, p => Circle(p, rightEye, 8));
+                Fill(image, Ink, p => Circle(p, leftEye + new Vector2(3, 3), 4.5f));
+                Fill(image, Ink, p => Circle(p, rightEye + new Vector2(3, 3), 4.5f));
+                Fill(image, Ink, p => ShapePainter.SegmentDistance(p, mouth + new Vector2(-2, 2), mouth + new Vector2(12, 4)) - 2.5f);
                 break;
             case Sad:
                 Fill(image, Ink, p => Arc(p, leftEye + new Vector2(0, 5), 8, 2.5f, below: true));

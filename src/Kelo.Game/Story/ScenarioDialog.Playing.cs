@@ -37,7 +37,17 @@ public partial class ScenarioDialog : Component
     /// </summary>
     public static Scenario? LoadScenario(int index, ScenarioType type)
     {
-        var bytes = Resources.LoadBytes(GetResourcePath(index, type));
+        byte[]? bytes;
+        try
+        {
+            bytes = Resources.LoadBytes(GetResourcePath(index, type));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A file that exists but cannot be read is as unreadable as a malformed one.
+            LogUnreadable(index, type, e);
+            return null;
+        }
         if (bytes == null)
         {
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "Scenario {0} {1} was not found!", index, type));
@@ -50,10 +60,13 @@ public partial class ScenarioDialog : Component
         }
         catch (Exception e)
         {
-            Log.Error(string.Format(CultureInfo.InvariantCulture, "Exception while deserialization scenario {0} {1}:\n{2}", index, type, e.Message));
+            LogUnreadable(index, type, e);
             return null;
         }
     }
+
+    private static void LogUnreadable(int index, ScenarioType type, Exception e) =>
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Exception while deserialization scenario {0} {1}:\n{2}", index, type, e.Message));
 
     /// <summary>
     /// A routine that plays the scenario of pack <paramref name="index"/> cue by cue, each waiting for a tap, and

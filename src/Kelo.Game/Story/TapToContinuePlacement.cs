@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Story;
 
@@ -17,7 +18,9 @@ public static class TapToContinuePlacement
             return;
         }
         var screenHeight = Toolbox.GetScreenUnits().Y;
-        var safeBottom = engine.Screen.SafeArea.Y * screenHeight / engine.Screen.Height;
+        // The safe area the screens lay out by: the scene handler's, else the screen's own.
+        var safeArea = hint.Scene.FindComponent<ResolutionAndThemeHandler>() is { } handler ? handler.GetSafeArea() : engine.Screen.SafeArea;
+        var safeBottom = safeArea.Y * screenHeight / engine.Screen.Height;
         var windowBottom = window.Position.Y - (window.Size.Y * window.LossyScale.Y * 0.5f);
         var y = (safeBottom - (screenHeight * 0.5f) + windowBottom) * 0.5f;
         var position = hint.Position;

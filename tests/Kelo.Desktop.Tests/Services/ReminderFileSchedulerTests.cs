@@ -74,6 +74,30 @@ public sealed class ReminderFileSchedulerTests : IDisposable
         Assert.Empty(Create().Reminders);
     }
 
+    [Fact]
+    public void Changes_inside_a_batch_are_answered_at_once_and_written_once_when_the_batch_ends()
+    {
+        var scheduler = Create();
+        scheduler.SendNotification(Reminder(Now.AddHours(1)), LocalNotifications.ReminderChannelId);
+        var outer = scheduler.BeginBatch();
+        var inner = scheduler.BeginBatch();
+        scheduler.CancelAllNotifications();
+        var ids = new List<int>();
+        for (var day = 1; day <= 5; day++)
+        {
+            ids.Add(scheduler.SendNotification(Reminder(Now.AddDays(day)), LocalNotifications.ReminderChannelId));
+        }
+
+        Assert.All(ids, id => Assert.Equal(NotificationStatus.Scheduled, scheduler.CheckScheduleStatus(id)));
+        inner.Dispose();
+        inner.Dispose();
+        Assert.Equal([Now.AddHours(1)], Create().Reminders.Select(r => r.FireTime));
+
+        outer.Dispose();
+        Assert.Equal(Enumerable.Range(1, 5).Select(d => Now.AddDays(d)), Create().Reminders.Select(r => r.FireTime));
+        Assert.False(File.Exists(scheduler.FilePath + "temp"));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

@@ -92,6 +92,7 @@ public sealed class LocalNotificationsTests : IDisposable
         engine.RunFrame(0.016f);
 
         Assert.Equal(5, notifications.Scheduled.Count);
+        Assert.Equal([(0, 5)], notifications.Batches);
         Assert.All(notifications.Scheduled, s =>
         {
             Assert.Equal("reminder_channel", s.Channel);

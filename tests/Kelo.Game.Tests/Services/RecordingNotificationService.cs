@@ -11,6 +11,9 @@ public sealed class RecordingNotificationService : ILocalNotificationService
 
     public NotificationChannel? Channel { get; private set; }
 
+    /// <summary>Each ended batch as the number of notifications scheduled when it began and when it ended.</summary>
+    public List<(int AtStart, int AtEnd)> Batches { get; } = [];
+
     public void Initialize() => Calls.Add("initialize");
 
     public void RegisterChannel(NotificationChannel channel)
@@ -32,4 +35,11 @@ public sealed class RecordingNotificationService : ILocalNotificationService
     }
 
     public NotificationStatus CheckScheduleStatus(int id) => NotificationStatus.Scheduled;
+
+    public IDisposable BeginBatch() => new Batch(this, Scheduled.Count);
+
+    private sealed class Batch(RecordingNotificationService owner, int atStart) : IDisposable
+    {
+        public void Dispose() => owner.Batches.Add((atStart, owner.Scheduled.Count));
+    }
 }

@@ -20,8 +20,11 @@ public sealed class MainMenuTests : IDisposable
         var transition = world.Find<TransitionScreen>();
         Assert.True(world.RunUntil(() => transition.IsInRest, 60));
 
+        world.Backend.PlayedSounds.Clear();
         world.Click(menu.PlayButton!);
         world.Click(menu.PlayButton!);
+
+        Assert.Empty(world.Backend.PlayedSounds);
 
         Assert.False(transition.IsInRest);
         Assert.Equal([MainMenu.SceneName], world.LoadedScenes);

@@ -54,11 +54,15 @@ public sealed class SplashScreenTests : IDisposable
         Assert.True(world.RunUntil(() => !Terms.CanvasTween!.IsPlaying, 60));
         Assert.Equal(SplashScreen.SceneName, world.ActiveScene);
 
+        world.Backend.PlayedSounds.Clear();
         world.Click(TermsButton("AcceptButton"));
 
         Assert.True(ApplicationData.Load().Progress.TermsOfUseAccepted);
         Assert.True(world.State.AnalyticsEvents.TrackingAvailable);
-        Assert.False(Terms.Interactable);
+        // Accepting does not close the dialog: no click, and the overlay fades in over it.
+        Assert.True(Terms.Interactable);
+        Assert.Equal(OpenCloseState.Open, Terms.CanvasTween!.State);
+        Assert.Empty(world.Backend.PlayedSounds);
         Assert.True(world.RunUntil(() => world.ActiveScene == SceneNames.StoryScreen));
         world.RunFrames(1);
         Assert.Equal([SceneNames.StoryScreen], world.LoadedScenes);
@@ -149,6 +153,22 @@ public sealed class SplashScreenTests : IDisposable
         Assert.Contains("[Application] Can't load scene 'StoryScreen': no scene of that name is registered.", world.Errors);
         Assert.Equal([SplashScreen.SceneName], world.LoadedScenes);
         Assert.True(Transition.IsInRest);
+    }
+
+    [Fact]
+    public void After_a_failed_load_of_the_story_screen_the_terms_can_be_accepted_again()
+    {
+        world.Start(SplashScreen.SceneName);
+        world.RunSeconds(3.5f);
+
+        world.Click(TermsButton("AcceptButton"));
+        world.RunFrames(60);
+        Assert.Contains("[Application] Can't load scene 'StoryScreen': no scene of that name is registered.", world.Errors);
+        Assert.True(Transition.IsInRest);
+
+        world.RegisterStub(SceneNames.StoryScreen);
+        world.Click(TermsButton("AcceptButton"));
+        Assert.True(world.RunUntil(() => world.ActiveScene == SceneNames.StoryScreen, 120));
     }
 
     [Fact]

@@ -55,6 +55,20 @@ public sealed class ScenarioDialogTests : IDisposable
         Assert.True(error.Length > "Exception while deserialization scenario 7 Outro:\n".Length);
     }
 
+    [Fact]
+    public void A_scenario_file_that_cannot_be_read_is_an_error_and_the_routine_ends_at_once()
+    {
+        Resources.Provider = new FailingProvider();
+        var task = Start(7, ScenarioType.Outro);
+        Assert.True(task.Completed);
+        Assert.Equal(["Exception while deserialization scenario 7 Outro:\nthe disk is gone"], world.LogLines.Messages(LogLevel.Error));
+    }
+
+    private sealed class FailingProvider : IResourceProvider
+    {
+        public byte[]? LoadBytes(string path) => throw new IOException("the disk is gone");
+    }
+
     [Theory]
     [InlineData(RecordFormat.Json)]
     [InlineData(RecordFormat.Binary)]
@@ -179,7 +193,7 @@ public sealed class ScenarioDialogTests : IDisposable
     public void Set_sprite_picks_the_first_exact_id()
     {
         var kelo = Character(dialog.CharacterLeft!, CastArt.Kelo);
-        kelo.SetSprite("happy");
+        kelo.SetSprite("Happy");
         Assert.Null(kelo.GetComponent<Image>()!.Sprite);
         kelo.SetSprite(CastArt.Surprised);
         Assert.Same(CastArt.Get(CastArt.Kelo, CastArt.Surprised), kelo.GetComponent<Image>()!.Sprite);

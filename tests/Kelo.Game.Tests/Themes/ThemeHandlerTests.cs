@@ -91,6 +91,29 @@ public sealed class ThemeHandlerTests : IDisposable
     }
 
     [Fact]
+    public void AVisibleBannerShrinksTheSafeAreaAndRegainedFocusResumesIt()
+    {
+        var ads = new Kelo.Game.Tests.Services.RecordingAdvertisingService { BannerLoaded = true };
+        Kelo.Game.Services.Advertisement.Service = ads;
+        engine.RunFrame(1f / 60f);
+        ads.Banner!.OnBannerLoaded(50, false);
+        Assert.True(The.Advertisement.TryShowBanner());
+        engine.RunFrame(1f / 60f);
+
+        var banner = The.Advertisement.BannerHeight;
+        Assert.True(banner > 0);
+        Assert.Equal(new Rect(0, banner, 540, 960 - banner), Handler.GetSafeArea());
+        Assert.Equal(2, screenEvents);
+
+        backend.HasFocus = false;
+        engine.RunFrame(1f / 60f);
+        Assert.DoesNotContain(ads.Calls, c => c.StartsWith("resume", StringComparison.Ordinal));
+        backend.HasFocus = true;
+        engine.RunFrame(1f / 60f);
+        Assert.Contains(ads.Calls, c => c.StartsWith("resume", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TogglingTheInstrumentAccentRaisesTheThemeEvent()
     {
         engine.RunFrames(2);

@@ -26,7 +26,6 @@ public sealed class MainMenu : Dialog
             return;
         }
         isTransitioning = true;
-        AudioManager.Play(GameSounds.ButtonClick);
         if (Transition != null)
         {
             Transition.FadeIn(() => Application.LoadScene(this, SceneNames.StoryScreen));

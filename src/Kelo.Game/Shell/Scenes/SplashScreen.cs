@@ -32,8 +32,8 @@ public sealed class SplashScreen : Dialog
 
     public void AcceptTermsOfUse()
     {
-        // Closing the dialog makes a second press do nothing while the screen fades.
-        TermsOfUseDialog?.Hide();
+        // The dialog stays as it is: the overlay covers it, and should the story screen fail to load it is
+        // still there to be accepted again.
         The.Progress.TermsOfUseAccepted = true;
         Analytics.SetTrackingAvailability(true);
         The.ApplicationData.Save();

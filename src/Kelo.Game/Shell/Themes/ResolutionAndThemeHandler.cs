@@ -30,8 +30,16 @@ public sealed class ResolutionAndThemeHandler : Component
     /// <summary>Raised when the theme or the instrument-accent setting changed, before the themed elements recolour.</summary>
     public event Action? OnThemeChanged;
 
-    /// <summary>The screen's safe area in pixels (origin bottom left).</summary>
-    public Rect GetSafeArea() => Engine.Screen.SafeArea;
+    /// <summary>The screen's safe area in pixels (origin bottom left), less the space a visible banner takes.</summary>
+    public Rect GetSafeArea() => The.Advertisement.ModifySafeArea(Engine.Screen.SafeArea);
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (hasFocus)
+        {
+            The.Advertisement.Resume();
+        }
+    }
 
     protected override void LateUpdate()
     {
