@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kelo.Engine.Audio;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
@@ -49,26 +48,8 @@ public sealed class BoardUpdateQuick : IQuickBenchmark
             board.Update(1f / 60f);
         }
 
-        for (var i = 0; i < 200; i++)
-        {
-            ClickAndUpdate();
-        }
-        Thread.Sleep(200); // let tiered compilation replace the warm-up code
-        var samples = new List<double>();
-        double bytes = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < Calls; i++)
-            {
-                ClickAndUpdate();
-            }
-            watch.Stop();
-            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Calls;
-            samples.Add(watch.Elapsed.TotalMilliseconds / Calls);
-        }
-        output.WriteLine($"board-update {Size}x{Size}: {QuickRunner.Median(samples):0.000} ms/call, {bytes:0} bytes/call");
+        var (ns, bytes) = QuickMeasure.PerCall(ClickAndUpdate, 200, Calls);
+        output.WriteLine($"board-update {Size}x{Size}: {ns / 1_000_000:0.000} ms/call, {bytes:0} bytes/call");
         AudioManager.Reset();
     }
 

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
@@ -30,22 +29,9 @@ public sealed class FrameBenchmark : IQuickBenchmark
             const float dt = 1f / 60f;
             engine.RunFrames(WarmupFrames, dt);
 
-            var samples = new double[MeasuredFrames];
-            var ticksToMs = 1000.0 / Stopwatch.Frequency;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var total = Stopwatch.GetTimestamp();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                engine.RunFrame(dt);
-                samples[i] = (Stopwatch.GetTimestamp() - start) * ticksToMs;
-            }
-            var elapsed = (Stopwatch.GetTimestamp() - total) * ticksToMs;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Array.Sort(samples);
-            var p99 = samples[(int)(MeasuredFrames * 0.99)];
+            var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
             output.WriteLine(FormattableString.Invariant(
-                $"frame showcase: {elapsed / MeasuredFrames:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {(double)allocated / MeasuredFrames:0.##} bytes/frame"));
+                $"frame showcase: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Puzzle;
 
@@ -8,19 +7,20 @@ namespace Kelo.Benchmarks.Quick;
 public sealed class NonogramQuick : IQuickBenchmark
 {
     private const int Size = 25;
+    private const int Warmup = 100;
 
     public string Name => "nonogram";
 
     public void Run(TextWriter output)
     {
         var level = MakeLevel();
-        var (ns, bytes) = Time(() => _ = new Nonogram(level), 2_000);
+        var (ns, bytes) = QuickMeasure.PerCall(() => _ = new Nonogram(level), Warmup, 2_000);
         output.WriteLine($"nonogram: construct {Size}x{Size}: {ns / 1000:0.0} us, {bytes:0} B");
 
         var nonogram = new Nonogram(level);
         var enumerator = new LinesEnumerator(nonogram, LineEnumerationType.DefaultAndInversed, null, null);
         var painted = 0;
-        (ns, bytes) = Time(
+        (ns, bytes) = QuickMeasure.PerCall(
             () =>
             {
                 enumerator.Reset();
@@ -29,6 +29,7 @@ public sealed class NonogramQuick : IQuickBenchmark
                     painted += enumerator.Current.IsEmpty ? 0 : 1;
                 }
             },
+            Warmup,
             20_000);
         output.WriteLine($"nonogram: walk {Size}x{Size} both passes, reused enumerator: {ns / 1000:0.00} us, {bytes:0} B");
     }
@@ -45,29 +46,5 @@ public sealed class NonogramQuick : IQuickBenchmark
             }
         }
         return new Level { Colors = [Color.White, Color.Black, new Color(1f, 0f, 0f)], Pixels = pixels };
-    }
-
-    private static (double Nanoseconds, double Bytes) Time(Action action, int count)
-    {
-        for (var i = 0; i < 100; i++)
-        {
-            action();
-        }
-        Thread.Sleep(200); // let tiered compilation replace the warm-up code
-        var samples = new List<double>();
-        double bytes = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < count; i++)
-            {
-                action();
-            }
-            watch.Stop();
-            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
-            samples.Add(watch.Elapsed.TotalNanoseconds / count);
-        }
-        return (QuickRunner.Median(samples), bytes);
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Kelo.Game.Tasks;
 using Task = Kelo.Game.Tasks.Task;
 
@@ -9,6 +8,7 @@ namespace Kelo.Benchmarks.Quick;
 public sealed class TaskAdvanceQuick : IQuickBenchmark
 {
     private const int Frames = 1_000_000;
+    private const int Warmup = 1000;
 
     public string Name => "tasks";
 
@@ -25,39 +25,15 @@ public sealed class TaskAdvanceQuick : IQuickBenchmark
         {
             list.Add(YieldNull());
         }
-        var (ns, bytes) = Time(() => list.Update(0.016f), Frames / 100);
+        var (ns, bytes) = QuickMeasure.PerCall(() => list.Update(0.016f), Warmup, Frames / 100);
         output.WriteLine($"tasks: TaskList.Update of 100 tasks: {ns:0.0} ns/update, {bytes:0.00} B/update");
     }
 
     private static void Measure(TextWriter output, string label, Func<Task> create)
     {
         var task = create();
-        var (ns, bytes) = Time(() => task.Advance(0.016f), Frames);
+        var (ns, bytes) = QuickMeasure.PerCall(() => task.Advance(0.016f), Warmup, Frames);
         output.WriteLine($"tasks: Advance, {label}: {ns:0.0} ns/advance, {bytes:0.00} B/advance");
-    }
-
-    private static (double Nanoseconds, double Bytes) Time(Action frame, int count)
-    {
-        for (var i = 0; i < 1000; i++)
-        {
-            frame();
-        }
-        Thread.Sleep(200); // let tiered compilation replace the warm-up code
-        var samples = new List<double>();
-        double bytesPerFrame = 0;
-        for (var round = 0; round < 5; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            for (var i = 0; i < count; i++)
-            {
-                frame();
-            }
-            watch.Stop();
-            bytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
-            samples.Add(watch.Elapsed.TotalNanoseconds / count);
-        }
-        return (QuickRunner.Median(samples), bytesPerFrame);
     }
 
     private static IEnumerator YieldNull()

@@ -56,54 +56,25 @@ public sealed class DrawList
 
     public void AddQuad(Rect rect, Color color, int texture, Rect uv, float rotation = 0f)
     {
-        ref var c = ref Next();
-        c.Kind = DrawCommandKind.Quad;
-        c.Rect = rect;
-        c.Rotation = rotation;
-        c.Color = color;
+        ref var c = ref Next(DrawCommandKind.Quad, rect, rotation, color);
         c.Texture = texture;
         c.Uv = uv;
-        c.Text = null;
-        c.TextStart = 0;
-        c.TextLength = 0;
-        c.FontSize = 0;
-        c.HoleStart = 0;
-        c.HoleCount = 0;
     }
 
     public void AddText(string text, int start, int length, Rect lineRect, float fontSize, Color color, float rotation = 0f)
     {
-        ref var c = ref Next();
-        c.Kind = DrawCommandKind.Text;
-        c.Rect = lineRect;
-        c.Rotation = rotation;
-        c.Color = color;
-        c.Texture = 0;
-        c.Uv = default;
+        ref var c = ref Next(DrawCommandKind.Text, lineRect, rotation, color);
         c.Text = text;
         c.TextStart = start;
         c.TextLength = length;
         c.FontSize = fontSize;
-        c.HoleStart = 0;
-        c.HoleCount = 0;
     }
 
     /// <summary>Starts a dim command; add its holes with <see cref="AddHole"/> right after.</summary>
     public void AddDim(Rect area, Color color)
     {
-        ref var c = ref Next();
-        c.Kind = DrawCommandKind.Dim;
-        c.Rect = area;
-        c.Rotation = 0;
-        c.Color = color;
-        c.Texture = 0;
-        c.Uv = default;
-        c.Text = null;
-        c.TextStart = 0;
-        c.TextLength = 0;
-        c.FontSize = 0;
+        ref var c = ref Next(DrawCommandKind.Dim, area, 0, color);
         c.HoleStart = HoleCount;
-        c.HoleCount = 0;
     }
 
     /// <summary>Adds a hole to the last command, which must be a dim.</summary>
@@ -121,12 +92,15 @@ public sealed class DrawList
         commands[Count - 1].HoleCount++;
     }
 
-    private ref DrawCommand Next()
+    /// <summary>Appends a command with the given common fields and every other field cleared.</summary>
+    private ref DrawCommand Next(DrawCommandKind kind, Rect rect, float rotation, Color color)
     {
         if (Count == commands.Length)
         {
             Array.Resize(ref commands, commands.Length * 2);
         }
-        return ref commands[Count++];
+        ref var c = ref commands[Count++];
+        c = new DrawCommand { Kind = kind, Rect = rect, Rotation = rotation, Color = color };
+        return ref c;
     }
 }

@@ -27,32 +27,23 @@ public sealed class MaskedHoles : Component
             return;
         }
         context.List.AddDim(context.LocalRectToScreen(context.LocalRect), color);
-        AddHoles(context, HoleRoot ?? Element);
+        var drawer = new HoleDrawer(context);
+        VisitHoles(HoleRoot ?? Element, ref drawer);
     }
 
     /// <summary>Whether a world point lies in one of the holes.</summary>
-    public bool IsInHole(Vector2 worldPoint) => InHole(HoleRoot ?? Element, worldPoint);
-
-    private static void AddHoles(DrawContext context, Element parent)
+    public bool IsInHole(Vector2 worldPoint)
     {
-        var children = parent.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            if (!child.ActiveInHierarchy)
-            {
-                continue;
-            }
-            var hole = child.GetComponent<DimmingHole>();
-            if (hole != null && hole.Enabled)
-            {
-                context.List.AddHole(context.BoundsOnScreen(child.Rect, child.LocalToWorld));
-            }
-            AddHoles(context, child);
-        }
+        var hitTest = new HoleHitTest(worldPoint);
+        return VisitHoles(HoleRoot ?? Element, ref hitTest);
     }
 
-    private static bool InHole(Element parent, Vector2 worldPoint)
+    /// <summary>
+    /// Visits the enabled holes among the active elements under <paramref name="parent"/>, depth first, until the
+    /// visitor returns true; drawing and hit testing share it so they always agree on what is a hole.
+    /// </summary>
+    private static bool VisitHoles<TVisitor>(Element parent, ref TVisitor visitor)
+        where TVisitor : struct, IHoleVisitor
     {
         var children = parent.Children;
         for (var i = 0; i < children.Count; i++)
@@ -63,15 +54,35 @@ public sealed class MaskedHoles : Component
                 continue;
             }
             var hole = child.GetComponent<DimmingHole>();
-            if (hole != null && hole.Enabled && child.WorldRect.Contains(worldPoint))
+            if (hole != null && hole.Enabled && visitor.Visit(child))
             {
                 return true;
             }
-            if (InHole(child, worldPoint))
+            if (VisitHoles(child, ref visitor))
             {
                 return true;
             }
         }
         return false;
+    }
+
+    private interface IHoleVisitor
+    {
+        /// <summary>Handles one hole element; true stops the walk.</summary>
+        bool Visit(Element hole);
+    }
+
+    private readonly struct HoleDrawer(DrawContext context) : IHoleVisitor
+    {
+        public bool Visit(Element hole)
+        {
+            context.List.AddHole(context.BoundsOnScreen(hole.Rect, hole.LocalToWorld));
+            return false;
+        }
+    }
+
+    private readonly struct HoleHitTest(Vector2 worldPoint) : IHoleVisitor
+    {
+        public bool Visit(Element hole) => hole.WorldRect.Contains(worldPoint);
     }
 }

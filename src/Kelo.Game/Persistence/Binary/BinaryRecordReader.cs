@@ -47,8 +47,7 @@ public sealed class BinaryRecordReader : IRecordReader
     public object? ReadInto(object target)
     {
         ArgumentNullException.ThrowIfNull(target);
-        var codec = Codecs.For(target.GetType()) as IRecordCodec
-            ?? throw new NotSupportedException($"Type {target.GetType()} is not a record");
+        var codec = Codecs.ForRecord(target.GetType());
         CheckTopLevelType((Codec)codec);
         var classId = ReadInt16();
         if (classId == 0)

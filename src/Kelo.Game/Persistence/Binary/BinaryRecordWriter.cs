@@ -64,14 +64,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
         return classCount;
     }
 
-    internal void Enter()
-    {
-        if (++depth > MaxDepth)
-        {
-            depth = 0;
-            throw new InvalidOperationException($"Records nest deeper than {MaxDepth} levels; the object graph may have a cycle");
-        }
-    }
+    internal void Enter() => RecordWriterBuffer.Enter(ref depth, MaxDepth);
 
     internal void Exit() => depth--;
 
@@ -95,13 +88,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
         buffer[length++] = value;
     }
 
-    private void Grow(int needed)
-    {
-        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + needed));
-        buffer.AsSpan(0, length).CopyTo(larger);
-        ArrayPool<byte>.Shared.Return(buffer);
-        buffer = larger;
-    }
+    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, length, needed);
 
     internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 

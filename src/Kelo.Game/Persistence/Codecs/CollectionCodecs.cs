@@ -23,14 +23,8 @@ internal abstract class SequenceCodec<TCollection, TElement> : Codec<TCollection
 
     public override void WriteJson(JsonRecordWriter writer, TCollection? value)
     {
-        if (value == null)
+        if (writer.TryWriteNullOrEmpty(value, value?.Count ?? 0, "[]"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (value.Count == 0)
-        {
-            writer.WriteAscii("[]"u8);
             return;
         }
         writer.Open((byte)'[');
@@ -49,14 +43,8 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
 {
     public override void WriteJson(JsonRecordWriter writer, T[]? value)
     {
-        if (value == null)
+        if (writer.TryWriteNullOrEmpty(value, value?.Length ?? 0, "[]"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (value.Length == 0)
-        {
-            writer.WriteAscii("[]"u8);
             return;
         }
         writer.Open((byte)'[');
@@ -295,7 +283,10 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
         {
             var k = key.ReadBinary(reader);
             var v = value.ReadBinary(reader);
-            Add(reader.Error, map, k, v);
+            if (TryAdd(map, k, v) is { } problem)
+            {
+                throw reader.Error(problem);
+            }
         }
         reader.Exit();
         return map;
@@ -303,14 +294,8 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
 
     public override void WriteJson(JsonRecordWriter writer, Dictionary<TKey, TValue>? map)
     {
-        if (map == null)
+        if (writer.TryWriteNullOrEmpty(map, map?.Count ?? 0, "{}"u8))
         {
-            writer.WriteAscii("null"u8);
-            return;
-        }
-        if (map.Count == 0)
-        {
-            writer.WriteAscii("{}"u8);
             return;
         }
         writer.Open((byte)'{');
@@ -344,7 +329,10 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
             var k = key.ParseKey(reader, text);
             reader.Expect((byte)':');
             var v = value.ReadJson(reader);
-            Add(reader.Error, map, k, v);
+            if (TryAdd(map, k, v) is { } problem)
+            {
+                throw reader.Error(problem);
+            }
         }
         while (reader.NextOrClose((byte)'}'));
         return map;
@@ -372,15 +360,14 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
         return true;
     }
 
-    private void Add(Func<string, RecordFormatException> error, Dictionary<TKey, TValue> map, TKey k, TValue v)
+    // Returns why the entry cannot be added, or null once it is; the caller raises the error in its own
+    // reader's terms (no delegate per entry).
+    private static string? TryAdd(Dictionary<TKey, TValue> map, TKey k, TValue v)
     {
         if (v is null)
         {
-            throw error($"Incompatible type for key {k}, expected: {RecordRegistry.ClassNameOf(typeof(TValue))} but got null");
+            return $"Incompatible type for key {k}, expected: {RecordRegistry.ClassNameOf(typeof(TValue))} but got null";
         }
-        if (!map.TryAdd(k, v))
-        {
-            throw error($"Duplicate key {k}");
-        }
+        return map.TryAdd(k, v) ? null : $"Duplicate key {k}";
     }
 }

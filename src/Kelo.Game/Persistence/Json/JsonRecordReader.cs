@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 
@@ -76,8 +77,7 @@ public sealed class JsonRecordReader : IRecordReader
             ReadNull();
             return null;
         }
-        var codec = Codecs.For(target.GetType()) as IRecordCodec
-            ?? throw new NotSupportedException($"Type {target.GetType()} is not a record");
+        var codec = Codecs.ForRecord(target.GetType());
         codec.ReadJsonInto(this, target);
         return target;
     }
@@ -269,36 +269,29 @@ public sealed class JsonRecordReader : IRecordReader
         return ReadDigits();
     }
 
-    internal float ReadSingle()
-    {
-        var start = StartNumber(out var negative, out var special);
-        if (special != 0)
-        {
-            return special > 0 ? (negative ? float.NegativeInfinity : float.PositiveInfinity) : float.NaN;
-        }
-        if (ScanDecimal(out var mantissa, out var exponent) && mantissa <= 1UL << 24 && exponent is >= -10 and <= 10)
-        {
-            float value = mantissa;
-            value = exponent < 0 ? value / SinglePowers[-exponent] : value * SinglePowers[exponent];
-            return negative ? -value : value;
-        }
-        return float.Parse(new ReadOnlySpan<byte>(data, start, position - start), NumberStyles.Float, CultureInfo.InvariantCulture);
-    }
+    internal float ReadSingle() => ReadFloatingPoint(SinglePowers, 1UL << 24);
 
-    internal double ReadDouble()
+    internal double ReadDouble() => ReadFloatingPoint(DoublePowers, 1UL << 53);
+
+    /// <summary>
+    /// A float or double: a decimal whose digits fit in <paramref name="exactMantissa"/> and whose power of ten is
+    /// in <paramref name="powers"/> is computed exactly from the two; anything else goes to the runtime's parser.
+    /// </summary>
+    private T ReadFloatingPoint<T>(T[] powers, ulong exactMantissa)
+        where T : struct, IBinaryFloatingPointIeee754<T>
     {
         var start = StartNumber(out var negative, out var special);
         if (special != 0)
         {
-            return special > 0 ? (negative ? double.NegativeInfinity : double.PositiveInfinity) : double.NaN;
+            return special > 0 ? (negative ? T.NegativeInfinity : T.PositiveInfinity) : T.NaN;
         }
-        if (ScanDecimal(out var mantissa, out var exponent) && mantissa <= 1UL << 53 && exponent is >= -22 and <= 22)
+        if (ScanDecimal(out var mantissa, out var exponent) && mantissa <= exactMantissa && exponent > -powers.Length && exponent < powers.Length)
         {
-            double value = mantissa;
-            value = exponent < 0 ? value / DoublePowers[-exponent] : value * DoublePowers[exponent];
+            var value = T.CreateTruncating(mantissa);
+            value = exponent < 0 ? value / powers[-exponent] : value * powers[exponent];
             return negative ? -value : value;
         }
-        return double.Parse(new ReadOnlySpan<byte>(data, start, position - start), NumberStyles.Float, CultureInfo.InvariantCulture);
+        return T.Parse(new ReadOnlySpan<byte>(data, start, position - start), NumberStyles.Float, CultureInfo.InvariantCulture);
     }
 
     internal decimal ReadDecimal()

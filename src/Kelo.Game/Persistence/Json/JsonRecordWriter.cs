@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -54,14 +55,7 @@ public sealed class JsonRecordWriter : IRecordWriter
         return root;
     }
 
-    internal void Enter()
-    {
-        if (++nesting > MaxDepth)
-        {
-            nesting = 0;
-            throw new InvalidOperationException($"Records nest deeper than {MaxDepth} levels; the object graph may have a cycle");
-        }
-    }
+    internal void Enter() => RecordWriterBuffer.Enter(ref nesting, MaxDepth);
 
     internal void Exit() => nesting--;
 
@@ -80,6 +74,22 @@ public sealed class JsonRecordWriter : IRecordWriter
         }
         WriteAscii(Layout.FieldSeparatorBytes);
         WriteIndent();
+    }
+
+    /// <summary>Writes a null collection as null and an empty one as <paramref name="emptyText"/>; false when it has items to write.</summary>
+    internal bool TryWriteNullOrEmpty([NotNullWhen(false)] object? collection, int count, ReadOnlySpan<byte> emptyText)
+    {
+        if (collection == null)
+        {
+            WriteAscii("null"u8);
+            return true;
+        }
+        if (count == 0)
+        {
+            WriteAscii(emptyText);
+            return true;
+        }
+        return false;
     }
 
     internal void Close(byte bracket)
@@ -215,11 +225,5 @@ public sealed class JsonRecordWriter : IRecordWriter
         WriteAscii(indent);
     }
 
-    private void Grow(int needed)
-    {
-        var larger = ArrayPool<byte>.Shared.Rent(Math.Max(buffer.Length * 2, length + needed));
-        buffer.AsSpan(0, length).CopyTo(larger);
-        ArrayPool<byte>.Shared.Return(buffer);
-        buffer = larger;
-    }
+    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, length, needed);
 }
