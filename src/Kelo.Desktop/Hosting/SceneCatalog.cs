@@ -17,6 +17,7 @@ public static class SceneCatalog
         Kelo.Game.Shell.Scenes.ShellScenes.Register(scenes);
         Kelo.Game.Story.Showcase.WidgetsShowcaseScene.Register(scenes);
         Kelo.Game.Story.StoryScreenScene.Register(scenes);
+        Kelo.Game.Screens.LevelPlay.Showcase.LevelDialogsShowcaseScene.Register(scenes);
         Kelo.Game.Screens.LevelPlay.GameScreenLayout.Register(scenes);
     }
 

@@ -295,6 +295,14 @@ public sealed class LevelRecapWinDialogTests : IDisposable
         world.RunFrames(2);
         Assert.Equal(rested, boardScene.LevelRecapGrid.Element.Position);
         Assert.Equal(landscapeTarget, dialog.Animation.BoardPosition);
+
+        // The level screen's layout pass moves all the board's grids; the landed picture goes back to its frame.
+        boardScene.SetGridsPosition(new Vector3(-2f, 3f, 0f));
+        boardScene.SetGridsScale(new Vector3(0.5f, 0.5f, 1f));
+        world.RunFrames(1);
+        Assert.Equal(rested, boardScene.LevelRecapGrid.Element.Position);
+        Assert.Equal(dialog.Animation.BoardScale, boardScene.LevelRecapGrid.Element.LocalScale);
+        Assert.Equal(new Vector3(-2f, 3f, 0f), boardScene.Grid.Element.Position);
     }
 
     [Fact]

@@ -109,6 +109,7 @@ internal sealed class LevelRecapAnimation
                 Paint(t);
                 yield return null;
             }
+            dialog.HoldLandedPicture(grid);
             dialog.BoardPanel?.Toggle();
             dialog.PlayWinParticles();
             yield return LevelRecapWinDialog.PauseAfterFlyIn;

@@ -29,6 +29,9 @@ public sealed class LevelRecapWinDialog : ThemedElement
     private readonly TaskList tasks = [];
     private ResolutionAndThemeHandler? handler;
     private bool isContinuing;
+    private Element? landedGrid;
+    private Vector3 landedPosition;
+    private Vector3 landedScale;
 
     /// <summary>The drawing layer: off when the dialog wakes, on from <see cref="Show"/>.</summary>
     public Canvas? Canvas { get; set; }
@@ -175,6 +178,14 @@ public sealed class LevelRecapWinDialog : ThemedElement
     /// <summary>The reward animation of the last <see cref="LevelCompleteAnimation(Board, BoardScene, BoardPalette)"/>.</summary>
     internal LevelRecapAnimation? Animation { get; private set; }
 
+    /// <summary>Keeps the recap grid where the picture landed from now on.</summary>
+    internal void HoldLandedPicture(Element grid)
+    {
+        landedGrid = grid;
+        landedPosition = grid.Position;
+        landedScale = grid.LocalScale;
+    }
+
     internal void OnInterstitialEnded(Advertisement.Result result) => InterstitialResult = result;
 
     protected override void Awake()
@@ -198,6 +209,17 @@ public sealed class LevelRecapWinDialog : ThemedElement
     }
 
     protected override void Update() => tasks.Update(Time.DeltaTime);
+
+    // The screen's own layout pass moves every grid of the board scene, the recap grid included; the landed
+    // picture stays in its frame.
+    protected override void LateUpdate()
+    {
+        if (landedGrid != null && (landedGrid.Position != landedPosition || landedGrid.LocalScale != landedScale))
+        {
+            landedGrid.Position = landedPosition;
+            landedGrid.LocalScale = landedScale;
+        }
+    }
 
     protected override void OnDestroy()
     {

@@ -11,7 +11,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// <summary>
 /// Builds the win recap: a themed full-screen backdrop, a window with a title, the frame (with the level's name on
 /// its top and the picture's place below it), the row of stars, two particle effects, and the continue panel below
-/// the window. 6.4 units wide and 8.6 high, so it fits a portrait phone-shaped window and a landscape one.
+/// the window. 6.4 units wide and 9 high, so it fits a portrait phone-shaped window and a landscape one.
 /// </summary>
 public static class LevelRecapWinDialogLayout
 {
@@ -35,14 +35,14 @@ public static class LevelRecapWinDialogLayout
 
         var overlay = root.CreateChild("OverlayPanel");
         overlay.Stretch();
-        overlay.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.96f);
+        overlay.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.985f);
         ShellLayout.Themed(overlay, EntityName.WinBackgroundColor);
         var overlayAnimation = ShellLayout.ClosedAnimation(overlay, OpenClosePreset.Fade);
         overlayAnimation.OpenDuration = 0.4f;
 
         var window = overlay.CreateChild("Window");
         window.AnchoredPosition = new Vector2(0, 0.7f);
-        window.SizeDelta = new Vector2(FrameWidth + 0.4f, 8.6f);
+        window.SizeDelta = new Vector2(FrameWidth + 0.4f, 9.0f);
         ShellLayout.LabelAt(window, "Title", TitleCaption, new Vector2(0, 3.85f), new Vector2(FrameWidth, 0.8f), 0.5f, EntityName.HeaderText);
 
         var frame = ShellLayout.Panel(window, "BoardPanel", new Vector2(0, 0.1f), new Vector2(FrameWidth, FrameHeight), EntityName.Background);
@@ -56,7 +56,7 @@ public static class LevelRecapWinDialogLayout
 
         var dialog = root.AddComponent<LevelRecapWinDialog>();
         var stars = window.CreateChild("Stars");
-        stars.AnchoredPosition = new Vector2(0, -3.75f);
+        stars.AnchoredPosition = new Vector2(0, -3.9f);
         stars.SizeDelta = new Vector2(3.6f, 1f);
         for (var i = 0; i < 3; i++)
         {
@@ -69,8 +69,11 @@ public static class LevelRecapWinDialogLayout
             dialog.StarImages.Add(image);
         }
 
-        dialog.WinParticles.Add(Burst(window, "StarBurst", OfferArt.Star, Gold, Gold.WithAlpha(0f), 24, new Vector2(0.18f, 0.36f)));
-        dialog.WinParticles.Add(Burst(window, "Confetti", OfferArt.Confetti, Color.FromHex("#5FAE4F"), Color.FromHex("#E5484D").WithAlpha(0f), 40, new Vector2(0.12f, 0.24f)));
+        // World effects outside the canvas, drawn over the picture (which is drawn over the dialog).
+        var particles = scene.CreateElement("LevelRecapWinParticles");
+        particles.Position = new Vector3(0, 1.4f, 0);
+        dialog.WinParticles.Add(Burst(particles, "StarBurst", OfferArt.Star, Gold, Gold.WithAlpha(0f), 24, new Vector2(0.18f, 0.36f), sortingOrder + 2));
+        dialog.WinParticles.Add(Burst(particles, "Confetti", OfferArt.Confetti, Color.FromHex("#5FAE4F"), Color.FromHex("#E5484D").WithAlpha(0f), 40, new Vector2(0.12f, 0.24f), sortingOrder + 2));
 
         // The placed element holds the animated panel: the slide animation keeps its own element's place.
         var tapPlace = overlay.CreateChild("TapToContinue");
@@ -97,11 +100,11 @@ public static class LevelRecapWinDialogLayout
         return dialog;
     }
 
-    private static ParticleEffect Burst(Element parent, string name, Kelo.Engine.Rendering.Sprite sprite, Color start, Color end, int count, Vector2 size)
+    private static ParticleEffect Burst(Element parent, string name, Kelo.Engine.Rendering.Sprite sprite, Color start, Color end, int count, Vector2 size, int sortingOrder)
     {
         var element = parent.CreateChild(name);
-        element.AnchoredPosition = new Vector2(0, 0.3f);
         var effect = element.AddComponent<ParticleEffect>();
+        effect.SortingOrder = sortingOrder;
         effect.Sprite = sprite;
         effect.PlayOnAwake = false;
         effect.Looping = false;
