@@ -188,6 +188,40 @@ public sealed class GameScreenPlayTests
     }
 
     [Fact]
+    public void A_video_watched_in_the_lose_offer_gives_one_star_and_play_goes_on()
+    {
+        using var world = new GameScreenWorld();
+        var screen = world.Screen;
+        screen.Board!.CurrentInstrument = Board.Instrument.Blank;
+        world.ClickCell(0, 0);
+        world.ClickCell(1, 0);
+        world.ClickCell(0, 2);
+        world.RunSeconds(1.5f);
+
+        world.VideosEndWith(finished: true);
+        world.Click(world.LoseDialog.WatchAdvertisementButton!);
+        world.RunFrames(3);
+
+        Assert.Equal(1, screen.Stars);
+        Assert.Equal(1, screen.ReceivedStarsForRewardedVideo);
+        Assert.False(screen.IsGameOver);
+        Assert.Equal(3, GameScreenWorld.LivesOnNextStart);
+        Assert.Contains(world.Analytics, e => e.Contains("recap_lose", StringComparison.Ordinal));
+        world.RunSeconds(0.5f);
+        screen.Board.CurrentInstrument = Board.Instrument.Block;
+        world.ClickCell(1, 2);
+        Assert.True(screen.Board.Nonogram[1, 2].IsOpen);
+    }
+
+    [Fact]
+    public void With_no_level_left_in_the_pack_the_screen_logs_it_and_returns_to_the_story_screen()
+    {
+        using var world = new GameScreenWorld(data => data.Progress.ProgressionPacksCompletion[1] = [0]);
+        Assert.Null(world.Screen.Board);
+        Assert.True(world.RunUntil(() => world.ActiveScene == SceneNames.StoryScreen));
+    }
+
+    [Fact]
     public void Giving_up_with_stars_left_costs_no_life_and_closing_twice_changes_scene_once()
     {
         using var world = new GameScreenWorld();
