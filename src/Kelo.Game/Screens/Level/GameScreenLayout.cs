@@ -21,7 +21,7 @@ public static class GameScreenLayout
 {
     public const string LevelTitleFormat = "Level {0}";
 
-    public const float TopPanelHeight = 2.0f;
+    public const float TopPanelHeight = 2.4f;
     public const float BoostersHeight = 1.6f;
     public const float InstrumentPanelHeight = 1.2f;
 
@@ -89,27 +89,18 @@ public static class GameScreenLayout
     private static void BuildTopPanel(GameScreen screen, Element parent)
     {
         var panel = TopAnchored(parent, "UITopPanel", TopPanelHeight);
-        // The panel's backdrop covers the row of controls; the stars sit in the open space below it.
-        var background = panel.CreateChild("Background");
-        background.AnchorMin = new Vector2(0f, 1f);
-        background.AnchorMax = new Vector2(1f, 1f);
-        background.Pivot = new Vector2(0.5f, 1f);
-        background.OffsetMin = new Vector2(0.15f, -1.3f);
-        background.OffsetMax = new Vector2(-0.15f, -0.1f);
-        var image = background.AddComponent<Image>();
-        image.Sprite = ShellArt.Panel;
-        image.Type = ImageType.Sliced;
-        ShellLayout.Themed(background, EntityName.HeaderPanelBackground);
+        // No backdrop: the controls and the title stand on the screen's background, and the lower part of the
+        // panel is the band where the stars sit when the board is as tall as the screen allows.
         screen.UITopPanel = panel;
 
-        screen.CloseButton = IconButton(panel, "CloseButton", WidgetArt.Close, new Vector2(0f, 1f), new Vector2(0.75f, -0.7f));
-        screen.OptionsButton = IconButton(panel, "OptionsButton", GameScreenArt.Options, new Vector2(1f, 1f), new Vector2(-0.75f, -0.7f));
+        screen.CloseButton = IconButton(panel, "CloseButton", WidgetArt.Close, new Vector2(0f, 1f), new Vector2(0.7f, -0.6f));
+        screen.OptionsButton = IconButton(panel, "OptionsButton", GameScreenArt.Options, new Vector2(1f, 1f), new Vector2(-0.7f, -0.6f));
 
         var title = panel.CreateChild("LevelTitleText");
         title.AnchorMin = new Vector2(0.5f, 1f);
         title.AnchorMax = new Vector2(0.5f, 1f);
-        title.AnchoredPosition = new Vector2(0f, -0.7f);
-        title.SizeDelta = new Vector2(4f, 0.7f);
+        title.AnchoredPosition = new Vector2(0f, -0.55f);
+        title.SizeDelta = new Vector2(4f, 0.6f);
         var text = title.AddComponent<Text>();
         text.Value = LevelTitleFormat;
         text.FontSize = 0.44f;
@@ -121,10 +112,14 @@ public static class GameScreenLayout
     private static void BuildStars(GameScreen screen, Element parent)
     {
         var element = parent.CreateChild("StarsPanel");
-        element.SizeDelta = new Vector2(3.0f, 0.8f);
-        // A transparent hit area over the stars: tapping it asks for a star for a video.
-        element.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0f);
+        element.SizeDelta = new Vector2(2.7f, 0.85f);
+        // A pill behind the stars; tapping it asks for a star for a video.
+        var pill = element.AddComponent<Image>();
+        pill.Sprite = ShellArt.Panel;
+        pill.Type = ImageType.Sliced;
+        ShellLayout.Themed(element, EntityName.HeaderPanelBackground);
         var button = element.AddComponent<Button>();
+        button.TargetGraphic = pill;
         var stars = element.AddComponent<StarsPanel>();
         stars.StarEnabledSprite = GameScreenArt.StarEnabled;
         stars.StarDisabledSprite = GameScreenArt.StarDisabled;
@@ -132,7 +127,7 @@ public static class GameScreenLayout
         {
             var star = element.CreateChild($"Star{i}");
             star.AnchoredPosition = new Vector2((i - 1) * 0.78f, 0f);
-            star.SizeDelta = new Vector2(0.72f, 0.72f);
+            star.SizeDelta = new Vector2(0.66f, 0.66f);
             var image = star.AddComponent<Image>();
             image.Sprite = GameScreenArt.StarEnabled;
             image.PreserveAspect = true;
@@ -140,8 +135,8 @@ public static class GameScreenLayout
             stars.Stars.Add(image);
         }
         var buy = element.CreateChild("BuyStarsIcon");
-        buy.AnchoredPosition = new Vector2(1.65f, 0f);
-        buy.SizeDelta = new Vector2(0.5f, 0.5f);
+        buy.AnchoredPosition = new Vector2(1.75f, 0f);
+        buy.SizeDelta = new Vector2(0.55f, 0.55f);
         var buyImage = buy.AddComponent<Image>();
         buyImage.Sprite = GameScreenArt.Watch;
         buyImage.RaycastTarget = false;
