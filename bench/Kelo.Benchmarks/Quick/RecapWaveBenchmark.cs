@@ -3,12 +3,10 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
-using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
-using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Benchmarks.Quick;
@@ -27,48 +25,24 @@ public sealed class RecapWaveBenchmark : IQuickBenchmark
 
     public void Run(TextWriter output)
     {
-        var previousSink = Log.Sink;
-        Log.Sink = new RecordingLogSink();
-        var dataFolder = Path.Combine(Path.GetTempPath(), "kelo-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PersistentData.Path = dataFolder;
-        try
+        using var state = new BenchGameState();
+        var samples = new List<double>();
+        double bytes = 0;
+        for (var round = 0; round < Rounds; round++)
         {
-            The.Reset();
-            GameTheme.Reset();
-            var samples = new List<double>();
-            double bytes = 0;
-            for (var round = 0; round < Rounds; round++)
+            var engine = StartRecap();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var watch = Stopwatch.StartNew();
+            engine.RunFrames(MeasuredFrames, 1f / 60f);
+            watch.Stop();
+            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
+            if (round > 2)
             {
-                var engine = StartRecap();
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                var watch = Stopwatch.StartNew();
-                engine.RunFrames(MeasuredFrames, 1f / 60f);
-                watch.Stop();
-                bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
-                if (round > 2)
-                {
-                    samples.Add(watch.Elapsed.TotalMilliseconds / MeasuredFrames);
-                }
-            }
-            output.WriteLine(FormattableString.Invariant(
-                $"frame recap wave {Size}x{Size}: {QuickRunner.Median(samples):0.000} ms/frame, {bytes:0.##} bytes/frame"));
-        }
-        finally
-        {
-            Log.Sink = previousSink;
-            The.Reset();
-            GameTheme.Reset();
-            AudioManager.Reset();
-            PersistentData.Reset();
-            try
-            {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
+                samples.Add(watch.Elapsed.TotalMilliseconds / MeasuredFrames);
             }
         }
+        output.WriteLine(FormattableString.Invariant(
+            $"frame recap wave {Size}x{Size}: {QuickRunner.Median(samples):0.000} ms/frame, {bytes:0.##} bytes/frame"));
     }
 
     private static GameEngine StartRecap()

@@ -1,8 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
-using Kelo.Engine.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Story.Showcase;
 
 namespace Kelo.Benchmarks.Quick;
@@ -20,43 +18,20 @@ public sealed class WidgetsFrameBenchmark : IQuickBenchmark
 
     public void Run(TextWriter output)
     {
-        var previousSink = Log.Sink;
-        Log.Sink = new RecordingLogSink();
-        var dataFolder = Path.Combine(Path.GetTempPath(), "kelo-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PersistentData.Path = dataFolder;
-        try
-        {
-            The.Reset();
-            GameTheme.Reset();
-            The.Progress.AddLives(-2);
-            var engine = new GameEngine(new HeadlessBackend(540, 960));
-            WidgetsShowcaseScene.Register(engine.Scenes);
-            var scene = engine.Scenes.LoadScene(WidgetsShowcaseScene.SceneName);
-            var controller = scene.FindComponent<WidgetsShowcaseController>()!;
-            const float dt = 1f / 60f;
-            engine.RunFrames(2, dt);
-            controller.PlayStory();
-            controller.OpenChest();
-            engine.RunFrames(WarmupFrames, dt);
+        using var state = new BenchGameState();
+        The.Progress.AddLives(-2);
+        var engine = new GameEngine(new HeadlessBackend(540, 960));
+        WidgetsShowcaseScene.Register(engine.Scenes);
+        var scene = engine.Scenes.LoadScene(WidgetsShowcaseScene.SceneName);
+        var controller = scene.FindComponent<WidgetsShowcaseController>()!;
+        const float dt = 1f / 60f;
+        engine.RunFrames(2, dt);
+        controller.PlayStory();
+        controller.OpenChest();
+        engine.RunFrames(WarmupFrames, dt);
 
-            var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
-            output.WriteLine(FormattableString.Invariant(
-                $"frame widgets showcase: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
-        }
-        finally
-        {
-            Log.Sink = previousSink;
-            The.Reset();
-            GameTheme.Reset();
-            PersistentData.Reset();
-            try
-            {
-                Directory.Delete(dataFolder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
+        var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
+        output.WriteLine(FormattableString.Invariant(
+            $"frame widgets showcase: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
     }
 }
