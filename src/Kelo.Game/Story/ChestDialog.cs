@@ -5,7 +5,6 @@ using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Progress;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 
 namespace Kelo.Game.Story;
@@ -14,16 +13,9 @@ namespace Kelo.Game.Story;
 /// The star chest: offered when <c>StarCount</c> has reached <c>StarsMaxCount</c>; the claim pays
 /// <c>StarChestCoinsReward</c> coins, carries the stars beyond the chest over and saves.
 /// </summary>
-public sealed class ChestDialog : Component
+public sealed class ChestDialog : StoryPopup
 {
-    private readonly TaskList tasks = [];
-    private Canvas? canvas;
-    private OpenCloseAnimation? animation;
-    private ResolutionAndThemeHandler? handler;
     private bool requiredToStopParticles;
-
-    /// <summary>True from the moment the opening animation starts until <see cref="Hide"/>.</summary>
-    public bool IsVisible { get; private set; }
 
     public TimelinePlayer? ChestClaimDirector { get; set; }
 
@@ -51,7 +43,7 @@ public sealed class ChestDialog : Component
         Element.SetActive(true);
         CloseButton?.Element.SetActive(true);
         ClaimButton?.Element.SetActive(true);
-        tasks.Add(Task.Delay(delay, Open));
+        Tasks.Add(Task.Delay(delay, Open));
     }
 
     /// <summary>Pays the chest: coins, stars carried over, save, claim animation and particles.</summary>
@@ -80,63 +72,8 @@ public sealed class ChestDialog : Component
         }
     }
 
-    /// <summary>Starts the closing animation.</summary>
-    public void Hide()
-    {
-        if (animation != null)
-        {
-            animation.State = OpenCloseState.Open;
-            animation.Play();
-        }
-        IsVisible = false;
-    }
 
-    protected override void Awake()
-    {
-        canvas = GetComponent<Canvas>();
-        animation = GetComponent<OpenCloseAnimation>();
-        if (canvas != null)
-        {
-            canvas.Enabled = false;
-        }
-    }
-
-    protected override void Start()
-    {
-        handler = Scene.FindComponent<ResolutionAndThemeHandler>();
-        if (handler != null)
-        {
-            handler.OnOrientationOrResolutionChanged += PlaceTapToContinue;
-        }
-        PlaceTapToContinue();
-    }
-
-    protected override void Update() => tasks.Update(Time.DeltaTime);
-
-    protected override void OnDestroy()
-    {
-        tasks.Stop();
-        if (handler != null)
-        {
-            handler.OnOrientationOrResolutionChanged -= PlaceTapToContinue;
-        }
-    }
-
-    private void Open()
-    {
-        IsVisible = true;
-        if (animation != null)
-        {
-            animation.State = OpenCloseState.Close;
-        }
-        if (canvas != null)
-        {
-            canvas.Enabled = true;
-        }
-        animation?.Play();
-    }
-
-    private void PlaceTapToContinue()
+    protected override void PlaceTapToContinue()
     {
         if (TapToContinueRectTransform != null && WindowRectTransform != null)
         {

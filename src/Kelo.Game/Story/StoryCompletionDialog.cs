@@ -4,7 +4,6 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 
 namespace Kelo.Game.Story;
@@ -13,22 +12,15 @@ namespace Kelo.Game.Story;
 /// Shown when a level pack is complete: a copy of the story screen's pack panel, its title followed by
 /// " completed!", over the dialog's overlay.
 /// </summary>
-public sealed class StoryCompletionDialog : Component
+public sealed class StoryCompletionDialog : StoryPopup
 {
     public const string CompletedSuffix = " completed!";
 
-    private readonly TaskList tasks = [];
     private readonly List<Graphic> graphics = [];
     private readonly List<float> revealAlphas = [];
-    private Canvas? canvas;
-    private OpenCloseAnimation? animation;
-    private ResolutionAndThemeHandler? handler;
     private Element? storyPanel;
     private Element? storyPanelWindow;
     private Text? storyTitleText;
-
-    /// <summary>True from <see cref="Show"/> until <see cref="Hide"/>.</summary>
-    public bool IsVisible { get; private set; }
 
     /// <summary>The story screen's panel with the cover and the title; copied by <see cref="Show"/>.</summary>
     public Element? OriginalStoryPanel { get; set; }
@@ -57,7 +49,7 @@ public sealed class StoryCompletionDialog : Component
     {
         var original = OriginalStoryPanel ?? throw new InvalidOperationException("story completion dialog has no story panel to copy");
         var placeholder = StoryPanelPlaceholder ?? Element;
-        tasks.Stop();
+        Tasks.Stop();
         storyPanel?.Destroy();
         storyPanel = original.Copy(placeholder);
         storyPanel.Position = original.Position;
@@ -95,20 +87,11 @@ public sealed class StoryCompletionDialog : Component
 
         PlaceTapToContinue();
         Element.SetActive(true);
-        IsVisible = true;
-        if (animation != null)
-        {
-            animation.State = OpenCloseState.Close;
-        }
-        if (canvas != null)
-        {
-            canvas.Enabled = true;
-        }
-        animation?.Play();
+        Open();
         ParticleEffects.Play(ClaimParticles);
         if (isChestEarned)
         {
-            tasks.Add(Reveal());
+            Tasks.Add(Reveal());
         }
     }
 
@@ -118,46 +101,6 @@ public sealed class StoryCompletionDialog : Component
         ParticleEffects.Stop(ClaimParticles);
     }
 
-    public void Hide()
-    {
-        if (animation != null)
-        {
-            animation.State = OpenCloseState.Open;
-            animation.Play();
-        }
-        IsVisible = false;
-    }
-
-    protected override void Awake()
-    {
-        canvas = GetComponent<Canvas>();
-        animation = GetComponent<OpenCloseAnimation>();
-        if (canvas != null)
-        {
-            canvas.Enabled = false;
-        }
-    }
-
-    protected override void Start()
-    {
-        handler = Scene.FindComponent<ResolutionAndThemeHandler>();
-        if (handler != null)
-        {
-            handler.OnOrientationOrResolutionChanged += PlaceTapToContinue;
-        }
-        PlaceTapToContinue();
-    }
-
-    protected override void Update() => tasks.Update(Time.DeltaTime);
-
-    protected override void OnDestroy()
-    {
-        tasks.Stop();
-        if (handler != null)
-        {
-            handler.OnOrientationOrResolutionChanged -= PlaceTapToContinue;
-        }
-    }
 
     private static void HoldOpaque(Element element)
     {
@@ -168,7 +111,7 @@ public sealed class StoryCompletionDialog : Component
 
     private IEnumerator Reveal()
     {
-        while (animation != null && animation.IsPlaying)
+        while (Animation != null && Animation.IsPlaying)
         {
             yield return null;
         }
@@ -182,7 +125,7 @@ public sealed class StoryCompletionDialog : Component
         }
     }
 
-    private void PlaceTapToContinue()
+    protected override void PlaceTapToContinue()
     {
         if (TapToContinueRectTransform != null && storyPanelWindow != null)
         {
