@@ -91,6 +91,25 @@ public sealed class GameScreenBoosterTests
     }
 
     [Fact]
+    public void A_tip_that_completes_the_picture_shows_as_spent_in_its_counter()
+    {
+        using var world = new GameScreenWorld(data => data.Progress.Boosters[Board.Booster.Tip] = 2);
+        var screen = world.Screen;
+        // Every filled cell but (2, 2) painted by hand; the tip opens the last one and wins in that frame.
+        foreach (var (x, y) in new[] { (0, 0), (1, 0), (1, 1), (0, 2), (1, 2) })
+        {
+            world.ClickCell(x, y);
+        }
+        Assert.False(screen.IsGameOver);
+        world.Click(screen.TipBoosterButton!.Button!);
+        world.ClickCell(2, 2);
+
+        Assert.True(screen.IsGameOver);
+        Assert.Equal(1, The.Progress.GetBoosterCount(Board.Booster.Tip));
+        Assert.Equal("1", screen.TipBoosterButton.CounterText!.Value);
+    }
+
+    [Fact]
     public void With_no_boosters_the_button_opens_the_offer_and_coins_buy_three()
     {
         using var world = new GameScreenWorld(data =>

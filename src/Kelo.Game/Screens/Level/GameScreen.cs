@@ -291,8 +291,8 @@ public sealed partial class GameScreen : Dialog
         }
         if (board.State == BoardState.Win)
         {
+            // The counters still refresh in this frame: a booster that completed the picture shows as spent.
             OnWinLevel();
-            return;
         }
         var progress = The.Progress;
         TipBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Tip));
