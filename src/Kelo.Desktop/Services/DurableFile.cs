@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Kelo.Game.Progress;
 
 namespace Kelo.Desktop.Services;
 
@@ -10,9 +10,6 @@ namespace Kelo.Desktop.Services;
 /// </summary>
 internal static class DurableFile
 {
-    private const int ReadOnly = 0;
-    private const int CloseOnExec = 0x80000;
-
     public static void Write(string path, ReadOnlySpan<byte> contents)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path)) ?? ".";
@@ -29,36 +26,6 @@ internal static class DurableFile
             stream.Flush(flushToDisk: true);
         }
         File.Move(temporary, path, overwrite: true);
-        SyncFolder(folder);
+        DurableFolder.Sync(folder);
     }
-
-    private static void SyncFolder(string folder)
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
-        try
-        {
-            var descriptor = Open(folder, ReadOnly | CloseOnExec);
-            if (descriptor >= 0)
-            {
-                _ = FileSync(descriptor);
-                _ = Close(descriptor);
-            }
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // The file is in place; only the extra durability of the rename is lost.
-        }
-    }
-
-    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-    private static extern int FileSync(int descriptor);
-
-    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-    private static extern int Close(int descriptor);
 }

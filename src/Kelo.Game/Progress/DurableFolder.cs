@@ -8,7 +8,7 @@ namespace Kelo.Game.Progress;
 /// directory handle, so on Linux this goes to the C library; elsewhere the file system's own
 /// ordering is relied upon.
 /// </summary>
-internal static class DurableFolder
+public static class DurableFolder
 {
     private const int ReadOnly = 0;
     private const int CloseOnExec = 0x80000;
