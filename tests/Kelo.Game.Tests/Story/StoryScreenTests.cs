@@ -246,6 +246,68 @@ public sealed class StoryScreenTests
         Assert.Equal(0f, screen.StoryCompletionDialog!.StoryTitleText!.Color.A);
     }
 
+    public static TheoryData<string, Action<GameProgress>, string[]> BannerOpenings => new()
+    {
+        { "story already told", p => p.ProgressionScenarioShown = 1, ["show"] },
+        { "intro of a later pack", p => { p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)]; p.ProgressionPackIndex = 2; p.ProgressionScenarioShown = 1; }, ["hide", "story", "show"] },
+        { "end of content", p => p.ProgressionPackIndex = 4, ["show"] },
+        {
+            "win that completes the pack", p =>
+            {
+                p.ProgressionScenarioShown = 1;
+                p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+                p.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+                p.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 1 };
+            },
+            ["hide", "story"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerOpenings))]
+    public void The_banner_shows_only_when_no_story_is_about_to_play(string opening, Action<GameProgress> shape, string[] expected)
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        shape(world.Progress);
+        var screen = world.Open();
+        var lines = world.State.LogLines;
+        var events = new List<string>();
+        var seen = 0;
+        var storyShown = false;
+        for (var frame = 1; frame <= 3600; frame++)
+        {
+            world.RunFrames(1);
+            foreach (var line in lines.Messages(Kelo.Engine.Services.LogLevel.Information).Skip(seen))
+            {
+                seen++;
+                if (line == "[Advertisement] Trying to show banner.")
+                {
+                    events.Add("show");
+                }
+                else if (line == "[Advertisement] Banner is hidden.")
+                {
+                    events.Add("hide");
+                }
+            }
+            if (!storyShown && screen.ScenarioDialog!.DialogTextMesh!.Value.Length > 0)
+            {
+                storyShown = true;
+                events.Add("story");
+            }
+            var settled = !screen.IsInputLocked && screen.Transition!.IsInRest;
+            if (settled || screen.StoryCompletionDialog!.IsVisible)
+            {
+                break;
+            }
+            if (frame % 36 == 0)
+            {
+                world.Backend.Tap(new System.Numerics.Vector2(270, 480));
+            }
+        }
+        Assert.True(expected.SequenceEqual(events), $"{opening}: {string.Join(", ", events)}");
+    }
+
     [Fact]
     public void Opening_the_screen_again_shows_the_same_decoded_cover()
     {
