@@ -92,9 +92,26 @@ public sealed class StoryScreenTests
         var counter = screen.ChestWidget.GetComponent<CounterWidget>()!;
         var shown = new List<string>();
         var alphaAtHalfSecond = -1f;
+        var restFrame = -1;
+        var fadeFrame = -1;
+        var landingFrames = new List<int>();
+        var flying = screen.ChestWidget.FlyingStarCount;
         for (var frame = 0; frame < 600 && world.Progress.LevelCompleteData != null; frame++)
         {
             world.RunFrames(1);
+            if (restFrame < 0 && screen.Transition!.IsInRest)
+            {
+                restFrame = frame;
+            }
+            if (fadeFrame < 0 && won.StoryItem.LockSprite!.Color.A < 1f)
+            {
+                fadeFrame = frame;
+            }
+            if (screen.ChestWidget.FlyingStarCount < flying)
+            {
+                landingFrames.Add(frame);
+            }
+            flying = screen.ChestWidget.FlyingStarCount;
             if (!shown.Contains(counter.Text))
             {
                 shown.Add(counter.Text);
@@ -111,6 +128,12 @@ public sealed class StoryScreenTests
         Assert.Equal(0f, won.StoryItem.LockSprite!.Color.A);
         Assert.Equal(0f, TilemapPainter.GetColor(screen.StoryLockedBackgroundTilemap!, 0, 1).A);
         Assert.Equal(["27 / 75", "28 / 75", "29 / 75", "30 / 75"], shown.Where(s => s.Length > 0));
+
+        // Three stars: the tile starts fading 0.66 s after the overlay has gone, and the stars land 0.33 s apart.
+        Assert.InRange((fadeFrame - restFrame) * StoryScreenWorld.Frame, 0.62f, 0.72f);
+        Assert.Equal(3, landingFrames.Count);
+        Assert.InRange((landingFrames[1] - landingFrames[0]) * StoryScreenWorld.Frame, 0.3f, 0.37f);
+        Assert.InRange((landingFrames[2] - landingFrames[1]) * StoryScreenWorld.Frame, 0.3f, 0.37f);
         Assert.Equal(0, screen.ChestWidget.FlyingStarCount);
         world.RunFrames(2);
         Assert.False(screen.IsInputLocked);
