@@ -1,4 +1,7 @@
+using System.Numerics;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.World;
+using Kelo.Game.Boards;
 using Kelo.Game.Story;
 using Xunit;
 
@@ -47,6 +50,31 @@ public sealed class StoryScreenLayoutTests
         Assert.Equal(image.X + third, cell.X, 3);
         Assert.Equal(image.YMax - third, cell.Y, 3);
         Assert.Equal(third, cell.Width, 3);
+    }
+
+    [Fact]
+    public void Each_lock_sits_on_its_tile_whatever_the_cell_size_of_the_grid()
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        world.Progress.ProgressionScenarioShown = 1;
+        world.Engine.Scenes.Register("WideCells", scene =>
+        {
+            StoryScreenScene.Build(scene);
+            scene.FindComponent<StoryScreen>()!.StoryGrid!.GetComponent<Grid>()!.CellSize = new Vector3(2f, 2f, 0f);
+        });
+        world.Engine.Scenes.LoadScene("WideCells");
+        world.RunFrames(2);
+
+        var screen = world.Screen;
+        var grid = screen.StoryGrid!.GetComponent<Grid>()!;
+        foreach (var (column, row) in new[] { (0, 0), (2, 1), (1, 2) })
+        {
+            var corner = grid.CellToWorld(TilemapPainter.TableToGridCell(column, row));
+            var lockCorner = screen.GetStoryItem(column, row)!.Element.WorldRect;
+            Assert.Equal(corner.X, lockCorner.X, 3);
+            Assert.Equal(corner.Y, lockCorner.Y, 3);
+        }
     }
 
     private static bool Contains(Rect outer, Rect inner) =>

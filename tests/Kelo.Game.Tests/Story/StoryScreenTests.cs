@@ -92,9 +92,26 @@ public sealed class StoryScreenTests
         var counter = screen.ChestWidget.GetComponent<CounterWidget>()!;
         var shown = new List<string>();
         var alphaAtHalfSecond = -1f;
+        var restFrame = -1;
+        var fadeFrame = -1;
+        var landingFrames = new List<int>();
+        var flying = screen.ChestWidget.FlyingStarCount;
         for (var frame = 0; frame < 600 && world.Progress.LevelCompleteData != null; frame++)
         {
             world.RunFrames(1);
+            if (restFrame < 0 && screen.Transition!.IsInRest)
+            {
+                restFrame = frame;
+            }
+            if (fadeFrame < 0 && won.StoryItem.LockSprite!.Color.A < 1f)
+            {
+                fadeFrame = frame;
+            }
+            if (screen.ChestWidget.FlyingStarCount < flying)
+            {
+                landingFrames.Add(frame);
+            }
+            flying = screen.ChestWidget.FlyingStarCount;
             if (!shown.Contains(counter.Text))
             {
                 shown.Add(counter.Text);
@@ -111,6 +128,12 @@ public sealed class StoryScreenTests
         Assert.Equal(0f, won.StoryItem.LockSprite!.Color.A);
         Assert.Equal(0f, TilemapPainter.GetColor(screen.StoryLockedBackgroundTilemap!, 0, 1).A);
         Assert.Equal(["27 / 75", "28 / 75", "29 / 75", "30 / 75"], shown.Where(s => s.Length > 0));
+
+        // Three stars: the tile starts fading 0.66 s after the overlay has gone, and the stars land 0.33 s apart.
+        Assert.InRange((fadeFrame - restFrame) * StoryScreenWorld.Frame, 0.62f, 0.72f);
+        Assert.Equal(3, landingFrames.Count);
+        Assert.InRange((landingFrames[1] - landingFrames[0]) * StoryScreenWorld.Frame, 0.3f, 0.37f);
+        Assert.InRange((landingFrames[2] - landingFrames[1]) * StoryScreenWorld.Frame, 0.3f, 0.37f);
         Assert.Equal(0, screen.ChestWidget.FlyingStarCount);
         world.RunFrames(2);
         Assert.False(screen.IsInputLocked);
@@ -244,6 +267,68 @@ public sealed class StoryScreenTests
         Assert.Equal(2, world.Progress.ProgressionPackIndex);
         Assert.Equal(2, world.Progress.StarCount);
         Assert.Equal(0f, screen.StoryCompletionDialog!.StoryTitleText!.Color.A);
+    }
+
+    public static TheoryData<string, Action<GameProgress>, string[]> BannerOpenings => new()
+    {
+        { "story already told", p => p.ProgressionScenarioShown = 1, ["show"] },
+        { "intro of a later pack", p => { p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)]; p.ProgressionPackIndex = 2; p.ProgressionScenarioShown = 1; }, ["hide", "story", "show"] },
+        { "end of content", p => p.ProgressionPackIndex = 4, ["show"] },
+        {
+            "win that completes the pack", p =>
+            {
+                p.ProgressionScenarioShown = 1;
+                p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+                p.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+                p.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 1 };
+            },
+            ["hide", "story"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BannerOpenings))]
+    public void The_banner_shows_only_when_no_story_is_about_to_play(string opening, Action<GameProgress> shape, string[] expected)
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        shape(world.Progress);
+        var screen = world.Open();
+        var lines = world.State.LogLines;
+        var events = new List<string>();
+        var seen = 0;
+        var storyShown = false;
+        for (var frame = 1; frame <= 3600; frame++)
+        {
+            world.RunFrames(1);
+            foreach (var line in lines.Messages(Kelo.Engine.Services.LogLevel.Information).Skip(seen))
+            {
+                seen++;
+                if (line == "[Advertisement] Trying to show banner.")
+                {
+                    events.Add("show");
+                }
+                else if (line == "[Advertisement] Banner is hidden.")
+                {
+                    events.Add("hide");
+                }
+            }
+            if (!storyShown && screen.ScenarioDialog!.DialogTextMesh!.Value.Length > 0)
+            {
+                storyShown = true;
+                events.Add("story");
+            }
+            var settled = !screen.IsInputLocked && screen.Transition!.IsInRest;
+            if (settled || screen.StoryCompletionDialog!.IsVisible)
+            {
+                break;
+            }
+            if (frame % 36 == 0)
+            {
+                world.Backend.Tap(new System.Numerics.Vector2(270, 480));
+            }
+        }
+        Assert.True(expected.SequenceEqual(events), $"{opening}: {string.Join(", ", events)}");
     }
 
     [Fact]

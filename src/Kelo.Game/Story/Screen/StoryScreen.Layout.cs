@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelo.Engine.Core;
+using Kelo.Engine.World;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Story;
@@ -91,6 +92,7 @@ public sealed partial class StoryScreen
 
     private void PlaceLocks()
     {
+        var cell = StoryGrid?.GetComponent<Grid>()?.CellSize ?? Vector3.One;
         var side = geometry.SideLength;
         for (var row = 0; row < side; row++)
         {
@@ -98,7 +100,7 @@ public sealed partial class StoryScreen
             {
                 if (storyItems[geometry.CellIndex(column, row)] is { } item)
                 {
-                    item.Element.LocalPosition = new Vector3(column, -row - 1, 0f);
+                    item.Element.LocalPosition = new Vector3(cell.X * column, cell.Y * (-row - 1), 0f);
                 }
             }
         }
