@@ -1,3 +1,4 @@
+using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
@@ -169,6 +170,34 @@ public sealed class ArrivalTutorialTests
         world.Drag((0, 5), (4, 5));
         Assert.Equal(BoardState.Win, board.State);
         Assert.Equal(3, screen.Stars);
+    }
+
+    [Fact]
+    public void A_layout_pass_puts_the_tip_the_hand_and_the_instrument_hole_back_over_their_places()
+    {
+        using var world = new ArrivalTutorialWorld();
+        var screen = world.Screen;
+        Assert.True(world.WaitForTip(ArrivalTutorialTips.Welcome));
+        world.RunSeconds(1f);
+        world.ClickAt(world.CellPoint(2, 2));
+        Assert.True(world.WaitForTip(ArrivalTutorialTips.ChoosePaint));
+        var hole = screen.TutorialAccentPanel!.Element.FindDescendant("BlockInstrumentAccent")!;
+        var icon = screen.BlockInstrumentButton!.Element.FindDescendant(InstrumentButton.IconName)!;
+        var hand = screen.TutorialHandDirector!.Element;
+
+        var handPlaces = new List<(float, float)>();
+        foreach (var bottomInset in new[] { 0, 300 })
+        {
+            world.Backend.SetSafeArea(new Rect(0, bottomInset, 540, 960 - bottomInset));
+            world.RunFrames(2);
+            Assert.Equal(screen.SceneConfiguration.TopPanelCenter, screen.TutorialTip!.Position);
+            Assert.Equal((icon.Position.X, icon.Position.Y), (hand.Position.X, hand.Position.Y));
+            Assert.Equal((icon.Position.X, icon.Position.Y), (hole.Position.X, hole.Position.Y));
+            Assert.Equal(screen.BlockInstrumentButton.Element.Size.X * 1.1f, hole.SizeDelta.X, 4);
+            handPlaces.Add((hand.Position.X, hand.Position.Y));
+        }
+        // The inset lifted the instrument panel, and everything followed it.
+        Assert.NotEqual(handPlaces[0], handPlaces[1]);
     }
 
     [Fact]

@@ -59,7 +59,7 @@ public static class ArrivalTutorialHandArt
         ShapePainter.Paint(image, color, p => MathF.Min(
             ShapePainter.SegmentDistance(p, new Vector2(14, 82), new Vector2(44, 52)) - 9 - grow,
             MathF.Min(
-                Vector2.Distance(p, new Vector2(60, 34)) - 26 - grow,
-                ShapePainter.SegmentDistance(p, new Vector2(70, 12), new Vector2(86, 4)) - 12 - grow)));
+                Vector2.Distance(p, new Vector2(58, 38)) - 24 - grow,
+                ShapePainter.SegmentDistance(p, new Vector2(70, 22), new Vector2(80, 14)) - 10 - grow)));
     }
 }
