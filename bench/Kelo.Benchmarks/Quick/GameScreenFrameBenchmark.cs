@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Game.Screens.LevelPlay;
+using Kelo.Game.Shell;
 
 namespace Kelo.Benchmarks.Quick;
 
@@ -19,6 +20,9 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
     public void Run(TextWriter output)
     {
         using var state = new BenchGameState();
+        // One level already won, so the next one is played for real rather than inside the first-level tutorial.
+        The.Progress.ProgressionPacksCompletion[1] = [0];
+        The.ApplicationData.Save();
         var backend = new HeadlessBackend(540, 960);
         var engine = new GameEngine(backend);
         GameScreenLayout.Register(engine.Scenes);
