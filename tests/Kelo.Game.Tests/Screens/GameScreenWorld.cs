@@ -1,20 +1,11 @@
-using System.Numerics;
-using Kelo.Engine.Core;
-using Kelo.Engine.Mathematics;
-using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
-using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Dialogs;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tests.Puzzle;
-using Kelo.Game.Tests.Services;
 
 namespace Kelo.Game.Tests.Screens;
 
@@ -23,65 +14,21 @@ namespace Kelo.Game.Tests.Screens;
 /// "111"), the save file is written before the scene starts, "StoryScreen" is a bare stand-in, and the
 /// advertising service is a recording double. Frames are 1/60 s; the pointer is scripted frame by frame.
 /// </summary>
-internal sealed class GameScreenWorld : IDisposable
+internal sealed class GameScreenWorld : GameScreenWorldBase
 {
-    public const float Frame = 1f / 60f;
-
     public static readonly string[] Rows = ["110", "010", "111"];
 
     public GameScreenWorld(Action<ApplicationData>? setUp = null)
+        : base(StepsPack(), data =>
+        {
+            // One level of the shipped pack 2 is done, so the arrival tutorial stays out of the way; pack 1 is current.
+            data.Progress.ProgressionPacksCompletion[2] = [0];
+            setUp?.Invoke(data);
+        })
     {
-        State = new GameStateScope();
-        GameTheme.Reset();
-        AudioManager.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
-        var pack = new LevelPack { Name = "Test", Levels = [LevelFixture.FromRows(2, Rows)] };
-        pack.Levels[0].Name = "Steps";
-        pack.Levels[0].SolutionMoves = 6;
-        using (var bytes = new MemoryStream())
-        {
-            new Records.Persistence().WriteObject("", bytes, pack, Records.Persistence.Format.Json);
-            Memory.Add(ProgressionLevels.PackPath(1), bytes.ToArray());
-        }
-        Resources.Provider = new LayeredProvider(Memory, new DirectoryResourceProvider(Resources.DefaultRoot()));
-        Advertisement.Service = Ads;
-
-        var data = new ApplicationData();
-        // One level of the shipped pack 2 is done, so the arrival tutorial stays out of the way; pack 1 is current.
-        data.Progress.ProgressionPacksCompletion[2] = [0];
-        setUp?.Invoke(data);
-        data.Save();
-
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        GameScreenLayout.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.StoryScreen, scene =>
-        {
-            var camera = scene.CreateElement("Main Camera");
-            camera.Tag = Camera.MainCameraTag;
-            camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
-        });
-        Engine.Scenes.LoadScene(GameScreen.SceneName);
-        RunFrames(2);
-        Screen = Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!;
         State.LogLines.Clear();
         Backend.PlayedSounds.Clear();
     }
-
-    public GameStateScope State { get; }
-
-    public MemoryResourceProvider Memory { get; } = new();
-
-    public RecordingAdvertisingService Ads { get; } = new();
-
-    public HeadlessBackend Backend { get; }
-
-    public GameEngine Engine { get; }
-
-    public GameScreen Screen { get; }
-
-    public string ActiveScene => Engine.Scenes.ActiveSceneName;
 
     public List<string> Infos => [.. State.LogLines.Messages(LogLevel.Information)];
 
@@ -98,69 +45,11 @@ internal sealed class GameScreenWorld : IDisposable
     public static string PriceOf(BuyOrWatchAdvertisementDialog dialog) =>
         Toolbox.FindDescendant<Text>(dialog.BuyButton!.Element, BuyOrWatchAdvertisementDialog.CoinCostTextName)!.Value;
 
-    /// <summary>The save file as the next start would read it.</summary>
-    public static ApplicationData Saved() => ApplicationData.Load();
-
     /// <summary>
     /// The lives the next start would find: reading the save takes the life of a level left lost, so with the
     /// three lives every world starts with, 2 means the save holds a taken life (or a spent one).
     /// </summary>
     public static int LivesOnNextStart => Saved().Progress.LiveCount;
-
-    public void RunFrames(int count) => Engine.RunFrames(count, Frame);
-
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / Frame));
-
-    public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Engine.RunUntil(condition, maxFrames, Frame);
-
-    /// <summary>The screen pixel at the centre of a table cell of the board.</summary>
-    public Vector2 CellPoint(int x, int y)
-    {
-        var scene = Screen.BoardScene!;
-        var corner = scene.TableToWorldCell(x, y);
-        var cell = scene.Grid.Element.LossyScale;
-        return Engine.MainCamera!.WorldToScreen(corner + new Vector3(cell.X / 2f, cell.Y / 2f, 0f));
-    }
-
-    /// <summary>Presses on a cell and runs that frame.</summary>
-    public void Press(int x, int y)
-    {
-        Backend.MovePointer(CellPoint(x, y));
-        Backend.PressPointer();
-        RunFrames(1);
-    }
-
-    /// <summary>Moves the held pointer onto a cell and runs that frame.</summary>
-    public void MoveTo(int x, int y)
-    {
-        Backend.MovePointer(CellPoint(x, y));
-        RunFrames(1);
-    }
-
-    public void Release()
-    {
-        Backend.ReleasePointer();
-        RunFrames(1);
-    }
-
-    /// <summary>A press and a release in two frames on a cell.</summary>
-    public void ClickCell(int x, int y)
-    {
-        Press(x, y);
-        Release();
-    }
-
-    /// <summary>Presses a control in one frame and releases it in the next, as a finger does.</summary>
-    public void Click(Selectable control) => ClickAt(Engine.MainCamera!.WorldToScreen(control.Element.Position));
-
-    public void ClickAt(Vector2 screenPoint)
-    {
-        Backend.MovePointer(screenPoint);
-        Backend.PressPointer();
-        RunFrames(1);
-        Backend.ReleasePointer();
-        RunFrames(1);
-    }
 
     /// <summary>Makes the next rewarded video play to its end (or only show and close, when not finished).</summary>
     public void VideosEndWith(bool finished) => Ads.OnShow = kind =>
@@ -178,18 +67,11 @@ internal sealed class GameScreenWorld : IDisposable
         }
     };
 
-    public void Dispose()
+    private static LevelPack StepsPack()
     {
-        GameEngine.Current = null;
-        AudioManager.Reset();
-        GameTheme.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
-        State.Dispose();
-    }
-
-    private sealed class LayeredProvider(IResourceProvider first, IResourceProvider second) : IResourceProvider
-    {
-        public byte[]? LoadBytes(string path) => first.LoadBytes(path) ?? second.LoadBytes(path);
+        var pack = new LevelPack { Name = "Test", Levels = [LevelFixture.FromRows(2, Rows)] };
+        pack.Levels[0].Name = "Steps";
+        pack.Levels[0].SolutionMoves = 6;
+        return pack;
     }
 }

@@ -53,9 +53,7 @@ public sealed class LevelDialogsShowcaseTests : IDisposable
         engine.Scenes.Register(SceneNames.StoryScreen, _ => { });
         engine.Scenes.Register("Host", scene =>
         {
-            var camera = scene.CreateElement("Main Camera");
-            camera.Tag = Kelo.Engine.World.Camera.MainCameraTag;
-            camera.AddComponent<Kelo.Engine.World.Camera>().OrthographicSize = ShellLayout.CameraSize;
+            TestScenes.AddMainCamera(scene);
             var host = scene.CreateElement("Host").AddComponent<HostScreen>();
             host.Transition = DialogLayouts.Transition(scene);
             LevelRecapWinDialogLayout.Build(scene);

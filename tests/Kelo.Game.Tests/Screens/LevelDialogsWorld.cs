@@ -3,7 +3,6 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Engine.World;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
@@ -35,9 +34,7 @@ internal sealed class LevelDialogsWorld : IDisposable
         Engine = new GameEngine(Backend);
         Engine.Scenes.Register("Level", scene =>
         {
-            var camera = scene.CreateElement("Main Camera");
-            camera.Tag = Camera.MainCameraTag;
-            camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
+            TestScenes.AddMainCamera(scene);
             scene.CreateElement("Handler").AddComponent<ResolutionAndThemeHandler>();
             AudioManager.CreateWithGameSounds(scene);
             Alert = DialogLayouts.Alert(scene);

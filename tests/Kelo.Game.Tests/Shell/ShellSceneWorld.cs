@@ -3,10 +3,8 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Scenes;
 using Kelo.Game.Shell.Themes;
 
@@ -52,12 +50,7 @@ internal sealed class ShellSceneWorld : IDisposable
     public T Find<T>() where T : class => Scene.FindComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} in {Scene.Name}");
 
     /// <summary>Registers a bare scene with a camera under the name, standing in for a screen built elsewhere.</summary>
-    public void RegisterStub(string name) => Engine.Scenes.Register(name, scene =>
-    {
-        var camera = scene.CreateElement("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
-    });
+    public void RegisterStub(string name) => Engine.Scenes.Register(name, TestScenes.AddMainCamera);
 
     public Scene Start(string sceneName)
     {

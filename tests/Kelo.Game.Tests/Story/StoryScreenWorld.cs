@@ -8,7 +8,6 @@ using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Story;
 using Kelo.Game.Tests.Services;
@@ -38,12 +37,7 @@ internal sealed class StoryScreenWorld : IDisposable
         Backend = new HeadlessBackend(540, 960);
         Engine = new GameEngine(Backend);
         StoryScreenScene.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.GameScreen, scene =>
-        {
-            var camera = scene.CreateElement("Main Camera");
-            camera.Tag = Camera.MainCameraTag;
-            camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
-        });
+        Engine.Scenes.Register(SceneNames.GameScreen, TestScenes.AddMainCamera);
     }
 
     public GameStateScope State { get; }

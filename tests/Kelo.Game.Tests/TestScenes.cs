@@ -1,0 +1,17 @@
+using Kelo.Engine.Core;
+using Kelo.Engine.World;
+using Kelo.Game.Shell.Dialogs;
+
+namespace Kelo.Game.Tests;
+
+/// <summary>Scene pieces the test worlds build their stand-in scenes from.</summary>
+internal static class TestScenes
+{
+    /// <summary>Adds the tagged main camera at the shell's size: a bare scene standing in for a screen built elsewhere.</summary>
+    public static void AddMainCamera(Scene scene)
+    {
+        var camera = scene.CreateElement("Main Camera");
+        camera.Tag = Camera.MainCameraTag;
+        camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
+    }
+}
