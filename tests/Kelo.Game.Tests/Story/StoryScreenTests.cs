@@ -177,11 +177,7 @@ public sealed class StoryScreenTests
         Assert.True(screen.IsInputLocked);
         Assert.Equal(1, world.Progress.ProgressionScenarioShown);
 
-        for (var i = 0; i < 60 && world.ActiveScene != SceneNames.GameScreen; i++)
-        {
-            world.Backend.Tap(new System.Numerics.Vector2(270, 480));
-            world.RunSeconds(0.6f);
-        }
+        TapThroughStoryUntil(world, () => world.ActiveScene == SceneNames.GameScreen, 60);
         Assert.Equal(SceneNames.GameScreen, world.ActiveScene);
     }
 
@@ -210,22 +206,15 @@ public sealed class StoryScreenTests
         using var world = new StoryScreenWorld();
         world.Boot();
         var progress = world.Progress;
-        progress.ProgressionScenarioShown = 1;
-        progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
-        progress.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+        WonLastLevelOfFirstPack(progress, starCount: 2);
         if (nextAlreadyCompleted)
         {
             progress.ProgressionPacksCompletion[2] = [.. Enumerable.Range(0, 8)];
         }
-        progress.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 2 };
         var screen = world.Open();
 
         var completion = screen.StoryCompletionDialog!;
-        for (var i = 0; i < 120 && !completion.IsVisible; i++)
-        {
-            world.Backend.Tap(new System.Numerics.Vector2(270, 480));
-            world.RunSeconds(0.6f);
-        }
+        TapThroughStoryUntil(world, () => completion.IsVisible, 120);
         Assert.True(completion.IsVisible);
         Assert.Equal(expectedPack, world.Progress.ProgressionPackIndex);
         Assert.Equal("Pack 1 completed!", completion.StoryTitleText!.Value);
@@ -245,19 +234,12 @@ public sealed class StoryScreenTests
         using var world = new StoryScreenWorld();
         world.Boot();
         var progress = world.Progress;
-        progress.ProgressionScenarioShown = 1;
-        progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
-        progress.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+        WonLastLevelOfFirstPack(progress, starCount: 3);
         progress.StarCount = 77;
-        progress.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 3 };
         var screen = world.Open();
 
         var chest = screen.ChestDialog!;
-        for (var i = 0; i < 120 && !chest.IsVisible; i++)
-        {
-            world.Backend.Tap(new System.Numerics.Vector2(270, 480));
-            world.RunSeconds(0.6f);
-        }
+        TapThroughStoryUntil(world, () => chest.IsVisible, 120);
         Assert.True(chest.IsVisible);
         Assert.Equal(1, world.Progress.ProgressionPackIndex);
         chest.ClaimClicked();
@@ -274,16 +256,7 @@ public sealed class StoryScreenTests
         { "story already told", p => p.ProgressionScenarioShown = 1, ["show"] },
         { "intro of a later pack", p => { p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)]; p.ProgressionPackIndex = 2; p.ProgressionScenarioShown = 1; }, ["hide", "story", "show"] },
         { "end of content", p => p.ProgressionPackIndex = 4, ["show"] },
-        {
-            "win that completes the pack", p =>
-            {
-                p.ProgressionScenarioShown = 1;
-                p.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
-                p.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
-                p.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = 1 };
-            },
-            ["hide", "story"]
-        },
+        { "win that completes the pack", p => WonLastLevelOfFirstPack(p, starCount: 1), ["hide", "story"] },
     };
 
     [Theory]
@@ -325,7 +298,7 @@ public sealed class StoryScreenTests
             }
             if (frame % 36 == 0)
             {
-                world.Backend.Tap(new System.Numerics.Vector2(270, 480));
+                world.Backend.Tap(ScreenMiddle);
             }
         }
         Assert.True(expected.SequenceEqual(events), $"{opening}: {string.Join(", ", events)}");
@@ -373,5 +346,26 @@ public sealed class StoryScreenTests
         });
         var error = Assert.Throws<InvalidOperationException>(() => world.Engine.Scenes.LoadScene("Broken"));
         Assert.Equal(StoryScreen.MissedTilemapPainter, error.Message);
+    }
+
+    private static readonly System.Numerics.Vector2 ScreenMiddle = new(270, 480);
+
+    /// <summary>The first pack's story told, its nine levels and cover parts done, the last win still to be shown.</summary>
+    private static void WonLastLevelOfFirstPack(GameProgress progress, int starCount)
+    {
+        progress.ProgressionScenarioShown = 1;
+        progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+        progress.ProgressionPacksCoverCompletion[1] = [.. Enumerable.Range(0, 9)];
+        progress.LevelCompleteData = new LevelCompleteData { LevelPackIndex = 1, LevelIndex = 8, CoverIndex = 8, StarCount = starCount };
+    }
+
+    /// <summary>Taps the middle of the screen every 0.6 s, as a player skipping a story does, until done or out of taps.</summary>
+    private static void TapThroughStoryUntil(StoryScreenWorld world, Func<bool> done, int maxTaps)
+    {
+        for (var i = 0; i < maxTaps && !done(); i++)
+        {
+            world.Backend.Tap(ScreenMiddle);
+            world.RunSeconds(0.6f);
+        }
     }
 }
