@@ -1,26 +1,15 @@
-using Kelo.Engine.Core;
-using Kelo.Engine.UI;
 using Kelo.Game.Tasks;
 
 namespace Kelo.Game.Shell.Dialogs;
 
 /// <summary>Asks the player to accept the terms of use, with links to the privacy policy and the terms of service.</summary>
-public sealed class TermsOfUseDialog : Component
+public sealed class TermsOfUseDialog : AnimatedDialog
 {
     /// <summary>Where the privacy-policy button leads unless the scene sets another address.</summary>
     public const string DefaultPrivacyPolicyUrl = "https://kelo-nonogram.example/privacy-policy";
 
     /// <summary>Where the terms-of-service button leads unless the scene sets another address.</summary>
     public const string DefaultTermsOfServiceUrl = "https://kelo-nonogram.example/terms-of-use";
-
-    private readonly TaskList tasks = [];
-
-    public Canvas? Canvas { get; set; }
-
-    public OpenCloseAnimation? CanvasTween { get; set; }
-
-    /// <summary>Guards the buttons while the dialog is closing or hidden.</summary>
-    public bool Interactable { get; set; }
 
     /// <summary>Opened in the browser by the privacy-policy button; only http and https addresses are opened.</summary>
     public string PrivacyPolicyUrl { get; set; } = DefaultPrivacyPolicyUrl;
@@ -41,19 +30,14 @@ public sealed class TermsOfUseDialog : Component
         }
         else
         {
-            tasks.Add(Task.Delay(delay, () => StartShowing(soundName)));
+            Tasks.Add(Task.Delay(delay, () => StartShowing(soundName)));
         }
     }
 
     public void Hide()
     {
         AudioManager.Play(GameSounds.ButtonClick);
-        Interactable = false;
-        if (CanvasTween != null)
-        {
-            CanvasTween.State = OpenCloseState.Open;
-            CanvasTween.Play();
-        }
+        CloseAnimated();
     }
 
     public void OnAcceptButtonClicked()
@@ -80,31 +64,12 @@ public sealed class TermsOfUseDialog : Component
         }
     }
 
-    protected override void Awake()
-    {
-        if (Canvas != null)
-        {
-            Canvas.Enabled = false;
-        }
-    }
-
-    protected override void Update() => tasks.Update(Time.DeltaTime);
-
     private void StartShowing(string? soundName)
     {
         if (!string.IsNullOrEmpty(soundName))
         {
             AudioManager.Play(soundName);
         }
-        Interactable = true;
-        if (CanvasTween != null)
-        {
-            CanvasTween.State = OpenCloseState.Close;
-        }
-        if (Canvas != null)
-        {
-            Canvas.Enabled = true;
-        }
-        CanvasTween?.Play();
+        OpenAnimated();
     }
 }
