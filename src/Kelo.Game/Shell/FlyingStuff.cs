@@ -1,6 +1,9 @@
 using System.Numerics;
 using Kelo.Engine.Animation;
 using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.UI;
 
 namespace Kelo.Game.Shell;
 
@@ -17,6 +20,38 @@ public sealed class FlyingStuff : Component
 {
     /// <summary>The template, a descendant of this element; hidden at start.</summary>
     public FlyingBehavior? FlyingStar { get; set; }
+
+    /// <summary>
+    /// Builds a "FlyingStuff" element under <paramref name="parent"/> with its "FlyingStar" template: a picture of
+    /// <paramref name="sprite"/> (tinted when <paramref name="tint"/> is given) that flies a curve in
+    /// <paramref name="flightSeconds"/>.
+    /// </summary>
+    public static FlyingStuff Create(Element parent, Sprite sprite, float flightSeconds, Color? tint = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var flying = parent.CreateChild("FlyingStuff");
+        var stuff = flying.AddComponent<FlyingStuff>();
+        var star = flying.CreateChild("FlyingStar");
+        star.SizeDelta = new Vector2(0.55f, 0.55f);
+        var image = star.AddComponent<Image>();
+        image.Sprite = sprite;
+        if (tint is { } color)
+        {
+            image.Color = color;
+        }
+        image.RaycastTarget = false;
+        var spline = star.AddComponent<BezierSpline>();
+        spline.SetPoints(Vector3.Zero, new Vector3(1, 1, 0), new Vector3(2, 0, 0));
+        var walker = star.AddComponent<BezierWalker>();
+        walker.Spline = spline;
+        walker.Duration = flightSeconds;
+        walker.StartOnEnable = false;
+        var behavior = star.AddComponent<FlyingBehavior>();
+        behavior.Spline = spline;
+        behavior.Walker = walker;
+        stuff.FlyingStar = behavior;
+        return stuff;
+    }
 
     protected override void Start() => FlyingStar?.Element.SetActive(false);
 

@@ -100,24 +100,7 @@ public static class ShowcaseScene
         animation.Preset = OpenClosePreset.Pop;
         animation.SetStateImmediately(OpenCloseState.Close);
 
-        var flying = canvasElement.CreateChild("FlyingStuff");
-        var flyingStuff = flying.AddComponent<FlyingStuff>();
-        var star = flying.CreateChild("FlyingStar");
-        star.SizeDelta = new Vector2(0.55f, 0.55f);
-        var starImage = star.AddComponent<Image>();
-        starImage.Sprite = ShowcaseArt.Star;
-        starImage.Color = Color.FromHex("#FFC43D");
-        starImage.RaycastTarget = false;
-        var spline = star.AddComponent<BezierSpline>();
-        spline.SetPoints(Vector3.Zero, new Vector3(1, 1, 0), new Vector3(2, 0, 0));
-        var walker = star.AddComponent<BezierWalker>();
-        walker.Spline = spline;
-        walker.Duration = 1.2f;
-        walker.StartOnEnable = false;
-        var behavior = star.AddComponent<FlyingBehavior>();
-        behavior.Spline = spline;
-        behavior.Walker = walker;
-        flyingStuff.FlyingStar = behavior;
+        var flyingStuff = FlyingStuff.Create(canvasElement, ShowcaseArt.Star, 1.2f, Color.FromHex("#FFC43D"));
 
         var dimCanvas = scene.CreateElement("DimCanvas");
         dimCanvas.AddComponent<Canvas>().SortingOrder = 2;

@@ -147,27 +147,7 @@ public static class StoryScreenScene
         return panel;
     }
 
-    private static FlyingStuff BuildFlyingStuff(Element canvas)
-    {
-        var flying = canvas.CreateChild("FlyingStuff");
-        var stuff = flying.AddComponent<FlyingStuff>();
-        var star = flying.CreateChild("FlyingStar");
-        star.SizeDelta = new Vector2(0.55f, 0.55f);
-        var image = star.AddComponent<Image>();
-        image.Sprite = WidgetArt.Star;
-        image.RaycastTarget = false;
-        var spline = star.AddComponent<BezierSpline>();
-        spline.SetPoints(Vector3.Zero, new Vector3(1, 1, 0), new Vector3(2, 0, 0));
-        var walker = star.AddComponent<BezierWalker>();
-        walker.Spline = spline;
-        walker.Duration = 0.8f;
-        walker.StartOnEnable = false;
-        var behavior = star.AddComponent<FlyingBehavior>();
-        behavior.Spline = spline;
-        behavior.Walker = walker;
-        stuff.FlyingStar = behavior;
-        return stuff;
-    }
+    private static FlyingStuff BuildFlyingStuff(Element canvas) => FlyingStuff.Create(canvas, WidgetArt.Star, 0.8f);
 
     /// <summary>The offer of lives, with a heart as the item offered and the scene's alert for video problems.</summary>
     private static BuyOrWatchAdvertisementDialog BuildOutOfLivesDialog(Scene scene)
