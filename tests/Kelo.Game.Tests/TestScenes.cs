@@ -1,5 +1,4 @@
 using Kelo.Engine.Core;
-using Kelo.Engine.World;
 using Kelo.Game.Shell.Dialogs;
 
 namespace Kelo.Game.Tests;
@@ -8,10 +7,5 @@ namespace Kelo.Game.Tests;
 internal static class TestScenes
 {
     /// <summary>Adds the tagged main camera at the shell's size: a bare scene standing in for a screen built elsewhere.</summary>
-    public static void AddMainCamera(Scene scene)
-    {
-        var camera = scene.CreateElement("Main Camera");
-        camera.Tag = Camera.MainCameraTag;
-        camera.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
-    }
+    public static void AddMainCamera(Scene scene) => ShellLayout.MainCamera(scene);
 }

@@ -46,9 +46,7 @@ public static class GameScreenLayout
         screen.BoardScene = boardScene;
         screen.BoardPalette = palette;
 
-        var cameraElement = scene.CreateElement("Main Camera");
-        cameraElement.Tag = Camera.MainCameraTag;
-        cameraElement.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
+        var cameraElement = ShellLayout.MainCamera(scene).Element;
         ShellLayout.Themed(cameraElement, EntityName.Background);
         if (AudioManager.Instance == null)
         {

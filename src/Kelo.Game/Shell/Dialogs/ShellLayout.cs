@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
+using Kelo.Engine.World;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Shell.Dialogs;
@@ -19,6 +20,17 @@ public static class ShellLayout
     public const int DialogLayer = 10;
     public const int CheatsLayer = 50;
     public const int TransitionLayer = 100;
+
+    /// <summary>The scene's tagged main camera, showing <see cref="CameraSize"/> units above and below its centre.</summary>
+    public static Camera MainCamera(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var element = scene.CreateElement("Main Camera");
+        element.Tag = Camera.MainCameraTag;
+        var camera = element.AddComponent<Camera>();
+        camera.OrthographicSize = CameraSize;
+        return camera;
+    }
 
     public static Canvas RootCanvas(Scene scene, string name, int sortingOrder)
     {

@@ -25,7 +25,7 @@ public static class ShellScenes
         ArgumentNullException.ThrowIfNull(scene);
         // First root: it wakes first and starts the application before anything reads the save record.
         var splash = scene.CreateElement(SplashScreen.SceneName).AddComponent<SplashScreen>();
-        var camera = Camera(scene);
+        var camera = ShellLayout.MainCamera(scene);
         var handler = Common(scene);
 
         var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer);
@@ -45,7 +45,7 @@ public static class ShellScenes
     {
         ArgumentNullException.ThrowIfNull(scene);
         var menu = scene.CreateElement(MainMenu.SceneName).AddComponent<MainMenu>();
-        var camera = Camera(scene);
+        var camera = ShellLayout.MainCamera(scene);
         var handler = Common(scene);
 
         var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer);
@@ -70,15 +70,6 @@ public static class ShellScenes
         menu.PlayButton = play;
         menu.Camera = camera;
         menu.Handler = handler;
-    }
-
-    private static Camera Camera(Scene scene)
-    {
-        var element = scene.CreateElement("Main Camera");
-        element.Tag = Kelo.Engine.World.Camera.MainCameraTag;
-        var camera = element.AddComponent<Camera>();
-        camera.OrthographicSize = ShellLayout.CameraSize;
-        return camera;
     }
 
     /// <summary>The audio manager (only the first one survives) and the scene's theme handler.</summary>

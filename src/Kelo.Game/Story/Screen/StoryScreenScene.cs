@@ -43,10 +43,7 @@ public static class StoryScreenScene
         ArgumentNullException.ThrowIfNull(scene);
         // First root: it wakes first and starts the application before anything reads the save record.
         var screen = scene.CreateElement(StoryScreen.SceneName).AddComponent<StoryScreen>();
-        var cameraElement = scene.CreateElement("Main Camera");
-        cameraElement.Tag = Camera.MainCameraTag;
-        var camera = cameraElement.AddComponent<Camera>();
-        camera.OrthographicSize = ShellLayout.CameraSize;
+        var camera = ShellLayout.MainCamera(scene);
         if (AudioManager.Instance == null)
         {
             AudioManager.CreateWithGameSounds(scene);

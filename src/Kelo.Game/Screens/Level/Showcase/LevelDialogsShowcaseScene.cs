@@ -26,9 +26,7 @@ public static class LevelDialogsShowcaseScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         The.ApplicationData = ApplicationData.Load();
-        var cameraElement = scene.CreateElement("Main Camera");
-        cameraElement.Tag = Camera.MainCameraTag;
-        cameraElement.AddComponent<Camera>().OrthographicSize = ShellLayout.CameraSize;
+        var cameraElement = ShellLayout.MainCamera(scene).Element;
         cameraElement.AddComponent<ThemedEntityElement>().EntityName = EntityName.Background;
         if (AudioManager.Instance == null)
         {
