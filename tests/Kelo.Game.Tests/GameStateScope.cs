@@ -1,7 +1,9 @@
 using Kelo.Engine.Services;
+using Kelo.Game.Platform;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 using Kelo.Game.Tests.Services;
 
@@ -24,6 +26,15 @@ public sealed class GameStateScope : IDisposable
         Analytics.Service = AnalyticsEvents;
         The.Reset();
         TimeServer.SetTime(Start);
+    }
+
+    /// <summary>Puts the loaded theme, the sound manager, the vibration and the platform services back to none.</summary>
+    public static void ResetShellServices()
+    {
+        GameTheme.Reset();
+        AudioManager.Reset();
+        Vibration.Reset();
+        PlatformServices.Reset();
     }
 
     /// <summary>The frozen local time every test starts at.</summary>

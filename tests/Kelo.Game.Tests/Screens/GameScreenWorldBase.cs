@@ -3,13 +3,11 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tests.Services;
 
 namespace Kelo.Game.Tests.Screens;
@@ -26,10 +24,7 @@ internal abstract class GameScreenWorldBase : IDisposable
     protected GameScreenWorldBase(LevelPack? firstPack, Action<ApplicationData> setUp)
     {
         State = new GameStateScope();
-        GameTheme.Reset();
-        AudioManager.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         if (firstPack != null)
         {
             using var bytes = new MemoryStream();
@@ -127,10 +122,7 @@ internal abstract class GameScreenWorldBase : IDisposable
     public void Dispose()
     {
         GameEngine.Current = null;
-        AudioManager.Reset();
-        GameTheme.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         State.Dispose();
     }
 

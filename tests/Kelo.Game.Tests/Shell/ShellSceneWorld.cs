@@ -3,10 +3,8 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Game.Platform;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Scenes;
-using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Tests.Shell;
 
@@ -22,10 +20,7 @@ internal sealed class ShellSceneWorld : IDisposable
     {
         State = new GameStateScope();
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
-        GameTheme.Reset();
-        AudioManager.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         Backend = new HeadlessBackend(540, 960);
         Engine = new GameEngine(Backend);
         ShellScenes.Register(Engine.Scenes);
@@ -76,10 +71,7 @@ internal sealed class ShellSceneWorld : IDisposable
 
     public void Dispose()
     {
-        AudioManager.Reset();
-        GameTheme.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         State.Dispose();
     }
 }

@@ -4,11 +4,9 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
-using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Story;
 using Kelo.Game.Tests.Services;
 
@@ -29,10 +27,7 @@ internal sealed class StoryScreenWorld : IDisposable
         Advertisement.Service = Ads;
         _ = The.Advertisement;
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
-        GameTheme.Reset();
-        AudioManager.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
         Backend = new HeadlessBackend(540, 960);
         Engine = new GameEngine(Backend);
@@ -109,10 +104,7 @@ internal sealed class StoryScreenWorld : IDisposable
     public void Dispose()
     {
         StoryCoverCache.Reset();
-        AudioManager.Reset();
-        GameTheme.Reset();
-        Vibration.Reset();
-        PlatformServices.Reset();
+        GameStateScope.ResetShellServices();
         State.Dispose();
     }
 }
