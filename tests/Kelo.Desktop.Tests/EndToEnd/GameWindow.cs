@@ -36,11 +36,48 @@ internal sealed class GameWindow : IDisposable
 
     public string LogPath => Path.Combine(DataDirectory, FileLogSink.FileName);
 
-    /// <summary>Starts the game under xvfb-run with the given data folder and extra arguments.</summary>
+    private const int LaunchAttempts = 3;
+
+    // A display number just given up by the previous test's server can still be in its teardown when
+    // xvfb-run -a takes it again, and the window library then cannot connect. Starting the search at a
+    // random number keeps consecutive runs apart; a launch that lost its display anyway is tried again.
+    private static void AddVirtualDisplayArguments(ProcessStartInfo start)
+    {
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-n");
+        start.ArgumentList.Add(Random.Shared.Next(200, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add("-screen 0 1600x1200x24");
+    }
+
+    private static bool LostItsDisplay(string output) => output.Contains("Failed to open display", StringComparison.Ordinal);
+
+    /// <summary>
+    /// Starts the game under xvfb-run with the given data folder and extra arguments and waits for its first
+    /// drawn frame.
+    /// </summary>
     public static GameWindow Start(string dataDirectory, params string[] arguments)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var window = StartOnce(dataDirectory, arguments);
+            try
+            {
+                window.WaitForLog(Kelo.Desktop.Hosting.DesktopHost.FirstFrameMessage);
+                return window;
+            }
+            catch (InvalidOperationException) when (attempt < LaunchAttempts && LostItsDisplay(Text(window.output)))
+            {
+                window.Dispose();
+            }
+        }
+    }
+
+    private static GameWindow StartOnce(string dataDirectory, string[] arguments)
     {
         Directory.CreateDirectory(dataDirectory);
         var displayFile = Path.Combine(dataDirectory, "display.txt");
+        File.Delete(displayFile);
         var start = new ProcessStartInfo("xvfb-run")
         {
             UseShellExecute = false,
@@ -48,10 +85,9 @@ internal sealed class GameWindow : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1200x24", "sh", "-c" })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        AddVirtualDisplayArguments(start);
+        start.ArgumentList.Add("sh");
+        start.ArgumentList.Add("-c");
         // Tell the test which display and authority file xvfb-run chose, then become the game.
         start.ArgumentList.Add("printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
         start.ArgumentList.Add(displayFile);
@@ -87,6 +123,18 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Runs the game under xvfb-run until it exits by itself (automation mode) and returns its exit code and output.</summary>
     public static (int ExitCode, string Output) RunToExit(string dataDirectory, params string[] arguments)
     {
+        for (var attempt = 1; ; attempt++)
+        {
+            var result = RunToExitOnce(dataDirectory, arguments);
+            if (attempt == LaunchAttempts || !LostItsDisplay(result.Output))
+            {
+                return result;
+            }
+        }
+    }
+
+    private static (int ExitCode, string Output) RunToExitOnce(string dataDirectory, string[] arguments)
+    {
         Directory.CreateDirectory(dataDirectory);
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -95,10 +143,7 @@ internal sealed class GameWindow : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        foreach (var argument in new[] { "-a", "-s", "-screen 0 1600x1200x24" })
-        {
-            start.ArgumentList.Add(argument);
-        }
+        AddVirtualDisplayArguments(start);
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
         start.ArgumentList.Add("--data-dir");
