@@ -1,11 +1,12 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
-using Kelo.Game.Puzzle;
+using Kelo.Game.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 using Kelo.Game.Tests.Services;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests;
 

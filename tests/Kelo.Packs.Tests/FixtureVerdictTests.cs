@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Tests;
 

@@ -1,6 +1,6 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Tests;
 

@@ -1,5 +1,5 @@
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Tests;
 

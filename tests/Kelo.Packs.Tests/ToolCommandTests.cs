@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
 using Kelo.Packs.Commands;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle;
 using StbImageSharp;
 
 namespace Kelo.Packs.Tests;
@@ -54,7 +54,7 @@ public class ToolCommandTests
 
         using (var binary = File.Create(folder.File("pack.bytes")))
         {
-            new Kelo.Game.Records.Persistence().WriteObject(folder.File("pack.bytes"), binary, pack, Kelo.Game.Records.Persistence.Format.Binary);
+            new Kelo.Records.Persistence().WriteObject(folder.File("pack.bytes"), binary, pack, Kelo.Records.Persistence.Format.Binary);
         }
 
         var binaryLevel = Tool.Run("solve", folder.File("pack.bytes"), "--level", "1");

@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Kelo.Packs.Commands;
+using Kelo.Puzzle;
 
 namespace Kelo.Packs;
 
@@ -8,6 +9,7 @@ public static class PacksTool
 {
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        PuzzleRecords.Register();
         var root = new RootCommand("Kelo pack tool: solves, checks, builds, previews and generates nonogram puzzles and level packs. "
             + "Difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
             + "probing or branching); for a line-solvable puzzle it is the line deductions alone. Levels are counted from 1.")

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using BenchmarkDotNet.Attributes;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Records;
+using Kelo.Puzzle;
+using Kelo.Records;
 using MessagePack;
 
 namespace Kelo.Benchmarks.Encoding;

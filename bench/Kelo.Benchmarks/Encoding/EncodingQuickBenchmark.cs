@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Kelo.Benchmarks.Quick;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Records;
+using Kelo.Puzzle;
+using Kelo.Records;
 using MessagePack;
 
 namespace Kelo.Benchmarks.Encoding;

@@ -5,8 +5,8 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
+using Kelo.Puzzle;
 
 namespace Kelo.Benchmarks.Quick;
 

@@ -5,9 +5,9 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Benchmarks.Quick;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Benchmarks.Quick;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 

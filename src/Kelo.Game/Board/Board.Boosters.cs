@@ -1,6 +1,6 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 

@@ -3,9 +3,9 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 

@@ -1,8 +1,8 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 

@@ -1,5 +1,5 @@
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Progress;
 

@@ -1,5 +1,5 @@
-using Kelo.Game.Records;
 using Kelo.Game.Tasks;
+using Kelo.Records;
 
 namespace Kelo.Game.Progress;
 

@@ -1,5 +1,5 @@
 using Kelo.Game.Boards;
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Progress;
 

@@ -1,7 +1,7 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Services;
 

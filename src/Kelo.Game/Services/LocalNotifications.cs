@@ -2,9 +2,9 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Services;
 

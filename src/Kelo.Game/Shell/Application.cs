@@ -3,8 +3,8 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Shell;
 
@@ -27,6 +27,7 @@ public sealed class Application
     public Application(GameEngine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
+        GameRecords.Register();
         engine.Application.DeepLinkActivated.AddListener(OnDeepLinkActivated);
         OnDeepLinkActivated(engine.Application.AbsoluteUrl);
         StartSocialSdk();

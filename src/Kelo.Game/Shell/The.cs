@@ -1,6 +1,6 @@
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Shell;
 

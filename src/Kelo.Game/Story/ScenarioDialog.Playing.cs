@@ -4,7 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Story;
 

@@ -1,4 +1,4 @@
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Story;
 

@@ -1,7 +1,7 @@
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.GameBoard;
 

@@ -3,9 +3,9 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
 using Kelo.Game.Boards.Showcase;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.GameBoard;
 

@@ -5,10 +5,10 @@ using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Platform;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.GameBoard;
 

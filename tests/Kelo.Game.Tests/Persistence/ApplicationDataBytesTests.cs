@@ -1,6 +1,6 @@
 using System.Text;
 using Kelo.Game.Progress;
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Tests.Persistence;
 

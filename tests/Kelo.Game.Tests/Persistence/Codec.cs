@@ -1,5 +1,5 @@
 using System.Text;
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Tests.Persistence;
 

@@ -1,7 +1,7 @@
 using System.Text;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Records;
+using Kelo.Puzzle;
+using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;
 
 namespace Kelo.Game.Tests.Persistence;

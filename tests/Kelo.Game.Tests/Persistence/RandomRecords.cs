@@ -1,8 +1,8 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Story;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Persistence;
 

@@ -1,4 +1,4 @@
-using Kelo.Game.Records;
+using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;
 
 namespace Kelo.Game.Tests.Persistence;

@@ -1,4 +1,4 @@
-using Kelo.Game.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Puzzle;
 

@@ -1,7 +1,8 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
-using Kelo.Game.Puzzle;
+using Kelo.Game.Progress;
 using Kelo.Game.Shell;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Puzzle;
 

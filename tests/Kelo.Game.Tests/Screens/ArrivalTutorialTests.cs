@@ -52,7 +52,7 @@ public sealed class ArrivalTutorialTests
         world.ClickCell(0, 1);
         Assert.False(nonogram[0, 1].IsOpen);
         world.Drag((0, 0), (4, 0));
-        Assert.True(board.IsLineCompleted(Kelo.Game.Puzzle.LineType.Row, 0));
+        Assert.True(board.IsLineCompleted(Kelo.Puzzle.LineType.Row, 0));
 
         Assert.True(world.WaitForTip(ArrivalTutorialTips.RunLengths));
         Assert.True(nonogram[0, 1].IsOpen);

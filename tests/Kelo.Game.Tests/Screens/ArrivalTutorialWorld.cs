@@ -1,6 +1,6 @@
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Screens;
 

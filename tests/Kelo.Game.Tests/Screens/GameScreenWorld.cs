@@ -2,10 +2,10 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Screens;
 

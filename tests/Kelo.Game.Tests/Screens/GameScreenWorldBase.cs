@@ -4,11 +4,11 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Services;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Screens;
 

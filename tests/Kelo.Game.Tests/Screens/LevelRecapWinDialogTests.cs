@@ -3,11 +3,11 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Screens;
 

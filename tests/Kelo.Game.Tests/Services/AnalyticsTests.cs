@@ -1,9 +1,9 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Services;
 

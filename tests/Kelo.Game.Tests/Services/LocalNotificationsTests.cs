@@ -4,9 +4,9 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Services;
 

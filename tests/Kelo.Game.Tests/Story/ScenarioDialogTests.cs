@@ -1,11 +1,11 @@
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Game.Records;
 using Kelo.Game.Story;
 using Kelo.Game.Tasks;
+using Kelo.Records;
 using static Kelo.Game.Story.ScenarioDialog;
-using RecordFormat = Kelo.Game.Records.Persistence.Format;
+using RecordFormat = Kelo.Records.Persistence.Format;
 using Task = Kelo.Game.Tasks.Task;
 
 namespace Kelo.Game.Tests.Story;
@@ -209,7 +209,7 @@ public sealed class ScenarioDialogTests : IDisposable
     private void AddScenario(int index, ScenarioType type, RecordFormat format, params Cue[] cues)
     {
         using var stream = new MemoryStream();
-        new Kelo.Game.Records.Persistence().WriteObject("", stream, new Scenario { Cues = [.. cues] }, format);
+        new Kelo.Records.Persistence().WriteObject("", stream, new Scenario { Cues = [.. cues] }, format);
         world.Memory.Add(GetResourcePath(index, type), stream.ToArray());
     }
 

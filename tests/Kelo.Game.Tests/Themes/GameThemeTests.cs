@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
-using RecordPersistence = Kelo.Game.Records.Persistence;
+using RecordPersistence = Kelo.Records.Persistence;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 

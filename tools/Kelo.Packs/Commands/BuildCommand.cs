@@ -35,12 +35,12 @@ internal static class BuildCommand
             error.WriteLine($"error: {e.Message}");
             return ExitCodes.BadInput;
         }
-        var pack = new Kelo.Game.Puzzle.LevelPack { Name = manifest.Name };
+        var pack = new Kelo.Puzzle.LevelPack { Name = manifest.Name };
         var status = ExitCodes.Success;
         for (var i = 0; i < manifest.Levels.Count; i++)
         {
             var entry = manifest.Levels[i];
-            Kelo.Game.Puzzle.Level level;
+            Kelo.Puzzle.Level level;
             try
             {
                 level = PictureReader.Read(File.ReadAllBytes(PackManifest.ResolvePicture(source, entry.File)));

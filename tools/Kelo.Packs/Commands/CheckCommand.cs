@@ -26,7 +26,7 @@ internal static class CheckCommand
         var status = ExitCodes.Success;
         foreach (var path in packs)
         {
-            Kelo.Game.Puzzle.LevelPack pack;
+            Kelo.Puzzle.LevelPack pack;
             try
             {
                 pack = PackFiles.Read(path);

@@ -2,10 +2,10 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;
 

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;
 
@@ -29,7 +29,7 @@ public static class PuzzleInputs
             var level = PictureReader.Read(bytes);
             return [new PuzzleInput(name, NonogramClues.FromLevel(level), level)];
         }
-        var binaryPack = bytes.Length >= 4 && System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Kelo.Game.Records.Persistence.BinarySignature;
+        var binaryPack = bytes.Length >= 4 && System.Buffers.Binary.BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Kelo.Records.Persistence.BinarySignature;
         var text = binaryPack ? "" : new UTF8Encoding(false, true).GetString(bytes).TrimStart('\uFEFF');
         if (binaryPack || text.TrimStart().StartsWith('{'))
         {

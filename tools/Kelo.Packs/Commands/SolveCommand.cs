@@ -1,8 +1,8 @@
 using System.CommandLine;
 using System.Globalization;
-using Kelo.Game.Puzzle.Solving;
 using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;
 

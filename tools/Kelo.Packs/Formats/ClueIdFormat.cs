@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Formats;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Formats;
 

@@ -1,5 +1,5 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
+using Kelo.Puzzle;
 using StbImageSharp;
 
 namespace Kelo.Packs.Formats;

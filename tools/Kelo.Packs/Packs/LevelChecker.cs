@@ -1,5 +1,5 @@
-using Kelo.Game.Puzzle;
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Packs;
 

@@ -1,5 +1,5 @@
-using Kelo.Game.Puzzle;
-using Kelo.Game.Records;
+using Kelo.Puzzle;
+using Kelo.Records;
 
 namespace Kelo.Packs.Packs;
 

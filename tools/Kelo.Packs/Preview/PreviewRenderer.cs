@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Puzzle;
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle;
+using Kelo.Puzzle.Solving;
 using StbImageWriteSharp;
 
 namespace Kelo.Packs.Preview;

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Engine.World;
 using Kelo.Game.Progress;
 using Kelo.Game.Shell;
-using Kelo.Engine.World;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards.Showcase;
 

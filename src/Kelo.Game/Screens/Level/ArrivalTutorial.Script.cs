@@ -1,9 +1,9 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

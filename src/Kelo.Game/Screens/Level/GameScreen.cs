@@ -5,13 +5,13 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Story;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

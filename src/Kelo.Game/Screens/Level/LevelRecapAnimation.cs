@@ -2,10 +2,10 @@ using System.Collections;
 using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

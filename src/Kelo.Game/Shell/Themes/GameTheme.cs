@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
-using Kelo.Game.Records;
+using Kelo.Records;
 
 namespace Kelo.Game.Shell.Themes;
 
@@ -19,13 +19,6 @@ public sealed class GameTheme
     [Serialized(MemberKind.Required)] public List<Entity> Entities = [];
 
     private readonly Dictionary<EntityName, Entity> entitiesCache = [];
-
-    // Theme files are read through the record registry, which must know the theme's records by name.
-    static GameTheme()
-    {
-        RecordRegistry.Register(typeof(GameTheme));
-        RecordRegistry.Register(typeof(Entity));
-    }
 
     /// <summary>Counts the resource loads, for tests of the one-theme cache.</summary>
     internal static int LoadCount { get; private set; }

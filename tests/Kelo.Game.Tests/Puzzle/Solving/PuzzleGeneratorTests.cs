@@ -1,4 +1,4 @@
-using Kelo.Game.Puzzle.Solving;
+using Kelo.Puzzle.Solving;
 
 namespace Kelo.Game.Tests.Puzzle.Solving;
 

@@ -6,9 +6,9 @@ using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Boards.Showcase;
 using Kelo.Game.Progress;
-using Kelo.Game.Puzzle;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay.Showcase;
 

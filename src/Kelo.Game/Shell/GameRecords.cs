@@ -1,0 +1,26 @@
+using Kelo.Game.Progress;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Story;
+using Kelo.Puzzle;
+using Kelo.Records;
+
+namespace Kelo.Game.Shell;
+
+/// <summary>
+/// Every record type the game reads or writes (save file, level packs, scenarios, themes), registered
+/// under its file class name. Called once at start-up; calling it again changes nothing.
+/// </summary>
+public static class GameRecords
+{
+    public static void Register()
+    {
+        PuzzleRecords.Register();
+        RecordRegistry.Register(typeof(ApplicationData));
+        RecordRegistry.Register(typeof(GameProgress));
+        RecordRegistry.Register(typeof(LevelCompleteData));
+        RecordRegistry.Register(typeof(ScenarioDialog.Scenario));
+        RecordRegistry.Register(typeof(ScenarioDialog.Cue));
+        RecordRegistry.Register(typeof(GameTheme));
+        RecordRegistry.Register(typeof(GameTheme.Entity));
+    }
+}

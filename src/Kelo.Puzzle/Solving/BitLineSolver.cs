@@ -1,0 +1,175 @@
+namespace Kelo.Puzzle.Solving;
+
+/// <summary>
+/// The line solver's recurrences for lines of up to 62 cells, one machine word per block: the
+/// set of boundaries reachable after blocks 0..j-1 from the left (front) or before blocks j..k-1
+/// from the right (back), bit i standing for the boundary before cell i.
+/// </summary>
+/// <remarks>
+/// The same model as the table version in <see cref="LineSolver"/>: block j is b_j painted cells
+/// followed by g separator cells (g = 1 when blocks are apart, 0 when they may touch), with a
+/// virtual empty cell after the line when g = 1. Placing a block shifts a set by b_j + g, masked
+/// by the starts where b_j cells may be painted and the separator may be empty; stepping over
+/// cells that may be empty is a flood fill: to the right by one addition that carries through each
+/// run of open cells, to the left by a logarithmic occluded fill. Work per line is proportional to
+/// blocks plus cells, in word operations.
+/// </remarks>
+internal sealed class BitLineSolver
+{
+    /// <summary>Longest line handled: boundaries 0..n+1 must fit in 64 bits.</summary>
+    public const int MaxLength = 62;
+
+    private readonly ulong[] front = new ulong[MaxLength + 2];
+    private readonly ulong[] back = new ulong[MaxLength + 2];
+
+    public bool Solve(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch, out int settled)
+    {
+        settled = 0;
+        var n = line.Length;
+        var k = clue.Length;
+        var gap = blocksMayTouch ? 0 : 1;
+        var m = n + gap;
+        var needed = k * gap;
+        foreach (var block in clue)
+        {
+            needed += block;
+        }
+        if (needed > m)
+        {
+            // Also keeps every shift below 64.
+            return false;
+        }
+        var limit = m == 63 ? ulong.MaxValue : (1UL << (m + 1)) - 1;
+
+        // open: cells that may be empty (with the virtual cell); paintable: cells that may be painted.
+        ulong open = 0;
+        ulong paintable = 0;
+        for (var i = 0; i < n; i++)
+        {
+            var state = line[i];
+            if (state != CellState.Filled)
+            {
+                open |= 1UL << i;
+            }
+            if (state != CellState.Empty)
+            {
+                paintable |= 1UL << i;
+            }
+        }
+        if (gap == 1)
+        {
+            open |= 1UL << n;
+        }
+
+        var f = front;
+        f[0] = FillRight(1, open) & limit;
+        for (var j = 1; j <= k; j++)
+        {
+            var block = clue[j - 1];
+            var starts = f[j - 1] & Starts(paintable, open, block, gap);
+            var seeds = (starts << (block + gap)) & limit;
+            f[j] = FillRight(seeds, open) & limit;
+        }
+        if ((f[k] >> m & 1) == 0)
+        {
+            return false;
+        }
+
+        var b = back;
+        b[k] = FillLeft(1UL << m, open);
+        for (var j = k - 1; j >= 0; j--)
+        {
+            var block = clue[j];
+            var seeds = (b[j + 1] >> (block + gap)) & Starts(paintable, open, block, gap);
+            b[j] = FillLeft(seeds, open);
+        }
+
+        ulong mayBePainted = 0;
+        for (var j = 0; j < k; j++)
+        {
+            var block = clue[j];
+            var starts = f[j] & (b[j + 1] >> (block + gap)) & Starts(paintable, open, block, gap);
+            mayBePainted |= Smear(starts, block);
+        }
+        ulong mayBeEmpty = 0;
+        for (var j = 0; j <= k; j++)
+        {
+            mayBeEmpty |= gap == 1 ? (f[j] & b[j]) >> 1 : f[j] & (b[j] >> 1) & open;
+        }
+
+        for (var c = 0; c < n; c++)
+        {
+            if (line[c] != CellState.Unknown)
+            {
+                continue;
+            }
+            if ((mayBePainted >> c & 1) == 0)
+            {
+                line[c] = CellState.Empty;
+                settled++;
+            }
+            else if ((mayBeEmpty >> c & 1) == 0)
+            {
+                line[c] = CellState.Filled;
+                settled++;
+            }
+        }
+        return true;
+    }
+
+    // Starts s where cells s..s+block-1 may all be painted and, when blocks are apart, cell
+    // s+block may be empty.
+    private static ulong Starts(ulong paintable, ulong open, int block, int gap)
+    {
+        var run = paintable;
+        for (var t = 1; t < block; t++)
+        {
+            run &= paintable >> t;
+        }
+        return gap == 1 ? run & (open >> block) : run;
+    }
+
+    // Seeds plus every boundary reached by stepping right over open cells: adding a seed to a run
+    // of open cells carries to the run's end, flipping exactly the bits from the seed to just past it.
+    private static ulong FillRight(ulong seeds, ulong open) => seeds | ((open + (seeds & open)) ^ open);
+
+    // Seeds plus every boundary reached by stepping left from boundary i to i-1 over open cell i-1.
+    private static ulong FillLeft(ulong seeds, ulong open)
+    {
+        var reach = seeds;
+        var pass = open;
+        reach |= (reach >> 1) & pass;
+        pass &= pass >> 1;
+        reach |= (reach >> 2) & pass;
+        pass &= pass >> 2;
+        reach |= (reach >> 4) & pass;
+        pass &= pass >> 4;
+        reach |= (reach >> 8) & pass;
+        pass &= pass >> 8;
+        reach |= (reach >> 16) & pass;
+        pass &= pass >> 16;
+        reach |= (reach >> 32) & pass;
+        return reach;
+    }
+
+    // Every cell covered by a block of the given length starting at one of the starts.
+    private static ulong Smear(ulong starts, int block)
+    {
+        if (starts == 0)
+        {
+            return 0;
+        }
+        var covered = starts;
+        var width = 1;
+        while (width * 2 <= block)
+        {
+            covered |= covered << width;
+            width *= 2;
+        }
+        if (width < block)
+        {
+            covered |= covered << (block - width);
+        }
+        return covered;
+    }
+}

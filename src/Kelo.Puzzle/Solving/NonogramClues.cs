@@ -1,0 +1,147 @@
+namespace Kelo.Puzzle.Solving;
+
+/// <summary>
+/// The clues of a puzzle as the player sees them: block lengths per row (top to bottom) and per
+/// column (left to right). In a multi-colour level blocks of different colours may touch, and
+/// the clue does not say where one ends and the next begins, so the solver lets blocks touch.
+/// </summary>
+public sealed class NonogramClues
+{
+    public NonogramClues(int[][] rows, int[][] columns, bool blocksMayTouch = false)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        ArgumentNullException.ThrowIfNull(columns);
+        Rows = rows;
+        Columns = columns;
+        BlocksMayTouch = blocksMayTouch;
+    }
+
+    public int Width => Columns.Length;
+
+    public int Height => Rows.Length;
+
+    public int[][] Rows { get; }
+
+    public int[][] Columns { get; }
+
+    public bool BlocksMayTouch { get; }
+
+    /// <summary>The clues of a level in the player's view (blocks may touch when the palette has more than two entries).</summary>
+    public static NonogramClues FromLevel(Level level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var pixels = level.Pixels ?? throw new ArgumentException("level has no pixels", nameof(level));
+        var width = pixels.Length;
+        var height = width == 0 ? 0 : pixels[0].Length;
+        var codes = new int[width, height];
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                codes[x, y] = pixels[x][y].ColorCode;
+            }
+        }
+        return FromColorCodes(codes, (level.Colors?.Length ?? 0) > 2);
+    }
+
+    /// <summary>Clues of a grid of colour codes indexed [x, y]; 0 is empty, a change of code starts a new block.</summary>
+    public static NonogramClues FromColorCodes(int[,] codes, bool blocksMayTouch)
+    {
+        ArgumentNullException.ThrowIfNull(codes);
+        var width = codes.GetLength(0);
+        var height = codes.GetLength(1);
+        var rows = new int[height][];
+        var columns = new int[width][];
+        var line = new int[Math.Max(width, height)];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                line[x] = codes[x, y];
+            }
+            rows[y] = LineClue(line.AsSpan(0, width));
+        }
+        for (var x = 0; x < width; x++)
+        {
+            for (var y = 0; y < height; y++)
+            {
+                line[y] = codes[x, y];
+            }
+            columns[x] = LineClue(line.AsSpan(0, height));
+        }
+        return new NonogramClues(rows, columns, blocksMayTouch);
+    }
+
+    /// <summary>Clues of a painted/empty pattern indexed [x, y] (single colour, blocks apart).</summary>
+    public static NonogramClues FromPattern(bool[,] filled)
+    {
+        ArgumentNullException.ThrowIfNull(filled);
+        var codes = new int[filled.GetLength(0), filled.GetLength(1)];
+        for (var x = 0; x < codes.GetLength(0); x++)
+        {
+            for (var y = 0; y < codes.GetLength(1); y++)
+            {
+                codes[x, y] = filled[x, y] ? 1 : 0;
+            }
+        }
+        return FromColorCodes(codes, false);
+    }
+
+    /// <summary>The block lengths of one line of colour codes.</summary>
+    public static int[] LineClue(ReadOnlySpan<int> codes)
+    {
+        var blocks = new List<int>();
+        var previous = 0;
+        foreach (var code in codes)
+        {
+            if (code != 0 && code != previous)
+            {
+                blocks.Add(1);
+            }
+            else if (code != 0)
+            {
+                blocks[^1]++;
+            }
+            previous = code;
+        }
+        return [.. blocks];
+    }
+
+    /// <summary>Null when every clue fits its line, else a short description of the first that does not.</summary>
+    public string? FindMisfit()
+    {
+        for (var y = 0; y < Height; y++)
+        {
+            if (!Fits(Rows[y], Width))
+            {
+                return $"row {y + 1} needs more than {Width} cells";
+            }
+        }
+        for (var x = 0; x < Width; x++)
+        {
+            if (!Fits(Columns[x], Height))
+            {
+                return $"column {x + 1} needs more than {Height} cells";
+            }
+        }
+        return null;
+    }
+
+    private bool Fits(int[] clue, int length)
+    {
+        var needed = 0;
+        foreach (var block in clue)
+        {
+            if (block <= 0)
+            {
+                return false;
+            }
+            needed += block;
+        }
+        if (!BlocksMayTouch && clue.Length > 1)
+        {
+            needed += clue.Length - 1;
+        }
+        return needed <= length;
+    }
+}

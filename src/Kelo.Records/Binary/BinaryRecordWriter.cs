@@ -1,0 +1,146 @@
+using System.Buffers;
+using System.Buffers.Binary;
+using System.Text;
+
+namespace Kelo.Records;
+
+/// <summary>Writes one value in the binary record encoding; class ids are numbered afresh for every writer.</summary>
+public sealed class BinaryRecordWriter : IRecordWriter
+{
+    /// <summary>Deeper nesting means a cycle in the object graph.</summary>
+    public const int MaxDepth = 64;
+
+    private byte[] buffer = [];
+    private int length;
+    private int[] classIds = [];
+    private int classCount;
+    private int depth;
+
+    public BinaryRecordWriter(EncodingOptions options)
+    {
+        Options = options;
+    }
+
+    public EncodingOptions Options { get; }
+
+    public void Write<T>(Stream stream, T value)
+    {
+        ArgumentNullException.ThrowIfNull(stream);
+        buffer = ArrayPool<byte>.Shared.Rent(256);
+        try
+        {
+            length = 0;
+            classCount = 0;
+            Array.Clear(classIds);
+            var codec = Codecs.For<T>();
+            WriteBytes(codec.TypeCodes);
+            codec.WriteBinary(this, value);
+            stream.Write(buffer, 0, length);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+            buffer = [];
+        }
+    }
+
+    internal bool TryGetClassId(IRecordCodec codec, out int classId)
+    {
+        classId = codec.Index < classIds.Length ? classIds[codec.Index] : 0;
+        return classId != 0;
+    }
+
+    internal int AddClass(IRecordCodec codec)
+    {
+        if (codec.Index >= classIds.Length)
+        {
+            Array.Resize(ref classIds, Math.Max(codec.Index + 1, classIds.Length * 2));
+        }
+        if (classCount == short.MaxValue)
+        {
+            throw new NotSupportedException($"More than {short.MaxValue} record types in one stream");
+        }
+        classIds[codec.Index] = ++classCount;
+        return classCount;
+    }
+
+    internal void Enter() => RecordWriterBuffer.Enter(ref depth, MaxDepth);
+
+    internal void Exit() => depth--;
+
+    internal Span<byte> Reserve(int count)
+    {
+        if (length + count > buffer.Length)
+        {
+            Grow(count);
+        }
+        var span = buffer.AsSpan(length, count);
+        length += count;
+        return span;
+    }
+
+    internal void WriteByte(byte value)
+    {
+        if (length == buffer.Length)
+        {
+            Grow(1);
+        }
+        buffer[length++] = value;
+    }
+
+    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, length, needed);
+
+    internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
+
+    internal void WriteInt16(short value) => BinaryPrimitives.WriteInt16LittleEndian(Reserve(2), value);
+
+    internal void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
+
+    internal void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+    internal void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
+
+    internal void WriteSingle(float value) => BinaryPrimitives.WriteSingleLittleEndian(Reserve(4), value);
+
+    internal void WriteDouble(double value) => BinaryPrimitives.WriteDoubleLittleEndian(Reserve(8), value);
+
+    /// <summary>A UTF-16 code unit as its UTF-8 form of 1 to 3 bytes (lone surrogates included).</summary>
+    internal void WriteChar(char value)
+    {
+        if (value < 0x80)
+        {
+            WriteByte((byte)value);
+        }
+        else if (value < 0x800)
+        {
+            WriteByte((byte)(0xC0 | (value >> 6)));
+            WriteByte((byte)(0x80 | (value & 0x3F)));
+        }
+        else
+        {
+            WriteByte((byte)(0xE0 | (value >> 12)));
+            WriteByte((byte)(0x80 | ((value >> 6) & 0x3F)));
+            WriteByte((byte)(0x80 | (value & 0x3F)));
+        }
+    }
+
+    /// <summary>A variable-length byte count and the UTF-8 bytes; empty is 0 0, absent is 0 1.</summary>
+    internal void WriteString(string? value)
+    {
+        if (string.IsNullOrEmpty(value))
+        {
+            WriteByte(0);
+            WriteByte(value == null ? (byte)1 : (byte)0);
+            return;
+        }
+        var count = Encoding.UTF8.GetByteCount(value);
+        var rest = (uint)count;
+        while (rest >= 0x80)
+        {
+            WriteByte((byte)(rest | 0x80));
+            rest >>= 7;
+        }
+        WriteByte((byte)rest);
+        Encoding.UTF8.GetBytes(value, Reserve(count));
+    }
+}

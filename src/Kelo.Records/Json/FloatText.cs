@@ -1,0 +1,183 @@
+using System.Globalization;
+
+namespace Kelo.Records;
+
+/// <summary>
+/// Writes floats with their shortest exact digits, choosing between the plain and the exponential form by
+/// length: 1000 is 1E3, 1500 is 1500, 0.0001 stays, 0.00001 is 1E-5.
+/// </summary>
+internal static class FloatText
+{
+    public const int MaxLength = 32;
+
+    public static int Format(Span<byte> destination, double value, bool single)
+    {
+        if (double.IsNaN(value))
+        {
+            return Copy("NaN"u8, destination);
+        }
+        if (double.IsInfinity(value))
+        {
+            return Copy(value > 0 ? "Infinity"u8 : "-Infinity"u8, destination);
+        }
+        if (value == 0)
+        {
+            destination[0] = (byte)'0';
+            return 1;
+        }
+        // .NET's shortest text goes straight into place; only the rarer exponent cases are laid out again
+        int written;
+        var ok = single
+            ? ((float)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
+            : value.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
+        if (!ok)
+        {
+            throw new InvalidOperationException("float text too long");
+        }
+        if (IsPlainAndShortest(destination[..written]))
+        {
+            return written;
+        }
+        Span<byte> shortest = stackalloc byte[MaxLength];
+        destination[..written].CopyTo(shortest);
+        return Layout(shortest[..written], destination);
+    }
+
+    /// <summary>Re-lays the digits and exponent of .NET's shortest form by the length rule.</summary>
+    private static int Layout(ReadOnlySpan<byte> text, Span<byte> destination)
+    {
+        var at = 0;
+        var length = 0;
+        if (text[0] == '-')
+        {
+            destination[length++] = (byte)'-';
+            at = 1;
+        }
+        Span<byte> digits = stackalloc byte[MaxLength];
+        var n = 0;
+        var integerDigits = 0;
+        var seenPoint = false;
+        var exponent = 0;
+        for (; at < text.Length; at++)
+        {
+            var c = text[at];
+            if (c == '.')
+            {
+                seenPoint = true;
+            }
+            else if (c is (byte)'E' or (byte)'e')
+            {
+                exponent = int.Parse(text[(at + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+                break;
+            }
+            else
+            {
+                digits[n++] = c;
+                if (!seenPoint)
+                {
+                    integerDigits++;
+                }
+            }
+        }
+        // value = 0.d1...dn x 10^p
+        var p = integerDigits + exponent;
+        var lead = 0;
+        while (lead < n - 1 && digits[lead] == '0')
+        {
+            lead++;
+            p--;
+        }
+        var last = n;
+        while (last > lead + 1 && digits[last - 1] == '0')
+        {
+            last--;
+        }
+        var d = digits[lead..last];
+        n = d.Length;
+        var e = p - 1;
+        var magnitude = Math.Abs(e);
+        var exponential = n + 3 + (e < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
+        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
+        if (exponential < plain)
+        {
+            destination[length++] = d[0];
+            if (n > 1)
+            {
+                destination[length++] = (byte)'.';
+                d[1..].CopyTo(destination[length..]);
+                length += n - 1;
+            }
+            destination[length++] = (byte)'E';
+            if (e < 0)
+            {
+                destination[length++] = (byte)'-';
+            }
+            magnitude.TryFormat(destination[length..], out var exponentLength, default, CultureInfo.InvariantCulture);
+            return length + exponentLength;
+        }
+        if (p <= 0)
+        {
+            destination[length++] = (byte)'0';
+            destination[length++] = (byte)'.';
+            for (var i = 0; i < -p; i++)
+            {
+                destination[length++] = (byte)'0';
+            }
+            d.CopyTo(destination[length..]);
+            return length + n;
+        }
+        if (p < n)
+        {
+            d[..p].CopyTo(destination[length..]);
+            length += p;
+            destination[length++] = (byte)'.';
+            d[p..].CopyTo(destination[length..]);
+            return length + n - p;
+        }
+        d.CopyTo(destination[length..]);
+        length += n;
+        for (var i = 0; i < p - n; i++)
+        {
+            destination[length++] = (byte)'0';
+        }
+        return length;
+    }
+
+    /// <summary>
+    /// The common case: .NET wrote plain digits (no exponent) and by the length rule the plain form wins,
+    /// so its text is already ours.
+    /// </summary>
+    private static bool IsPlainAndShortest(ReadOnlySpan<byte> text)
+    {
+        var digits = text[0] == '-' ? text[1..] : text;
+        if (digits.IndexOfAny((byte)'E', (byte)'e') >= 0)
+        {
+            return false;
+        }
+        var point = digits.IndexOf((byte)'.');
+        var integerDigits = point < 0 ? digits.Length : point;
+        var count = point < 0 ? digits.Length : digits.Length - 1;
+        var lead = 0;
+        for (var i = 0; i < digits.Length && (digits[i] == '0' || digits[i] == '.'); i++)
+        {
+            lead += digits[i] == '0' ? 1 : 0;
+        }
+        var trail = 0;
+        for (var i = digits.Length - 1; i >= 0 && (digits[i] == '0' || digits[i] == '.'); i--)
+        {
+            trail += digits[i] == '0' ? 1 : 0;
+        }
+        var n = count - lead - trail;
+        var p = integerDigits - lead;
+        var magnitude = Math.Abs(p - 1);
+        var exponential = n + 3 + (p - 1 < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
+        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
+        return n > 0 && exponential >= plain;
+    }
+
+    private static int Copy(ReadOnlySpan<byte> text, Span<byte> destination)
+    {
+        text.CopyTo(destination);
+        return text.Length;
+    }
+}
