@@ -1,7 +1,7 @@
 using Kelo.Engine.Services;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
-using Kelo.Game.Story;
 
 namespace Kelo.Benchmarks.Quick;
 

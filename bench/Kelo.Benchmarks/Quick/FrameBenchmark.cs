@@ -2,7 +2,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Showcase;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Benchmarks.Quick;
 

@@ -1,7 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 
 namespace Kelo.Benchmarks.Quick;
 

@@ -1,7 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Game.Shell;
-using Kelo.Game.Story.Showcase;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Benchmarks.Quick;
 

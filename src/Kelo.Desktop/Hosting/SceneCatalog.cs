@@ -1,5 +1,5 @@
 using Kelo.Engine.Core;
-using Kelo.Game.Shell.Showcase;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -13,11 +13,11 @@ public static class SceneCatalog
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ShowcaseScene.Register(scenes);
-        Kelo.Game.Boards.Showcase.BoardShowcaseScene.Register(scenes);
-        Kelo.Game.Shell.Scenes.ShellScenes.Register(scenes);
-        Kelo.Game.Story.Showcase.WidgetsShowcaseScene.Register(scenes);
-        Kelo.Game.Story.StoryScreenScene.Register(scenes);
-        Kelo.Game.Screens.LevelPlay.Showcase.LevelDialogsShowcaseScene.Register(scenes);
+        Kelo.Game.Showcase.BoardShowcaseScene.Register(scenes);
+        Kelo.Game.Screens.Splash.ShellScenes.Register(scenes);
+        Kelo.Game.Showcase.WidgetsShowcaseScene.Register(scenes);
+        Kelo.Game.Screens.Story.StoryScreenScene.Register(scenes);
+        Kelo.Game.Showcase.LevelDialogsShowcaseScene.Register(scenes);
         Kelo.Game.Screens.LevelPlay.GameScreenLayout.Register(scenes);
     }
 

@@ -1,6 +1,6 @@
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell.Themes;
-using Kelo.Game.Story;
 using Kelo.Puzzle;
 using Kelo.Records;
 

@@ -1,6 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
-using Kelo.Game.Shell.Showcase;
+using Kelo.Game.Showcase;
 using StbImageSharp;
 
 namespace Kelo.Desktop.Tests.EndToEnd;

@@ -1,5 +1,5 @@
 using Kelo.Desktop.Hosting;
-using Kelo.Game.Shell.Showcase;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Desktop.Tests.EndToEnd;
 

@@ -2,9 +2,9 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
-using Kelo.Game.Boards.Showcase;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
+using Kelo.Game.Showcase;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.GameBoard;

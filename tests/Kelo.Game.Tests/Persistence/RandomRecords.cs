@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Story;
+using Kelo.Game.Screens.Story;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Persistence;

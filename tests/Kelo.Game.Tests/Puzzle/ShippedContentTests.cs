@@ -1,7 +1,7 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Puzzle;
@@ -93,7 +93,7 @@ public sealed class ShippedContentTests : IDisposable
                     Assert.Contains(cue.Character, new[] { "Kelo", "Mira" });
                     Assert.Contains(cue.Emotion, new[] { "happy", "thinking", "surprised" });
                     Assert.Equal(cue.Character == "Mira" ? "Right" : "Left", cue.Side);
-                    Assert.True(Kelo.Game.Story.CastArt.Get(cue.Character!, cue.Emotion!) != null, $"{path}: the cast has no picture of {cue.Character} {cue.Emotion}");
+                    Assert.True(Kelo.Game.Screens.Story.CastArt.Get(cue.Character!, cue.Emotion!) != null, $"{path}: the cast has no picture of {cue.Character} {cue.Emotion}");
                     Assert.False(string.IsNullOrWhiteSpace(cue.Text), $"{path} has a cue without text");
                 });
             }

@@ -3,6 +3,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Tests.Story;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Tests.Screens;
 

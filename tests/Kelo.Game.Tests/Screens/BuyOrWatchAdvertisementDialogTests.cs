@@ -4,6 +4,7 @@ using Kelo.Game.Platform;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Tests.Screens;
 

@@ -5,6 +5,7 @@ using Kelo.Game.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
+using Kelo.Game.Widgets;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Screens;

@@ -2,10 +2,11 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Screens.LevelPlay;
-using Kelo.Game.Screens.LevelPlay.Showcase;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
+using Kelo.Game.Showcase;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Tests.Screens;
 

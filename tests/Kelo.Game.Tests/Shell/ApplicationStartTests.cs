@@ -1,8 +1,8 @@
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Splash;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Scenes;
 
 namespace Kelo.Game.Tests.Shell;
 

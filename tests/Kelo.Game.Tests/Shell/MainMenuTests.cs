@@ -1,6 +1,6 @@
+using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
-using Kelo.Game.Shell.Scenes;
 
 namespace Kelo.Game.Tests.Shell;
 

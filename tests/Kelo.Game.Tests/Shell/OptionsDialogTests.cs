@@ -3,9 +3,9 @@ using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
-using Kelo.Game.Shell.Scenes;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Tests.Shell;

@@ -3,8 +3,8 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
+using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Scenes;
 
 namespace Kelo.Game.Tests.Shell;
 

@@ -4,7 +4,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Showcase;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Game.Tests.Shell;
 

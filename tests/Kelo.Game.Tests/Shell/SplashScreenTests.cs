@@ -1,8 +1,8 @@
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
-using Kelo.Game.Shell.Scenes;
 
 namespace Kelo.Game.Tests.Shell;
 

@@ -4,8 +4,8 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 
 namespace Kelo.Game.Tests.Story;
 

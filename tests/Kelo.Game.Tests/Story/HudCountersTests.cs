@@ -3,9 +3,10 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 using Kelo.Game.Tasks;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Tests.Story;
 

@@ -1,10 +1,10 @@
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
-using Kelo.Game.Story;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Tasks;
 using Kelo.Records;
-using static Kelo.Game.Story.ScenarioDialog;
+using static Kelo.Game.Screens.Story.ScenarioDialog;
 using RecordFormat = Kelo.Records.Persistence.Format;
 using Task = Kelo.Game.Tasks.Task;
 

@@ -1,6 +1,6 @@
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 using Xunit;
 
 namespace Kelo.Game.Tests.Story;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
-using Kelo.Game.Story;
+using Kelo.Game.Screens.Story;
 using Xunit;
 
 namespace Kelo.Game.Tests.Story;

@@ -1,7 +1,8 @@
 using Kelo.Engine.UI;
 using Kelo.Game.Screens.LevelPlay;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
+using Kelo.Game.Widgets;
 using Xunit;
 
 namespace Kelo.Game.Tests.Story;

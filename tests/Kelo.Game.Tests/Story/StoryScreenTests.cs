@@ -1,9 +1,10 @@
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
-using Kelo.Game.Story;
+using Kelo.Game.Widgets;
 using Xunit;
 
 namespace Kelo.Game.Tests.Story;

@@ -5,9 +5,9 @@ using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
-using Kelo.Game.Story;
 using Kelo.Game.Tests.Services;
 
 namespace Kelo.Game.Tests.Story;

@@ -3,9 +3,10 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
+using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell.Themes;
-using Kelo.Game.Story;
-using Kelo.Game.Story.Showcase;
+using Kelo.Game.Showcase;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Tests.Story;
 

@@ -4,10 +4,10 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
-using Kelo.Game.Boards.Showcase;
 using Kelo.Game.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
+using Kelo.Game.Showcase;
 
 namespace Kelo.Game.Tests.Themes;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Game.Shell.Themes;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Shell.Dialogs;
 

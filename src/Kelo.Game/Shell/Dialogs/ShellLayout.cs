@@ -4,6 +4,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Shell.Themes;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Shell.Dialogs;
 

@@ -1,0 +1,253 @@
+using System.Collections;
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.UI;
+using Kelo.Game.Boards;
+using Kelo.Game.Services;
+using Kelo.Game.Tasks;
+using Kelo.Game.Widgets;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+// The first level doubles as a tutorial while no level has been completed: controls a beginner does not need are
+// hidden, faults are free, and a scripted sequence of tips walks through painting rows and marking empty cells.
+// Nothing of it is saved; it runs again until the first level is won.
+public sealed partial class GameScreen
+{
+    /// <summary>The row whose empty cells the marking lesson asks for.</summary>
+    public const int ArrivalTutorialMarkingRow = 4;
+
+    private const float TutorialDimmingDuration = 0.25f;
+
+    // Tutorial widgets; built into the scene when the tutorial starts and the layout supplies none.
+    public AccentPanel? TutorialAccentPanel { get; set; }
+    public Element? TutorialTip { get; set; }
+    public Element? TapToContinueTip { get; set; }
+    public ArrivalTutorialHand? TutorialHandDirector { get; set; }
+
+    private bool isArrivalTutorialRunning;
+    private bool enableAccent;
+    private CellPosition aCell;
+    private CellPosition bCell;
+    private object accentTaskTag = new();
+    private object animateTutorialTipAlphaTaskTag = new();
+    private Board.Instrument? tutorialInstrument;
+    private Element? blockInstrumentAccent;
+    private Element? blankInstrumentAccent;
+    private Element? blockInstrumentRectTransform;
+    private Element? blankInstrumentRectTransform;
+    private Element? blockInstrumentImageRectTransform;
+    private Element? blankInstrumentImageRectTransform;
+    private Image? tutorialTipOutline;
+    private Text? tutorialTipText;
+    private Image? tutorialTipBackground;
+    private Image? tapToContinueImage;
+    private Text? tapToContinueText;
+
+    // Delegates made once, so that subscribing, unsubscribing and waiting allocate nothing later.
+    private Func<CellPosition, bool>? refuseEveryCell;
+    private Func<CellPosition, bool>? accentRegionTest;
+    private Func<bool>? isTutorialTipFading;
+    private Action? placeTutorialTip;
+    private Action? placeTapToContinueTip;
+    private Action? updateBlockInstrumentAccent;
+    private Action? updateBlankInstrumentAccent;
+    private Action? handToBlock;
+    private Action? handToBlank;
+
+    /// <summary>Whether the arrival tutorial was started on this screen (it then lasts for the whole level).</summary>
+    public bool IsArrivalTutorialRunning => isArrivalTutorialRunning;
+
+    /// <summary>The text of the tutorial tip, shown or fading.</summary>
+    public string TutorialTipTextValue => tutorialTipText?.Value ?? "";
+
+    /// <summary>Whether the tutorial tip is on screen (it may still be fading).</summary>
+    public bool IsTutorialTipShown => TutorialTip is { ActiveSelf: true };
+
+    /// <summary>Current opacity of the tutorial tip.</summary>
+    public float TutorialTipAlpha => tutorialTipOutline?.Color.A ?? 0f;
+
+    /// <summary>Whether the board hole of the tutorial dimming follows the rows being taught.</summary>
+    public bool IsTutorialBoardAccentEnabled => enableAccent;
+
+    partial void InitializeArrivalTutorial()
+    {
+        if (board == null || boardScene == null)
+        {
+            return;
+        }
+        if (TutorialAccentPanel == null || TutorialTip == null || TapToContinueTip == null || TutorialHandDirector == null)
+        {
+            ArrivalTutorialLayout.Build(Scene, this);
+        }
+        FindTutorialParts();
+        isArrivalTutorialRunning = true;
+
+        CloseButton?.Element.SetActive(false);
+        OptionsButton?.Element.SetActive(false);
+        StarsPanel?.Element.SetActive(false);
+        TipBoosterButton?.Element.SetActive(false);
+        DropsBoosterButton?.Element.SetActive(false);
+        CrossesBoosterButton?.Element.SetActive(false);
+
+        enableAccent = false;
+        aCell = new CellPosition(0, 0, 0);
+        bCell = new CellPosition(0, 0, 0);
+        accentTaskTag = new object();
+        animateTutorialTipAlphaTaskTag = new object();
+
+        tasks.Add(ArrivalTutorialScript());
+        tasks.Add(AccentAnimation(), accentTaskTag);
+        // The screen's own tasks stop once it closes; the base list still runs then and ends the tutorial.
+        Tasks.Add(EndArrivalTutorialOnClosing());
+
+        board.CurrentInstrument = Board.Instrument.Blank;
+        canLose = false;
+        SetInstrumentInteractable(BlankInstrumentButton, false);
+        board.OpenCellAfterFault = false;
+        board.IsCellAllowedForClick = refuseEveryCell;
+
+        OrientationOrResolutionChanged += placeTutorialTip;
+        OrientationOrResolutionChanged += placeTapToContinueTip;
+    }
+
+    private static void SetInstrumentInteractable(InstrumentButton? button, bool interactable)
+    {
+        if (button?.Button != null)
+        {
+            button.Button.Interactable = interactable;
+        }
+    }
+
+    private void FindTutorialParts()
+    {
+        tutorialTipOutline = TutorialTip!.GetComponent<Image>();
+        tutorialTipText = TutorialTip.FindDescendant(ArrivalTutorialLayout.TipTextName)?.GetComponent<Text>();
+        tutorialTipBackground = TutorialTip.FindDescendant(ArrivalTutorialLayout.TipBackgroundName)?.GetComponent<Image>();
+        tapToContinueImage = TapToContinueTip!.GetComponent<Image>();
+        tapToContinueText = TapToContinueTip.FindDescendant(ArrivalTutorialLayout.TapToContinueTextName)?.GetComponent<Text>();
+
+        blockInstrumentRectTransform = BlockInstrumentButton?.Element;
+        blankInstrumentRectTransform = BlankInstrumentButton?.Element;
+        blockInstrumentImageRectTransform = blockInstrumentRectTransform?.FindDescendant(InstrumentButton.IconName) ?? blockInstrumentRectTransform;
+        blankInstrumentImageRectTransform = blankInstrumentRectTransform?.FindDescendant(InstrumentButton.IconName) ?? blankInstrumentRectTransform;
+
+        refuseEveryCell = static _ => false;
+        accentRegionTest = IsInAccentRegion;
+        isTutorialTipFading = () => tasks.AnyTagged(animateTutorialTipAlphaTaskTag);
+        placeTutorialTip = () => MoveTo(TutorialTip, sceneConfiguration.TopPanelCenter);
+        placeTapToContinueTip = () => MoveTo(TapToContinueTip, sceneConfiguration.BottomPanelCenter);
+        updateBlockInstrumentAccent = () => UpdateInstrumentAccent(blockInstrumentAccent, blockInstrumentRectTransform, blockInstrumentImageRectTransform);
+        updateBlankInstrumentAccent = () => UpdateInstrumentAccent(blankInstrumentAccent, blankInstrumentRectTransform, blankInstrumentImageRectTransform);
+        handToBlock = () => MoveHandTo(blockInstrumentImageRectTransform);
+        handToBlank = () => MoveHandTo(blankInstrumentImageRectTransform);
+    }
+
+    private static void MoveTo(Element? element, Vector3 position)
+    {
+        if (element != null)
+        {
+            element.Position = position;
+        }
+    }
+
+    private bool IsInAccentRegion(CellPosition cell) =>
+        aCell.X <= cell.X && cell.X <= bCell.X && bCell.Y <= cell.Y && cell.Y <= aCell.Y;
+
+    // ---- the tip, the tap-to-continue panel and the hand ----
+
+    private void ShowTutorialTip(string text)
+    {
+        if (tutorialTipText != null)
+        {
+            tutorialTipText.Value = text;
+        }
+        tasks.StopByTag(animateTutorialTipAlphaTaskTag);
+        tasks.Add(TutorialTipFade(1f), animateTutorialTipAlphaTaskTag);
+    }
+
+    private void HideTutorialTip()
+    {
+        tasks.StopByTag(animateTutorialTipAlphaTaskTag);
+        tasks.Add(TutorialTipFade(0f), animateTutorialTipAlphaTaskTag);
+    }
+
+    private WaitPredicate WaitForTutorialTip() => Task.WaitWhile(isTutorialTipFading!);
+
+    private IEnumerator TutorialTipFade(float to) =>
+        Fade(TutorialTip!, tutorialTipOutline, tutorialTipText, tutorialTipBackground, to);
+
+    private IEnumerator TapToContinueFade(float to) =>
+        Fade(TapToContinueTip!, tapToContinueImage, tapToContinueText, null, to);
+
+    /// <summary>Fades a panel's graphics from the opacity of the first one; a fade to 0 hides the panel at its end.</summary>
+    private static IEnumerator Fade(Element panel, Graphic? first, Graphic? second, Graphic? third, float to)
+    {
+        panel.SetActive(true);
+        var from = first?.Color.A ?? 0f;
+        foreach (var alpha in Task.SinMotion(MathF.Abs(from - to) * 0.5f, from, to))
+        {
+            SetAlpha(first, alpha);
+            SetAlpha(second, alpha);
+            SetAlpha(third, alpha);
+            yield return null;
+        }
+        if (to < float.Epsilon)
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    private static void SetAlpha(Graphic? graphic, float alpha)
+    {
+        if (graphic != null)
+        {
+            graphic.Color = graphic.Color.WithAlpha(alpha);
+        }
+    }
+
+    private void ShowHand() => TutorialHandDirector?.Show();
+
+    private void HideHand() => TutorialHandDirector?.Hide();
+
+    private void MoveHandTo(Element? target)
+    {
+        if (TutorialHandDirector != null && target != null)
+        {
+            TutorialHandDirector.MoveTo(target.Position);
+        }
+    }
+
+    /// <summary>Runs a placement now and repeats it at every layout pass.</summary>
+    private void RunAndSubscribe(Action? placement)
+    {
+        placement?.Invoke();
+        OrientationOrResolutionChanged += placement;
+    }
+
+    private void Unsubscribe(Action? placement) => OrientationOrResolutionChanged -= placement;
+
+    // ---- the end ----
+
+    private IEnumerator EndArrivalTutorialOnClosing()
+    {
+        while (!isClosing)
+        {
+            yield return null;
+        }
+        Analytics.TutorialFinish();
+        HideHand();
+        Unsubscribe(handToBlock);
+        Unsubscribe(handToBlank);
+        // The screen's list no longer runs: the last fade of the tip runs in this one.
+        tasks.StopByTag(animateTutorialTipAlphaTaskTag);
+        if (IsTutorialTipShown)
+        {
+            Tasks.Add(TutorialTipFade(0f), animateTutorialTipAlphaTaskTag);
+            yield return Task.WaitWhile(() => Tasks.AnyTagged(animateTutorialTipAlphaTaskTag));
+        }
+        tasks.StopByTag(accentTaskTag);
+    }
+}

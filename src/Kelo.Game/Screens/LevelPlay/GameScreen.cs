@@ -1,0 +1,478 @@
+using System.Collections;
+using System.Globalization;
+using Kelo.Engine.Core;
+using Kelo.Engine.Services;
+using Kelo.Engine.UI;
+using Kelo.Game.Boards;
+using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
+using Kelo.Game.Services;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Tasks;
+using Kelo.Game.Widgets;
+using Kelo.Puzzle;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+/// <summary>
+/// The screen on which one level is played: the lowest unsolved level of the current pack, its board laid out
+/// between the top and bottom panels, the stars the player still holds, the instruments and boosters, the lose
+/// offer, and the win that hands over to the recap. Every frame: input, the board, the screen's tasks, the win check.
+/// </summary>
+public sealed partial class GameScreen : Dialog
+{
+    public const string SceneName = SceneNames.GameScreen;
+    public const string StoryScreenName = SceneNames.StoryScreen;
+    public const int MaxStarsCount = 3;
+    private const string LogTag = "[GameScreen] ";
+
+    // The screen's own tasks; the base list carries only the scene change, which must run while closing.
+    private readonly TaskList tasks = [];
+    private readonly object setApplicationInFocusDelayedTaskTag = new();
+    private readonly Dictionary<Board.Booster, int> usedBoosters = NewBoosterTally();
+    private readonly Dictionary<Board.Booster, int> receivedBoostersForCoins = NewBoosterTally();
+    private readonly Dictionary<Board.Booster, int> receivedBoostersForRewardedVideo = NewBoosterTally();
+
+    private LevelIdentity? levelIdentity;
+    private Level? level;
+    private int levelIndex;
+    private Board? board;
+    private BoardScene? boardScene;
+    private BoardPalette? boardPalette;
+    private DragData? dragData;
+    private int stars = MaxStarsCount;
+    private Board.Booster? activeBooster;
+    private Element? activeBoosterAccent;
+    private SceneConfiguration sceneConfiguration = new();
+    private bool canLose = true;
+    private bool isGameOver;
+    private bool isClosing;
+    private bool isApplicationInFocus = true;
+    private float timeOnLevel;
+    private int mistakesMade;
+    private int receivedStarsForCoins;
+    private int receivedStarsForRewardedVideo;
+    private Board.Booster? buyingBooster;
+    private readonly List<Image> boosterTipImages = [];
+
+    /// <summary>Raised at the end of every layout pass.</summary>
+    public event Action? OrientationOrResolutionChanged;
+
+    public int FaultNotificationFlashingTimes { get; set; } = 2;
+
+    public float FaultNotificationFlashDuration { get; set; } = 0.7f;
+
+    public float LevelRecapLoseShowingDelay { get; set; } = 1.0f;
+
+    // Widgets of the layout.
+    public BoardScene? BoardScene { get; set; }
+    public BoardPalette? BoardPalette { get; set; }
+    public ResolutionAndThemeHandler? Handler { get; set; }
+    public Canvas? InputLockerCanvas { get; set; }
+    public BuyOrWatchAdvertisementDialog? LevelRecapLoseDialog { get; set; }
+    public BuyOrWatchAdvertisementDialog? OutOfBoostersDialog { get; set; }
+    public AlertDialog? AlertDialog { get; set; }
+    public OptionsDialog? OptionsDialog { get; set; }
+    public SafeAreaWidget? SafeAreaWidget { get; set; }
+    public Element? UITopPanel { get; set; }
+    public Button? CloseButton { get; set; }
+    public Button? OptionsButton { get; set; }
+    public Text? LevelTitleText { get; set; }
+    public StarsPanel? StarsPanel { get; set; }
+    public Element? UIBottomPanel { get; set; }
+    public Element? UIInstrumentPanel { get; set; }
+    public InstrumentButton? BlockInstrumentButton { get; set; }
+    public InstrumentButton? BlankInstrumentButton { get; set; }
+    public BoosterButton? TipBoosterButton { get; set; }
+    public BoosterButton? DropsBoosterButton { get; set; }
+    public BoosterButton? CrossesBoosterButton { get; set; }
+    public AccentPanel? BoardAccentPanel { get; set; }
+    public Element? BoosterTip { get; set; }
+    public Text? BoosterTipText { get; set; }
+    public List<BoosterSprite> BoosterSprites { get; } = [];
+
+    public LevelRecapWinDialog? LevelRecapWinDialog { get; set; }
+
+    // Read access for the tutorial, tests and tools.
+    public Board? Board => board;
+    public LevelIdentity? LevelIdentity => levelIdentity;
+    public int LevelIndex => levelIndex;
+    public int Stars => stars;
+    public int MistakesMade => mistakesMade;
+    public float TimeOnLevel => timeOnLevel;
+    public bool IsGameOver => isGameOver;
+    public bool IsClosing => isClosing;
+    public DragData? CurrentDrag => dragData;
+    public Board.Booster? ActiveBooster => activeBooster;
+    public Board.Booster? BuyingBooster => buyingBooster;
+    public SceneConfiguration SceneConfiguration => sceneConfiguration;
+    public int ReceivedStarsForCoins => receivedStarsForCoins;
+    public int ReceivedStarsForRewardedVideo => receivedStarsForRewardedVideo;
+    public IReadOnlyDictionary<Board.Booster, int> UsedBoosters => usedBoosters;
+    public IReadOnlyDictionary<Board.Booster, int> ReceivedBoostersForCoins => receivedBoostersForCoins;
+    public IReadOnlyDictionary<Board.Booster, int> ReceivedBoostersForRewardedVideo => receivedBoostersForRewardedVideo;
+
+    public override void FillCheatsMenu(CheatsMenu menu)
+    {
+        ArgumentNullException.ThrowIfNull(menu);
+        menu.Add("Open the whole picture", () => board?.OpenNonogramTotally());
+        menu.Add("Set every booster to 9", () => SetEveryBooster(9));
+        menu.Add("Set every booster to 0", () => SetEveryBooster(0));
+    }
+
+    public void OnThemeChanged()
+    {
+        BlockInstrumentButton?.OnThemeChanged();
+        BlankInstrumentButton?.OnThemeChanged();
+        board?.OnThemeChanged();
+    }
+
+    public void GiveUp()
+    {
+        if (isClosing || board == null)
+        {
+            return;
+        }
+        AudioManager.Play(GameSounds.ButtonClick);
+        var progress = The.Progress;
+        if (progress.WasLiveTaken)
+        {
+            progress.WasLiveTaken = false;
+            progress.AddLives(-1);
+            The.ApplicationData.Save();
+        }
+        ReportFinish(win: false, receivedStarsForWin: 0);
+        SetInputLocked(true);
+        tasks.Add(GiveUpRoutine());
+    }
+
+    public void Close()
+    {
+        if (isClosing)
+        {
+            return;
+        }
+        isClosing = true;
+        if (Transition != null)
+        {
+            Transition.FadeIn(() => Application.LoadScene(this, StoryScreenName));
+        }
+        else
+        {
+            Application.LoadScene(this, StoryScreenName);
+        }
+    }
+
+    protected override void Awake()
+    {
+        Application.EnsureCreated(Engine);
+        levelIdentity = The.ProgressionLevels.GetNextLevelIdentity();
+        boardScene = BoardScene;
+        boardPalette = BoardPalette;
+    }
+
+    protected override void Start()
+    {
+        if (levelIdentity == null || boardScene == null || boardPalette == null)
+        {
+            Log.Error(LogTag + (levelIdentity == null
+                ? "There is no level left to play in the current pack; returning to the story screen."
+                : "The scene has no board; returning to the story screen."));
+            Transition?.FadeOut(null);
+            Close();
+            return;
+        }
+        level = levelIdentity.GetLevel();
+        var nonogram = new Nonogram(level);
+        board = new Board(boardScene, boardPalette, nonogram);
+
+        board.UserFault += BoardOnUserFault;
+        board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
+        board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
+
+        foreach (var button in InstrumentButtons())
+        {
+            button.Board = board;
+            button.OnClick += OnThemeChanged;
+        }
+
+        if (TipBoosterButton != null)
+        {
+            TipBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Tip);
+        }
+        if (DropsBoosterButton != null)
+        {
+            DropsBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Drops);
+        }
+        if (CrossesBoosterButton != null)
+        {
+            CrossesBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Crosses);
+        }
+
+        levelIndex = The.Progress.CalculateCompletedLevels() + 1;
+        if (LevelTitleText != null)
+        {
+            LevelTitleText.Value = string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, levelIndex);
+        }
+        StarsPanel?.SetStars(stars);
+
+        if (LevelRecapLoseDialog != null)
+        {
+            LevelRecapLoseDialog.WatchAdvertisement += OnLoseDialogWatchedAdvertisement;
+            LevelRecapLoseDialog.Buy += OnLoseDialogBuy;
+        }
+        if (OutOfBoostersDialog != null)
+        {
+            OutOfBoostersDialog.Buy += OnOutOfBoostersBuy;
+            OutOfBoostersDialog.WatchAdvertisement += OnOutOfBoostersWatchedAdvertisement;
+        }
+
+        if (BoardAccentPanel != null)
+        {
+            activeBoosterAccent = BoardAccentPanel.CreateAdditionalAccent();
+            activeBoosterAccent.Name = "ActiveBoosterAccent";
+        }
+        if (BoosterTip != null)
+        {
+            BoosterTip.GetComponentsInChildren(boosterTipImages, includeInactive: true);
+            tasks.AddLoop(FollowDimmingWithBoosterTip);
+        }
+
+        if (LevelRecapWinDialog != null)
+        {
+            LevelRecapWinDialog.Continue += Close;
+        }
+        CloseButton?.OnClick.AddListener(GiveUp);
+        OptionsButton?.OnClick.AddListener(OpenOptions);
+        if (Handler != null)
+        {
+            Handler.OnThemeChanged += OnThemeChanged;
+            Handler.OnOrientationOrResolutionChanged += OnOrientationOrResolutionChanged;
+        }
+
+        Transition?.FadeOut(null);
+        AudioManager.Play(GameSounds.LevelStart);
+        Analytics.StartLevel(levelIdentity, level, levelIndex);
+        if (!The.Progress.IsArrivalTutorialCompleted())
+        {
+            InitializeArrivalTutorial();
+        }
+        OnThemeChanged();
+        OnOrientationOrResolutionChanged();
+        base.Start();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (isClosing)
+        {
+            return;
+        }
+        if (isApplicationInFocus)
+        {
+            timeOnLevel += Time.UnscaledDeltaTime;
+        }
+        if (board == null)
+        {
+            tasks.Update(Time.DeltaTime);
+            return;
+        }
+        if (!isGameOver)
+        {
+            ReadInput(board);
+        }
+        board.Update(Time.DeltaTime);
+        tasks.Update(Time.DeltaTime);
+        if (isGameOver)
+        {
+            return;
+        }
+        if (board.State == BoardState.Win)
+        {
+            // The counters still refresh in this frame: a booster that completed the picture shows as spent.
+            OnWinLevel();
+        }
+        var progress = The.Progress;
+        TipBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Tip));
+        DropsBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Drops));
+        CrossesBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Crosses));
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        tasks.StopByTag(setApplicationInFocusDelayedTaskTag);
+        if (!hasFocus)
+        {
+            isApplicationInFocus = false;
+            return;
+        }
+        // The step runs at the next task update, after that frame's time was skipped: the frame that
+        // spans the pause is not counted.
+        tasks.Add(SetInFocus(), setApplicationInFocusDelayedTaskTag);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        tasks.Stop();
+        if (board != null)
+        {
+            board.UserFault -= BoardOnUserFault;
+        }
+        if (Handler != null)
+        {
+            Handler.OnThemeChanged -= OnThemeChanged;
+            Handler.OnOrientationOrResolutionChanged -= OnOrientationOrResolutionChanged;
+        }
+    }
+
+    // The arrival tutorial of the first level fills this in; without it the first level plays like any other.
+    partial void InitializeArrivalTutorial();
+
+    private static Dictionary<Board.Booster, int> NewBoosterTally() => new()
+    {
+        [Board.Booster.Tip] = 0,
+        [Board.Booster.Drops] = 0,
+        [Board.Booster.Crosses] = 0,
+    };
+
+    private IEnumerable<InstrumentButton> InstrumentButtons()
+    {
+        if (BlockInstrumentButton != null)
+        {
+            yield return BlockInstrumentButton;
+        }
+        if (BlankInstrumentButton != null)
+        {
+            yield return BlankInstrumentButton;
+        }
+    }
+
+    private IEnumerator SetInFocus()
+    {
+        isApplicationInFocus = true;
+        yield break;
+    }
+
+    private void OnWinLevel()
+    {
+        isGameOver = true;
+        var identity = levelIdentity!;
+        var progress = The.Progress;
+        var pack = identity.LevelPackIndex;
+        if (!progress.ProgressionPacksCompletion.TryGetValue(pack, out var completion))
+        {
+            completion = [];
+            progress.ProgressionPacksCompletion[pack] = completion;
+        }
+        completion.Add(identity.LevelIndex);
+
+        var levelCount = The.ProgressionLevels.LevelPacks[pack].Levels.Count;
+        var coverIndex = Math.Clamp(progress.ProgressionPackCoverPartIndex, 0, Math.Max(levelCount - 1, 0));
+        progress.ProgressionPackCoverPartIndex = 0;
+        if (!progress.ProgressionPacksCoverCompletion.TryGetValue(pack, out var cover))
+        {
+            cover = [];
+            progress.ProgressionPacksCoverCompletion[pack] = cover;
+        }
+        cover.Add(coverIndex);
+
+        progress.StarCount += stars;
+        progress.LevelCompleteData = new LevelCompleteData
+        {
+            LevelPackIndex = pack,
+            LevelIndex = identity.LevelIndex,
+            CoverIndex = coverIndex,
+            StarCount = stars,
+        };
+        The.ApplicationData.Save();
+        ReportFinish(win: true, receivedStarsForWin: stars);
+        Analytics.NewLevel(progress.CalculateCompletedLevels() + 1);
+        StartLevelRecap();
+        DeactivateBooster();
+    }
+
+    /// <summary>Hands the solved board to the recap dialog, or ends plainly when the scene has none.</summary>
+    private void StartLevelRecap()
+    {
+        if (LevelRecapWinDialog != null)
+        {
+            LevelRecapWinDialog.LevelCompleteAnimation(board!, boardScene!, boardPalette!, stars);
+            return;
+        }
+        tasks.Add(PlainWinEnding());
+    }
+
+    private IEnumerator PlainWinEnding()
+    {
+        AudioManager.Play(GameSounds.LevelWin);
+        yield return 1.5f;
+        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementRecapWin);
+        The.Advertisement.LevelPlayed();
+        Close();
+    }
+
+    private IEnumerator GiveUpRoutine()
+    {
+        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementGiveUp);
+        The.Advertisement.LevelPlayed();
+        Close();
+    }
+
+    private void ReportFinish(bool win, int receivedStarsForWin) => Analytics.FinishLevel(
+        levelIdentity!,
+        level!,
+        levelIndex,
+        win,
+        (int)MathF.Floor(timeOnLevel),
+        mistakesMade,
+        receivedStarsForWin,
+        receivedStarsForCoins,
+        receivedStarsForRewardedVideo,
+        usedBoosters,
+        receivedBoostersForCoins,
+        receivedBoostersForRewardedVideo);
+
+    private void SetInputLocked(bool locked)
+    {
+        if (InputLockerCanvas != null)
+        {
+            InputLockerCanvas.Enabled = locked;
+        }
+    }
+
+    private void OpenOptions()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        OptionsDialog?.Show();
+    }
+
+    private void SetEveryBooster(int count)
+    {
+        var boosters = The.Progress.Boosters;
+        boosters[Board.Booster.Tip] = count;
+        boosters[Board.Booster.Drops] = count;
+        boosters[Board.Booster.Crosses] = count;
+        The.ApplicationData.Save();
+    }
+
+    private void FollowDimmingWithBoosterTip()
+    {
+        if (BoosterTip == null || !BoosterTip.ActiveSelf || BoardAccentPanel == null)
+        {
+            return;
+        }
+        var alpha = BoardAccentPanel.Alpha;
+        for (var i = 0; i < boosterTipImages.Count; i++)
+        {
+            boosterTipImages[i].Color = boosterTipImages[i].Color.WithAlpha(alpha);
+        }
+        if (BoosterTipText != null)
+        {
+            BoosterTipText.Color = BoosterTipText.Color.WithAlpha(alpha);
+        }
+    }
+}

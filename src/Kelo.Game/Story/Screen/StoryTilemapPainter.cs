@@ -1,8 +1,0 @@
-using Kelo.Game.Boards;
-
-namespace Kelo.Game.Story;
-
-/// <summary>Paints the story cover's lock tiles in table coordinates.</summary>
-public sealed class StoryTilemapPainter : TilemapPainter
-{
-}
