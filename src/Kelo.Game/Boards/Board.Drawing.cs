@@ -9,43 +9,11 @@ using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 
-// Drawing into the scene's tile layers. On a headless board (no scene) every drawing step is skipped.
+// The view: drawing into the scene's tile layers. On a headless board (no scene) every drawing step is skipped.
 public partial class Board
 {
+    private readonly LinesEnumerator redrawWalker;
     private GameTheme? currentTheme;
-
-    /// <summary>
-    /// Lays out the field in <paramref name="scene"/> with the tiles of <paramref name="palette"/> and opens the
-    /// level's preset cells. Pass null for both to run the rules headless.
-    /// </summary>
-    public Board(BoardScene? scene, BoardPalette? palette, Nonogram nonogram)
-    {
-        ArgumentNullException.ThrowIfNull(nonogram);
-        if ((scene == null) != (palette == null))
-        {
-            throw new ArgumentException("a board draws with both a scene and a palette, or with neither");
-        }
-        Scene = scene;
-        Palette = palette;
-        Nonogram = nonogram;
-        rowsCompleted = new bool[nonogram.Height];
-        columnsCompleted = new bool[nonogram.Width];
-        rowsBlocksCompleted = FlagsShapedLike(nonogram.RowsBlocks);
-        columnsBlocksCompleted = FlagsShapedLike(nonogram.ColumnsBlocks);
-        completedLinesWalker = new LinesEnumerator(nonogram, LineEnumerationType.Default, null, OnCompletedLinesLineCompleted);
-        completedBlocksWalker = new LinesEnumerator(nonogram, LineEnumerationType.DefaultAndInversed, OnCompletedBlocksLineStarting, null);
-        redrawWalker = new LinesEnumerator(nonogram, LineEnumerationType.Default, null, null);
-        if (scene != null)
-        {
-            currentTheme = GameTheme.GetCurrent();
-            scene.Initialize();
-            LayOutField(scene, palette!);
-        }
-        if (nonogram.Level.WithPreset)
-        {
-            OpenPresetCells();
-        }
-    }
 
     /// <summary>The scene drawn into, or null on a headless board.</summary>
     public BoardScene? Scene { get; }

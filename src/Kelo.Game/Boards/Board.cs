@@ -1,17 +1,18 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Boards;
 
 /// <summary>
-/// The rules of play on one nonogram: clicks with the two instruments, faults, completed lines and clue
-/// numbers, the win and the boosters. The level-play screen creates it, forwards taps to it, listens to
-/// <see cref="UserFault"/>, calls <see cref="Update()"/> once per frame and watches <see cref="State"/>.
-/// Without a scene (<see cref="Scene"/> null) the rules run headless: nothing is drawn and the completion
-/// flags of the clue numbers live in the board alone.
+/// One nonogram in play: its rules (<see cref="Rules"/>, plain data with the move history) and their view,
+/// which draws into the scene's tile layers, animates faults and completed lines, and plays the sounds and
+/// vibrations. The level-play screen creates it, forwards taps to it, listens to <see cref="UserFault"/>, calls
+/// <see cref="Update()"/> once per frame and watches <see cref="State"/>. Without a scene (<see cref="Scene"/>
+/// null) nothing is drawn; the rules and the feedback still run.
 /// </summary>
 public partial class Board
 {
@@ -20,41 +21,68 @@ public partial class Board
     private const string SoundLineCompleted = GameSounds.LineCompleted;
 
     private readonly TaskList animationTasks = [];
-    private bool wasNonogramUpdated = true;
-    private readonly bool[] rowsCompleted;
-    private readonly bool[] columnsCompleted;
 
-    // The completion flag of every clue number, shaped like the nonogram's clues.
-    private readonly bool[][] rowsBlocksCompleted;
-    private readonly bool[][] columnsBlocksCompleted;
-
-    // Reused walkers and their callbacks, so that an update allocates nothing.
-    private readonly LinesEnumerator completedLinesWalker;
-    private readonly LinesEnumerator completedBlocksWalker;
-    private readonly LinesEnumerator redrawWalker;
-    private bool isLineWithoutClosedPaintedCell = true;
-    private int[] scanClue = [];
-    private bool[] scanClueCompleted = [];
-    private LineType scanLine;
-    private int scanIndex;
-    private int scanPosition;
-    private int scanRun;
-
-    /// <summary>A headless board: the rules alone, nothing drawn.</summary>
+    /// <summary>A headless board: the rules and their feedback, nothing drawn.</summary>
     public Board(Nonogram nonogram)
         : this(null, null, nonogram)
     {
     }
 
-    public Nonogram Nonogram { get; }
+    /// <summary>
+    /// Lays out the field in <paramref name="scene"/> with the tiles of <paramref name="palette"/> and opens the
+    /// level's preset cells. Pass null for both to run without drawing.
+    /// </summary>
+    public Board(BoardScene? scene, BoardPalette? palette, Nonogram nonogram)
+    {
+        ArgumentNullException.ThrowIfNull(nonogram);
+        if ((scene == null) != (palette == null))
+        {
+            throw new ArgumentException("a board draws with both a scene and a palette, or with neither");
+        }
+        Scene = scene;
+        Palette = palette;
+        Rules = new BoardRules(nonogram)
+        {
+            RandomSeed = static () => unchecked((int)TimeServer.GetTime().Ticks),
+        };
+        redrawWalker = new LinesEnumerator(nonogram, LineEnumerationType.Default, null, null);
+        Rules.CellClicked += OnCellClicked;
+        Rules.CellOpened += DrawPixel;
+        Rules.LineRevealed += OnLineRevealed;
+        Rules.BlockCompleted += MarkBlockCompleted;
+        if (scene != null)
+        {
+            currentTheme = GameTheme.GetCurrent();
+            scene.Initialize();
+            LayOutField(scene, palette!);
+        }
+        Rules.OpenPresetCells();
+    }
+
+    /// <summary>The rules of play and the history of moves.</summary>
+    public BoardRules Rules { get; }
+
+    public Nonogram Nonogram => Rules.Nonogram;
 
     /// <summary>The instrument used by clicks.</summary>
-    public Instrument CurrentInstrument { get; set; } = Instrument.Block;
+    public Instrument CurrentInstrument
+    {
+        get => Rules.CurrentInstrument;
+        set => Rules.CurrentInstrument = value;
+    }
 
-    public BoardState State { get; set; } = BoardState.Idle;
+    public BoardState State
+    {
+        get => Rules.State;
+        set => Rules.State = value;
+    }
 
     /// <summary>The cell opened last by a click or by <see cref="Booster.Tip"/>; (0, 0, 0) until then.</summary>
-    public CellPosition LastOpenedPixel { get; set; }
+    public CellPosition LastOpenedPixel
+    {
+        get => Rules.LastOpenedPixel;
+        set => Rules.LastOpenedPixel = value;
+    }
 
     /// <summary>How many times a faulty cell flashes.</summary>
     public int FaultNotificationFlashingTimes { get; set; } = 2;
@@ -63,33 +91,82 @@ public partial class Board
     public float FaultNotificationFlashDuration { get; set; } = 0.7f;
 
     /// <summary>Whether a faulty click still opens the cell, showing its true state.</summary>
-    public bool OpenCellAfterFault { get; set; } = true;
+    public bool OpenCellAfterFault
+    {
+        get => Rules.OpenCellAfterFault;
+        set => Rules.OpenCellAfterFault = value;
+    }
 
     /// <summary>When set, a click on a cell for which it returns false is ignored completely.</summary>
-    public Func<CellPosition, bool>? IsCellAllowedForClick { get; set; }
+    public Func<CellPosition, bool>? IsCellAllowedForClick
+    {
+        get => Rules.IsCellAllowedForClick;
+        set => Rules.IsCellAllowedForClick = value;
+    }
 
     /// <summary>Raised on every fault with the cell's position, before the cell flashes and the fault sound plays.</summary>
-    public event Action<CellPosition>? UserFault;
+    public event Action<CellPosition>? UserFault
+    {
+        add => Rules.UserFault += value;
+        remove => Rules.UserFault -= value;
+    }
 
     /// <summary>Raised when a line is marked completed (a <see cref="LineType.Row"/> or <see cref="LineType.Column"/> and its index), before its remaining cells open.</summary>
-    public event Action<LineType, int>? LineCompleted;
+    public event Action<LineType, int>? LineCompleted
+    {
+        add => Rules.LineCompleted += value;
+        remove => Rules.LineCompleted -= value;
+    }
 
     /// <summary>One tap on a cell inside the grid with the current instrument.</summary>
-    public void ClickNonogramCell(CellPosition cell)
+    public void ClickNonogramCell(CellPosition cell) => Rules.ClickNonogramCell(cell);
+
+    /// <summary>Applies a booster; true when it opened anything, so that the screen charges it.</summary>
+    public bool TryApplyBoosterOnNonogramCell(Booster booster, CellPosition cell) => Rules.TryApplyBoosterOnNonogramCell(booster, cell);
+
+    public void OpenNonogramPixel(CellPosition cell) => OpenNonogramPixel(Nonogram[cell.X, cell.Y]);
+
+    /// <summary>Draws and opens a closed cell; the next update re-evaluates the board.</summary>
+    public void OpenNonogramPixel(Nonogram.Pixel pixel) => Rules.OpenCell(pixel);
+
+    /// <summary>Opens every cell of the grid.</summary>
+    public void OpenNonogramTotally() => Rules.OpenAll();
+
+    public bool IsNonogramCell(CellPosition cell) => Rules.IsNonogramCell(cell);
+
+    public CellPosition ClampNonogramCell(CellPosition cell) => Rules.ClampNonogramCell(cell);
+
+    public bool IsLineCompleted(LineType lineType, int index) => Rules.IsLineCompleted(lineType, index);
+
+    /// <summary>Whether the number at <paramref name="position"/> of a row or column clue is shown as done.</summary>
+    public bool IsBlockCompleted(LineType lineType, int index, int position) => Rules.IsBlockCompleted(lineType, index, position);
+
+    /// <summary>The per-frame step with the engine's duration of the last frame.</summary>
+    public void Update() => Update(GameEngine.Current?.Time.DeltaTime ?? 0f);
+
+    /// <summary>The per-frame step: after a change, evaluates lines, clue numbers and the win and repaints; then steps the animations.</summary>
+    public void Update(float deltaTime)
     {
-        if (IsCellAllowedForClick != null && !IsCellAllowedForClick(cell))
+        if (Rules.Evaluate())
         {
-            return;
+            RedrawField();
         }
-        var pixel = Nonogram[cell.X, cell.Y];
-        if (pixel.IsOpen)
-        {
-            return;
-        }
-        var isFault = CurrentInstrument == Instrument.Block ? pixel.IsEmpty : !pixel.IsEmpty;
+        frameDeltaTime = deltaTime;
+        animationTasks.Update(deltaTime);
+    }
+
+    public void CheckWinConditions() => Rules.CheckWinConditions();
+
+    /// <summary>Marks the lines whose painted cells are all open as completed and opens their remaining cells.</summary>
+    public void SearchCompletedLines() => Rules.SearchCompletedLines();
+
+    /// <summary>Marks the clue numbers proven by the open cells.</summary>
+    public void SearchCompletedBlocks() => Rules.SearchCompletedBlocks();
+
+    private void OnCellClicked(Nonogram.Pixel pixel, bool isFault)
+    {
         if (isFault)
         {
-            UserFault?.Invoke(pixel.Position);
             animationTasks.Add(UserFaultAnimationTask(pixel.Position));
             PlaySound(SoundCellWrong);
         }
@@ -108,213 +185,15 @@ public partial class Board
                 VibratePop();
             }
         }
-        if (isFault && !OpenCellAfterFault)
-        {
-            return;
-        }
-        OpenNonogramPixel(pixel);
-        LastOpenedPixel = pixel.Position;
     }
 
-    public void OpenNonogramPixel(CellPosition cell) => OpenNonogramPixel(Nonogram[cell.X, cell.Y]);
-
-    /// <summary>Draws and opens a closed cell; the next update re-evaluates the board.</summary>
-    public void OpenNonogramPixel(Nonogram.Pixel pixel)
+    private void OnLineRevealed(LineType lineType, int index)
     {
-        ArgumentNullException.ThrowIfNull(pixel);
-        if (pixel.IsOpen)
-        {
-            return;
-        }
-        DrawPixel(pixel);
-        pixel.IsOpen = true;
-        wasNonogramUpdated = true;
-    }
-
-    /// <summary>Opens every cell of the grid.</summary>
-    public void OpenNonogramTotally()
-    {
-        for (var y = 0; y < Nonogram.Height; y++)
-        {
-            for (var x = 0; x < Nonogram.Width; x++)
-            {
-                OpenNonogramPixel(Nonogram[x, y]);
-            }
-        }
-    }
-
-    public bool IsNonogramCell(CellPosition cell) =>
-        cell.X >= 0 && cell.X < Nonogram.Width && cell.Y >= 0 && cell.Y < Nonogram.Height;
-
-    public CellPosition ClampNonogramCell(CellPosition cell) =>
-        new(Math.Clamp(cell.X, 0, Nonogram.Width - 1), Math.Clamp(cell.Y, 0, Nonogram.Height - 1), 0);
-
-    public bool IsLineCompleted(LineType lineType, int index) =>
-        lineType is LineType.Row or LineType.RowInversed ? rowsCompleted[index] : columnsCompleted[index];
-
-    /// <summary>Whether the number at <paramref name="position"/> of a row or column clue is shown as done.</summary>
-    public bool IsBlockCompleted(LineType lineType, int index, int position) =>
-        (lineType is LineType.Row or LineType.RowInversed ? rowsBlocksCompleted : columnsBlocksCompleted)[index][position];
-
-    /// <summary>The per-frame step with the engine's duration of the last frame.</summary>
-    public void Update() => Update(GameEngine.Current?.Time.DeltaTime ?? 0f);
-
-    /// <summary>The per-frame step: after a change, evaluates lines, clue numbers and the win and repaints; then steps the animations.</summary>
-    public void Update(float deltaTime)
-    {
-        if (wasNonogramUpdated)
-        {
-            wasNonogramUpdated = false;
-            SearchCompletedLines();
-            SearchCompletedBlocks();
-            CheckWinConditions();
-            RedrawField();
-        }
-        frameDeltaTime = deltaTime;
-        animationTasks.Update(deltaTime);
-    }
-
-    public void CheckWinConditions()
-    {
-        if (State != BoardState.Idle)
-        {
-            return;
-        }
-        foreach (var completed in rowsCompleted)
-        {
-            if (!completed)
-            {
-                return;
-            }
-        }
-        foreach (var completed in columnsCompleted)
-        {
-            if (!completed)
-            {
-                return;
-            }
-        }
-        State = BoardState.Win;
-    }
-
-    /// <summary>
-    /// Marks every line whose painted cells are all open as completed, rows before columns, opens its remaining
-    /// cells (the crosses), animates it and plays the line sound. A line with no painted cell completes at once.
-    /// </summary>
-    public void SearchCompletedLines()
-    {
-        isLineWithoutClosedPaintedCell = true;
-        completedLinesWalker.Reset();
-        while (completedLinesWalker.MoveNext())
-        {
-            var pixel = completedLinesWalker.Current;
-            if (!pixel.IsEmpty && !pixel.IsOpen)
-            {
-                isLineWithoutClosedPaintedCell = false;
-                completedLinesWalker.BreakLineEnumeration();
-            }
-        }
-    }
-
-    /// <summary>
-    /// Marks the clue numbers proven by the open cells: from each end of a line, the leading stretch of open
-    /// cells is read as runs separated by empty cells, and each run that matches the next clue number marks it.
-    /// A scan stops at the first closed cell, the first mismatch, or when the clue is used up. Marks stay.
-    /// </summary>
-    public void SearchCompletedBlocks()
-    {
-        completedBlocksWalker.Reset();
-        while (completedBlocksWalker.MoveNext())
-        {
-            ScanBlockCell(completedBlocksWalker.Current);
-        }
-    }
-
-    private void OnCompletedLinesLineCompleted(LineType lineType, int index)
-    {
-        if (!isLineWithoutClosedPaintedCell)
-        {
-            isLineWithoutClosedPaintedCell = true;
-            return;
-        }
-        var completed = lineType == LineType.Row ? rowsCompleted : columnsCompleted;
-        if (completed[index])
-        {
-            return;
-        }
-        completed[index] = true;
-        LineCompleted?.Invoke(lineType, index);
-        var length = lineType == LineType.Row ? Nonogram.Width : Nonogram.Height;
-        for (var i = 0; i < length; i++)
-        {
-            OpenNonogramPixel(lineType == LineType.Row ? Nonogram[i, index] : Nonogram[index, i]);
-        }
         animationTasks.Add(LineCompletionAnimationTask(lineType == LineType.Row ? Nonogram.EnumerateRow(index) : Nonogram.EnumerateColumn(index)));
         PlaySound(SoundLineCompleted);
         if (The.ApplicationData.EnabledVibration && IsVibrationSupported)
         {
             animationTasks.Add(LineCompletionVibrationTask());
         }
-    }
-
-    private void OnCompletedBlocksLineStarting(LineType lineType, int index)
-    {
-        var isRow = lineType is LineType.Row or LineType.RowInversed;
-        scanClue = isRow ? Nonogram.RowsBlocks[index] : Nonogram.ColumnsBlocks[index];
-        scanClueCompleted = isRow ? rowsBlocksCompleted[index] : columnsBlocksCompleted[index];
-        scanLine = lineType;
-        scanIndex = index;
-        scanPosition = IsReversed(lineType) ? scanClue.Length - 1 : 0;
-        scanRun = 0;
-    }
-
-    private void ScanBlockCell(Nonogram.Pixel pixel)
-    {
-        if (scanPosition < 0 || scanPosition >= scanClue.Length || !pixel.IsOpen)
-        {
-            completedBlocksWalker.BreakLineEnumeration();
-            return;
-        }
-        if (!pixel.IsEmpty)
-        {
-            scanRun++;
-            if (!IsLastCellOfScan(pixel))
-            {
-                return;
-            }
-        }
-        if (scanRun == 0)
-        {
-            return;
-        }
-        if (scanRun != scanClue[scanPosition])
-        {
-            completedBlocksWalker.BreakLineEnumeration();
-            return;
-        }
-        MarkBlockCompleted(scanLine, scanIndex, scanPosition);
-        scanClueCompleted[scanPosition] = true;
-        scanPosition += IsReversed(scanLine) ? -1 : 1;
-        scanRun = 0;
-    }
-
-    private bool IsLastCellOfScan(Nonogram.Pixel pixel) => scanLine switch
-    {
-        LineType.Row => pixel.X == Nonogram.Width - 1,
-        LineType.Column => pixel.Y == Nonogram.Height - 1,
-        LineType.RowInversed => pixel.X == 0,
-        _ => pixel.Y == 0,
-    };
-
-    private static bool IsReversed(LineType lineType) => lineType is LineType.RowInversed or LineType.ColumnInversed;
-
-    private static bool[][] FlagsShapedLike(int[][] clues)
-    {
-        var flags = new bool[clues.Length][];
-        for (var i = 0; i < clues.Length; i++)
-        {
-            flags[i] = new bool[clues[i].Length];
-        }
-        return flags;
     }
 }

@@ -18,11 +18,11 @@ public sealed class Config
         ReminderNotificationDays = Array.AsReadOnly(new[] { 1, 2, 3, 7, 14 });
         ReminderNotificationLocalTime = TimeSpan.FromHours(20);
         ReminderNotificationMinimalAbsenceTime = TimeSpan.FromHours(16);
-        BoosterPrices = new ReadOnlyDictionary<Board.Booster, int>(new Dictionary<Board.Booster, int>
+        BoosterPrices = new ReadOnlyDictionary<Booster, int>(new Dictionary<Booster, int>
         {
-            [Board.Booster.Tip] = 140,
-            [Board.Booster.Drops] = 110,
-            [Board.Booster.Crosses] = 90,
+            [Booster.Tip] = 140,
+            [Booster.Drops] = 110,
+            [Booster.Crosses] = 90,
         });
     }
 
@@ -57,5 +57,5 @@ public sealed class Config
     public TimeSpan ReminderNotificationMinimalAbsenceTime { get; }
 
     /// <summary>Coins for one purchase of three boosters of a kind.</summary>
-    public IReadOnlyDictionary<Board.Booster, int> BoosterPrices { get; }
+    public IReadOnlyDictionary<Booster, int> BoosterPrices { get; }
 }

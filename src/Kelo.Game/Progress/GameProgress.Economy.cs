@@ -20,5 +20,5 @@ public partial class GameProgress
     }
 
     /// <summary>The stock of a booster kind, 0 when it has no entry.</summary>
-    public int GetBoosterCount(Board.Booster booster) => Boosters.TryGetValue(booster, out var count) ? count : 0;
+    public int GetBoosterCount(Booster booster) => Boosters.TryGetValue(booster, out var count) ? count : 0;
 }

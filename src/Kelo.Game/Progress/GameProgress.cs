@@ -25,11 +25,11 @@ public partial class GameProgress
     [Serialized] public int StarCount;
 
     [Serialized]
-    public Dictionary<Board.Booster, int> Boosters = new()
+    public Dictionary<Booster, int> Boosters = new()
     {
-        [Board.Booster.Tip] = 3,
-        [Board.Booster.Drops] = 3,
-        [Board.Booster.Crosses] = 3,
+        [Booster.Tip] = 3,
+        [Booster.Drops] = 3,
+        [Booster.Crosses] = 3,
     };
 
     [Serialized] public int ProgressionPackIndex = 1;

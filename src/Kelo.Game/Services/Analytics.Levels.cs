@@ -44,9 +44,9 @@ public static partial class Analytics
         int receivedStarsForWin,
         int receivedStarsForCoins,
         int receivedStarsForRewardedVideo,
-        IReadOnlyDictionary<Board.Booster, int> usedBoosters,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForCoins,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForRewardedVideo)
+        IReadOnlyDictionary<Booster, int> usedBoosters,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForCoins,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForRewardedVideo)
     {
         if (!wasInitialized)
         {
@@ -84,9 +84,9 @@ public static partial class Analytics
         int receivedStarsForWin,
         int receivedStarsForCoins,
         int receivedStarsForRewardedVideo,
-        IReadOnlyDictionary<Board.Booster, int> usedBoosters,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForCoins,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForRewardedVideo) =>
+        IReadOnlyDictionary<Booster, int> usedBoosters,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForCoins,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForRewardedVideo) =>
         FinishLevel(levelIdentity, level, levelIndex, true, completionDuration, mistakesMade, receivedStarsForWin,
             receivedStarsForCoins, receivedStarsForRewardedVideo, usedBoosters, receivedBoostersForCoins, receivedBoostersForRewardedVideo);
 
@@ -98,9 +98,9 @@ public static partial class Analytics
         int mistakesMade,
         int receivedStarsForCoins,
         int receivedStarsForRewardedVideo,
-        IReadOnlyDictionary<Board.Booster, int> usedBoosters,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForCoins,
-        IReadOnlyDictionary<Board.Booster, int> receivedBoostersForRewardedVideo) =>
+        IReadOnlyDictionary<Booster, int> usedBoosters,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForCoins,
+        IReadOnlyDictionary<Booster, int> receivedBoostersForRewardedVideo) =>
         FinishLevel(levelIdentity, level, levelIndex, false, completionDuration, mistakesMade, 0,
             receivedStarsForCoins, receivedStarsForRewardedVideo, usedBoosters, receivedBoostersForCoins, receivedBoostersForRewardedVideo);
 }

@@ -76,7 +76,7 @@ public sealed class BoardShowcaseController : Component
         }
         if (Input.GetKeyDown(Key.I))
         {
-            board.CurrentInstrument = board.CurrentInstrument == Board.Instrument.Block ? Board.Instrument.Blank : Board.Instrument.Block;
+            board.CurrentInstrument = board.CurrentInstrument == Instrument.Block ? Instrument.Blank : Instrument.Block;
             board.OnThemeChanged();
         }
     }

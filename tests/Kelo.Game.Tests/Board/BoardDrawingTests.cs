@@ -94,7 +94,7 @@ public sealed class BoardDrawingTests
         The.ApplicationData.EnabledInstrumentAccent = true;
         world.Board.OpenNonogramPixel(new CellPosition(0, 0));
         world.Board.OpenNonogramPixel(new CellPosition(1, 0));
-        world.Board.CurrentInstrument = Board.Instrument.Blank;
+        world.Board.CurrentInstrument = Instrument.Blank;
         world.Board.OnThemeChanged();
 
         Assert.Same(world.Palette.DrawTileFilled, world.TileAt(draw, 0, 0));
@@ -102,7 +102,7 @@ public sealed class BoardDrawingTests
         Assert.Equal(theme.DrawInsignificantTilemap, world.ColorAt(draw, 0, 0));
         Assert.Equal(theme.DrawTilemap, world.ColorAt(draw, 1, 0));
 
-        world.Board.CurrentInstrument = Board.Instrument.Block;
+        world.Board.CurrentInstrument = Instrument.Block;
         world.Board.OnThemeChanged();
 
         Assert.Equal(theme.DrawTilemap, world.ColorAt(draw, 0, 0));
@@ -115,10 +115,10 @@ public sealed class BoardDrawingTests
     }
 
     [Theory]
-    [InlineData(Board.Instrument.Block, true)]
-    [InlineData(Board.Instrument.Blank, true)]
-    [InlineData(Board.Instrument.Blank, false)]
-    public void MultiColouredCellsKeepTheirOwnColours(Board.Instrument instrument, bool accent)
+    [InlineData(Instrument.Block, true)]
+    [InlineData(Instrument.Blank, true)]
+    [InlineData(Instrument.Blank, false)]
+    public void MultiColouredCellsKeepTheirOwnColours(Instrument instrument, bool accent)
     {
         var level = LevelFixture.FromRows(3, "120");
         level.Colors![1] = new Color(0.9f, 0.2f, 0.1f);
@@ -132,7 +132,7 @@ public sealed class BoardDrawingTests
 
         Assert.Equal(level.Colors[1], world.ColorAt(draw, 0, 0));
         Assert.Equal(level.Colors[2], world.ColorAt(draw, 1, 0));
-        var expectedCross = accent && instrument == Board.Instrument.Block ? world.Theme.DrawInsignificantTilemap : world.Theme.DrawTilemap;
+        var expectedCross = accent && instrument == Instrument.Block ? world.Theme.DrawInsignificantTilemap : world.Theme.DrawTilemap;
         Assert.Equal(expectedCross, world.ColorAt(draw, 2, 0));
     }
 

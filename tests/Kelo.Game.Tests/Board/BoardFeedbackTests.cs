@@ -58,7 +58,7 @@ public sealed class BoardFeedbackTests
         Vibration.Vibrator = world.Vibrator;
 
         world.Board.ClickNonogramCell(new CellPosition(0, 0));
-        world.Board.CurrentInstrument = Board.Instrument.Blank;
+        world.Board.CurrentInstrument = Instrument.Blank;
         world.Board.ClickNonogramCell(new CellPosition(1, 1));
         world.Step(20);
 
@@ -74,9 +74,9 @@ public sealed class BoardFeedbackTests
     {
         using var world = new BoardWorld("1100", "0000");
 
-        world.Board.TryApplyBoosterOnNonogramCell(Board.Booster.Tip, new CellPosition(1, 0));
-        world.Board.TryApplyBoosterOnNonogramCell(Board.Booster.Drops, default);
-        world.Board.TryApplyBoosterOnNonogramCell(Board.Booster.Crosses, default);
+        world.Board.TryApplyBoosterOnNonogramCell(Booster.Tip, new CellPosition(1, 0));
+        world.Board.TryApplyBoosterOnNonogramCell(Booster.Drops, default);
+        world.Board.TryApplyBoosterOnNonogramCell(Booster.Crosses, default);
 
         Assert.Empty(world.PlayedSounds);
         Assert.Empty(world.Vibrator.Calls);

@@ -26,7 +26,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("10", "00");
         var faults = new List<CellPosition>();
         board.UserFault += faults.Add;
-        board.CurrentInstrument = Board.Instrument.Blank;
+        board.CurrentInstrument = Instrument.Blank;
 
         board.ClickNonogramCell(At(0, 0));
 
@@ -59,7 +59,7 @@ public sealed class BoardRulesTests : IDisposable
         board.UserFault += _ => faults++;
 
         board.ClickNonogramCell(At(0, 0));
-        board.CurrentInstrument = Board.Instrument.Blank;
+        board.CurrentInstrument = Instrument.Blank;
         board.ClickNonogramCell(At(0, 0));
 
         Assert.Equal(0, faults);
@@ -229,7 +229,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("1100");
         board.ClickNonogramCell(At(0, 0));
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Drops, default));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Booster.Drops, default));
 
         Assert.True(board.Nonogram[1, 0].IsOpen);
         Assert.False(board.Nonogram[2, 0].IsOpen);
@@ -242,7 +242,7 @@ public sealed class BoardRulesTests : IDisposable
         var board = Headless("1000");
         board.ClickNonogramCell(At(0, 0));
 
-        Assert.False(board.TryApplyBoosterOnNonogramCell(Board.Booster.Drops, default));
+        Assert.False(board.TryApplyBoosterOnNonogramCell(Booster.Drops, default));
 
         Assert.False(board.Nonogram[1, 0].IsOpen);
     }
@@ -254,7 +254,7 @@ public sealed class BoardRulesTests : IDisposable
         var faults = 0;
         board.UserFault += _ => faults++;
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Crosses, default));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Booster.Crosses, default));
 
         var opened = 0;
         for (var x = 0; x < 6; x++)
@@ -274,8 +274,8 @@ public sealed class BoardRulesTests : IDisposable
         var faults = 0;
         board.UserFault += _ => faults++;
 
-        Assert.True(board.TryApplyBoosterOnNonogramCell(Board.Booster.Tip, At(1, 0)));
-        Assert.False(board.TryApplyBoosterOnNonogramCell(Board.Booster.Tip, At(1, 0)));
+        Assert.True(board.TryApplyBoosterOnNonogramCell(Booster.Tip, At(1, 0)));
+        Assert.False(board.TryApplyBoosterOnNonogramCell(Booster.Tip, At(1, 0)));
 
         Assert.True(board.Nonogram[1, 0].IsOpen);
         Assert.Equal(At(1, 0), board.LastOpenedPixel);
@@ -287,7 +287,7 @@ public sealed class BoardRulesTests : IDisposable
     {
         var board = Headless("10");
 
-        var error = Assert.Throws<ArgumentOutOfRangeException>(() => board.TryApplyBoosterOnNonogramCell((Board.Booster)7, default));
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => board.TryApplyBoosterOnNonogramCell((Booster)7, default));
 
         Assert.Equal("booster", error.ParamName);
     }

@@ -42,10 +42,10 @@ public class BinaryEncodingTests
         var fresh = new GameProgress();
         var rebuilt = new GameProgress
         {
-            Boosters = new() { [Board.Booster.Crosses] = 3, [Board.Booster.Tip] = 3, [Board.Booster.Drops] = 3 },
+            Boosters = new() { [Booster.Crosses] = 3, [Booster.Tip] = 3, [Booster.Drops] = 3 },
         };
         Assert.True(Binary(rebuilt).Length > Binary(fresh).Length + 20);
-        Assert.Equal(new[] { Board.Booster.Crosses, Board.Booster.Tip, Board.Booster.Drops }, Read<GameProgress>(Binary(rebuilt))!.Boosters.Keys);
+        Assert.Equal(new[] { Booster.Crosses, Booster.Tip, Booster.Drops }, Read<GameProgress>(Binary(rebuilt))!.Boosters.Keys);
     }
 
     [Fact]

@@ -169,15 +169,15 @@ public class JsonEncodingTests
     public void Maps_are_keyed_by_number_and_enumeration_name_text()
     {
         var progress = new GameProgress();
-        progress.Boosters[Boards.Board.Booster.Tip] = 5;
+        progress.Boosters[Boards.Booster.Tip] = 5;
         progress.ProgressionPacksCompletion[2] = [0, 4];
         var json = Json(progress);
         Assert.Contains("\"Boosters\":{\n\t\t\"Tip\":5,\n\t\t\"Drops\":3,\n\t\t\"Crosses\":3\n\t}", json, StringComparison.Ordinal);
         Assert.Contains("\"ProgressionPacksCompletion\":{\n\t\t\"2\":[\n\t\t\t0,\n\t\t\t4\n\t\t]\n\t}", json, StringComparison.Ordinal);
         var read = ReadJson<GameProgress>(json)!;
-        Assert.Equal(5, read.Boosters[Boards.Board.Booster.Tip]);
+        Assert.Equal(5, read.Boosters[Boards.Booster.Tip]);
         Assert.Equal(new[] { 0, 4 }, read.ProgressionPacksCompletion[2]);
-        Assert.Equal(3, ReadJson<GameProgress>("{\"Boosters\":{\"1\":3}}")!.Boosters[Boards.Board.Booster.Drops]);
+        Assert.Equal(3, ReadJson<GameProgress>("{\"Boosters\":{\"1\":3}}")!.Boosters[Boards.Booster.Drops]);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ internal sealed class RandomRecords
         if (random.Next(2) == 0)
         {
             progress.Boosters = [];
-            foreach (var booster in new[] { Board.Booster.Crosses, Board.Booster.Tip, Board.Booster.Drops })
+            foreach (var booster in new[] { Booster.Crosses, Booster.Tip, Booster.Drops })
             {
                 if (random.Next(3) > 0)
                 {

@@ -29,8 +29,8 @@ public class GameProgressCountsTests
     public void Booster_stock_is_zero_for_a_kind_missing_from_the_map()
     {
         var progress = new GameProgress();
-        Assert.Equal(3, progress.GetBoosterCount(Board.Booster.Drops));
-        progress.Boosters.Remove(Board.Booster.Drops);
-        Assert.Equal(0, progress.GetBoosterCount(Board.Booster.Drops));
+        Assert.Equal(3, progress.GetBoosterCount(Booster.Drops));
+        progress.Boosters.Remove(Booster.Drops);
+        Assert.Equal(0, progress.GetBoosterCount(Booster.Drops));
     }
 }

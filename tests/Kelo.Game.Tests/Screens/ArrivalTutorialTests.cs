@@ -23,7 +23,7 @@ public sealed class ArrivalTutorialTests
         Assert.False(screen.TipBoosterButton!.Element.ActiveInHierarchy);
         Assert.False(screen.DropsBoosterButton!.Element.ActiveInHierarchy);
         Assert.False(screen.CrossesBoosterButton!.Element.ActiveInHierarchy);
-        Assert.Equal(Board.Instrument.Blank, board.CurrentInstrument);
+        Assert.Equal(Instrument.Blank, board.CurrentInstrument);
 
         // The welcome: the board takes no click, and a tap anywhere continues.
         Assert.True(world.WaitForTip(ArrivalTutorialTips.Welcome));
@@ -39,10 +39,10 @@ public sealed class ArrivalTutorialTests
         Assert.True(screen.TutorialHandDirector!.IsShown);
         world.Click(screen.BlankInstrumentButton!.Button!);
         world.ClickCell(0, 0);
-        Assert.Equal(Board.Instrument.Blank, board.CurrentInstrument);
+        Assert.Equal(Instrument.Blank, board.CurrentInstrument);
         Assert.False(nonogram[0, 0].IsOpen);
         world.Click(screen.BlockInstrumentButton!.Button!);
-        Assert.Equal(Board.Instrument.Block, board.CurrentInstrument);
+        Assert.Equal(Instrument.Block, board.CurrentInstrument);
         Assert.False(screen.TutorialHandDirector.IsShown);
 
         // Row lessons: cells below the taught rows stay shut until their lesson.
@@ -137,7 +137,7 @@ public sealed class ArrivalTutorialTests
         Assert.True(world.WaitForTip(ArrivalTutorialTips.ChooseMark));
         Assert.True(screen.TutorialHandDirector!.IsShown);
         Assert.True(screen.TutorialAccentPanel!.Enabled);
-        board.CurrentInstrument = Board.Instrument.Block;
+        board.CurrentInstrument = Instrument.Block;
         world.ClickCell(0, 4);
         Assert.False(nonogram[0, 4].IsOpen);
 
@@ -210,7 +210,7 @@ public sealed class ArrivalTutorialTests
         Assert.Null(screen.TutorialAccentPanel);
         Assert.True(screen.CloseButton!.Element.ActiveInHierarchy);
         Assert.True(screen.TipBoosterButton!.Element.ActiveInHierarchy);
-        Assert.Equal(Board.Instrument.Block, screen.Board!.CurrentInstrument);
+        Assert.Equal(Instrument.Block, screen.Board!.CurrentInstrument);
         Assert.Empty(world.TutorialReports);
         Assert.Equal(1, screen.LevelIdentity!.LevelIndex);
     }

@@ -11,12 +11,12 @@ public sealed class GameScreenBoosterTests
     [Fact]
     public void A_tip_dims_the_screen_shows_its_tip_opens_the_tapped_cell_and_is_spent_once()
     {
-        using var world = new GameScreenWorld(data => data.Progress.Boosters[Board.Booster.Tip] = 2);
+        using var world = new GameScreenWorld(data => data.Progress.Boosters[Booster.Tip] = 2);
         var screen = world.Screen;
         Assert.Equal("2", screen.TipBoosterButton!.CounterText!.Value);
 
         world.Click(screen.TipBoosterButton.Button!);
-        Assert.Equal(Board.Booster.Tip, screen.ActiveBooster);
+        Assert.Equal(Booster.Tip, screen.ActiveBooster);
         Assert.True(screen.BoosterTip!.ActiveSelf);
         Assert.Equal("Tap on the cell to\u00A0reveal\u00A0it!", screen.BoosterTipText!.Value);
         Assert.True(screen.InputLockerCanvas!.Enabled);
@@ -34,8 +34,8 @@ public sealed class GameScreenBoosterTests
         Assert.False(screen.InputLockerCanvas.Enabled);
         Assert.False(frame.ActiveSelf);
         Assert.Contains(GameSounds.BoostActivated, world.Sounds);
-        Assert.Equal(1, screen.UsedBoosters[Board.Booster.Tip]);
-        Assert.Equal(1, GameScreenWorld.Saved().Progress.GetBoosterCount(Board.Booster.Tip));
+        Assert.Equal(1, screen.UsedBoosters[Booster.Tip]);
+        Assert.Equal(1, GameScreenWorld.Saved().Progress.GetBoosterCount(Booster.Tip));
         Assert.Equal("1", screen.TipBoosterButton.CounterText.Value);
         // The tip opened the cell: no fault, no star lost.
         Assert.Equal(3, screen.Stars);
@@ -46,29 +46,29 @@ public sealed class GameScreenBoosterTests
         world.Click(screen.TipBoosterButton.Button!);
         world.ClickCell(2, 2);
         Assert.Null(screen.ActiveBooster);
-        Assert.Equal(1, The.Progress.GetBoosterCount(Board.Booster.Tip));
-        Assert.Equal(1, screen.UsedBoosters[Board.Booster.Tip]);
+        Assert.Equal(1, The.Progress.GetBoosterCount(Booster.Tip));
+        Assert.Equal(1, screen.UsedBoosters[Booster.Tip]);
         Assert.Equal(1, vibrator.Waveforms);
     }
 
     [Theory]
-    [InlineData(Board.Booster.Tip, "Tap on the cell to\u00A0reveal\u00A0it!")]
-    [InlineData(Board.Booster.Drops, "Tap on the board to reveal 3\u00A0random\u00A0cells!")]
-    [InlineData(Board.Booster.Crosses, "Tap on the board to reveal 3\u00A0random\u00A0crosses!")]
-    public void Booster_tips_keep_their_last_words_together_with_no_break_spaces(Board.Booster booster, string text) =>
+    [InlineData(Booster.Tip, "Tap on the cell to\u00A0reveal\u00A0it!")]
+    [InlineData(Booster.Drops, "Tap on the board to reveal 3\u00A0random\u00A0cells!")]
+    [InlineData(Booster.Crosses, "Tap on the board to reveal 3\u00A0random\u00A0crosses!")]
+    public void Booster_tips_keep_their_last_words_together_with_no_break_spaces(Booster booster, string text) =>
         Assert.Equal(text, BoosterTips.For(booster));
 
     [Fact]
     public void A_tap_outside_the_picture_drops_a_chosen_booster_without_spending_it_or_painting()
     {
-        using var world = new GameScreenWorld(data => data.Progress.Boosters[Board.Booster.Drops] = 1);
+        using var world = new GameScreenWorld(data => data.Progress.Boosters[Booster.Drops] = 1);
         var screen = world.Screen;
         world.Click(screen.DropsBoosterButton!.Button!);
         Assert.Equal(BoosterTips.Drops, screen.BoosterTipText!.Value);
 
         world.ClickCell(-1, 1);
         Assert.Null(screen.ActiveBooster);
-        Assert.Equal(1, The.Progress.GetBoosterCount(Board.Booster.Drops));
+        Assert.Equal(1, The.Progress.GetBoosterCount(Booster.Drops));
         Assert.Null(screen.CurrentDrag);
         world.RunSeconds(0.3f);
         Assert.False(screen.BoardAccentPanel!.Enabled);
@@ -86,14 +86,14 @@ public sealed class GameScreenBoosterTests
             }
         }
         Assert.Equal(3, openedFilled);
-        Assert.Equal(0, The.Progress.GetBoosterCount(Board.Booster.Drops));
+        Assert.Equal(0, The.Progress.GetBoosterCount(Booster.Drops));
         Assert.Equal(3, screen.Stars);
     }
 
     [Fact]
     public void A_tip_that_completes_the_picture_shows_as_spent_in_its_counter()
     {
-        using var world = new GameScreenWorld(data => data.Progress.Boosters[Board.Booster.Tip] = 2);
+        using var world = new GameScreenWorld(data => data.Progress.Boosters[Booster.Tip] = 2);
         var screen = world.Screen;
         // Every filled cell but (2, 2) painted by hand; the tip opens the last one and wins in that frame.
         foreach (var (x, y) in new[] { (0, 0), (1, 0), (1, 1), (0, 2), (1, 2) })
@@ -105,7 +105,7 @@ public sealed class GameScreenBoosterTests
         world.ClickCell(2, 2);
 
         Assert.True(screen.IsGameOver);
-        Assert.Equal(1, The.Progress.GetBoosterCount(Board.Booster.Tip));
+        Assert.Equal(1, The.Progress.GetBoosterCount(Booster.Tip));
         Assert.Equal("1", screen.TipBoosterButton.CounterText!.Value);
     }
 
@@ -115,14 +115,14 @@ public sealed class GameScreenBoosterTests
         using var world = new GameScreenWorld(data =>
         {
             data.Progress.CoinCount = 120;
-            data.Progress.Boosters[Board.Booster.Crosses] = 0;
-            data.Progress.Boosters[Board.Booster.Tip] = 0;
+            data.Progress.Boosters[Booster.Crosses] = 0;
+            data.Progress.Boosters[Booster.Tip] = 0;
         });
         var screen = world.Screen;
 
         world.Click(screen.TipBoosterButton!.Button!);
         Assert.Null(screen.ActiveBooster);
-        Assert.Equal(Board.Booster.Tip, screen.BuyingBooster);
+        Assert.Equal(Booster.Tip, screen.BuyingBooster);
         Assert.True(GameScreenWorld.IsOpen(world.BoostersDialog));
         Assert.Equal("140", GameScreenWorld.PriceOf(world.BoostersDialog));
         Assert.False(world.BoostersDialog.BuyButton!.Interactable);
@@ -138,10 +138,10 @@ public sealed class GameScreenBoosterTests
 
         Assert.Null(screen.BuyingBooster);
         Assert.Null(screen.ActiveBooster);
-        Assert.Equal(3, screen.ReceivedBoostersForCoins[Board.Booster.Crosses]);
+        Assert.Equal(3, screen.ReceivedBoostersForCoins[Booster.Crosses]);
         var saved = GameScreenWorld.Saved().Progress;
         Assert.Equal(30, saved.CoinCount);
-        Assert.Equal(3, saved.GetBoosterCount(Board.Booster.Crosses));
+        Assert.Equal(3, saved.GetBoosterCount(Booster.Crosses));
         Assert.Contains(world.Analytics, e => e.StartsWith("purchase out_of_boosters_crosses crosses 3 90 ", StringComparison.Ordinal));
         Assert.Equal("3", screen.CrossesBoosterButton.CounterText!.Value);
     }
@@ -149,7 +149,7 @@ public sealed class GameScreenBoosterTests
     [Fact]
     public void A_video_in_the_offer_earns_one_booster_and_a_closed_video_nothing()
     {
-        using var world = new GameScreenWorld(data => data.Progress.Boosters[Board.Booster.Drops] = 0);
+        using var world = new GameScreenWorld(data => data.Progress.Boosters[Booster.Drops] = 0);
         var screen = world.Screen;
         world.Click(screen.DropsBoosterButton!.Button!);
         world.RunSeconds(0.5f);
@@ -157,14 +157,14 @@ public sealed class GameScreenBoosterTests
         world.VideosEndWith(finished: false);
         world.Click(world.BoostersDialog.WatchAdvertisementButton!);
         world.RunFrames(3);
-        Assert.Equal(0, The.Progress.GetBoosterCount(Board.Booster.Drops));
+        Assert.Equal(0, The.Progress.GetBoosterCount(Booster.Drops));
         Assert.True(GameScreenWorld.IsOpen(world.BoostersDialog));
 
         world.VideosEndWith(finished: true);
         world.Click(world.BoostersDialog.WatchAdvertisementButton!);
         world.RunFrames(3);
-        Assert.Equal(1, GameScreenWorld.Saved().Progress.GetBoosterCount(Board.Booster.Drops));
-        Assert.Equal(1, screen.ReceivedBoostersForRewardedVideo[Board.Booster.Drops]);
+        Assert.Equal(1, GameScreenWorld.Saved().Progress.GetBoosterCount(Booster.Drops));
+        Assert.Equal(1, screen.ReceivedBoostersForRewardedVideo[Booster.Drops]);
         Assert.Contains(world.Analytics, e => e.Contains("out_of_boost", StringComparison.Ordinal));
     }
 
@@ -178,7 +178,7 @@ public sealed class GameScreenBoosterTests
         Assert.Equal(theme.DisabledInstrumentBackground, background.Color);
 
         world.Click(screen.BlankInstrumentButton.Button!);
-        Assert.Equal(Board.Instrument.Blank, screen.Board!.CurrentInstrument);
+        Assert.Equal(Instrument.Blank, screen.Board!.CurrentInstrument);
         Assert.Equal(theme.InstrumentBackground, background.Color);
         Assert.Equal(theme.DisabledInstrumentBackground, screen.BlockInstrumentButton!.GetComponent<Kelo.Engine.UI.Image>()!.Color);
         Assert.Contains(GameSounds.ButtonClick, world.Sounds);

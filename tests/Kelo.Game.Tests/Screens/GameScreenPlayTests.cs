@@ -112,7 +112,7 @@ public sealed class GameScreenPlayTests
     {
         using var world = new GameScreenWorld(data => data.Progress.CoinCount = 200);
         var screen = world.Screen;
-        world.Screen.Board!.CurrentInstrument = Board.Instrument.Blank;
+        world.Screen.Board!.CurrentInstrument = Instrument.Blank;
 
         world.ClickCell(0, 0);
         world.ClickCell(1, 0);
@@ -155,7 +155,7 @@ public sealed class GameScreenPlayTests
     {
         using var world = new GameScreenWorld(data => data.Progress.CoinCount = 0);
         var screen = world.Screen;
-        screen.Board!.CurrentInstrument = Board.Instrument.Blank;
+        screen.Board!.CurrentInstrument = Instrument.Blank;
         world.ClickCell(0, 0);
         world.ClickCell(1, 0);
         world.ClickCell(0, 2);
@@ -192,7 +192,7 @@ public sealed class GameScreenPlayTests
     {
         using var world = new GameScreenWorld();
         var screen = world.Screen;
-        screen.Board!.CurrentInstrument = Board.Instrument.Blank;
+        screen.Board!.CurrentInstrument = Instrument.Blank;
         world.ClickCell(0, 0);
         world.ClickCell(1, 0);
         world.ClickCell(0, 2);
@@ -208,7 +208,7 @@ public sealed class GameScreenPlayTests
         Assert.Equal(3, GameScreenWorld.LivesOnNextStart);
         Assert.Contains(world.Analytics, e => e.Contains("recap_lose", StringComparison.Ordinal));
         world.RunSeconds(0.5f);
-        screen.Board.CurrentInstrument = Board.Instrument.Block;
+        screen.Board.CurrentInstrument = Instrument.Block;
         world.ClickCell(1, 2);
         Assert.True(screen.Board.Nonogram[1, 2].IsOpen);
     }

@@ -15,11 +15,11 @@ public sealed class AnalyticsTests : IDisposable
 
     public void Dispose() => scope.Dispose();
 
-    private static Dictionary<Board.Booster, int> NoBoosters() => new()
+    private static Dictionary<Booster, int> NoBoosters() => new()
     {
-        [Board.Booster.Tip] = 0,
-        [Board.Booster.Drops] = 0,
-        [Board.Booster.Crosses] = 0,
+        [Booster.Tip] = 0,
+        [Booster.Drops] = 0,
+        [Booster.Crosses] = 0,
     };
 
     [Fact]
@@ -53,11 +53,11 @@ public sealed class AnalyticsTests : IDisposable
         Analytics.Initialize();
         scope.AnalyticsEvents.Events.Clear();
         var used = NoBoosters();
-        used[Board.Booster.Drops] = 2;
+        used[Booster.Drops] = 2;
         var bought = NoBoosters();
-        bought[Board.Booster.Tip] = 3;
+        bought[Booster.Tip] = 3;
         var watched = NoBoosters();
-        watched[Board.Booster.Crosses] = 1;
+        watched[Booster.Crosses] = 1;
 
         Analytics.LoseLevel(new LevelIdentity(2, 2), level, 8, 40, 3, 1, 2, used, bought, watched);
 

@@ -39,7 +39,7 @@ public sealed partial class GameScreen
         RunAndSubscribe(handToBlock);
         ShowHand();
         ShowTutorialTip(ArrivalTutorialTips.ChoosePaint);
-        yield return Task.WaitWhile(() => currentBoard.CurrentInstrument != Board.Instrument.Block);
+        yield return Task.WaitWhile(() => currentBoard.CurrentInstrument != Instrument.Block);
         HideHand();
         Unsubscribe(handToBlock);
         SetInstrumentInteractable(BlockInstrumentButton, false);
@@ -175,7 +175,7 @@ public sealed partial class GameScreen
                 yield return WaitForTutorialTip();
             }
             tutorialInstrument = currentBoard.CurrentInstrument;
-            if (tutorialInstrument == Board.Instrument.Blank)
+            if (tutorialInstrument == Instrument.Blank)
             {
                 ShowTutorialTip(ArrivalTutorialTips.TryMarking);
                 currentBoard.IsCellAllowedForClick = null;
@@ -208,7 +208,7 @@ public sealed partial class GameScreen
                 yield return WaitForTutorialTip();
             }
             tutorialInstrument = currentBoard.CurrentInstrument;
-            if (tutorialInstrument == Board.Instrument.Block)
+            if (tutorialInstrument == Instrument.Block)
             {
                 ShowTutorialTip(ArrivalTutorialTips.Complete);
             }

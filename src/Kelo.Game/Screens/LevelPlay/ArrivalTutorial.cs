@@ -33,7 +33,7 @@ public sealed partial class GameScreen
     private CellPosition bCell;
     private object accentTaskTag = new();
     private object animateTutorialTipAlphaTaskTag = new();
-    private Board.Instrument? tutorialInstrument;
+    private Instrument? tutorialInstrument;
     private Element? blockInstrumentAccent;
     private Element? blankInstrumentAccent;
     private Element? blockInstrumentRectTransform;
@@ -103,7 +103,7 @@ public sealed partial class GameScreen
         // The screen's own tasks stop once it closes; the base list still runs then and ends the tutorial.
         Tasks.Add(EndArrivalTutorialOnClosing());
 
-        board.CurrentInstrument = Board.Instrument.Blank;
+        board.CurrentInstrument = Instrument.Blank;
         canLose = false;
         SetInstrumentInteractable(BlankInstrumentButton, false);
         board.OpenCellAfterFault = false;

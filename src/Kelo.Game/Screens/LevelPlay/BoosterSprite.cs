@@ -6,7 +6,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// <summary>The picture of a booster, as the out-of-boosters offer shows it.</summary>
 public sealed class BoosterSprite
 {
-    public Board.Booster Booster { get; set; }
+    public Booster Booster { get; set; }
 
     public Sprite? Sprite { get; set; }
 }

@@ -9,11 +9,11 @@ public static class BoosterTips
     public const string Drops = "Tap on the board to reveal 3\u00A0random\u00A0cells!";
     public const string Crosses = "Tap on the board to reveal 3\u00A0random\u00A0crosses!";
 
-    public static string For(Board.Booster booster) => booster switch
+    public static string For(Booster booster) => booster switch
     {
-        Board.Booster.Tip => Tip,
-        Board.Booster.Drops => Drops,
-        Board.Booster.Crosses => Crosses,
+        Booster.Tip => Tip,
+        Booster.Drops => Drops,
+        Booster.Crosses => Crosses,
         _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
     };
 }

@@ -18,7 +18,7 @@ public sealed partial class GameScreen
     private long boosterActivationFrame = -1;
 
     /// <summary>A booster button's click: chooses the booster, or offers more when the player has none.</summary>
-    public void ActivateBooster(Board.Booster booster)
+    public void ActivateBooster(Booster booster)
     {
         AudioManager.Play(GameSounds.ButtonClick);
         var progress = The.Progress;
@@ -74,9 +74,9 @@ public sealed partial class GameScreen
         activeBoosterAccent.SetActive(true);
         var button = booster switch
         {
-            Board.Booster.Tip => TipBoosterButton,
-            Board.Booster.Drops => DropsBoosterButton,
-            Board.Booster.Crosses => CrossesBoosterButton,
+            Booster.Tip => TipBoosterButton,
+            Booster.Drops => DropsBoosterButton,
+            Booster.Crosses => CrossesBoosterButton,
             _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
         };
         var highlight = button?.HighlightRectTransform;
@@ -106,7 +106,7 @@ public sealed partial class GameScreen
         }
         buyingBooster = null;
         var progress = The.Progress;
-        Dictionary<Board.Booster, int> tally;
+        Dictionary<Booster, int> tally;
         if (isPurchasedForCoins)
         {
             var price = The.Config.BoosterPrices[booster];
@@ -127,7 +127,7 @@ public sealed partial class GameScreen
         The.ApplicationData.Save();
     }
 
-    private void ApplyBoosterTap(Board currentBoard, Board.Booster booster, CellPosition cell)
+    private void ApplyBoosterTap(Board currentBoard, Booster booster, CellPosition cell)
     {
         if (currentBoard.IsNonogramCell(cell))
         {
@@ -147,7 +147,7 @@ public sealed partial class GameScreen
         DeactivateBooster();
     }
 
-    private Sprite? BoosterPicture(Board.Booster booster)
+    private Sprite? BoosterPicture(Booster booster)
     {
         foreach (var entry in BoosterSprites)
         {
@@ -159,11 +159,11 @@ public sealed partial class GameScreen
         return null;
     }
 
-    private static string BoosterName(Board.Booster booster) => booster switch
+    private static string BoosterName(Booster booster) => booster switch
     {
-        Board.Booster.Tip => "tip",
-        Board.Booster.Drops => "drops",
-        Board.Booster.Crosses => "crosses",
+        Booster.Tip => "tip",
+        Booster.Drops => "drops",
+        Booster.Crosses => "crosses",
         _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
     };
 }

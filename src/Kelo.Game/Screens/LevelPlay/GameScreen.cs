@@ -31,9 +31,9 @@ public sealed partial class GameScreen : Dialog
     // The screen's own tasks; the base list carries only the scene change, which must run while closing.
     private readonly TaskList tasks = [];
     private readonly object setApplicationInFocusDelayedTaskTag = new();
-    private readonly Dictionary<Board.Booster, int> usedBoosters = NewBoosterTally();
-    private readonly Dictionary<Board.Booster, int> receivedBoostersForCoins = NewBoosterTally();
-    private readonly Dictionary<Board.Booster, int> receivedBoostersForRewardedVideo = NewBoosterTally();
+    private readonly Dictionary<Booster, int> usedBoosters = NewBoosterTally();
+    private readonly Dictionary<Booster, int> receivedBoostersForCoins = NewBoosterTally();
+    private readonly Dictionary<Booster, int> receivedBoostersForRewardedVideo = NewBoosterTally();
 
     private LevelIdentity? levelIdentity;
     private Level? level;
@@ -43,7 +43,7 @@ public sealed partial class GameScreen : Dialog
     private BoardPalette? boardPalette;
     private DragData? dragData;
     private int stars = MaxStarsCount;
-    private Board.Booster? activeBooster;
+    private Booster? activeBooster;
     private Element? activeBoosterAccent;
     private SceneConfiguration sceneConfiguration = new();
     private bool canLose = true;
@@ -54,7 +54,7 @@ public sealed partial class GameScreen : Dialog
     private int mistakesMade;
     private int receivedStarsForCoins;
     private int receivedStarsForRewardedVideo;
-    private Board.Booster? buyingBooster;
+    private Booster? buyingBooster;
     private readonly List<Image> boosterTipImages = [];
 
     /// <summary>Raised at the end of every layout pass.</summary>
@@ -105,14 +105,14 @@ public sealed partial class GameScreen : Dialog
     public bool IsGameOver => isGameOver;
     public bool IsClosing => isClosing;
     public DragData? CurrentDrag => dragData;
-    public Board.Booster? ActiveBooster => activeBooster;
-    public Board.Booster? BuyingBooster => buyingBooster;
+    public Booster? ActiveBooster => activeBooster;
+    public Booster? BuyingBooster => buyingBooster;
     public SceneConfiguration SceneConfiguration => sceneConfiguration;
     public int ReceivedStarsForCoins => receivedStarsForCoins;
     public int ReceivedStarsForRewardedVideo => receivedStarsForRewardedVideo;
-    public IReadOnlyDictionary<Board.Booster, int> UsedBoosters => usedBoosters;
-    public IReadOnlyDictionary<Board.Booster, int> ReceivedBoostersForCoins => receivedBoostersForCoins;
-    public IReadOnlyDictionary<Board.Booster, int> ReceivedBoostersForRewardedVideo => receivedBoostersForRewardedVideo;
+    public IReadOnlyDictionary<Booster, int> UsedBoosters => usedBoosters;
+    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForCoins => receivedBoostersForCoins;
+    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForRewardedVideo => receivedBoostersForRewardedVideo;
 
     public override void FillCheatsMenu(CheatsMenu menu)
     {
@@ -200,15 +200,15 @@ public sealed partial class GameScreen : Dialog
 
         if (TipBoosterButton != null)
         {
-            TipBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Tip);
+            TipBoosterButton.OnClick += () => ActivateBooster(Booster.Tip);
         }
         if (DropsBoosterButton != null)
         {
-            DropsBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Drops);
+            DropsBoosterButton.OnClick += () => ActivateBooster(Booster.Drops);
         }
         if (CrossesBoosterButton != null)
         {
-            CrossesBoosterButton.OnClick += () => ActivateBooster(Board.Booster.Crosses);
+            CrossesBoosterButton.OnClick += () => ActivateBooster(Booster.Crosses);
         }
 
         levelIndex = The.Progress.CalculateCompletedLevels() + 1;
@@ -296,9 +296,9 @@ public sealed partial class GameScreen : Dialog
             OnWinLevel();
         }
         var progress = The.Progress;
-        TipBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Tip));
-        DropsBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Drops));
-        CrossesBoosterButton?.SetCount(progress.GetBoosterCount(Board.Booster.Crosses));
+        TipBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Tip));
+        DropsBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Drops));
+        CrossesBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Crosses));
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
@@ -332,11 +332,11 @@ public sealed partial class GameScreen : Dialog
     // The arrival tutorial of the first level fills this in; without it the first level plays like any other.
     partial void InitializeArrivalTutorial();
 
-    private static Dictionary<Board.Booster, int> NewBoosterTally() => new()
+    private static Dictionary<Booster, int> NewBoosterTally() => new()
     {
-        [Board.Booster.Tip] = 0,
-        [Board.Booster.Drops] = 0,
-        [Board.Booster.Crosses] = 0,
+        [Booster.Tip] = 0,
+        [Booster.Drops] = 0,
+        [Booster.Crosses] = 0,
     };
 
     private IEnumerable<InstrumentButton> InstrumentButtons()
@@ -453,9 +453,9 @@ public sealed partial class GameScreen : Dialog
     private void SetEveryBooster(int count)
     {
         var boosters = The.Progress.Boosters;
-        boosters[Board.Booster.Tip] = count;
-        boosters[Board.Booster.Drops] = count;
-        boosters[Board.Booster.Crosses] = count;
+        boosters[Booster.Tip] = count;
+        boosters[Booster.Drops] = count;
+        boosters[Booster.Crosses] = count;
         The.ApplicationData.Save();
     }
 

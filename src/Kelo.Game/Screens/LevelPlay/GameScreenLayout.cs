@@ -161,16 +161,16 @@ public static class GameScreenLayout
         screen.TipBoosterButton = BoosterButtonAt(boosters, "TipBoosterButton", GameScreenArt.Tip, -2.0f);
         screen.DropsBoosterButton = BoosterButtonAt(boosters, "DropsBoosterButton", GameScreenArt.Drops, 0f);
         screen.CrossesBoosterButton = BoosterButtonAt(boosters, "CrossesBoosterButton", GameScreenArt.Crosses, 2.0f);
-        screen.BoosterSprites.Add(new BoosterSprite { Booster = Board.Booster.Tip, Sprite = GameScreenArt.Tip });
-        screen.BoosterSprites.Add(new BoosterSprite { Booster = Board.Booster.Drops, Sprite = GameScreenArt.Drops });
-        screen.BoosterSprites.Add(new BoosterSprite { Booster = Board.Booster.Crosses, Sprite = GameScreenArt.Crosses });
+        screen.BoosterSprites.Add(new BoosterSprite { Booster = Booster.Tip, Sprite = GameScreenArt.Tip });
+        screen.BoosterSprites.Add(new BoosterSprite { Booster = Booster.Drops, Sprite = GameScreenArt.Drops });
+        screen.BoosterSprites.Add(new BoosterSprite { Booster = Booster.Crosses, Sprite = GameScreenArt.Crosses });
 
         // The instrument panel lives beside the bottom panel: the layout pass centres it under the board.
         var instruments = parent.CreateChild("UIInstrumentPanel");
         instruments.SizeDelta = new Vector2(4.2f, InstrumentPanelHeight);
         screen.UIInstrumentPanel = instruments;
-        screen.BlockInstrumentButton = InstrumentButtonAt(instruments, "BlockInstrumentButton", Board.Instrument.Block, GameScreenArt.Block, -1.0f);
-        screen.BlankInstrumentButton = InstrumentButtonAt(instruments, "BlankInstrumentButton", Board.Instrument.Blank, GameScreenArt.Blank, 1.0f);
+        screen.BlockInstrumentButton = InstrumentButtonAt(instruments, "BlockInstrumentButton", Instrument.Block, GameScreenArt.Block, -1.0f);
+        screen.BlankInstrumentButton = InstrumentButtonAt(instruments, "BlankInstrumentButton", Instrument.Blank, GameScreenArt.Blank, 1.0f);
     }
 
     private static void BuildBoosterTip(GameScreen screen, Scene scene)
@@ -277,7 +277,7 @@ public static class GameScreenLayout
         return booster;
     }
 
-    private static InstrumentButton InstrumentButtonAt(Element parent, string name, Board.Instrument instrument, Sprite icon, float x)
+    private static InstrumentButton InstrumentButtonAt(Element parent, string name, Instrument instrument, Sprite icon, float x)
     {
         var element = parent.CreateChild(name);
         element.AnchoredPosition = new Vector2(x, 0f);

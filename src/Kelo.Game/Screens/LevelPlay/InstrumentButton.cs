@@ -15,7 +15,7 @@ public sealed class InstrumentButton : Component
     private Image? background;
     private Image? icon;
 
-    public Board.Instrument Instrument { get; set; }
+    public Instrument Instrument { get; set; }
 
     public bool RequiredToColorIcon { get; set; } = true;
 
