@@ -1,5 +1,6 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Game.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 
@@ -31,6 +32,25 @@ public static partial class Analytics
         }
         service.StartProgressionEvent(LevelEventName(levelIdentity, levelIndex), level.SolutionMoves);
         Log.Info($"[Analytics] StartProgressionEvent {levelIndex}.");
+    }
+
+    /// <summary>A level ended, with the figures its session reports.</summary>
+    public static void FinishLevel(LevelFinishReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        FinishLevel(
+            report.Identity,
+            report.Level,
+            report.LevelIndex,
+            report.Win,
+            report.CompletionDuration,
+            report.MistakesMade,
+            report.ReceivedStarsForWin,
+            report.ReceivedStarsForCoins,
+            report.ReceivedStarsForRewardedVideo,
+            report.UsedBoosters,
+            report.ReceivedBoostersForCoins,
+            report.ReceivedBoostersForRewardedVideo);
     }
 
     /// <summary>A level ended: won, or given up (then <paramref name="receivedStarsForWin"/> is 0).</summary>

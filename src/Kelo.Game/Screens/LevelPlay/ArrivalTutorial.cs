@@ -104,7 +104,7 @@ public sealed partial class GameScreen
         Tasks.Add(EndArrivalTutorialOnClosing());
 
         board.CurrentInstrument = Instrument.Blank;
-        canLose = false;
+        session!.CanLose = false;
         SetInstrumentInteractable(BlankInstrumentButton, false);
         board.OpenCellAfterFault = false;
         board.IsCellAllowedForClick = refuseEveryCell;

@@ -3,6 +3,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Game.Boards;
 using Kelo.Game.Services;
+using Kelo.Game.Sessions;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Screens.LevelPlay;
@@ -10,7 +11,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 // Boosters: choosing one dims all but the board and its button and waits for one tap; none owned opens the offer.
 public sealed partial class GameScreen
 {
-    public const string OutOfBoostersPurchaseIdPrefix = "out_of_boosters_";
+    public const string OutOfBoostersPurchaseIdPrefix = LevelSession.OutOfBoostersPurchaseIdPrefix;
     public const float BoosterAccentFadeDuration = 0.25f;
 
     // A tap that is pressed and released within one frame clicks the booster's button before the screen reads
@@ -21,8 +22,11 @@ public sealed partial class GameScreen
     public void ActivateBooster(Booster booster)
     {
         AudioManager.Play(GameSounds.ButtonClick);
-        var progress = The.Progress;
-        if (progress.GetBoosterCount(booster) < 1)
+        if (session == null)
+        {
+            return;
+        }
+        if (!session.HasBooster(booster))
         {
             buyingBooster = booster;
             var price = The.Config.BoosterPrices[booster];
@@ -100,31 +104,12 @@ public sealed partial class GameScreen
 
     private void OnBoughtBooster(int count, bool isPurchasedForCoins)
     {
-        if (buyingBooster is not { } booster)
+        if (buyingBooster is not { } booster || session == null)
         {
             return;
         }
         buyingBooster = null;
-        var progress = The.Progress;
-        Dictionary<Booster, int> tally;
-        if (isPurchasedForCoins)
-        {
-            var price = The.Config.BoosterPrices[booster];
-            if (progress.CoinCount < price)
-            {
-                return;
-            }
-            var name = BoosterName(booster);
-            progress.SpendCoins(OutOfBoostersPurchaseIdPrefix + name, name, count, price);
-            tally = receivedBoostersForCoins;
-        }
-        else
-        {
-            tally = receivedBoostersForRewardedVideo;
-        }
-        tally[booster] += count;
-        progress.Boosters[booster] = progress.GetBoosterCount(booster) + count;
-        The.ApplicationData.Save();
+        session.TryReceiveBoosters(booster, count, isPurchasedForCoins);
     }
 
     private void ApplyBoosterTap(Board currentBoard, Booster booster, CellPosition cell)
@@ -134,10 +119,7 @@ public sealed partial class GameScreen
             if (currentBoard.TryApplyBoosterOnNonogramCell(booster, cell))
             {
                 AudioManager.Play(GameSounds.BoostActivated);
-                var progress = The.Progress;
-                progress.Boosters[booster] = progress.GetBoosterCount(booster) - 1;
-                The.ApplicationData.Save();
-                usedBoosters[booster] += 1;
+                session?.RecordBoosterUsed(booster);
             }
             else if (The.ApplicationData.EnabledVibration)
             {
@@ -158,12 +140,4 @@ public sealed partial class GameScreen
         }
         return null;
     }
-
-    private static string BoosterName(Booster booster) => booster switch
-    {
-        Booster.Tip => "tip",
-        Booster.Drops => "drops",
-        Booster.Crosses => "crosses",
-        _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
-    };
 }

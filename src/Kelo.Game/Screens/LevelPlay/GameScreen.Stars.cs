@@ -1,6 +1,7 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Services;
+using Kelo.Game.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 
@@ -9,27 +10,23 @@ namespace Kelo.Game.Screens.LevelPlay;
 // Stars: a fault takes one, the last one lost ends the level with a life taken, and coins or a video buy them back.
 public sealed partial class GameScreen
 {
-    public const string RecapLoseStarsPurchaseId = "recap_lose_stars";
-    public const string StarsPurchaseType = "stars";
+    public const string RecapLoseStarsPurchaseId = LevelSession.RecapLoseStarsPurchaseId;
+    public const string StarsPurchaseType = LevelSession.StarsPurchaseType;
 
     /// <summary>The board's fault event: ends the drag, takes a star (outside the tutorial) and loses the level with the last one.</summary>
     public void BoardOnUserFault(CellPosition cell)
     {
         dragData = null;
-        if (canLose)
-        {
-            stars -= 1;
-        }
-        mistakesMade += 1;
-        StarsPanel?.SetStars(stars);
-        var progress = The.Progress;
-        if (progress.WasLiveTaken || stars > 0)
+        if (session == null)
         {
             return;
         }
-        isGameOver = true;
-        progress.WasLiveTaken = true;
-        The.ApplicationData.Save();
+        var lost = session.RecordFault();
+        StarsPanel?.SetStars(session.Stars);
+        if (!lost)
+        {
+            return;
+        }
         if (LevelRecapLoseDialog != null)
         {
             LevelRecapLoseDialog.SetupButtonsVisual(The.Config.ReturnAllStartPrice, null, null);
@@ -40,22 +37,19 @@ public sealed partial class GameScreen
     /// <summary>Gives stars back, at most up to three; the first star after a loss withdraws the taken life.</summary>
     public void OnBoughtStars(int count)
     {
-        stars = Math.Min(stars + count, MaxStarsCount);
-        StarsPanel?.SetStars(stars);
-        var progress = The.Progress;
-        if (progress.WasLiveTaken && stars > 0)
+        if (session == null)
         {
-            isGameOver = false;
-            progress.WasLiveTaken = false;
-            The.ApplicationData.Save();
+            return;
         }
+        session.AddStars(count);
+        StarsPanel?.SetStars(session.Stars);
     }
 
     /// <summary>The stars panel's control: one star for a rewarded video, while a star is missing and no video runs.</summary>
     public void StarsButtonClicked()
     {
         var advertisement = The.Advertisement;
-        if (stars > MaxStarsCount - 1 || tasks.AnyTagged(advertisement))
+        if (session == null || !session.CanGetStarForVideo || tasks.AnyTagged(advertisement))
         {
             return;
         }
@@ -76,8 +70,7 @@ public sealed partial class GameScreen
             case Advertisement.Result.Closed:
                 break;
             case Advertisement.Result.Finished:
-                OnBoughtStars(1);
-                receivedStarsForRewardedVideo += 1;
+                AddStarForVideo();
                 Analytics.ShowRewardedVideo(Advertisement.PlacementStarPanel);
                 break;
             default:
@@ -87,25 +80,25 @@ public sealed partial class GameScreen
 
     private void OnLoseDialogWatchedAdvertisement()
     {
-        OnBoughtStars(1);
-        receivedStarsForRewardedVideo += 1;
+        AddStarForVideo();
         Analytics.ShowRewardedVideo(Advertisement.PlacementRecapLose);
+    }
+
+    private void AddStarForVideo()
+    {
+        if (session == null)
+        {
+            return;
+        }
+        session.AddStarForVideo();
+        StarsPanel?.SetStars(session.Stars);
     }
 
     private void OnLoseDialogBuy()
     {
-        var price = The.Config.ReturnAllStartPrice;
-        var progress = The.Progress;
-        if (progress.CoinCount < price)
+        if (session != null && session.TryBuyAllStars())
         {
-            return;
+            StarsPanel?.SetStars(session.Stars);
         }
-        var before = stars;
-        OnBoughtStars(MaxStarsCount);
-        var gained = stars - before;
-        progress.SpendCoins(RecapLoseStarsPurchaseId, StarsPurchaseType, gained, price);
-        receivedStarsForCoins += gained;
-        // The revive saved before the coins were taken; save the payment too, or a quit now would keep the coins.
-        The.ApplicationData.Save();
     }
 }

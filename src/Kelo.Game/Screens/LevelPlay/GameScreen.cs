@@ -5,6 +5,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
+using Kelo.Game.Sessions;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
@@ -25,35 +26,25 @@ public sealed partial class GameScreen : Dialog
 {
     public const string SceneName = SceneNames.GameScreen;
     public const string StoryScreenName = SceneNames.StoryScreen;
-    public const int MaxStarsCount = 3;
+    public const int MaxStarsCount = LevelSession.MaxStarsCount;
     private const string LogTag = "[GameScreen] ";
 
     // The screen's own tasks; the base list carries only the scene change, which must run while closing.
     private readonly TaskList tasks = [];
     private readonly object setApplicationInFocusDelayedTaskTag = new();
-    private readonly Dictionary<Booster, int> usedBoosters = NewBoosterTally();
-    private readonly Dictionary<Booster, int> receivedBoostersForCoins = NewBoosterTally();
-    private readonly Dictionary<Booster, int> receivedBoostersForRewardedVideo = NewBoosterTally();
+    private static readonly IReadOnlyDictionary<Booster, int> NoBoosters = new Dictionary<Booster, int>();
 
     private LevelIdentity? levelIdentity;
-    private Level? level;
-    private int levelIndex;
+    private LevelSession? session;
     private Board? board;
     private BoardScene? boardScene;
     private BoardPalette? boardPalette;
     private DragData? dragData;
-    private int stars = MaxStarsCount;
     private Booster? activeBooster;
     private Element? activeBoosterAccent;
     private SceneConfiguration sceneConfiguration = new();
-    private bool canLose = true;
-    private bool isGameOver;
     private bool isClosing;
     private bool isApplicationInFocus = true;
-    private float timeOnLevel;
-    private int mistakesMade;
-    private int receivedStarsForCoins;
-    private int receivedStarsForRewardedVideo;
     private Booster? buyingBooster;
     private readonly List<Image> boosterTipImages = [];
 
@@ -97,22 +88,25 @@ public sealed partial class GameScreen : Dialog
 
     // Read access for the tutorial, tests and tools.
     public Board? Board => board;
+
+    /// <summary>The level's state and decisions; null until the level started.</summary>
+    public LevelSession? Session => session;
     public LevelIdentity? LevelIdentity => levelIdentity;
-    public int LevelIndex => levelIndex;
-    public int Stars => stars;
-    public int MistakesMade => mistakesMade;
-    public float TimeOnLevel => timeOnLevel;
-    public bool IsGameOver => isGameOver;
+    public int LevelIndex => session?.LevelIndex ?? 0;
+    public int Stars => session?.Stars ?? MaxStarsCount;
+    public int MistakesMade => session?.MistakesMade ?? 0;
+    public float TimeOnLevel => session?.TimeOnLevel ?? 0f;
+    public bool IsGameOver => session?.IsGameOver ?? false;
     public bool IsClosing => isClosing;
     public DragData? CurrentDrag => dragData;
     public Booster? ActiveBooster => activeBooster;
     public Booster? BuyingBooster => buyingBooster;
     public SceneConfiguration SceneConfiguration => sceneConfiguration;
-    public int ReceivedStarsForCoins => receivedStarsForCoins;
-    public int ReceivedStarsForRewardedVideo => receivedStarsForRewardedVideo;
-    public IReadOnlyDictionary<Booster, int> UsedBoosters => usedBoosters;
-    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForCoins => receivedBoostersForCoins;
-    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForRewardedVideo => receivedBoostersForRewardedVideo;
+    public int ReceivedStarsForCoins => session?.ReceivedStarsForCoins ?? 0;
+    public int ReceivedStarsForRewardedVideo => session?.ReceivedStarsForRewardedVideo ?? 0;
+    public IReadOnlyDictionary<Booster, int> UsedBoosters => session?.UsedBoosters ?? NoBoosters;
+    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForCoins => session?.ReceivedBoostersForCoins ?? NoBoosters;
+    public IReadOnlyDictionary<Booster, int> ReceivedBoostersForRewardedVideo => session?.ReceivedBoostersForRewardedVideo ?? NoBoosters;
 
     public override void FillCheatsMenu(CheatsMenu menu)
     {
@@ -131,19 +125,13 @@ public sealed partial class GameScreen : Dialog
 
     public void GiveUp()
     {
-        if (isClosing || board == null)
+        if (isClosing || board == null || session == null)
         {
             return;
         }
         AudioManager.Play(GameSounds.ButtonClick);
-        var progress = The.Progress;
-        if (progress.WasLiveTaken)
-        {
-            progress.WasLiveTaken = false;
-            progress.AddLives(-1);
-            The.ApplicationData.Save();
-        }
-        ReportFinish(win: false, receivedStarsForWin: 0);
+        session.GiveUp();
+        ReportFinish(win: false);
         SetInputLocked(true);
         tasks.Add(GiveUpRoutine());
     }
@@ -184,7 +172,16 @@ public sealed partial class GameScreen : Dialog
             Close();
             return;
         }
-        level = levelIdentity.GetLevel();
+        var level = levelIdentity.GetLevel();
+        var progress = The.Progress;
+        session = new LevelSession(
+            levelIdentity,
+            level,
+            progress.CalculateCompletedLevels() + 1,
+            The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
+            progress,
+            The.Config,
+            The.ApplicationData.Save);
         var nonogram = new Nonogram(level);
         board = new Board(boardScene, boardPalette, nonogram);
 
@@ -211,12 +208,11 @@ public sealed partial class GameScreen : Dialog
             CrossesBoosterButton.OnClick += () => ActivateBooster(Booster.Crosses);
         }
 
-        levelIndex = The.Progress.CalculateCompletedLevels() + 1;
         if (LevelTitleText != null)
         {
-            LevelTitleText.Value = string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, levelIndex);
+            LevelTitleText.Value = string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
         }
-        StarsPanel?.SetStars(stars);
+        StarsPanel?.SetStars(session.Stars);
 
         if (LevelRecapLoseDialog != null)
         {
@@ -254,7 +250,7 @@ public sealed partial class GameScreen : Dialog
 
         Transition?.FadeOut(null);
         AudioManager.Play(GameSounds.LevelStart);
-        Analytics.StartLevel(levelIdentity, level, levelIndex);
+        Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
         if (!The.Progress.IsArrivalTutorialCompleted())
         {
             InitializeArrivalTutorial();
@@ -271,22 +267,22 @@ public sealed partial class GameScreen : Dialog
         {
             return;
         }
-        if (isApplicationInFocus)
-        {
-            timeOnLevel += Time.UnscaledDeltaTime;
-        }
-        if (board == null)
+        if (board == null || session == null)
         {
             tasks.Update(Time.DeltaTime);
             return;
         }
-        if (!isGameOver)
+        if (isApplicationInFocus)
+        {
+            session.AddTime(Time.UnscaledDeltaTime);
+        }
+        if (!session.IsGameOver)
         {
             ReadInput(board);
         }
         board.Update(Time.DeltaTime);
         tasks.Update(Time.DeltaTime);
-        if (isGameOver)
+        if (session.IsGameOver)
         {
             return;
         }
@@ -332,13 +328,6 @@ public sealed partial class GameScreen : Dialog
     // The arrival tutorial of the first level fills this in; without it the first level plays like any other.
     partial void InitializeArrivalTutorial();
 
-    private static Dictionary<Booster, int> NewBoosterTally() => new()
-    {
-        [Booster.Tip] = 0,
-        [Booster.Drops] = 0,
-        [Booster.Crosses] = 0,
-    };
-
     private IEnumerable<InstrumentButton> InstrumentButtons()
     {
         if (BlockInstrumentButton != null)
@@ -359,38 +348,9 @@ public sealed partial class GameScreen : Dialog
 
     private void OnWinLevel()
     {
-        isGameOver = true;
-        var identity = levelIdentity!;
-        var progress = The.Progress;
-        var pack = identity.LevelPackIndex;
-        if (!progress.ProgressionPacksCompletion.TryGetValue(pack, out var completion))
-        {
-            completion = [];
-            progress.ProgressionPacksCompletion[pack] = completion;
-        }
-        completion.Add(identity.LevelIndex);
-
-        var levelCount = The.ProgressionLevels.LevelPacks[pack].Levels.Count;
-        var coverIndex = Math.Clamp(progress.ProgressionPackCoverPartIndex, 0, Math.Max(levelCount - 1, 0));
-        progress.ProgressionPackCoverPartIndex = 0;
-        if (!progress.ProgressionPacksCoverCompletion.TryGetValue(pack, out var cover))
-        {
-            cover = [];
-            progress.ProgressionPacksCoverCompletion[pack] = cover;
-        }
-        cover.Add(coverIndex);
-
-        progress.StarCount += stars;
-        progress.LevelCompleteData = new LevelCompleteData
-        {
-            LevelPackIndex = pack,
-            LevelIndex = identity.LevelIndex,
-            CoverIndex = coverIndex,
-            StarCount = stars,
-        };
-        The.ApplicationData.Save();
-        ReportFinish(win: true, receivedStarsForWin: stars);
-        Analytics.NewLevel(progress.CalculateCompletedLevels() + 1);
+        session!.Win();
+        ReportFinish(win: true);
+        Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
         StartLevelRecap();
         DeactivateBooster();
     }
@@ -400,7 +360,7 @@ public sealed partial class GameScreen : Dialog
     {
         if (LevelRecapWinDialog != null)
         {
-            LevelRecapWinDialog.LevelCompleteAnimation(board!, boardScene!, boardPalette!, stars);
+            LevelRecapWinDialog.LevelCompleteAnimation(board!, boardScene!, boardPalette!, session!.Stars);
             return;
         }
         tasks.Add(PlainWinEnding());
@@ -422,19 +382,7 @@ public sealed partial class GameScreen : Dialog
         Close();
     }
 
-    private void ReportFinish(bool win, int receivedStarsForWin) => Analytics.FinishLevel(
-        levelIdentity!,
-        level!,
-        levelIndex,
-        win,
-        (int)MathF.Floor(timeOnLevel),
-        mistakesMade,
-        receivedStarsForWin,
-        receivedStarsForCoins,
-        receivedStarsForRewardedVideo,
-        usedBoosters,
-        receivedBoostersForCoins,
-        receivedBoostersForRewardedVideo);
+    private void ReportFinish(bool win) => Analytics.FinishLevel(session!.FinishReport(win));
 
     private void SetInputLocked(bool locked)
     {
