@@ -19,7 +19,13 @@ internal static class InputReader
         input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
         input.PointerPressed = Rl.IsMouseButtonPressed(MouseButton.Left);
         input.PointerReleased = Rl.IsMouseButtonReleased(MouseButton.Left);
-        input.Scroll = Rl.GetMouseWheelMove();
+        var wheel = Rl.GetMouseWheelMoveV();
+        input.Scroll = wheel.Y;
+        input.ScrollX = wheel.X;
+        ReadButton(input, PointerButton.Primary, MouseButton.Left);
+        ReadButton(input, PointerButton.Secondary, MouseButton.Right);
+        ReadButton(input, PointerButton.Middle, MouseButton.Middle);
+        input.PointerHeld = Rl.IsMouseButtonDown(MouseButton.Left);
 
         var toLibrary = KeyMap.ToLibrary;
         for (var key = 1; key < toLibrary.Length; key++)
@@ -45,5 +51,19 @@ internal static class InputReader
 
         input.HasFocus = Rl.IsWindowFocused() && !Rl.IsWindowMinimized();
         input.QuitRequested = Rl.WindowShouldClose();
+    }
+
+    // The library polls buttons once per frame: a press and release between two polls is not seen at all.
+    private static void ReadButton(InputSnapshot input, PointerButton button, MouseButton libraryButton)
+    {
+        if (Rl.IsMouseButtonPressed(libraryButton))
+        {
+            input.AddPointerEvent(new PointerEvent(button, true, input.PointerPosition));
+        }
+        if (Rl.IsMouseButtonReleased(libraryButton))
+        {
+            input.AddPointerEvent(new PointerEvent(button, false, input.PointerPosition));
+        }
+        input.ButtonsHeld[(int)button] = Rl.IsMouseButtonDown(libraryButton);
     }
 }

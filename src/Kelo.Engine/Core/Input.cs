@@ -21,6 +21,21 @@ public sealed class Input
 
     public float Scroll => Snapshot.Scroll;
 
+    /// <summary>Sideways scroll this frame; positive is to the right.</summary>
+    public float ScrollX => Snapshot.ScrollX;
+
+    /// <summary>Whether a button is down. The primary button is <see cref="PointerHeld"/>.</summary>
+    public bool GetButton(PointerButton button) => button == PointerButton.Primary ? Snapshot.PointerHeld : Snapshot.ButtonsHeld[(int)button];
+
+    /// <summary>Whether a button went down in this frame.</summary>
+    public bool GetButtonDown(PointerButton button) => button == PointerButton.Primary ? Snapshot.PointerPressed : Snapshot.ButtonsPressed[(int)button];
+
+    /// <summary>Whether a button went up in this frame.</summary>
+    public bool GetButtonUp(PointerButton button) => button == PointerButton.Primary ? Snapshot.PointerReleased : Snapshot.ButtonsReleased[(int)button];
+
+    /// <summary>This frame's presses and releases in order, with their positions.</summary>
+    public IReadOnlyList<PointerEvent> PointerEvents => Snapshot.PointerEvents;
+
     public int TouchCount => Snapshot.Touches.Count;
 
     public Touch GetTouch(int index) => Snapshot.Touches[index];

@@ -24,6 +24,9 @@ public sealed class HeadlessBackend : IBackend
     private bool pointerPressed;
     private bool pointerReleased;
     private float scroll;
+    private float scrollX;
+    private readonly bool[] buttonsHeld = new bool[3];
+    private readonly List<PointerEvent> pointerEvents = [];
     private bool quitRequested;
     private int nextTexture = 1;
     private int nextSound = 1;
@@ -70,6 +73,7 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = true;
             pointerPressed = true;
+            pointerEvents.Add(new PointerEvent(PointerButton.Primary, true, pointer));
         }
     }
 
@@ -79,7 +83,45 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = false;
             pointerReleased = true;
+            pointerEvents.Add(new PointerEvent(PointerButton.Primary, false, pointer));
         }
+    }
+
+    /// <summary>Presses a secondary or middle button where the pointer is (the primary one is <see cref="PressPointer"/>).</summary>
+    public void PressButton(PointerButton button)
+    {
+        if (button == PointerButton.Primary)
+        {
+            PressPointer();
+            return;
+        }
+        if (!buttonsHeld[(int)button])
+        {
+            buttonsHeld[(int)button] = true;
+            pointerEvents.Add(new PointerEvent(button, true, pointer));
+        }
+    }
+
+    public void ReleaseButton(PointerButton button)
+    {
+        if (button == PointerButton.Primary)
+        {
+            ReleasePointer();
+            return;
+        }
+        if (buttonsHeld[(int)button])
+        {
+            buttonsHeld[(int)button] = false;
+            pointerEvents.Add(new PointerEvent(button, false, pointer));
+        }
+    }
+
+    /// <summary>Moves the pointer and presses and releases a button, so the next frame sees a whole click.</summary>
+    public void Click(Vector2 position, PointerButton button)
+    {
+        MovePointer(position);
+        PressButton(button);
+        ReleaseButton(button);
     }
 
     /// <summary>Moves the pointer and presses and releases it, so the next frame sees a whole click.</summary>
@@ -113,6 +155,8 @@ public sealed class HeadlessBackend : IBackend
 
     public void Scroll(float amount) => scroll += amount;
 
+    public void ScrollSideways(float amount) => scrollX += amount;
+
     public void RequestQuit() => quitRequested = true;
 
     public void PollInput(InputSnapshot input)
@@ -122,6 +166,19 @@ public sealed class HeadlessBackend : IBackend
         input.PointerPressed = pointerPressed;
         input.PointerReleased = pointerReleased;
         input.Scroll = scroll;
+        input.ScrollX = scrollX;
+        for (var i = 1; i < buttonsHeld.Length; i++)
+        {
+            input.ButtonsHeld[i] = buttonsHeld[i];
+        }
+        for (var i = 0; i < pointerEvents.Count; i++)
+        {
+            input.AddPointerEvent(pointerEvents[i]);
+        }
+        input.PointerPosition = pointer;
+        input.PointerHeld = pointerHeld;
+        input.PointerPressed = pointerPressed;
+        input.PointerReleased = pointerReleased;
         input.HasFocus = HasFocus;
         input.QuitRequested = quitRequested;
         for (var i = 0; i < keysHeld.Length; i++)
@@ -136,7 +193,9 @@ public sealed class HeadlessBackend : IBackend
         }
         pointerPressed = false;
         pointerReleased = false;
+        pointerEvents.Clear();
         scroll = 0;
+        scrollX = 0;
         quitRequested = false;
         Array.Clear(keysPressed);
         Array.Clear(keysReleased);

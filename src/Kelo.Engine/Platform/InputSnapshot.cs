@@ -35,6 +35,21 @@ public sealed class InputSnapshot
     /// <summary>Scroll wheel movement this frame; positive is away from the user.</summary>
     public float Scroll;
 
+    /// <summary>Sideways scroll this frame; positive is to the right.</summary>
+    public float ScrollX;
+
+    /// <summary>Whether each button (indexed by <see cref="PointerButton"/>) is down at the end of the frame; the primary one mirrors <see cref="PointerHeld"/>.</summary>
+    public readonly bool[] ButtonsHeld = new bool[3];
+
+    /// <summary>Buttons that went down during the frame (they may also have gone up again).</summary>
+    public readonly bool[] ButtonsPressed = new bool[3];
+
+    /// <summary>Buttons that went up during the frame.</summary>
+    public readonly bool[] ButtonsReleased = new bool[3];
+
+    /// <summary>Every press and release of the frame in order, however close together they came.</summary>
+    public readonly List<PointerEvent> PointerEvents = new(8);
+
     /// <summary>Keys down at the end of the frame, indexed by <see cref="Key"/>.</summary>
     public readonly bool[] KeysHeld = new bool[(int)Key.Count];
 
@@ -55,12 +70,38 @@ public sealed class InputSnapshot
 
     public void AddTouch(Touch touch) => Touches.Add(touch);
 
+    /// <summary>Records a press or release of a button: its event, its pressed or released flag and its held state.</summary>
+    public void AddPointerEvent(PointerEvent pointerEvent)
+    {
+        PointerEvents.Add(pointerEvent);
+        var index = (int)pointerEvent.Button;
+        if (pointerEvent.IsDown)
+        {
+            ButtonsPressed[index] = true;
+        }
+        else
+        {
+            ButtonsReleased[index] = true;
+        }
+        ButtonsHeld[index] = pointerEvent.IsDown;
+        if (pointerEvent.Button == PointerButton.Primary)
+        {
+            PointerPressed |= pointerEvent.IsDown;
+            PointerReleased |= !pointerEvent.IsDown;
+            PointerHeld = pointerEvent.IsDown;
+        }
+    }
+
     /// <summary>Clears the per-frame parts; held state and focus are kept for the backend to overwrite.</summary>
     public void BeginFrame()
     {
         PointerPressed = false;
         PointerReleased = false;
         Scroll = 0;
+        ScrollX = 0;
+        Array.Clear(ButtonsPressed);
+        Array.Clear(ButtonsReleased);
+        PointerEvents.Clear();
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Touches.Clear();
