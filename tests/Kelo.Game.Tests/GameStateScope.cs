@@ -11,21 +11,17 @@ using Kelo.Puzzle;
 namespace Kelo.Game.Tests;
 
 /// <summary>
-/// A fresh game state for one test: an empty data folder of its own, a recording log and analytics
-/// service, no resources, and a reset service locator. Everything is put back on dispose.
+/// A fresh game state for one test (the game's headless state: an empty data folder of its own, a recording
+/// log, no resources, a new services object) with a recording analytics service and the clock frozen at
+/// <see cref="Start"/>. Everything is put back on dispose.
 /// </summary>
 public sealed class GameStateScope : IDisposable
 {
+    private readonly HeadlessGameState state = new(new MemoryResourceProvider());
+
     public GameStateScope()
     {
-        DataFolder = Path.Combine(Path.GetTempPath(), "kelo-tests-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataFolder);
-        PersistentData.Path = DataFolder;
-        Log.Sink = LogLines;
-        Resources.Provider = new MemoryResourceProvider();
-        Analytics.Reset();
         Analytics.Service = AnalyticsEvents;
-        The.Reset();
         TimeServer.SetTime(Start);
     }
 
@@ -43,9 +39,9 @@ public sealed class GameStateScope : IDisposable
 
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
 
-    public string DataFolder { get; }
+    public string DataFolder => state.DataFolder;
 
-    public RecordingLogSink LogLines { get; } = new();
+    public RecordingLogSink LogLines => state.LogLines;
 
     public RecordingAnalyticsService AnalyticsEvents { get; } = new();
 
@@ -70,18 +66,7 @@ public sealed class GameStateScope : IDisposable
 
     public void Dispose()
     {
-        The.Reset();
-        Analytics.Reset();
-        Resources.Reset();
-        PersistentData.Reset();
+        state.Dispose();
         Log.Reset();
-        TimeServer.Reset();
-        try
-        {
-            Directory.Delete(DataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
 }

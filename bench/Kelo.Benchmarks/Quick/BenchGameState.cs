@@ -1,48 +1,11 @@
-using Kelo.Engine.Services;
-using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Benchmarks.Quick;
 
-/// <summary>
-/// A fresh game state for a benchmark that runs screens: a quiet log, a scratch data folder and reset
-/// singletons; disposing it puts the log back and removes the folder.
-/// </summary>
+/// <summary>A fresh game state for a benchmark that runs screens: the game's headless state with a quiet log and a scratch data folder.</summary>
 public sealed class BenchGameState : IDisposable
 {
-    private readonly ILogSink previousSink;
-    private readonly string dataFolder;
+    private readonly HeadlessGameState state = new();
 
-    public BenchGameState()
-    {
-        previousSink = Log.Sink;
-        Log.Sink = new RecordingLogSink();
-        dataFolder = Path.Combine(Path.GetTempPath(), "kelo-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
-        PersistentData.Path = dataFolder;
-        ResetSingletons();
-    }
-
-    public void Dispose()
-    {
-        Log.Sink = previousSink;
-        ResetSingletons();
-        PersistentData.Reset();
-        try
-        {
-            Directory.Delete(dataFolder, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static void ResetSingletons()
-    {
-        The.Reset();
-        GameTheme.Reset();
-        AudioManager.Reset();
-        StoryCoverCache.Reset();
-    }
+    public void Dispose() => state.Dispose();
 }

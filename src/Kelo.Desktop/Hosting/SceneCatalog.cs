@@ -1,4 +1,5 @@
 using Kelo.Engine.Core;
+using Kelo.Game.Shell;
 using Kelo.Game.Showcase;
 
 namespace Kelo.Desktop.Hosting;
@@ -7,19 +8,9 @@ namespace Kelo.Desktop.Hosting;
 public static class SceneCatalog
 {
     /// <summary>The game's first scene, used as soon as the game registers it.</summary>
-    public const string GameStartScene = "SplashScreen";
+    public const string GameStartScene = GameScenes.StartScene;
 
-    public static void Register(SceneManager scenes)
-    {
-        ArgumentNullException.ThrowIfNull(scenes);
-        ShowcaseScene.Register(scenes);
-        Kelo.Game.Showcase.BoardShowcaseScene.Register(scenes);
-        Kelo.Game.Screens.Splash.ShellScenes.Register(scenes);
-        Kelo.Game.Showcase.WidgetsShowcaseScene.Register(scenes);
-        Kelo.Game.Screens.Story.StoryScreenScene.Register(scenes);
-        Kelo.Game.Showcase.LevelDialogsShowcaseScene.Register(scenes);
-        Kelo.Game.Screens.LevelPlay.GameScreenLayout.Register(scenes);
-    }
+    public static void Register(SceneManager scenes) => GameScenes.Register(scenes);
 
     /// <summary>The game's first scene when it exists, else the showcase.</summary>
     public static string DefaultStartScene(SceneManager scenes) =>

@@ -17,8 +17,6 @@ public sealed class ProgressionLevels
     public const string PackPathFormat = "Nonograms/Progression/{0:D5}";
     public const string CoverPathFormat = "Nonograms/Progression/{0:D5}Cover";
 
-    private static ProgressionLevels? instance;
-
     private readonly bool wasSuccessfullyInitialized;
 
     private ProgressionLevels()
@@ -51,7 +49,7 @@ public sealed class ProgressionLevels
 
     /// <summary>The single instance; fails until <see cref="Initialization"/> has run.</summary>
     public static ProgressionLevels Instance =>
-        instance ?? throw new InvalidOperationException("The level packs are not loaded: ProgressionLevels.Initialization has not run.");
+        The.Services.ProgressionLevels ?? throw new InvalidOperationException("The level packs are not loaded: ProgressionLevels.Initialization has not run.");
 
     /// <summary>Loaded packs by number, consecutive from 1. Read-only once loaded.</summary>
     public Dictionary<int, LevelPack> LevelPacks { get; } = [];
@@ -60,7 +58,7 @@ public sealed class ProgressionLevels
     public static void Initialization()
     {
         var loaded = new ProgressionLevels();
-        instance = loaded;
+        The.Services.ProgressionLevels = loaded;
         if (loaded.wasSuccessfullyInitialized && loaded.LevelPacks.Count > 0)
         {
             The.Progress.FixAfterLevelPacksChanged();
@@ -68,7 +66,7 @@ public sealed class ProgressionLevels
     }
 
     /// <summary>Forgets the loaded packs, for tests.</summary>
-    public static void Reset() => instance = null;
+    public static void Reset() => The.Services.ProgressionLevels = null;
 
     public static string PackPath(int packNumber) => string.Format(CultureInfo.InvariantCulture, PackPathFormat, packNumber);
 

@@ -22,10 +22,10 @@ public sealed partial class Advertisement
     public bool TryShowBanner()
     {
         Log.Info("[Advertisement] Trying to show banner.");
-        var loaded = Call(() => service.IsLoaded(AdvertisingKinds.Banner), false);
+        var loaded = Call(() => State.Service.IsLoaded(AdvertisingKinds.Banner), false);
         if (loaded && BannerHeightDp.HasValue)
         {
-            Call(() => service.Show(AdvertisingKinds.BannerBottom), false);
+            Call(() => State.Service.Show(AdvertisingKinds.BannerBottom), false);
             activeBanner = AdvertisingKinds.BannerBottom;
             return true;
         }
@@ -37,7 +37,7 @@ public sealed partial class Advertisement
     {
         Call(() =>
         {
-            service.Hide(AdvertisingKinds.Banner);
+            State.Service.Hide(AdvertisingKinds.Banner);
             return true;
         }, false);
         activeBanner = null;
@@ -53,7 +53,7 @@ public sealed partial class Advertisement
         }
         Call(() =>
         {
-            service.OnResume(kind);
+            State.Service.OnResume(kind);
             return true;
         }, false);
         Log.Info("[Advertisement] Banner was resumed.");

@@ -93,7 +93,7 @@ public sealed partial class Advertisement
             {
                 result.Value = Result.Disabled;
             }
-            else if (!Call(() => service.CanShow(state.Kind), false))
+            else if (!Call(() => State.Service.CanShow(state.Kind), false))
             {
                 result.Value = Result.CouldNotBeShown;
             }
@@ -102,7 +102,7 @@ public sealed partial class Advertisement
                 // A holder used before must not keep an old sticky value.
                 result.Value = Result.Disabled;
                 state.Begin(this, result);
-                var asked = Call(() => service.Show(state.Kind), false);
+                var asked = Call(() => State.Service.Show(state.Kind), false);
                 if (!asked && state.IsShowing)
                 {
                     // Refused outright and nothing reported: no callback will come to end the wait.

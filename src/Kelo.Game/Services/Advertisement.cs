@@ -18,14 +18,12 @@ public sealed partial class Advertisement
     public static readonly IReadOnlyList<int> AdvertisementTypes =
         [AdvertisingKinds.Interstitial, AdvertisingKinds.RewardedVideo, AdvertisingKinds.Banner];
 
-    private static IAdvertisingService service = new NullAdvertisingService();
-    private static bool wasInitialized;
-    private static Advertisement? attached;
+    private static AdvertisingState State => The.Services.Advertising;
 
     /// <summary>Registers with the current service; the service is started first if it has not been yet.</summary>
     public Advertisement()
     {
-        attached = this;
+        State.Attached = this;
         Attach();
     }
 
@@ -41,17 +39,17 @@ public sealed partial class Advertisement
     }
 
     /// <summary>
-    /// The advertising service. The executable installs its own before the game starts; installing
+    /// The advertising State.Service. The executable installs its own before the game starts; installing
     /// one later starts it and moves the advertising object's callbacks over to it.
     /// </summary>
     public static IAdvertisingService Service
     {
-        get => service;
+        get => State.Service;
         set
         {
-            service = value ?? throw new ArgumentNullException(nameof(value));
-            wasInitialized = false;
-            attached?.Attach();
+            State.Service = value ?? throw new ArgumentNullException(nameof(value));
+            State.WasInitialized = false;
+            State.Attached?.Attach();
         }
     }
 
@@ -59,9 +57,13 @@ public sealed partial class Advertisement
     /// The application key issued by the advertising service (48 lower-case hexadecimal characters):
     /// a build setting handed in by the executable, never written into the code or the log.
     /// </summary>
-    public static string AdServiceKey { get; set; } = "";
+    public static string AdServiceKey
+    {
+        get => State.AdServiceKey;
+        set => State.AdServiceKey = value;
+    }
 
-    public static bool IsInitialized => wasInitialized;
+    public static bool IsInitialized => State.WasInitialized;
 
     /// <summary>When the last full-screen flow ended or the cooldown was placed; initially the minimum date-time.</summary>
     public DateTime LastAdvertisementShownTime { get; set; } = DateTime.MinValue;
@@ -76,11 +78,11 @@ public sealed partial class Advertisement
     /// </summary>
     public static void Initialize()
     {
-        if (wasInitialized)
+        if (State.WasInitialized)
         {
             return;
         }
-        wasInitialized = true;
+        State.WasInitialized = true;
         var mask = 0;
         foreach (var kind in AdvertisementTypes)
         {
@@ -88,10 +90,10 @@ public sealed partial class Advertisement
         }
         try
         {
-            service.DisableLocationPermissionCheck();
-            service.DisableWriteExternalStoragePermissionCheck();
-            service.MuteVideosIfCallsMuted(true);
-            service.Initialize(AdServiceKey, mask, true);
+            State.Service.DisableLocationPermissionCheck();
+            State.Service.DisableWriteExternalStoragePermissionCheck();
+            State.Service.MuteVideosIfCallsMuted(true);
+            State.Service.Initialize(AdServiceKey, mask, true);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -112,10 +114,10 @@ public sealed partial class Advertisement
     /// <summary>Puts back the empty service and the unstarted state, for tests.</summary>
     public static void Reset()
     {
-        service = new NullAdvertisingService();
-        wasInitialized = false;
-        attached = null;
-        AdServiceKey = "";
+        State.Service = new NullAdvertisingService();
+        State.WasInitialized = false;
+        State.Attached = null;
+        State.AdServiceKey = "";
     }
 
     private void Attach()
@@ -123,10 +125,10 @@ public sealed partial class Advertisement
         Initialize();
         try
         {
-            service.SetInterstitialCallbacks(this);
-            service.SetNonSkippableVideoCallbacks(this);
-            service.SetRewardedVideoCallbacks(this);
-            service.SetBannerCallbacks(this);
+            State.Service.SetInterstitialCallbacks(this);
+            State.Service.SetNonSkippableVideoCallbacks(this);
+            State.Service.SetRewardedVideoCallbacks(this);
+            State.Service.SetBannerCallbacks(this);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -143,4 +145,16 @@ public sealed partial class Advertisement
             return dpi > 0 ? dpi : 160f;
         }
     }
+}
+
+/// <summary>What the advertising gateway keeps: the service, whether it was started, the object that receives its callbacks.</summary>
+public sealed class AdvertisingState
+{
+    internal IAdvertisingService Service { get; set; } = new NullAdvertisingService();
+
+    internal bool WasInitialized { get; set; }
+
+    internal Advertisement? Attached { get; set; }
+
+    internal string AdServiceKey { get; set; } = "";
 }

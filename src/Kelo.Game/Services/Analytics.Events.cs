@@ -7,20 +7,20 @@ public static partial class Analytics
 {
     public static void CoinsAccrual(int value, CoinAccrual accrualType)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.CurrencyAccrual(value, Currency, accrualType);
+        State.Service.CurrencyAccrual(value, Currency, accrualType);
     }
 
     public static void InAppPurchase(string purchaseId, string purchaseType, int purchaseAmount, int purchasePrice)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.InAppPurchase(purchaseId, purchaseType, purchaseAmount, purchasePrice, Currency);
+        State.Service.InAppPurchase(purchaseId, purchaseType, purchaseAmount, purchasePrice, Currency);
     }
 
     public static void TutorialStart() => Tutorial(-1);
@@ -37,19 +37,19 @@ public static partial class Analytics
 
     public static void ShowAdvertisement(string adType, string adPlacement)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.CustomEvent("show_ad", new Dictionary<string, string> { ["type"] = adType, ["place"] = adPlacement });
+        State.Service.CustomEvent("show_ad", new Dictionary<string, string> { ["type"] = adType, ["place"] = adPlacement });
     }
 
     private static void Tutorial(int stepCode)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.TutorialEvent(stepCode);
+        State.Service.TutorialEvent(stepCode);
     }
 }

@@ -16,21 +16,21 @@ public static partial class Analytics
     /// <summary>A level was won; <paramref name="levelIndex"/> is the new running number (completed levels + 1).</summary>
     public static void NewLevel(int levelIndex)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.LevelUp(levelIndex, new Dictionary<string, int> { [Currency] = The.Progress.CoinCount });
+        State.Service.LevelUp(levelIndex, new Dictionary<string, int> { [Currency] = The.Progress.CoinCount });
         Log.Info($"[Analytics] LevelUp {levelIndex}.");
     }
 
     public static void StartLevel(LevelIdentity levelIdentity, Level level, int levelIndex)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
-        service.StartProgressionEvent(LevelEventName(levelIdentity, levelIndex), level.SolutionMoves);
+        State.Service.StartProgressionEvent(LevelEventName(levelIdentity, levelIndex), level.SolutionMoves);
         Log.Info($"[Analytics] StartProgressionEvent {levelIndex}.");
     }
 
@@ -68,7 +68,7 @@ public static partial class Analytics
         IReadOnlyDictionary<Booster, int> receivedBoostersForCoins,
         IReadOnlyDictionary<Booster, int> receivedBoostersForRewardedVideo)
     {
-        if (!wasInitialized)
+        if (!State.WasInitialized)
         {
             return;
         }
@@ -91,7 +91,7 @@ public static partial class Analytics
         {
             spent[booster.ToString()] = count;
         }
-        service.EndProgressionEvent(LevelEventName(levelIdentity, levelIndex), win, level.SolutionMoves, completionDuration, earned, spent);
+        State.Service.EndProgressionEvent(LevelEventName(levelIdentity, levelIndex), win, level.SolutionMoves, completionDuration, earned, spent);
         Log.Info($"[Analytics] EndProgressionEvent {levelIndex} {(win ? "Win" : "Lose")} ({completionDuration}sec).");
     }
 

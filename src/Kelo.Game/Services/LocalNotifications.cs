@@ -26,14 +26,13 @@ public sealed class LocalNotifications : Component
 
     public const string ElementName = "LocalNotifications";
 
-    private static ILocalNotificationService service = new NullLocalNotificationService();
-    private static LocalNotifications? running;
+    private static NotificationsState State => The.Services.Notifications;
 
     /// <summary>The platform's notification service; the executable installs its own, tests a recording double.</summary>
     public static ILocalNotificationService Service
     {
-        get => service;
-        set => service = value ?? throw new ArgumentNullException(nameof(value));
+        get => State.Service;
+        set => State.Service = value ?? throw new ArgumentNullException(nameof(value));
     }
 
     /// <summary>The reminder channel as it is registered.</summary>
@@ -57,8 +56,8 @@ public sealed class LocalNotifications : Component
 
     public static void CreateReminderChannel()
     {
-        service.Initialize();
-        service.RegisterChannel(ReminderChannel);
+        State.Service.Initialize();
+        State.Service.RegisterChannel(ReminderChannel);
         Log.Info("[LocalNotification] Reminder Channel was created.");
     }
 
@@ -69,7 +68,7 @@ public sealed class LocalNotifications : Component
         {
             return;
         }
-        using (service.BeginBatch())
+        using (State.Service.BeginBatch())
         {
             foreach (var fireTime in ReminderTimes(TimeServer.GetTime(), The.Config))
             {
@@ -108,29 +107,29 @@ public sealed class LocalNotifications : Component
             Log.Info($"[LocalNotification][{channelId}] Can not shedule \"{title}:{text}\" at {fireTime}.");
             return;
         }
-        var id = service.SendNotification(new NotificationRequest(title, text, fireTime, SmallIcon, LargeIcon), channelId);
-        var status = service.CheckScheduleStatus(id);
+        var id = State.Service.SendNotification(new NotificationRequest(title, text, fireTime, SmallIcon, LargeIcon), channelId);
+        var status = State.Service.CheckScheduleStatus(id);
         Log.Info($"[LocalNotification][{channelId}] Sheduled \"{title}:{text}\" at {fireTime}. Status {status}.");
     }
 
     /// <summary>Cancels every notification of the game, scheduled or shown.</summary>
-    public static void CancelAllNotifications() => service.CancelAllNotifications();
+    public static void CancelAllNotifications() => State.Service.CancelAllNotifications();
 
     /// <summary>Puts back the silent service and forgets the running element, for tests.</summary>
     public static void Reset()
     {
-        service = new NullLocalNotificationService();
-        running = null;
+        State.Service = new NullLocalNotificationService();
+        State.Running = null;
     }
 
     protected override void Start()
     {
-        if (running != null && running != this && !running.IsDestroyed)
+        if (State.Running != null && State.Running != this && !State.Running.IsDestroyed)
         {
             Element.Destroy();
             return;
         }
-        running = this;
+        State.Running = this;
         Element.DontDestroyOnLoad();
         CreateReminderChannel();
         CancelAllNotifications();
@@ -138,15 +137,15 @@ public sealed class LocalNotifications : Component
 
     protected override void OnDestroy()
     {
-        if (running == this)
+        if (State.Running == this)
         {
-            running = null;
+            State.Running = null;
         }
     }
 
     protected override void OnApplicationFocus(bool hasFocus)
     {
-        if (running != this)
+        if (State.Running != this)
         {
             return;
         }
@@ -160,4 +159,12 @@ public sealed class LocalNotifications : Component
             SendReminderNotifications();
         }
     }
+}
+
+/// <summary>What the reminder gateway keeps: the service and the one running element.</summary>
+public sealed class NotificationsState
+{
+    internal ILocalNotificationService Service { get; set; } = new NullLocalNotificationService();
+
+    internal LocalNotifications? Running { get; set; }
 }

@@ -27,7 +27,11 @@ public sealed class AudioManager : Component
     private readonly Dictionary<string, Sound> soundsDictionary = new(StringComparer.Ordinal);
     private bool registered;
 
-    public static AudioManager? Instance { get; private set; }
+    public static AudioManager? Instance
+    {
+        get => The.Services.Audio;
+        private set => The.Services.Audio = value;
+    }
 
     public List<Sound> Sounds { get; set; } = [];
 

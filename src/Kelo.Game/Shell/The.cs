@@ -1,28 +1,29 @@
 using Kelo.Game.Progress;
 using Kelo.Game.Services;
-using Kelo.Puzzle;
+using Kelo.Game.Tasks;
 
 namespace Kelo.Game.Shell;
 
-/// <summary>The service locator: the long-lived services of the running game.</summary>
+/// <summary>The service locator: the names the game reaches its long-lived services by, over one <see cref="GameServices"/>.</summary>
 public static class The
 {
-    private static ApplicationData? applicationData;
-    private static Config? config;
-    private static object? appServices;
-    private static Advertisement? advertisement;
+    private static GameServices services;
 
     // The advertising object comes into being when the locator is first touched.
     static The()
     {
-        advertisement = new Advertisement();
+        services = NewServices();
+        _ = services.Advertisement;
     }
+
+    /// <summary>Every long-lived service of the running game.</summary>
+    public static GameServices Services => services;
 
     /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public static ApplicationData ApplicationData
     {
-        get => applicationData ??= new ApplicationData();
-        set => applicationData = value ?? throw new ArgumentNullException(nameof(value));
+        get => services.ApplicationData;
+        set => services.ApplicationData = value;
     }
 
     public static GameProgress Progress => ApplicationData.Progress;
@@ -30,37 +31,42 @@ public static class The
     /// <summary>The balance constants; default ones until the application start creates them.</summary>
     public static Config Config
     {
-        get => config ??= new Config();
-        set => config = value ?? throw new ArgumentNullException(nameof(value));
+        get => services.Config;
+        set => services.Config = value;
     }
 
     /// <summary>The level-pack index; fails until <see cref="ProgressionLevels.Initialization"/> has run.</summary>
     public static ProgressionLevels ProgressionLevels => ProgressionLevels.Instance;
 
     /// <summary>The running game; null until the first scene creates it.</summary>
-    public static Application? Application { get; set; }
+    public static Application? Application
+    {
+        get => services.Application;
+        set => services.Application = value;
+    }
 
     /// <summary>The app-services SDK's default application, once its dependency check succeeded; otherwise null.</summary>
     public static object? AppServices
     {
-        get => Volatile.Read(ref appServices);
-        set => Volatile.Write(ref appServices, value);
+        get => services.AppServices;
+        set => services.AppServices = value;
     }
 
     public static AudioManager? AudioManager => AudioManager.Instance;
 
     /// <summary>The advertising object; after a reset, a new one on first use.</summary>
-    public static Advertisement Advertisement => advertisement ??= new Advertisement();
+    public static Advertisement Advertisement => services.Advertisement;
 
-    /// <summary>Forgets every service, the level-pack index included, for tests.</summary>
-    public static void Reset()
+    /// <summary>
+    /// Forgets every service at once (save, config, packs, advertising, analytics, reminders, audio, vibration, SDKs,
+    /// theme and cover caches, the clock) by starting over with a new services object.
+    /// </summary>
+    public static void Reset() => services = NewServices();
+
+    private static GameServices NewServices()
     {
-        applicationData = null;
-        config = null;
-        advertisement = null;
-        Advertisement.Reset();
-        ProgressionLevels.Reset();
-        Application = null;
-        AppServices = null;
+        var created = new GameServices();
+        TimeServer.Clock = created.Clock;
+        return created;
     }
 }

@@ -15,18 +15,16 @@ public static class Vibration
     private static readonly long[] NopeTimings = [0, 50, 100, 50];
     private static readonly int[] NopeAmplitudes = [0, 255, 0, 255];
 
-    private static IVibrator? vibrator;
-    private static bool initialized;
-    private static bool isSupported;
+    private static VibrationState State => The.Services.Vibration;
 
     /// <summary>The platform's vibrator; set by the executable before first use. Null means none.</summary>
     public static IVibrator? Vibrator
     {
-        get => vibrator;
+        get => State.Vibrator;
         set
         {
-            vibrator = value;
-            initialized = false;
+            State.Vibrator = value;
+            State.Initialized = false;
         }
     }
 
@@ -35,25 +33,25 @@ public static class Vibration
         get
         {
             Initialize();
-            return isSupported;
+            return State.IsSupported;
         }
     }
 
-    public static int ApiLevel { get; private set; }
+    public static int ApiLevel => State.ApiLevel;
 
-    public static int DefaultAmplitude { get; private set; } = 255;
+    public static int DefaultAmplitude => State.DefaultAmplitude;
 
-    public static bool HasAmplitudeControl { get; private set; }
+    public static bool HasAmplitudeControl => State.HasAmplitudeControl;
 
     /// <summary>Forgets the vibrator and what was learnt about it, for tests.</summary>
     public static void Reset()
     {
-        vibrator = null;
-        initialized = false;
-        isSupported = false;
-        ApiLevel = 0;
-        DefaultAmplitude = 255;
-        HasAmplitudeControl = false;
+        State.Vibrator = null;
+        State.Initialized = false;
+        State.IsSupported = false;
+        State.ApiLevel = 0;
+        State.DefaultAmplitude = 255;
+        State.HasAmplitudeControl = false;
     }
 
     /// <summary>A light tap: 15 ms.</summary>
@@ -71,11 +69,11 @@ public static class Vibration
         }
         if (ApiLevel >= EffectsApiLevel)
         {
-            vibrator!.VibrateWaveform(NopeTimings, NopeAmplitudes, -1);
+            State.Vibrator!.VibrateWaveform(NopeTimings, NopeAmplitudes, -1);
         }
         else
         {
-            vibrator!.VibratePattern(NopeTimings, -1);
+            State.Vibrator!.VibratePattern(NopeTimings, -1);
         }
     }
 
@@ -87,47 +85,47 @@ public static class Vibration
         }
         if (ApiLevel >= EffectsApiLevel)
         {
-            vibrator!.VibrateOneShot(milliseconds, DefaultAmplitude);
+            State.Vibrator!.VibrateOneShot(milliseconds, DefaultAmplitude);
         }
         else
         {
-            vibrator!.Vibrate(milliseconds);
+            State.Vibrator!.Vibrate(milliseconds);
         }
     }
 
     private static void Initialize()
     {
-        if (initialized)
+        if (State.Initialized)
         {
             return;
         }
-        initialized = true;
-        isSupported = false;
-        if (vibrator == null)
+        State.Initialized = true;
+        State.IsSupported = false;
+        if (State.Vibrator == null)
         {
             Log.Info("[Vibration] Android Vibrator is null!");
         }
         else
         {
-            ApiLevel = vibrator.ApiLevel;
-            if (!vibrator.HasVibrator)
+            State.ApiLevel = State.Vibrator.ApiLevel;
+            if (!State.Vibrator.HasVibrator)
             {
                 Log.Info("[Vibration] Device has no Vibrator!");
             }
             else
             {
-                isSupported = true;
+                State.IsSupported = true;
             }
         }
-        Log.Info(isSupported ? "[Vibration] Android Vibrator is supported!" : "[Vibration] Android Vibrator is not supported!");
-        if (!isSupported)
+        Log.Info(State.IsSupported ? "[Vibration] Android Vibrator is supported!" : "[Vibration] Android Vibrator is not supported!");
+        if (!State.IsSupported)
         {
             return;
         }
         if (ApiLevel >= EffectsApiLevel)
         {
-            HasAmplitudeControl = vibrator!.HasAmplitudeControl;
-            DefaultAmplitude = vibrator.DefaultAmplitude;
+            State.HasAmplitudeControl = State.Vibrator!.HasAmplitudeControl;
+            State.DefaultAmplitude = State.Vibrator.DefaultAmplitude;
             Log.Info($"[Vibration] Device support vibration effects! HasAmplitudeControl: {HasAmplitudeControl}; DefaultAmplitude: {DefaultAmplitude}.");
         }
         else
@@ -135,4 +133,20 @@ public static class Vibration
             Log.Info("[Vibration] Device does not support vibration effects!");
         }
     }
+}
+
+/// <summary>The vibrator and what was learnt about it at first use.</summary>
+public sealed class VibrationState
+{
+    internal IVibrator? Vibrator { get; set; }
+
+    internal bool Initialized { get; set; }
+
+    internal bool IsSupported { get; set; }
+
+    internal int ApiLevel { get; set; }
+
+    internal int DefaultAmplitude { get; set; } = 255;
+
+    internal bool HasAmplitudeControl { get; set; }
 }

@@ -3,31 +3,41 @@ namespace Kelo.Game.Tasks;
 /// <summary>The game's one source of the local date and time. Tests freeze and move it; <see cref="Reset"/> returns to the system clock.</summary>
 public static class TimeServer
 {
-    private static DateTime? fixedTime;
+    private static GameClock clock = new();
+
+    /// <summary>The clock read; the services object of the running game installs its own.</summary>
+    public static GameClock Clock
+    {
+        get => clock;
+        set => clock = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The current local date and time, or the time a test set.</summary>
-    public static DateTime GetTime()
-    {
-#pragma warning disable RS0030 // the one permitted read of the wall clock
-        return fixedTime ?? DateTime.Now;
-#pragma warning restore RS0030
-    }
+    public static DateTime GetTime() => clock.Now;
 
     /// <summary>Freezes the clock at <paramref name="time"/> until it is set again, advanced or reset.</summary>
-    public static void SetTime(DateTime time)
-    {
-        fixedTime = time;
-    }
+    public static void SetTime(DateTime time) => clock.FixedTime = time;
 
     /// <summary>Moves the clock forward by <paramref name="span"/> and freezes it there.</summary>
-    public static void AdvanceTime(TimeSpan span)
-    {
-        fixedTime = GetTime() + span;
-    }
+    public static void AdvanceTime(TimeSpan span) => clock.FixedTime = GetTime() + span;
 
     /// <summary>Back to the system clock.</summary>
-    public static void Reset()
+    public static void Reset() => clock.FixedTime = null;
+}
+
+/// <summary>The local date and time: the system's, or a fixed one.</summary>
+public sealed class GameClock
+{
+    /// <summary>When set, the time the clock shows instead of the system's.</summary>
+    public DateTime? FixedTime { get; set; }
+
+    public DateTime Now
     {
-        fixedTime = null;
+        get
+        {
+#pragma warning disable RS0030 // the one permitted read of the wall clock
+            return FixedTime ?? DateTime.Now;
+#pragma warning restore RS0030
+        }
     }
 }

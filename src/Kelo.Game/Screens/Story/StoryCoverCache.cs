@@ -10,29 +10,37 @@ namespace Kelo.Game.Screens.Story;
 /// </summary>
 public static class StoryCoverCache
 {
-    private static readonly Dictionary<int, RgbaImage?> Covers = [];
-    private static IResourceProvider? coversProvider;
+    private static CoverCache State => The.Services.Covers;
 
     /// <summary>The current pack's cover, decoded once per pack and resource provider; null when it has none.</summary>
     public static RgbaImage? GetCurrent()
     {
-        if (!ReferenceEquals(coversProvider, Resources.Provider))
+        var state = State;
+        if (!ReferenceEquals(state.Provider, Resources.Provider))
         {
-            Covers.Clear();
-            coversProvider = Resources.Provider;
+            state.Covers.Clear();
+            state.Provider = Resources.Provider;
         }
         var pack = The.Progress.ProgressionPackIndex;
-        if (!Covers.TryGetValue(pack, out var cover))
+        if (!state.Covers.TryGetValue(pack, out var cover))
         {
             cover = The.ProgressionLevels.LoadCurrentLevelPackCover();
-            Covers[pack] = cover;
+            state.Covers[pack] = cover;
         }
         return cover;
     }
 
     public static void Reset()
     {
-        Covers.Clear();
-        coversProvider = null;
+        State.Covers.Clear();
+        State.Provider = null;
     }
+}
+
+/// <summary>The decoded covers by pack number, valid for one resource provider.</summary>
+public sealed class CoverCache
+{
+    internal Dictionary<int, RgbaImage?> Covers { get; } = [];
+
+    internal IResourceProvider? Provider { get; set; }
 }

@@ -14,14 +14,17 @@ public sealed class GameTheme
 {
     private const string ResourcePathPrefix = "Themes/Theme";
 
-    private static (GameThemeType Type, GameTheme Theme)? lastLoadedTheme;
 
     [Serialized(MemberKind.Required)] public List<Entity> Entities = [];
 
     private readonly Dictionary<EntityName, Entity> entitiesCache = [];
 
     /// <summary>Counts the resource loads, for tests of the one-theme cache.</summary>
-    internal static int LoadCount { get; private set; }
+    internal static int LoadCount
+    {
+        get => The.Services.Themes.LoadCount;
+        private set => The.Services.Themes.LoadCount = value;
+    }
 
     public Color Background => GetEntityColor(EntityName.Background);
     public Color ButtonBackground => GetEntityColor(EntityName.ButtonBackground);
@@ -58,19 +61,20 @@ public sealed class GameTheme
     /// </summary>
     public static GameTheme GetTheme(GameThemeType type)
     {
-        if (lastLoadedTheme is { } cached && cached.Type == type)
+        var cache = The.Services.Themes;
+        if (cache.LastLoaded is { } cached && cached.Type == type)
         {
             return cached.Theme;
         }
         var theme = Load(ResourcePathPrefix + type);
-        lastLoadedTheme = (type, theme);
+        cache.LastLoaded = (type, theme);
         return theme;
     }
 
     /// <summary>Forgets the cached theme, for tests.</summary>
     public static void Reset()
     {
-        lastLoadedTheme = null;
+        The.Services.Themes.LastLoaded = null;
         LoadCount = 0;
     }
 
@@ -126,4 +130,12 @@ public sealed class GameTheme
         [Serialized(MemberKind.Required)] public EntityName Name;
         [Serialized(MemberKind.Required)] public Color Color = new(0f, 0f, 0f, 1f);
     }
+}
+
+/// <summary>The theme loaded last, and how many loads there were.</summary>
+public sealed class ThemeCache
+{
+    internal (GameThemeType Type, GameTheme Theme)? LastLoaded { get; set; }
+
+    internal int LoadCount { get; set; }
 }

@@ -1,0 +1,79 @@
+using Kelo.Game.Platform;
+using Kelo.Game.Progress;
+using Kelo.Game.Screens.Story;
+using Kelo.Game.Services;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Tasks;
+
+namespace Kelo.Game.Shell;
+
+/// <summary>
+/// Everything long-lived of one running game, in one object: the save record and the balance constants, the level
+/// packs, advertising, analytics, reminders, audio, vibration, the outside SDKs, the loaded theme and covers, and the
+/// clock. <see cref="The"/> holds the current one; the game's static gateways (Analytics, Vibration, ...) keep
+/// their state here, so that a new object is a whole new game state.
+/// </summary>
+public sealed class GameServices
+{
+    private ApplicationData? applicationData;
+    private Config? config;
+    private Advertisement? advertisement;
+    private object? appServices;
+
+    /// <summary>The loaded save record; a default one until the application start loads it.</summary>
+    public ApplicationData ApplicationData
+    {
+        get => applicationData ??= new ApplicationData();
+        set => applicationData = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The balance constants; default ones until the application start creates them.</summary>
+    public Config Config
+    {
+        get => config ??= new Config();
+        set => config = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The level-pack index once loaded, else null.</summary>
+    public ProgressionLevels? ProgressionLevels { get; set; }
+
+    /// <summary>The running game; null until the first scene creates it.</summary>
+    public Application? Application { get; set; }
+
+    /// <summary>The app-services SDK's default application, once its dependency check succeeded; otherwise null.</summary>
+    public object? AppServices
+    {
+        get => Volatile.Read(ref appServices);
+        set => Volatile.Write(ref appServices, value);
+    }
+
+    /// <summary>The advertising object, made on first use.</summary>
+    public Advertisement Advertisement => advertisement ??= new Advertisement();
+
+    /// <summary>The advertising service and its start-up state.</summary>
+    public AdvertisingState Advertising { get; } = new();
+
+    /// <summary>The analytics service and whether it was started.</summary>
+    public AnalyticsState Analytics { get; } = new();
+
+    /// <summary>The reminder service and the element that schedules reminders.</summary>
+    public NotificationsState Notifications { get; } = new();
+
+    /// <summary>The sound manager that survives scene changes, once one is created.</summary>
+    public AudioManager? Audio { get; set; }
+
+    /// <summary>The vibrator and what was learnt about it.</summary>
+    public VibrationState Vibration { get; } = new();
+
+    /// <summary>The social and app-services SDKs.</summary>
+    public PlatformSdks Platform { get; } = new();
+
+    /// <summary>The theme loaded last.</summary>
+    public ThemeCache Themes { get; } = new();
+
+    /// <summary>The decoded cover pictures of the story screen.</summary>
+    public CoverCache Covers { get; } = new();
+
+    /// <summary>The game's local clock (the system clock unless a test froze it).</summary>
+    public GameClock Clock { get; } = new();
+}
