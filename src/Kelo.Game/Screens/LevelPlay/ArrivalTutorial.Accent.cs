@@ -7,7 +7,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 
 // The tutorial's holes: the board hole follows the rows being taught, growing to the next row in about a quarter of
 // a second, and the instrument holes sit over the buttons the player is asked to tap.
-public sealed partial class GameScreen
+public sealed partial class ArrivalTutorial
 {
     private IEnumerator AccentAnimation()
     {
@@ -17,7 +17,7 @@ public sealed partial class GameScreen
         var p = 0f;
         while (true)
         {
-            if (enableAccent && board != null && boardScene != null && TutorialAccentPanel != null)
+            if (enableAccent && board != null && screen.BoardScene != null && TutorialAccentPanel != null)
             {
                 if (first)
                 {
@@ -26,7 +26,7 @@ public sealed partial class GameScreen
                     aCellCurrent = aCell;
                     bCellCurrent = bCell;
                 }
-                var cell = boardScene.Grid.Element.LossyScale;
+                var cell = screen.BoardScene.Grid.Element.LossyScale;
                 var margin = cell * 0.05f;
                 var clueWidth = (board.GetSceneSize() - board.GetNonogramSceneSize()) * cell;
                 Vector3 lower;
@@ -60,15 +60,15 @@ public sealed partial class GameScreen
     /// <summary>The lower-left and upper-right world corners of the region from cell a (lower left) to cell b (upper right), row clues included.</summary>
     private (Vector3 Lower, Vector3 Upper) RegionRectangle(CellPosition a, CellPosition b, Vector3 cell, Vector3 margin, Vector3 clueWidth)
     {
-        var lower = boardScene!.TableToWorldCell(a) - new Vector3(margin.X + clueWidth.X, 0f, 0f);
-        var upper = boardScene.TableToWorldCell(b) + new Vector3(cell.X, margin.Y + cell.Y, cell.Z);
+        var lower = screen.BoardScene!.TableToWorldCell(a) - new Vector3(margin.X + clueWidth.X, 0f, 0f);
+        var upper = screen.BoardScene.TableToWorldCell(b) + new Vector3(cell.X, margin.Y + cell.Y, cell.Z);
         return (lower, upper);
     }
 
     private void PlaceBoardHole(Vector3 lower, Vector3 upper)
     {
         var hole = TutorialAccentPanel!.AccentTransform;
-        var scale = (BoardAccentPanel?.AccentTransform ?? hole).LossyScale;
+        var scale = (screen.BoardAccentPanel?.AccentTransform ?? hole).LossyScale;
         var center = (lower + upper) / 2f;
         hole.Position = new Vector3(center.X, center.Y, 0f);
         if (scale.X > 0f && scale.Y > 0f)

@@ -10,7 +10,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 // The tutorial's script: the welcome, choosing the painting instrument, the four row lessons, the handover, then the
 // marking and final phases, which answer the instrument the player chooses for the rest of the level. It is written
 // for the shipped first level: rows 0 to 3 are solved by painting and row 4 holds empty cells to mark.
-public sealed partial class GameScreen
+public sealed partial class ArrivalTutorial
 {
     private static readonly object TutorialDimmingWait = TutorialDimmingDuration;
 
@@ -21,7 +21,7 @@ public sealed partial class GameScreen
         // The welcome.
         Analytics.TutorialStart();
         TutorialAccentPanel!.Show(TutorialDimmingDuration);
-        SetInputLocked(true);
+        screen.SetInputLocked(true);
         ShowTutorialTip(ArrivalTutorialTips.Welcome);
         yield return WaitForTutorialTip();
         tasks.Add(TapToContinueFade(1f));
@@ -32,7 +32,7 @@ public sealed partial class GameScreen
 
         // Choosing the painting instrument.
         Analytics.TutorialStep(1);
-        SetInputLocked(false);
+        screen.SetInputLocked(false);
         blockInstrumentAccent = TutorialAccentPanel.CreateAdditionalAccent();
         blockInstrumentAccent.Name = "BlockInstrumentAccent";
         RunAndSubscribe(updateBlockInstrumentAccent);
@@ -42,7 +42,7 @@ public sealed partial class GameScreen
         yield return Task.WaitWhile(() => currentBoard.CurrentInstrument != Instrument.Block);
         HideHand();
         Unsubscribe(handToBlock);
-        SetInstrumentInteractable(BlockInstrumentButton, false);
+        SetInstrumentInteractable(screen.BlockInstrumentButton, false);
         HideTutorialTip();
         yield return WaitForTutorialTip();
 
@@ -90,8 +90,8 @@ public sealed partial class GameScreen
         Unsubscribe(updateBlockInstrumentAccent);
         blockInstrumentAccent.Destroy();
         blockInstrumentAccent = null;
-        SetInstrumentInteractable(BlockInstrumentButton, true);
-        SetInstrumentInteractable(BlankInstrumentButton, true);
+        SetInstrumentInteractable(screen.BlockInstrumentButton, true);
+        SetInstrumentInteractable(screen.BlankInstrumentButton, true);
         currentBoard.IsCellAllowedForClick = null;
         RunAndSubscribe(handToBlank);
         blankInstrumentAccent = TutorialAccentPanel.CreateAdditionalAccent();

@@ -5,16 +5,21 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Game.Shell;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
 using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
-// The first level doubles as a tutorial while no level has been completed: controls a beginner does not need are
-// hidden, faults are free, and a scripted sequence of tips walks through painting rows and marking empty cells.
-// Nothing of it is saved; it runs again until the first level is won.
-public sealed partial class GameScreen
+/// <summary>
+/// The first level doubles as a tutorial while no level has been completed: controls a beginner does not need are
+/// hidden, faults are free, and a scripted sequence of tips walks through painting rows and marking empty cells.
+/// A component of its own beside the game screen, it drives the screen and the board through their public hooks
+/// (the controls, the input locker, the board's instrument and cell-allowed check, the session's free faults).
+/// Nothing of it is saved; it runs again until the first level is won.
+/// </summary>
+public sealed partial class ArrivalTutorial : Component
 {
     /// <summary>The row whose empty cells the marking lesson asks for.</summary>
     public const int ArrivalTutorialMarkingRow = 4;
@@ -27,6 +32,11 @@ public sealed partial class GameScreen
     public Element? TapToContinueTip { get; set; }
     public ArrivalTutorialHand? TutorialHandDirector { get; set; }
 
+    // The tutorial's own routines; they stop when the screen closes, then the ending runs in the same list.
+    private readonly TaskList tasks = [];
+    private GameScreen screen = null!;
+    private Board board = null!;
+    private bool isEnding;
     private bool isArrivalTutorialRunning;
     private bool enableAccent;
     private CellPosition aCell;
@@ -72,25 +82,29 @@ public sealed partial class GameScreen
     /// <summary>Whether the board hole of the tutorial dimming follows the rows being taught.</summary>
     public bool IsTutorialBoardAccentEnabled => enableAccent;
 
-    partial void InitializeArrivalTutorial()
+    /// <summary>Starts the tutorial on a screen whose level has started; a screen without a board is left alone.</summary>
+    public void Begin(GameScreen gameScreen)
     {
-        if (board == null || boardScene == null)
+        ArgumentNullException.ThrowIfNull(gameScreen);
+        screen = gameScreen;
+        if (gameScreen.Board is not { } currentBoard || gameScreen.BoardScene == null || gameScreen.Session == null)
         {
             return;
         }
+        board = currentBoard;
         if (TutorialAccentPanel == null || TutorialTip == null || TapToContinueTip == null || TutorialHandDirector == null)
         {
-            ArrivalTutorialLayout.Build(Scene, this);
+            ArrivalTutorialLayout.Build(screen.Scene, this);
         }
         FindTutorialParts();
         isArrivalTutorialRunning = true;
 
-        CloseButton?.Element.SetActive(false);
-        OptionsButton?.Element.SetActive(false);
-        StarsPanel?.Element.SetActive(false);
-        TipBoosterButton?.Element.SetActive(false);
-        DropsBoosterButton?.Element.SetActive(false);
-        CrossesBoosterButton?.Element.SetActive(false);
+        screen.CloseButton?.Element.SetActive(false);
+        screen.OptionsButton?.Element.SetActive(false);
+        screen.StarsPanel?.Element.SetActive(false);
+        screen.TipBoosterButton?.Element.SetActive(false);
+        screen.DropsBoosterButton?.Element.SetActive(false);
+        screen.CrossesBoosterButton?.Element.SetActive(false);
 
         enableAccent = false;
         aCell = new CellPosition(0, 0, 0);
@@ -100,17 +114,41 @@ public sealed partial class GameScreen
 
         tasks.Add(ArrivalTutorialScript());
         tasks.Add(AccentAnimation(), accentTaskTag);
-        // The screen's own tasks stop once it closes; the base list still runs then and ends the tutorial.
-        Tasks.Add(EndArrivalTutorialOnClosing());
 
         board.CurrentInstrument = Instrument.Blank;
-        session!.CanLose = false;
-        SetInstrumentInteractable(BlankInstrumentButton, false);
+        screen.Session!.CanLose = false;
+        SetInstrumentInteractable(screen.BlankInstrumentButton, false);
         board.OpenCellAfterFault = false;
         board.IsCellAllowedForClick = refuseEveryCell;
 
-        OrientationOrResolutionChanged += placeTutorialTip;
-        OrientationOrResolutionChanged += placeTapToContinueTip;
+        screen.OrientationOrResolutionChanged += placeTutorialTip;
+        screen.OrientationOrResolutionChanged += placeTapToContinueTip;
+    }
+
+    protected override void Update()
+    {
+        if (!isArrivalTutorialRunning)
+        {
+            return;
+        }
+        if (screen.IsClosing && !isEnding)
+        {
+            // The lesson stops with the screen; only the ending runs on.
+            isEnding = true;
+            tasks.Stop();
+            tasks.Add(EndArrivalTutorialOnClosing());
+        }
+        tasks.Update(Time.DeltaTime);
+    }
+
+    protected override void OnDestroy()
+    {
+        tasks.Stop();
+        if (screen != null)
+        {
+            screen.OrientationOrResolutionChanged -= placeTutorialTip;
+            screen.OrientationOrResolutionChanged -= placeTapToContinueTip;
+        }
     }
 
     private static void SetInstrumentInteractable(InstrumentButton? button, bool interactable)
@@ -129,16 +167,16 @@ public sealed partial class GameScreen
         tapToContinueImage = TapToContinueTip!.GetComponent<Image>();
         tapToContinueText = TapToContinueTip.FindDescendant(ArrivalTutorialLayout.TapToContinueTextName)?.GetComponent<Text>();
 
-        blockInstrumentRectTransform = BlockInstrumentButton?.Element;
-        blankInstrumentRectTransform = BlankInstrumentButton?.Element;
+        blockInstrumentRectTransform = screen.BlockInstrumentButton?.Element;
+        blankInstrumentRectTransform = screen.BlankInstrumentButton?.Element;
         blockInstrumentImageRectTransform = blockInstrumentRectTransform?.FindDescendant(InstrumentButton.IconName) ?? blockInstrumentRectTransform;
         blankInstrumentImageRectTransform = blankInstrumentRectTransform?.FindDescendant(InstrumentButton.IconName) ?? blankInstrumentRectTransform;
 
         refuseEveryCell = static _ => false;
         accentRegionTest = IsInAccentRegion;
         isTutorialTipFading = () => tasks.AnyTagged(animateTutorialTipAlphaTaskTag);
-        placeTutorialTip = () => MoveTo(TutorialTip, sceneConfiguration.TopPanelCenter);
-        placeTapToContinueTip = () => MoveTo(TapToContinueTip, sceneConfiguration.BottomPanelCenter);
+        placeTutorialTip = () => MoveTo(TutorialTip, screen.SceneConfiguration.TopPanelCenter);
+        placeTapToContinueTip = () => MoveTo(TapToContinueTip, screen.SceneConfiguration.BottomPanelCenter);
         updateBlockInstrumentAccent = () => UpdateInstrumentAccent(blockInstrumentAccent, blockInstrumentRectTransform, blockInstrumentImageRectTransform);
         updateBlankInstrumentAccent = () => UpdateInstrumentAccent(blankInstrumentAccent, blankInstrumentRectTransform, blankInstrumentImageRectTransform);
         handToBlock = () => MoveHandTo(blockInstrumentImageRectTransform);
@@ -224,30 +262,23 @@ public sealed partial class GameScreen
     private void RunAndSubscribe(Action? placement)
     {
         placement?.Invoke();
-        OrientationOrResolutionChanged += placement;
+        screen.OrientationOrResolutionChanged += placement;
     }
 
-    private void Unsubscribe(Action? placement) => OrientationOrResolutionChanged -= placement;
+    private void Unsubscribe(Action? placement) => screen.OrientationOrResolutionChanged -= placement;
 
     // ---- the end ----
 
     private IEnumerator EndArrivalTutorialOnClosing()
     {
-        while (!isClosing)
-        {
-            yield return null;
-        }
         Analytics.TutorialFinish();
         HideHand();
         Unsubscribe(handToBlock);
         Unsubscribe(handToBlank);
-        // The screen's list no longer runs: the last fade of the tip runs in this one.
-        tasks.StopByTag(animateTutorialTipAlphaTaskTag);
         if (IsTutorialTipShown)
         {
-            Tasks.Add(TutorialTipFade(0f), animateTutorialTipAlphaTaskTag);
-            yield return Task.WaitWhile(() => Tasks.AnyTagged(animateTutorialTipAlphaTaskTag));
+            tasks.Add(TutorialTipFade(0f), animateTutorialTipAlphaTaskTag);
+            yield return Task.WaitWhile(() => tasks.AnyTagged(animateTutorialTipAlphaTaskTag));
         }
-        tasks.StopByTag(accentTaskTag);
     }
 }

@@ -29,7 +29,7 @@ public static class ArrivalTutorialLayout
     private const int TipLayer = ShellLayout.DialogLayer - 2;
 
     /// <summary>Builds the widgets into <paramref name="scene"/> and hands them to <paramref name="screen"/>.</summary>
-    public static void Build(Scene scene, GameScreen screen)
+    public static void Build(Scene scene, ArrivalTutorial screen)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(screen);

@@ -86,6 +86,22 @@ public sealed partial class GameScreen : Dialog
 
     public LevelRecapWinDialog? LevelRecapWinDialog { get; set; }
 
+    /// <summary>The first-level tutorial, while it runs on this screen; null otherwise.</summary>
+    public ArrivalTutorial? Tutorial { get; private set; }
+
+    /// <summary>Whether the arrival tutorial was started on this screen (it then lasts for the whole level).</summary>
+    public bool IsArrivalTutorialRunning => Tutorial?.IsArrivalTutorialRunning ?? false;
+
+    // The tutorial's widgets and state, read through the screen by tests and tools.
+    public AccentPanel? TutorialAccentPanel => Tutorial?.TutorialAccentPanel;
+    public Element? TutorialTip => Tutorial?.TutorialTip;
+    public Element? TapToContinueTip => Tutorial?.TapToContinueTip;
+    public ArrivalTutorialHand? TutorialHandDirector => Tutorial?.TutorialHandDirector;
+    public string TutorialTipTextValue => Tutorial?.TutorialTipTextValue ?? "";
+    public bool IsTutorialTipShown => Tutorial?.IsTutorialTipShown ?? false;
+    public float TutorialTipAlpha => Tutorial?.TutorialTipAlpha ?? 0f;
+    public bool IsTutorialBoardAccentEnabled => Tutorial?.IsTutorialBoardAccentEnabled ?? false;
+
     // Read access for the tutorial, tests and tools.
     public Board? Board => board;
 
@@ -253,7 +269,8 @@ public sealed partial class GameScreen : Dialog
         Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
         if (!The.Progress.IsArrivalTutorialCompleted())
         {
-            InitializeArrivalTutorial();
+            Tutorial = Element.AddComponent<ArrivalTutorial>();
+            Tutorial.Begin(this);
         }
         OnThemeChanged();
         OnOrientationOrResolutionChanged();
@@ -325,9 +342,6 @@ public sealed partial class GameScreen : Dialog
         }
     }
 
-    // The arrival tutorial of the first level fills this in; without it the first level plays like any other.
-    partial void InitializeArrivalTutorial();
-
     private IEnumerable<InstrumentButton> InstrumentButtons()
     {
         if (BlockInstrumentButton != null)
@@ -384,7 +398,8 @@ public sealed partial class GameScreen : Dialog
 
     private void ReportFinish(bool win) => Analytics.FinishLevel(session!.FinishReport(win));
 
-    private void SetInputLocked(bool locked)
+    /// <summary>Shows or hides the input locker that holds every control of the screen back.</summary>
+    public void SetInputLocked(bool locked)
     {
         if (InputLockerCanvas != null)
         {
