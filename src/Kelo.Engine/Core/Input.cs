@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kelo.Engine.Platform;
 
 namespace Kelo.Engine.Core;
@@ -32,4 +33,7 @@ public sealed class Input
     public bool GetKeyUp(Key key) => Snapshot.KeysReleased[(int)key];
 
     public bool HasFocus => Snapshot.HasFocus;
+
+    /// <summary>This frame's device events in the order they happened (see <see cref="InputSnapshot.Events"/>).</summary>
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(Snapshot.Events);
 }

@@ -19,12 +19,14 @@ public sealed class HeadlessBackend : IBackend
     private readonly bool[] keysPressed = new bool[(int)Key.Count];
     private readonly bool[] keysReleased = new bool[(int)Key.Count];
     private readonly List<Touch> touches = [];
+    private readonly List<InputEvent> events = [];
     private Vector2 pointer;
     private bool pointerHeld;
     private bool pointerPressed;
     private bool pointerReleased;
     private float scroll;
     private bool quitRequested;
+    private bool redrawRequested;
     private int nextTexture = 1;
     private int nextSound = 1;
 
@@ -43,9 +45,10 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The draw list given to the last <see cref="Render"/>; the engine refills it next frame.</summary>
     public DrawList? LastFrame { get; private set; }
 
+    /// <summary>How many frames were presented; the engine skips presenting a frame that shows nothing new.</summary>
     public int RenderCount { get; private set; }
 
-    /// <summary>Seconds on the clock that tells whether a sound still plays; each rendered frame adds <see cref="SecondsPerFrame"/>.</summary>
+    /// <summary>Seconds on the clock that tells whether a sound still plays; each frame adds <see cref="SecondsPerFrame"/>.</summary>
     public double AudioClock { get; set; }
 
     public double SecondsPerFrame { get; set; } = 1.0 / 60.0;
@@ -70,6 +73,7 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = true;
             pointerPressed = true;
+            events.Add(InputEvent.PointerDown(PointerButton.Left, pointer));
         }
     }
 
@@ -79,6 +83,7 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = false;
             pointerReleased = true;
+            events.Add(InputEvent.PointerUp(PointerButton.Left, pointer));
         }
     }
 
@@ -96,6 +101,7 @@ public sealed class HeadlessBackend : IBackend
         {
             keysHeld[(int)key] = true;
             keysPressed[(int)key] = true;
+            events.Add(InputEvent.KeyDown(key));
         }
     }
 
@@ -105,8 +111,15 @@ public sealed class HeadlessBackend : IBackend
         {
             keysHeld[(int)key] = false;
             keysReleased[(int)key] = true;
+            events.Add(InputEvent.KeyUp(key));
         }
     }
+
+    /// <summary>Reports an event in the next frame only, after the ones scripted before it.</summary>
+    public void AddEvent(InputEvent inputEvent) => events.Add(inputEvent);
+
+    /// <summary>Asks the next frame to present even when nothing in it changed, as a window does when it is uncovered.</summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>Reports a touch in the next frame only.</summary>
     public void AddTouch(Touch touch) => touches.Add(touch);
@@ -134,6 +147,15 @@ public sealed class HeadlessBackend : IBackend
         {
             input.AddTouch(touches[i]);
         }
+        for (var i = 0; i < events.Count; i++)
+        {
+            input.AddEvent(events[i]);
+        }
+        input.RedrawRequested = redrawRequested;
+        redrawRequested = false;
+        events.Clear();
+        // The audio clock moves with frames, presented or not.
+        AudioClock += SecondsPerFrame;
         pointerPressed = false;
         pointerReleased = false;
         scroll = 0;
@@ -180,7 +202,6 @@ public sealed class HeadlessBackend : IBackend
     {
         LastFrame = frame;
         RenderCount++;
-        AudioClock += SecondsPerFrame;
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);

@@ -53,7 +53,19 @@ public sealed class InputSnapshot
     /// <summary>The user asked to close the window.</summary>
     public bool QuitRequested;
 
+    /// <summary>The window lost what it showed (uncovered, restored): the next frame must be presented even when unchanged.</summary>
+    public bool RedrawRequested;
+
+    /// <summary>
+    /// Every device event of the frame in the order it happened: each button press and release (a press
+    /// and a release inside one frame are both here), wheel step, key, typed character and dropped file.
+    /// The fields above summarise the same events for code that only asks "was it pressed".
+    /// </summary>
+    public readonly List<InputEvent> Events = new(64);
+
     public void AddTouch(Touch touch) => Touches.Add(touch);
+
+    public void AddEvent(in InputEvent inputEvent) => Events.Add(inputEvent);
 
     /// <summary>Clears the per-frame parts; held state and focus are kept for the backend to overwrite.</summary>
     public void BeginFrame()
@@ -64,6 +76,8 @@ public sealed class InputSnapshot
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Touches.Clear();
+        Events.Clear();
         QuitRequested = false;
+        RedrawRequested = false;
     }
 }
