@@ -36,6 +36,11 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SdlLog.Install();
         SDL_SetHint(SDL_HINT_APP_NAME, options.Title);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // No Wayland session to join: go straight to X11 instead of probing Wayland first.
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        }
         // A click that focuses the window is still a click.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
