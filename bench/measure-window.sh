@@ -1,22 +1,27 @@
 #!/usr/bin/env bash
 # Measures the desktop window under a virtual X display: time from launch until the window is
 # mapped and until the first frame is drawn, and the CPU the idle window uses over 10 seconds.
-# Usage: bench/measure-window.sh [--window WxH] [--compare PROGRAM]   (build first: dotnet build Kelo.slnx)
-# --compare also measures another window program (launch until mapped, idle CPU) for reference.
+# Usage: bench/measure-window.sh [--window WxH] [--scene NAME]... [--exe DLL] [--compare PROGRAM]
+# (build first: dotnet build Kelo.slnx). Each --scene is measured in its own launch (default: Showcase);
+# --exe measures another build of the game; --compare also measures another window program
+# (launch until mapped, idle CPU) in the same run, for reference.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 size=540x960
 compare=""
+scenes=()
+exe="src/Kelo.Desktop/bin/Debug/net10.0/kelo-nonogram.dll"
 while [ $# -gt 0 ]; do
     case "$1" in
         --window) size="$2"; shift 2 ;;
         --compare) compare="$2"; shift 2 ;;
+        --scene) scenes+=("$2"); shift 2 ;;
+        --exe) exe="$2"; shift 2 ;;
         *) echo "unknown argument $1" >&2; exit 2 ;;
     esac
 done
-
-exe="src/Kelo.Desktop/bin/Debug/net10.0/kelo-nonogram.dll"
+[ "${#scenes[@]}" -gt 0 ] || scenes=(Showcase)
 [ -f "$exe" ] || { echo "build first: dotnet build Kelo.slnx" >&2; exit 1; }
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
@@ -33,10 +38,10 @@ measure() {
     until xdotool search --onlyvisible --pid "$pid" >/dev/null 2>&1; do sleep 0.01; done
     end=$(date +%s%N)
     echo "$name: window mapped $(( (end - start) / 1000000 )) ms after launch"
-    if [ "$name" = kelo ]; then
-        until grep -q "First frame drawn" "$work/data/kelo-nonogram.log" 2>/dev/null; do sleep 0.01; done
+    if [ "$name" != compare ]; then
+        until grep -q "First frame drawn" "$work/$name/kelo-nonogram.log" 2>/dev/null; do sleep 0.01; done
         end=$(date +%s%N)
-        echo "$name: first frame logged $(( (end - start) / 1000000 )) ms after launch; $(grep -o 'First frame drawn [0-9]* ms after start' "$work/data/kelo-nonogram.log")"
+        echo "$name: first frame logged $(( (end - start) / 1000000 )) ms after launch; $(grep -o 'First frame drawn [0-9]* ms after start' "$work/$name/kelo-nonogram.log")"
     fi
     # Let the opening animations (a flying star, its sparkles, a pulse: about 3 s) finish first.
     sleep 5
@@ -50,7 +55,9 @@ measure() {
 
 declare -f measure >"$work/measure.sh"
 echo "work='$work'" >>"$work/measure.sh"
-xvfb-run -a -s "-screen 0 1920x1200x24" bash -c ". '$work/measure.sh'; measure kelo dotnet '$exe' --data-dir '$work/data' --window '$size' --scene Showcase"
+for scene in "${scenes[@]}"; do
+    xvfb-run -a -s "-screen 0 1920x1200x24" bash -c ". '$work/measure.sh'; measure '$scene' dotnet '$exe' --data-dir '$work/$scene' --window '$size' --scene '$scene'"
+done
 if [ -n "$compare" ]; then
     xvfb-run -a -s "-screen 0 1920x1200x24" bash -c ". '$work/measure.sh'; measure compare $compare"
 fi

@@ -118,6 +118,37 @@ public class AnimationTests
         Assert.Equal(1f, player.Element.LocalScale.X, 4);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(3, false)]
+    public void A_loop_with_a_round_count_stops_at_its_end_after_that_many_rounds(int loopCount, bool stillPlaying)
+    {
+        TimelinePlayer? player = null;
+        var world = new TestWorld(scene =>
+        {
+            var e = scene.CreateElement("Pulse");
+            player = e.AddComponent<TimelinePlayer>();
+            player.Wrap = TimelineWrap.Loop;
+            player.LoopCount = loopCount;
+            player.AddTrack(e, TrackProperty.Scale, new Keyframe(0, 1), new Keyframe(0.5f, 2), new Keyframe(1, 1)).Ease = Ease.Linear;
+        });
+        player!.Play();
+        // Three and a half rounds.
+        for (var i = 0; i < 14; i++)
+        {
+            world.Engine.RunFrame(0.25f);
+        }
+
+        Assert.Equal(stillPlaying, player.IsPlaying);
+        Assert.Equal(stillPlaying ? 2f : 1f, player.Element.LocalScale.X, 4);
+
+        // Played again, it counts its rounds afresh.
+        player.CurrentTime = 0;
+        player.Play();
+        world.Engine.RunFrame(0.25f);
+        Assert.True(player.IsPlaying);
+    }
+
     [Fact]
     public void A_walker_follows_the_spline_and_reports_the_end_once()
     {

@@ -21,19 +21,19 @@ public sealed class InputEventTests
         var input = engine.Input;
         Assert.Equal(
             [
-                new PointerEvent(PointerButton.Secondary, true, new Vector2(10, 20)),
-                new PointerEvent(PointerButton.Secondary, false, new Vector2(10, 20)),
-                new PointerEvent(PointerButton.Primary, true, new Vector2(30, 40)),
-                new PointerEvent(PointerButton.Primary, false, new Vector2(30, 40)),
-                new PointerEvent(PointerButton.Middle, true, new Vector2(50, 60)),
+                InputEvent.PointerDown(PointerButton.Secondary, new Vector2(10, 20)),
+                InputEvent.PointerUp(PointerButton.Secondary, new Vector2(10, 20)),
+                InputEvent.PointerDown(PointerButton.Primary, new Vector2(30, 40)),
+                InputEvent.PointerUp(PointerButton.Primary, new Vector2(30, 40)),
+                InputEvent.PointerDown(PointerButton.Middle, new Vector2(50, 60)),
             ],
-            input.PointerEvents);
+            input.Events.ToArray());
         Assert.Equal((true, true, false), (input.GetButtonDown(PointerButton.Secondary), input.GetButtonUp(PointerButton.Secondary), input.GetButton(PointerButton.Secondary)));
         Assert.Equal((true, true, false), (input.PointerPressed, input.PointerReleased, input.PointerHeld));
         Assert.True(input.GetButton(PointerButton.Middle));
 
         engine.RunFrame(1 / 60f);
-        Assert.Empty(engine.Input.PointerEvents);
+        Assert.True(engine.Input.Events.IsEmpty);
         Assert.True(engine.Input.GetButton(PointerButton.Middle));
     }
 }

@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using Kelo.Desktop.Services;
-using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
 
 namespace Kelo.Desktop.Hosting;
@@ -53,6 +53,11 @@ public static class DesktopCommandLine
         HelpName = "MODE",
     };
 
+    private static readonly Option<bool> LogInput = new("--log-input")
+    {
+        Description = "Log every mouse button and key event the game receives (for automation)",
+    };
+
     private static readonly Argument<string?> Link = new("link")
     {
         Description = "A link to open the game with (app://open.vezirodirudo?tracking=...)",
@@ -86,7 +91,7 @@ public static class DesktopCommandLine
     {
         var command = new RootCommand("Kelo Nonogram: paint the cells the clues prove, reveal the picture.")
         {
-            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, Link,
+            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, Link,
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
@@ -141,6 +146,7 @@ public static class DesktopCommandLine
             DeepLink = result.GetValue(Link),
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
+            LogInput = result.GetValue(LogInput),
             Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
         };
     }

@@ -3,7 +3,8 @@ using System.Runtime.InteropServices;
 using Kelo.Desktop.Logging;
 using Kelo.Desktop.Services;
 using Kelo.Engine.Core;
-using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.Platform;
+using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
 using Kelo.Game.Services;
 
@@ -21,7 +22,19 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Logged once the first frame is on screen; automation waits for it.</summary>
     public const string FirstFrameMessage = "[Desktop] First frame drawn";
 
+    /// <summary>Starts each line of <see cref="DesktopOptions.LogInput"/>.</summary>
+    public const string InputLogTag = "[Input] ";
+
     private const float FixedFrameSeconds = 1f / FramesPerSecond;
+
+    /// <summary>Frames in a row that show nothing new before the loop sleeps on the event queue.</summary>
+    private const int StillFramesBeforeSleep = 3;
+
+    /// <summary>
+    /// The longest sleep while nothing moves: the game's clocks (the lives timer) and delayed animations
+    /// are looked at this often, and a timer that changes the screen shows at most this late.
+    /// </summary>
+    private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
     private readonly DesktopOptions options;
     private readonly FileLogSink? fileLog;
@@ -50,10 +63,10 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Log.Info($"[Desktop] Kelo Nonogram starting; data folder {options.DataDirectory}" + (fileLog == null ? "" : $", log {fileLog.Path}"));
-        RaylibBackend backend;
+        SdlBackend backend;
         try
         {
-            backend = new RaylibBackend(new WindowOptions
+            backend = new SdlBackend(new WindowOptions
             {
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
@@ -79,7 +92,7 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private int RunGame(RaylibBackend backend)
+    private int RunGame(SdlBackend backend)
     {
         var engine = new GameEngine(backend);
         SceneCatalog.Register(engine.Scenes);
@@ -109,11 +122,12 @@ public sealed class DesktopHost : IDisposable
         LocalNotifications.Service = new ReminderFileScheduler(options.DataDirectory);
     }
 
-    private int RunWindow(GameEngine engine, RaylibBackend backend)
+    private int RunWindow(GameEngine engine, SdlBackend backend)
     {
         var pacer = new FramePacer(FramesPerSecond);
         var delta = FixedFrameSeconds;
         var frames = 0L;
+        var presented = 0L;
         var running = new Stopwatch();
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
@@ -123,15 +137,32 @@ public sealed class DesktopHost : IDisposable
                 LogFirstFrame(backend);
                 running.Start();
             }
-            delta = pacer.WaitForNextFrame();
+            if (engine.FramePresented)
+            {
+                presented++;
+            }
+            if (options.LogInput)
+            {
+                LogInput(engine.Input.Events);
+            }
+            if (engine.StillFrames >= StillFramesBeforeSleep)
+            {
+                // Nothing moves: sleep until input, a window event or the next look at the clocks.
+                backend.WaitForEvent(IdleWait);
+                delta = pacer.Resume();
+            }
+            else
+            {
+                delta = pacer.WaitForNextFrame();
+            }
         }
         var seconds = running.Elapsed.TotalSeconds;
-        Log.Info($"[Desktop] Window closed after {frames} frames ({(seconds > 0 ? (frames - 1) / seconds : 0):0.#} frames per second)");
+        Log.Info($"[Desktop] Window closed after {frames} frames, {presented} of them drawn ({(seconds > 0 ? (presented - 1) / seconds : 0):0.#} drawn per second)");
         return 0;
     }
 
     /// <summary>Frames of a fixed length, as fast as they draw, so the picture is the same every run.</summary>
-    private int RunForScreenshot(GameEngine engine, RaylibBackend backend, string path)
+    private int RunForScreenshot(GameEngine engine, SdlBackend backend, string path)
     {
         for (var frame = 1; frame <= options.ScreenshotFrames; frame++)
         {
@@ -165,7 +196,29 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    private static void LogFirstFrame(RaylibBackend backend)
+    /// <summary>Automation: every pointer button and key event the game received this frame, in order.</summary>
+    private static void LogInput(ReadOnlySpan<InputEvent> events)
+    {
+        foreach (ref readonly var e in events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.PointerDown:
+                case InputEventKind.PointerUp:
+                    Log.Info($"{InputLogTag}{(e.Kind == InputEventKind.PointerDown ? "down" : "up")} {MouseButtonName(e.Button)} at {e.Position.X:0},{e.Position.Y:0}");
+                    break;
+                case InputEventKind.KeyDown:
+                case InputEventKind.KeyUp:
+                    Log.Info($"{InputLogTag}key {(e.Kind == InputEventKind.KeyDown ? "down" : "up")} {e.Key}");
+                    break;
+                case InputEventKind.FileDrop:
+                    Log.Info($"{InputLogTag}file dropped {e.Path}");
+                    break;
+            }
+        }
+    }
+
+    private static void LogFirstFrame(SdlBackend backend)
     {
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var screen = backend.Screen;
@@ -181,4 +234,12 @@ public sealed class DesktopHost : IDisposable
         Log.Reset();
         fileLog?.Dispose();
     }
+
+    private static string MouseButtonName(PointerButton button) => button switch
+    {
+        PointerButton.Primary => "left",
+        PointerButton.Secondary => "right",
+        PointerButton.Middle => "middle",
+        _ => "other",
+    };
 }

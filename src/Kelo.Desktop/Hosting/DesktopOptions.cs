@@ -1,5 +1,5 @@
 using Kelo.Desktop.Services;
-using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.SdlPlatform;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -25,6 +25,9 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = 1;
+
+    /// <summary>Automation: log every pointer button and key event the game receives.</summary>
+    public bool LogInput { get; init; }
 
     /// <summary>How the simulated advertising service answers.</summary>
     public SimulatedAdBehaviour Ads { get; init; } = SimulatedAdBehaviour.Fill;

@@ -21,6 +21,16 @@ public sealed class FramePacer
         last = due;
     }
 
+    /// <summary>After the loop slept on its own (waiting for events): the next frame is due now; returns the real seconds since the previous call.</summary>
+    public float Resume()
+    {
+        var now = clock.ElapsedTicks;
+        due = now;
+        var elapsed = (float)(now - last) / Stopwatch.Frequency;
+        last = now;
+        return elapsed;
+    }
+
     /// <summary>Sleeps until the next frame is due and returns the real seconds since the previous call.</summary>
     public float WaitForNextFrame()
     {

@@ -124,6 +124,11 @@ public sealed class TimelinePlayer : Component
 
     public TimelineWrap Wrap { get; set; } = TimelineWrap.Hold;
 
+    /// <summary>With <see cref="TimelineWrap.Loop"/>: how many rounds play before it stops at the end; 0 loops for ever.</summary>
+    public int LoopCount { get; set; }
+
+    private int roundsPlayed;
+
     public bool PlayOnAwake { get; set; }
 
     public bool UseUnscaledTime { get; set; }
@@ -156,8 +161,15 @@ public sealed class TimelinePlayer : Component
         return track;
     }
 
-    /// <summary>Plays from the current time.</summary>
-    public void Play() => IsPlaying = true;
+    /// <summary>Plays from the current time; a looping timeline counts its rounds afresh.</summary>
+    public void Play()
+    {
+        if (!IsPlaying)
+        {
+            roundsPlayed = 0;
+        }
+        IsPlaying = true;
+    }
 
     /// <summary>Stops where it is.</summary>
     public void Stop()
@@ -196,7 +208,7 @@ public sealed class TimelinePlayer : Component
         CurrentTime += UseUnscaledTime ? Engine.Time.UnscaledDeltaTime : Engine.Time.DeltaTime;
         if (CurrentTime >= duration)
         {
-            if (Wrap == TimelineWrap.Loop && duration > 0)
+            if (Wrap == TimelineWrap.Loop && duration > 0 && (LoopCount <= 0 || ++roundsPlayed < LoopCount))
             {
                 CurrentTime %= duration;
             }

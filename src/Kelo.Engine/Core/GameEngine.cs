@@ -16,7 +16,8 @@ namespace Kelo.Engine.Core;
 /// <item>root canvases are fitted to the main camera's view;</item>
 /// <item>UI events: the primary pointer's press, release and click go to the topmost raycast target;</item>
 /// <item>start of every component that has not started yet, then every update, then every late update;</item>
-/// <item>the running scenes are drawn into the draw list, which goes to <see cref="IBackend.Render"/>.</item>
+/// <item>the running scenes are drawn into the draw list, which goes to <see cref="IBackend.Render"/> unless it
+/// draws exactly what the last presented frame drew (see <see cref="IsStill"/>).</item>
 /// </list>
 /// </summary>
 public sealed class GameEngine
@@ -28,7 +29,9 @@ public sealed class GameEngine
     private readonly List<Component> frameComponents = [];
     private readonly SceneRenderer renderer;
     private readonly Dictionary<RgbaImage, int> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly FrameRecord presented = new();
     private bool hadFocus = true;
+    private bool redrawRequested;
 
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     internal readonly List<Camera> Cameras = [];
@@ -72,6 +75,21 @@ public sealed class GameEngine
 
     /// <summary>The list the last frame drew.</summary>
     public DrawList DrawList { get; } = new();
+
+    /// <summary>Whether the last frame was handed to the backend; false when it drew what was already on screen.</summary>
+    public bool FramePresented { get; private set; }
+
+    /// <summary>
+    /// Frames in a row, up to the last one, that showed nothing new and read no device event. A window host
+    /// may sleep until input or a timer once this is above zero: nothing on screen moves.
+    /// </summary>
+    public int StillFrames { get; private set; }
+
+    /// <summary>Whether the last frame neither presented anything new nor received input.</summary>
+    public bool IsStill => StillFrames > 0;
+
+    /// <summary>Makes the next frame present even when it draws what is already on screen.</summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>
     /// The camera that draws: the first enabled running camera tagged "MainCamera", else the first enabled
@@ -151,6 +169,8 @@ public sealed class GameEngine
         if (textures.TryGetValue(image, out var id))
         {
             Backend.UpdateTexture(id, image);
+            // Same commands, new pixels: the frame must be shown again.
+            redrawRequested = true;
         }
     }
 
@@ -165,6 +185,7 @@ public sealed class GameEngine
             Application.RequestQuit();
         }
         Application.HasFocus = snapshot.HasFocus;
+        redrawRequested |= snapshot.RedrawRequested;
         if (snapshot.HasFocus != hadFocus)
         {
             hadFocus = snapshot.HasFocus;
@@ -287,7 +308,16 @@ public sealed class GameEngine
         runningScenes.Clear();
         Scenes.CollectRunningScenes(runningScenes);
         renderer.Draw(runningScenes, DrawList);
-        Backend.Render(DrawList);
+        var screen = Backend.Screen;
+        FramePresented = redrawRequested || !presented.Matches(DrawList, screen.Width, screen.Height);
+        if (FramePresented)
+        {
+            presented.CopyFrom(DrawList, screen.Width, screen.Height);
+            redrawRequested = false;
+            Backend.Render(DrawList);
+        }
+        var hadInput = Input.Snapshot.Events.Count > 0 || Input.Snapshot.Touches.Count > 0 || Input.Snapshot.PointerHeld;
+        StillFrames = FramePresented || hadInput ? 0 : StillFrames + 1;
     }
 
     internal List<Scene> RunningScenesForQueries()

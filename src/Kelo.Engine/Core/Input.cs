@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Kelo.Engine.Platform;
 
 namespace Kelo.Engine.Core;
@@ -33,9 +34,6 @@ public sealed class Input
     /// <summary>Whether a button went up in this frame.</summary>
     public bool GetButtonUp(PointerButton button) => button == PointerButton.Primary ? Snapshot.PointerReleased : Snapshot.ButtonsReleased[(int)button];
 
-    /// <summary>This frame's presses and releases in order, with their positions.</summary>
-    public IReadOnlyList<PointerEvent> PointerEvents => Snapshot.PointerEvents;
-
     public int TouchCount => Snapshot.Touches.Count;
 
     public Touch GetTouch(int index) => Snapshot.Touches[index];
@@ -47,4 +45,7 @@ public sealed class Input
     public bool GetKeyUp(Key key) => Snapshot.KeysReleased[(int)key];
 
     public bool HasFocus => Snapshot.HasFocus;
+
+    /// <summary>This frame's device events in the order they happened (see <see cref="InputSnapshot.Events"/>).</summary>
+    public ReadOnlySpan<InputEvent> Events => CollectionsMarshal.AsSpan(Snapshot.Events);
 }

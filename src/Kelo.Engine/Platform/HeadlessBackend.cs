@@ -19,6 +19,7 @@ public sealed class HeadlessBackend : IBackend
     private readonly bool[] keysPressed = new bool[(int)Key.Count];
     private readonly bool[] keysReleased = new bool[(int)Key.Count];
     private readonly List<Touch> touches = [];
+    private readonly List<InputEvent> events = [];
     private Vector2 pointer;
     private bool pointerHeld;
     private bool pointerPressed;
@@ -26,8 +27,8 @@ public sealed class HeadlessBackend : IBackend
     private float scroll;
     private float scrollX;
     private readonly bool[] buttonsHeld = new bool[3];
-    private readonly List<PointerEvent> pointerEvents = [];
     private bool quitRequested;
+    private bool redrawRequested;
     private int nextTexture = 1;
     private int nextSound = 1;
 
@@ -46,9 +47,10 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The draw list given to the last <see cref="Render"/>; the engine refills it next frame.</summary>
     public DrawList? LastFrame { get; private set; }
 
+    /// <summary>How many frames were presented; the engine skips presenting a frame that shows nothing new.</summary>
     public int RenderCount { get; private set; }
 
-    /// <summary>Seconds on the clock that tells whether a sound still plays; each rendered frame adds <see cref="SecondsPerFrame"/>.</summary>
+    /// <summary>Seconds on the clock that tells whether a sound still plays; each frame adds <see cref="SecondsPerFrame"/>.</summary>
     public double AudioClock { get; set; }
 
     public double SecondsPerFrame { get; set; } = 1.0 / 60.0;
@@ -73,7 +75,7 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = true;
             pointerPressed = true;
-            pointerEvents.Add(new PointerEvent(PointerButton.Primary, true, pointer));
+            events.Add(InputEvent.PointerDown(PointerButton.Primary, pointer));
         }
     }
 
@@ -83,7 +85,7 @@ public sealed class HeadlessBackend : IBackend
         {
             pointerHeld = false;
             pointerReleased = true;
-            pointerEvents.Add(new PointerEvent(PointerButton.Primary, false, pointer));
+            events.Add(InputEvent.PointerUp(PointerButton.Primary, pointer));
         }
     }
 
@@ -98,7 +100,7 @@ public sealed class HeadlessBackend : IBackend
         if (!buttonsHeld[(int)button])
         {
             buttonsHeld[(int)button] = true;
-            pointerEvents.Add(new PointerEvent(button, true, pointer));
+            events.Add(InputEvent.PointerDown(button, pointer));
         }
     }
 
@@ -112,7 +114,7 @@ public sealed class HeadlessBackend : IBackend
         if (buttonsHeld[(int)button])
         {
             buttonsHeld[(int)button] = false;
-            pointerEvents.Add(new PointerEvent(button, false, pointer));
+            events.Add(InputEvent.PointerUp(button, pointer));
         }
     }
 
@@ -138,6 +140,7 @@ public sealed class HeadlessBackend : IBackend
         {
             keysHeld[(int)key] = true;
             keysPressed[(int)key] = true;
+            events.Add(InputEvent.KeyDown(key));
         }
     }
 
@@ -147,8 +150,15 @@ public sealed class HeadlessBackend : IBackend
         {
             keysHeld[(int)key] = false;
             keysReleased[(int)key] = true;
+            events.Add(InputEvent.KeyUp(key));
         }
     }
+
+    /// <summary>Reports an event in the next frame only, after the ones scripted before it.</summary>
+    public void AddEvent(InputEvent inputEvent) => events.Add(inputEvent);
+
+    /// <summary>Asks the next frame to present even when nothing in it changed, as a window does when it is uncovered.</summary>
+    public void RequestRedraw() => redrawRequested = true;
 
     /// <summary>Reports a touch in the next frame only.</summary>
     public void AddTouch(Touch touch) => touches.Add(touch);
@@ -167,18 +177,6 @@ public sealed class HeadlessBackend : IBackend
         input.PointerReleased = pointerReleased;
         input.Scroll = scroll;
         input.ScrollX = scrollX;
-        for (var i = 1; i < buttonsHeld.Length; i++)
-        {
-            input.ButtonsHeld[i] = buttonsHeld[i];
-        }
-        for (var i = 0; i < pointerEvents.Count; i++)
-        {
-            input.AddPointerEvent(pointerEvents[i]);
-        }
-        input.PointerPosition = pointer;
-        input.PointerHeld = pointerHeld;
-        input.PointerPressed = pointerPressed;
-        input.PointerReleased = pointerReleased;
         input.HasFocus = HasFocus;
         input.QuitRequested = quitRequested;
         for (var i = 0; i < keysHeld.Length; i++)
@@ -191,9 +189,17 @@ public sealed class HeadlessBackend : IBackend
         {
             input.AddTouch(touches[i]);
         }
+        for (var i = 0; i < events.Count; i++)
+        {
+            input.AddEvent(events[i]);
+        }
+        input.RedrawRequested = redrawRequested;
+        redrawRequested = false;
+        events.Clear();
+        // The audio clock moves with frames, presented or not.
+        AudioClock += SecondsPerFrame;
         pointerPressed = false;
         pointerReleased = false;
-        pointerEvents.Clear();
         scroll = 0;
         scrollX = 0;
         quitRequested = false;
@@ -239,7 +245,6 @@ public sealed class HeadlessBackend : IBackend
     {
         LastFrame = frame;
         RenderCount++;
-        AudioClock += SecondsPerFrame;
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);

@@ -47,8 +47,6 @@ public sealed class InputSnapshot
     /// <summary>Buttons that went up during the frame.</summary>
     public readonly bool[] ButtonsReleased = new bool[3];
 
-    /// <summary>Every press and release of the frame in order, however close together they came.</summary>
-    public readonly List<PointerEvent> PointerEvents = new(8);
 
     /// <summary>Keys down at the end of the frame, indexed by <see cref="Key"/>.</summary>
     public readonly bool[] KeysHeld = new bool[(int)Key.Count];
@@ -68,14 +66,30 @@ public sealed class InputSnapshot
     /// <summary>The user asked to close the window.</summary>
     public bool QuitRequested;
 
+    /// <summary>The window lost what it showed (uncovered, restored): the next frame must be presented even when unchanged.</summary>
+    public bool RedrawRequested;
+
+    /// <summary>
+    /// Every device event of the frame in the order it happened: each button press and release (a press
+    /// and a release inside one frame are both here), wheel step, key, typed character and dropped file.
+    /// The fields above summarise the same events for code that only asks "was it pressed".
+    /// </summary>
+    public readonly List<InputEvent> Events = new(64);
+
     public void AddTouch(Touch touch) => Touches.Add(touch);
 
-    /// <summary>Records a press or release of a button: its event, its pressed or released flag and its held state.</summary>
-    public void AddPointerEvent(PointerEvent pointerEvent)
+    /// <summary>Adds an event in order; a button press or release also sets that button's flags (the primary
+    /// pointer's own fields stay the backend's to fill).</summary>
+    public void AddEvent(in InputEvent inputEvent)
     {
-        PointerEvents.Add(pointerEvent);
-        var index = (int)pointerEvent.Button;
-        if (pointerEvent.IsDown)
+        Events.Add(inputEvent);
+        if (inputEvent.Kind is not (InputEventKind.PointerDown or InputEventKind.PointerUp) || inputEvent.Button == PointerButton.None)
+        {
+            return;
+        }
+        var index = (int)inputEvent.Button;
+        var down = inputEvent.Kind == InputEventKind.PointerDown;
+        if (down)
         {
             ButtonsPressed[index] = true;
         }
@@ -83,13 +97,7 @@ public sealed class InputSnapshot
         {
             ButtonsReleased[index] = true;
         }
-        ButtonsHeld[index] = pointerEvent.IsDown;
-        if (pointerEvent.Button == PointerButton.Primary)
-        {
-            PointerPressed |= pointerEvent.IsDown;
-            PointerReleased |= !pointerEvent.IsDown;
-            PointerHeld = pointerEvent.IsDown;
-        }
+        ButtonsHeld[index] = down;
     }
 
     /// <summary>Clears the per-frame parts; held state and focus are kept for the backend to overwrite.</summary>
@@ -101,10 +109,11 @@ public sealed class InputSnapshot
         ScrollX = 0;
         Array.Clear(ButtonsPressed);
         Array.Clear(ButtonsReleased);
-        PointerEvents.Clear();
         Array.Clear(KeysPressed);
         Array.Clear(KeysReleased);
         Touches.Clear();
+        Events.Clear();
         QuitRequested = false;
+        RedrawRequested = false;
     }
 }

@@ -41,6 +41,9 @@ public sealed class RgbaImage
     /// <summary>Optional name, for logs and debugging.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>How a window backend samples the image when it is drawn larger or smaller than its pixels; read when it is uploaded.</summary>
+    public TextureSampling Sampling { get; set; } = TextureSampling.Linear;
+
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);

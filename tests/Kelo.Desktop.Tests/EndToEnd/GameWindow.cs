@@ -50,7 +50,7 @@ internal sealed class GameWindow : IDisposable
         start.ArgumentList.Add("-screen 0 1600x1200x24");
     }
 
-    private static bool LostItsDisplay(string output) => output.Contains("Failed to open display", StringComparison.Ordinal);
+    private static bool LostItsDisplay(string output) => output.Contains("cannot connect to the X display", StringComparison.Ordinal);
 
     /// <summary>
     /// Starts the game under xvfb-run with the given data folder and extra arguments and waits for its first
@@ -220,9 +220,8 @@ internal sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Presses and releases the left button at a point of the window (pixels from its top-left corner).
-    /// The button is held for a tenth of a second: the window reads the mouse once per frame and would
-    /// not see a press and release that fall into the same frame.
+    /// Presses and releases the left button at a point of the window (pixels from its top-left corner),
+    /// held for a tenth of a second as a person clicks.
     /// </summary>
     public void Click(string window, int x, int y)
     {
@@ -230,6 +229,13 @@ internal sealed class GameWindow : IDisposable
             y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1"), "xdotool mousedown");
         Thread.Sleep(100);
         Check(Tool("xdotool", "mouseup", "1"), "xdotool mouseup");
+    }
+
+    /// <summary>Moves to a point of the window and clicks a button with no time between press and release, as a touchpad tap does.</summary>
+    public void InstantClick(string window, int x, int y, int button)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        Check(Tool("xdotool", "mousemove", "--window", window, x.ToString(invariant), y.ToString(invariant), "click", button.ToString(invariant)), "xdotool click");
     }
 
     /// <summary>What the window shows now.</summary>

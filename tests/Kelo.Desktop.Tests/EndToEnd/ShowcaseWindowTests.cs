@@ -55,7 +55,7 @@ public sealed class ShowcaseWindowTests : IDisposable
         var log = game.ReadLog();
         Assert.DoesNotContain(log, line => line.Contains(" error: ", StringComparison.Ordinal));
         // The window library's own lines reach our log file too.
-        Assert.Contains(log, line => line.Contains("[Raylib] ", StringComparison.Ordinal));
+        Assert.Contains(log, line => line.Contains("[SDL] ", StringComparison.Ordinal));
 
         // A polite kill ends the main loop like the close button does.
         Assert.Equal(0, game.Terminate());

@@ -1,5 +1,5 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.SdlPlatform;
 
 namespace Kelo.Desktop.Tests.Platform;
 

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using Kelo.Engine.RaylibPlatform;
+using Kelo.Engine.SdlPlatform;
 
 namespace Kelo.Desktop.Tests.Platform;
 

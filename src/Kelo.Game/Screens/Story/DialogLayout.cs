@@ -154,7 +154,9 @@ public static class DialogLayout
         var effect = element.AddComponent<ParticleEffect>();
         effect.Sprite = WidgetArt.Star;
         effect.PlayOnAwake = false;
-        effect.Looping = true;
+        // A few seconds of sparkles, not for as long as the dialog waits: a still dialog costs nothing.
+        effect.Looping = false;
+        effect.Duration = 4f;
         effect.SortingOrder = sortingOrder;
         effect.StartColor = Gold;
         effect.EndColor = Gold.WithAlpha(0f);

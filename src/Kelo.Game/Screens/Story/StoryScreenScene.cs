@@ -124,6 +124,8 @@ public static class StoryScreenScene
         padlockImage.RaycastTarget = false;
         var director = template.AddComponent<TimelinePlayer>();
         director.Wrap = TimelineWrap.Loop;
+        // A few beats draw the eye to the next part; a pulse for ever would keep the window drawing.
+        director.LoopCount = 4;
         director.AddTrack(padlock, TrackProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.45f, 1.16f), new Keyframe(0.9f, 1f));
         var item = template.AddComponent<StoryItem>();
 

@@ -1,14 +1,13 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Engine.Rendering;
 
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.Rendering;
 
 /// <summary>
 /// Our own copy of the last frame's draw list (texts copied too), so an unchanged frame can be told
 /// apart and need not be drawn again, and the last frame can be drawn once more for a screenshot.
 /// The arrays only grow: a steady frame allocates nothing.
 /// </summary>
-internal sealed class FrameRecord
+public sealed class FrameRecord
 {
     private DrawCommand[] commands = new DrawCommand[256];
     private Rect[] holes = new Rect[16];

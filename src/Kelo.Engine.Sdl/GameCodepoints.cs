@@ -1,4 +1,4 @@
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
 /// Every character the game's texts may use; a font atlas holds these and nothing else (others draw

@@ -1,10 +1,11 @@
 using System.Runtime.InteropServices;
 
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
-/// Checks on Linux that an X display can be opened before the window library tries: the library
-/// crashes the process when it cannot connect, instead of reporting it.
+/// Checks on Linux that an X display can be opened before the window library tries, so the player
+/// reads why no window opened (no DISPLAY, a display that refuses us, no libX11) instead of the
+/// library's generic failure.
 /// </summary>
 internal static partial class X11Display
 {

@@ -1,4 +1,4 @@
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>How the window opens.</summary>
 public sealed record WindowOptions

@@ -1,8 +1,7 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Engine.RaylibPlatform;
 using Kelo.Engine.Rendering;
 
-namespace Kelo.Desktop.Tests.Platform;
+namespace Kelo.Engine.Tests;
 
 public class FrameRecordTests
 {

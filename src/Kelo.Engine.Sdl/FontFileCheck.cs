@@ -1,10 +1,10 @@
 using System.Buffers.Binary;
 
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
-/// Checks that bytes look like a single TrueType or OpenType font before the library's rasteriser
-/// sees them: it trusts the table directory and crashes the process on a damaged file.
+/// Checks that bytes look like a single TrueType or OpenType font before the rasteriser sees them:
+/// it trusts the table directory and reads through raw pointers, so a damaged file could crash the process.
 /// </summary>
 internal static class FontFileCheck
 {

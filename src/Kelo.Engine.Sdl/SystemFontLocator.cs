@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Kelo.Engine.Services;
 
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>Finds the operating system's sans-serif user-interface font file.</summary>
 internal static class SystemFontLocator
@@ -89,7 +89,7 @@ internal static class SystemFontLocator
                 process.Kill();
                 return null;
             }
-            // Raylib reads single TrueType or OpenType fonts: a collection, bitmap or Type 1 font is no use.
+            // The rasteriser reads single TrueType or OpenType fonts: a collection, bitmap or Type 1 font is no use.
             var extension = Path.GetExtension(output).ToLowerInvariant();
             if (output.Length > 0 && File.Exists(output) && extension is ".ttf" or ".otf")
             {

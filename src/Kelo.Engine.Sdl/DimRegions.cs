@@ -1,6 +1,6 @@
 using Kelo.Engine.Mathematics;
 
-namespace Kelo.Engine.RaylibPlatform;
+namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
 /// Splits a dimmed area minus its rectangular holes into rectangles that do not overlap, so the dim

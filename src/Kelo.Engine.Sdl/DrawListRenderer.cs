@@ -1,0 +1,347 @@
+using System.Text;
+using Kelo.Engine.Rendering;
+using SDL;
+using static SDL.SDL3;
+using EngineColor = Kelo.Engine.Mathematics.Color;
+using EngineRect = Kelo.Engine.Mathematics.Rect;
+
+namespace Kelo.Engine.SdlPlatform;
+
+/// <summary>
+/// Draws a recorded frame into the renderer's current target (the window or an off-screen texture):
+/// every command in order as textured or plain triangles, positions converted from the engine's
+/// bottom-left origin to the window's top-left one. The vertex arrays only grow.
+/// </summary>
+internal sealed unsafe class DrawListRenderer
+{
+    private readonly SDL_Renderer* renderer;
+    private readonly TextureCache textures;
+    private readonly FontSet fonts;
+    private readonly DimRegions dimRegions = new();
+    private readonly List<EngineRect> dimParts = new(32);
+    private EngineRect[] snappedHoles = new EngineRect[16];
+    private SDL_Vertex[] vertices = new SDL_Vertex[256];
+    private int[] indices = QuadIndices(64);
+    private byte[] utf8 = new byte[256];
+    private int height;
+
+    public DrawListRenderer(SDL_Renderer* renderer, TextureCache textures, FontSet fonts)
+    {
+        this.renderer = renderer;
+        this.textures = textures;
+        this.fonts = fonts;
+    }
+
+    /// <summary>Shows the frame in the window: draws it into the back buffer and presents it.</summary>
+    public void Present(FrameRecord frame)
+    {
+        Draw(frame);
+        SDL_RenderPresent(renderer);
+    }
+
+    /// <summary>Draws the frame once more off-screen and reads it back: bottom row first, opaque.</summary>
+    public RgbaImage? Capture(FrameRecord frame)
+    {
+        if (frame.IsEmpty)
+        {
+            return null;
+        }
+        var target = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, frame.Width, frame.Height);
+        if (target == null)
+        {
+            return null;
+        }
+        try
+        {
+            SDL_SetRenderTarget(renderer, target);
+            Draw(frame);
+            var read = SDL_RenderReadPixels(renderer, null);
+            SDL_SetRenderTarget(renderer, null);
+            if (read == null)
+            {
+                return null;
+            }
+            var surface = SDL_ConvertSurface(read, SDL_PIXELFORMAT_RGBA32);
+            SDL_DestroySurface(read);
+            if (surface == null)
+            {
+                return null;
+            }
+            try
+            {
+                var width = surface->w;
+                var rows = surface->h;
+                var topDown = new byte[width * rows * 4];
+                for (var y = 0; y < rows; y++)
+                {
+                    new ReadOnlySpan<byte>((byte*)surface->pixels + (y * surface->pitch), width * 4).CopyTo(topDown.AsSpan(y * width * 4));
+                }
+                for (var i = 3; i < topDown.Length; i += 4)
+                {
+                    topDown[i] = 255;
+                }
+                return RgbaImage.FromTopDownBytes(width, rows, topDown);
+            }
+            finally
+            {
+                SDL_DestroySurface(surface);
+            }
+        }
+        finally
+        {
+            SDL_DestroyTexture(target);
+        }
+    }
+
+    private void Draw(FrameRecord frame)
+    {
+        height = frame.Height;
+        fonts.Trim();
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        var (r, g, b, _) = frame.ClearColor.ToBytes();
+        SDL_SetRenderDrawColor(renderer, r, g, b, 255);
+        SDL_RenderClear(renderer);
+        foreach (ref readonly var command in frame.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    DrawQuad(command);
+                    break;
+                case DrawCommandKind.Text:
+                    DrawText(command, frame.TextOf(command));
+                    break;
+                case DrawCommandKind.Dim:
+                    DrawDim(command, frame.HolesOf(command));
+                    break;
+            }
+        }
+    }
+
+    private void DrawQuad(in DrawCommand command)
+    {
+        SDL_Texture* texture = null;
+        if (command.Texture != 0)
+        {
+            texture = textures.Find(command.Texture);
+            if (texture == null)
+            {
+                return;
+            }
+        }
+        var rect = command.Rect;
+        var color = ToLibrary(command.Color);
+        var uv = command.Uv;
+        float left, top, right, bottom;
+        if (command.Rotation == 0)
+        {
+            // Whole-pixel edges: neighbouring tiles share an edge exactly and stay sharp.
+            left = MathF.Round(rect.X);
+            right = MathF.Round(rect.XMax);
+            top = MathF.Round(height - rect.YMax);
+            bottom = MathF.Round(height - rect.Y);
+        }
+        else
+        {
+            left = rect.X;
+            right = rect.XMax;
+            top = height - rect.YMax;
+            bottom = height - rect.Y;
+        }
+        // Texture coordinates run down from the top; the engine's run up from the bottom.
+        SetQuad(0, left, top, right, bottom, uv.X, 1f - uv.YMax, uv.XMax, 1f - uv.Y, color);
+        if (command.Rotation != 0)
+        {
+            Rotate(0, 4, (left + right) * 0.5f, (top + bottom) * 0.5f, command.Rotation);
+        }
+        Submit(texture, 1);
+    }
+
+    private void DrawText(in DrawCommand command, ReadOnlySpan<char> text)
+    {
+        if (text.IsEmpty || command.FontSize <= 0)
+        {
+            return;
+        }
+        var rect = command.Rect;
+        var atlas = fonts.ForSize(command.FontSize);
+        if (atlas == null)
+        {
+            DrawBuiltInText(command, text);
+            return;
+        }
+        var scale = command.FontSize / atlas.Size;
+        var penX = MathF.Round(rect.X);
+        var top = MathF.Round(height - rect.YMax);
+        var color = ToLibrary(command.Color);
+        var quads = 0;
+        var texelWidth = 1f / atlas.Width;
+        var texelHeight = 1f / atlas.Height;
+        while (!text.IsEmpty)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out var used);
+            text = text[used..];
+            ref readonly var glyph = ref atlas.GlyphOf(rune.Value);
+            if (glyph.Width > 0)
+            {
+                EnsureQuads(quads + 1);
+                var x = MathF.Round(penX) + (glyph.OffsetX * scale);
+                var y = top + ((atlas.Ascent + glyph.OffsetY) * scale);
+                SetQuad(
+                    quads,
+                    x,
+                    y,
+                    x + (glyph.Width * scale),
+                    y + (glyph.Height * scale),
+                    glyph.AtlasX * texelWidth,
+                    glyph.AtlasY * texelHeight,
+                    (glyph.AtlasX + glyph.Width) * texelWidth,
+                    (glyph.AtlasY + glyph.Height) * texelHeight,
+                    color);
+                quads++;
+            }
+            penX += glyph.Advance * scale;
+        }
+        if (quads == 0)
+        {
+            return;
+        }
+        if (command.Rotation != 0)
+        {
+            Rotate(0, quads * 4, rect.X + (rect.Width * 0.5f), height - rect.Y - (rect.Height * 0.5f), command.Rotation);
+        }
+        Submit(atlas.Texture, quads);
+    }
+
+    /// <summary>The library's 8-pixel font scaled to the size; it draws ASCII only and cannot rotate.</summary>
+    private void DrawBuiltInText(in DrawCommand command, ReadOnlySpan<char> text)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < needed)
+        {
+            utf8 = new byte[Math.Max(needed, utf8.Length * 2)];
+        }
+        var length = Encoding.UTF8.GetBytes(text, utf8);
+        utf8[length] = 0;
+        var scale = command.FontSize / FontSet.BuiltInCell;
+        var (r, g, b, a) = command.Color.ToBytes();
+        SDL_SetRenderDrawColor(renderer, r, g, b, a);
+        SDL_SetRenderScale(renderer, scale, scale);
+        fixed (byte* line = utf8)
+        {
+            SDL_RenderDebugText(renderer, MathF.Round(command.Rect.X) / scale, MathF.Round(height - command.Rect.YMax) / scale, line);
+        }
+        SDL_SetRenderScale(renderer, 1f, 1f);
+    }
+
+    /// <summary>The dim colour over its area except inside the holes, as rectangles that never overlap.</summary>
+    private void DrawDim(in DrawCommand command, ReadOnlySpan<EngineRect> holes)
+    {
+        var (r, g, b, a) = command.Color.ToBytes();
+        SDL_SetRenderDrawColor(renderer, r, g, b, a);
+        dimRegions.Subtract(Snap(command.Rect), SnapHoles(holes), dimParts);
+        foreach (var part in dimParts)
+        {
+            var area = new SDL_FRect { x = part.X, y = height - part.YMax, w = part.Width, h = part.Height };
+            SDL_RenderFillRect(renderer, &area);
+        }
+    }
+
+    /// <summary>Hole edges on whole pixels, like every other edge, so a hole shows exactly the pixels of the control below it.</summary>
+    private ReadOnlySpan<EngineRect> SnapHoles(ReadOnlySpan<EngineRect> holes)
+    {
+        if (snappedHoles.Length < holes.Length)
+        {
+            snappedHoles = new EngineRect[Math.Max(holes.Length, snappedHoles.Length * 2)];
+        }
+        for (var i = 0; i < holes.Length; i++)
+        {
+            snappedHoles[i] = Snap(holes[i]);
+        }
+        return snappedHoles.AsSpan(0, holes.Length);
+    }
+
+    private static EngineRect Snap(EngineRect rect)
+    {
+        var left = MathF.Round(rect.X);
+        var bottom = MathF.Round(rect.Y);
+        return new EngineRect(left, bottom, MathF.Round(rect.XMax) - left, MathF.Round(rect.YMax) - bottom);
+    }
+
+    private void SetQuad(int quad, float left, float top, float right, float bottom, float u0, float v0, float u1, float v1, SDL_FColor color)
+    {
+        var v = quad * 4;
+        vertices[v] = Vertex(left, top, u0, v0, color);
+        vertices[v + 1] = Vertex(right, top, u1, v0, color);
+        vertices[v + 2] = Vertex(left, bottom, u0, v1, color);
+        vertices[v + 3] = Vertex(right, bottom, u1, v1, color);
+    }
+
+    private static SDL_Vertex Vertex(float x, float y, float u, float v, SDL_FColor color) => new()
+    {
+        position = new SDL_FPoint { x = x, y = y },
+        color = color,
+        tex_coord = new SDL_FPoint { x = u, y = v },
+    };
+
+    /// <summary>Turns vertices counter-clockwise on screen (the window's y runs down) about a centre.</summary>
+    private void Rotate(int first, int count, float centreX, float centreY, float degrees)
+    {
+        var radians = degrees * (MathF.PI / 180f);
+        var cos = MathF.Cos(radians);
+        var sin = MathF.Sin(radians);
+        for (var i = first; i < first + count; i++)
+        {
+            ref var position = ref vertices[i].position;
+            var dx = position.x - centreX;
+            var dy = position.y - centreY;
+            position.x = centreX + (dx * cos) + (dy * sin);
+            position.y = centreY - (dx * sin) + (dy * cos);
+        }
+    }
+
+    private void Submit(SDL_Texture* texture, int quads)
+    {
+        fixed (SDL_Vertex* vertexData = vertices)
+        fixed (int* indexData = indices)
+        {
+            SDL_RenderGeometry(renderer, texture, vertexData, quads * 4, indexData, quads * 6);
+        }
+    }
+
+    private void EnsureQuads(int quads)
+    {
+        if (vertices.Length < quads * 4)
+        {
+            Array.Resize(ref vertices, Math.Max(quads * 4, vertices.Length * 2));
+        }
+        if (indices.Length < quads * 6)
+        {
+            indices = QuadIndices(Math.Max(quads, indices.Length / 3));
+        }
+    }
+
+    private static int[] QuadIndices(int quads)
+    {
+        var result = new int[quads * 6];
+        for (var q = 0; q < quads; q++)
+        {
+            var v = q * 4;
+            result[(q * 6) + 0] = v;
+            result[(q * 6) + 1] = v + 1;
+            result[(q * 6) + 2] = v + 2;
+            result[(q * 6) + 3] = v + 2;
+            result[(q * 6) + 4] = v + 1;
+            result[(q * 6) + 5] = v + 3;
+        }
+        return result;
+    }
+
+    internal static SDL_FColor ToLibrary(EngineColor color) => new()
+    {
+        r = Math.Clamp(color.R, 0f, 1f),
+        g = Math.Clamp(color.G, 0f, 1f),
+        b = Math.Clamp(color.B, 0f, 1f),
+        a = Math.Clamp(color.A, 0f, 1f),
+    };
+}

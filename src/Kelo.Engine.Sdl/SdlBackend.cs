@@ -1,0 +1,226 @@
+using System.Diagnostics;
+using Kelo.Engine.Audio;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.Services;
+using SDL;
+using static SDL.SDL3;
+
+namespace Kelo.Engine.SdlPlatform;
+
+/// <summary>
+/// The engine's backend in a native desktop window: draws the draw list, turns the window's events
+/// into the engine's input in order, plays sounds, and lets the host sleep on the event queue while
+/// nothing moves. Create, use and dispose it on one thread only.
+/// </summary>
+public sealed unsafe class SdlBackend : IBackend, IDisposable
+{
+    private readonly SDL_Window* window;
+    private readonly SDL_Renderer* renderer;
+    private readonly FontSet fonts;
+    private readonly TextureCache textures;
+    private readonly SoundBank sounds;
+    private readonly DrawListRenderer drawer;
+    private readonly FrameRecord lastFrame = new();
+    private readonly EventReader events = new();
+    private ScreenMetrics screen;
+    private bool hadFocus = true;
+    private bool disposed;
+
+    public SdlBackend(WindowOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (X11Display.Problem() is { } problem)
+        {
+            throw new InvalidOperationException("the game window could not be opened: " + problem);
+        }
+        SdlLog.Install();
+        SDL_SetHint(SDL_HINT_APP_NAME, options.Title);
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            // No Wayland session to join: go straight to X11 instead of probing Wayland first.
+            SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+        }
+        // A click that focuses the window is still a click.
+        SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            throw new InvalidOperationException($"the game window could not be opened: {SDL_GetError()}");
+        }
+        var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        window = SDL_CreateWindow(
+            options.Title,
+            Math.Max(options.Width, WindowOptions.MinimumWidth),
+            Math.Max(options.Height, WindowOptions.MinimumHeight),
+            flags);
+        if (window == null)
+        {
+            var error = SDL_GetError();
+            SDL_Quit();
+            throw new InvalidOperationException($"the game window could not be opened: {error}");
+        }
+        renderer = SDL_CreateRenderer(window, (string?)null);
+        if (renderer == null)
+        {
+            var error = SDL_GetError();
+            SDL_DestroyWindow(window);
+            SDL_Quit();
+            throw new InvalidOperationException($"the game window has no renderer: {error}");
+        }
+        SDL_SetRenderVSync(renderer, 1);
+        SDL_SetWindowMinimumSize(window, WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        SDL_StartTextInput(window);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+        SDL_ShowWindow(window);
+        Log.Info($"[Desktop] Window open: video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
+        textures = new TextureCache(renderer);
+        fonts = FontSet.LoadSystem(renderer);
+        sounds = new SoundBank();
+        drawer = new DrawListRenderer(renderer, textures, fonts);
+        UpdateScreen();
+    }
+
+    public ScreenMetrics Screen => screen;
+
+    /// <summary>The font file text is drawn with, or "built-in".</summary>
+    public string FontName => fonts.Name;
+
+    public bool HasAudio => sounds.IsReady;
+
+    /// <summary>Whether the window covers the monitor (borderless).</summary>
+    public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
+
+    /// <summary>Switches between a normal window and a borderless one that covers the monitor; F11 does the same.</summary>
+    public void ToggleFullscreen()
+    {
+        // No display mode: the desktop's own, a borderless window over the whole monitor.
+        SDL_SetWindowFullscreenMode(window, null);
+        SDL_SetWindowFullscreen(window, !IsFullscreen);
+        SDL_SyncWindow(window);
+        UpdateScreen();
+    }
+
+    /// <summary>
+    /// Sleeps until an event arrives or the time is up, without taking the event from the queue (the
+    /// next <see cref="PollInput"/> reads it). Returns whether an event is waiting.
+    /// </summary>
+    public bool WaitForEvent(TimeSpan timeout) => SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
+
+    public void PollInput(InputSnapshot input)
+    {
+        ArgumentNullException.ThrowIfNull(input);
+        UpdateScreen();
+        events.Begin(input);
+        SDL_Event e;
+        var toggle = false;
+        while (SDL_PollEvent(&e))
+        {
+            var type = (SDL_EventType)e.type;
+            if (type is SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED or SDL_EventType.SDL_EVENT_WINDOW_DISPLAY_SCALE_CHANGED)
+            {
+                UpdateScreen();
+            }
+            if (type == SDL_EventType.SDL_EVENT_DROP_FILE && e.drop.data != null)
+            {
+                Log.Info($"[Desktop] File dropped on the window: {System.Runtime.InteropServices.Marshal.PtrToStringUTF8((nint)e.drop.data)}");
+            }
+            toggle |= events.Read(e, input) == Key.F11;
+        }
+        if (input.HasFocus != hadFocus)
+        {
+            hadFocus = input.HasFocus;
+            Log.Info(hadFocus ? "[Desktop] Window focused" : "[Desktop] Window lost the focus");
+        }
+        if (toggle)
+        {
+            ToggleFullscreen();
+        }
+    }
+
+    public int CreateTexture(RgbaImage image) => textures.Create(image);
+
+    public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
+
+    public void DestroyTexture(int texture) => textures.Destroy(texture);
+
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => fontSize <= 0 ? 0 : fonts.Measure(text, fontSize);
+
+    public int CreateSound(AudioClip clip) => sounds.Create(clip);
+
+    public void PlaySound(int sound, float volume, float pitch) => sounds.Play(sound, volume, pitch);
+
+    public void StopSound(int sound) => sounds.Stop(sound);
+
+    public bool IsSoundPlaying(int sound) => sounds.IsPlaying(sound);
+
+    /// <summary>Draws and shows the frame; the engine calls it only for a frame that shows something new.</summary>
+    public void Render(DrawList frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        lastFrame.CopyFrom(frame, screen.Width, screen.Height);
+        if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+        {
+            return;
+        }
+        drawer.Present(lastFrame);
+    }
+
+    /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>
+    public void OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Warning($"[Desktop] not opening '{url}': only http and https addresses are opened");
+            return;
+        }
+        try
+        {
+            using var process = Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Log.Warning($"[Desktop] could not open {uri.AbsoluteUri}: {e.Message}");
+        }
+    }
+
+    public RgbaImage? CaptureScreen() => drawer.Capture(lastFrame);
+
+    private void UpdateScreen()
+    {
+        int width, height, windowWidth, windowHeight;
+        SDL_GetWindowSizeInPixels(window, &width, &height);
+        SDL_GetWindowSize(window, &windowWidth, &windowHeight);
+        if (width <= 0 || height <= 0 || windowWidth <= 0 || windowHeight <= 0)
+        {
+            // Minimised: keep the last size.
+            return;
+        }
+        events.PixelScale = new System.Numerics.Vector2((float)width / windowWidth, (float)height / windowHeight);
+        events.HeightPixels = height;
+        var scale = SDL_GetWindowDisplayScale(window);
+        var dpi = 96f * (scale > 0 ? scale : 1f);
+        if (width != screen.Width || height != screen.Height || dpi != screen.Dpi)
+        {
+            screen = ScreenMetrics.Full(width, height, dpi);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+        disposed = true;
+        textures.Dispose();
+        fonts.Dispose();
+        sounds.Dispose();
+        SDL_StopTextInput(window);
+        SDL_DestroyRenderer(renderer);
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+}
