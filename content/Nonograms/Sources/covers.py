@@ -1,7 +1,8 @@
 """Pack covers: small pixel-art scenes, drawn at 96x96 and written four times larger.
 
-The story screen lays a 3x3 grid of locked tiles over a cover (one tile per level; with eight
-levels the top-left tile is never locked), so every ninth of a scene holds something to find.
+The story screen lays a 4x4 grid of locked tiles over a cover (one tile per level; with fifteen
+levels the top-left tile is never locked, so it holds the sun or the moon), and every sixteenth
+of a scene holds something to find.
 """
 import math
 import os
@@ -178,7 +179,162 @@ def starry_night():
     return c
 
 
+def pine(canvas, x, base, height, color):
+    canvas.rect(x - 1, base - 3, x + 1, base, hexc("6a4a2a"))
+    for i in range(3):
+        top = base - height + i * height // 4
+        canvas.triangle(x, top, top + height // 2, height // 4 + i * 2, color)
+
+
+def forest():
+    c = Canvas()
+    c.gradient(hexc("f2c89a"), hexc("fbe9cf"), 0, 60)
+    c.disc(12, 12, 7, hexc("fff1c2"))
+    c.hill(70, 44, 50, hexc("9cb86a"))
+    for x in range(4, 96, 11):
+        pine(c, x, 62, 26 + (x * 7) % 9, hexc("3f6a3a"))
+    c.rect(0, 62, SIZE - 1, SIZE - 1, hexc("6a8f3a"))
+    # a winding trail, a fox, toadstools and a log cabin
+    for y in range(62, 96):
+        x = 48 + int(10 * math.sin(y / 6))
+        c.rect(x - 3 - (y - 62) // 6, y, x + 3 + (y - 62) // 6, y, hexc("c9a46a"))
+    c.rect(70, 48, 88, 62, hexc("9a6a3a"))
+    c.triangle(79, 38, 48, 11, hexc("8a1f2a"))
+    c.rect(77, 54, 81, 62, hexc("5a3a22"))
+    c.rect(72, 51, 75, 54, hexc("f2c14e"))
+    c.disc(18, 80, 4, hexc("e8782e"))
+    c.triangle(15, 74, 78, 2, hexc("e8782e"))
+    c.triangle(21, 74, 78, 2, hexc("e8782e"))
+    c.disc(26, 82, 3, hexc("e8782e"))
+    c.put(17, 79, hexc("2e2a33"))
+    for x, y in [(64, 84), (84, 76), (8, 90)]:
+        c.rect(x, y, x + 1, y + 4, hexc("f4f0e6"))
+        c.disc(x + 0.5, y, 3, hexc("d93b30"))
+        c.put(x - 1, y - 1, hexc("ffffff"))
+    return c
+
+
+def winter():
+    c = Canvas()
+    c.gradient(hexc("9cc4e8"), hexc("e4f0fa"), 0, 60)
+    c.disc(12, 12, 7, hexc("fff4d0"))
+    c.triangle(30, 20, 60, 40, hexc("c9d9ea"))
+    c.triangle(74, 14, 60, 34, hexc("b8cde0"))
+    c.triangle(74, 14, 24, 10, hexc("ffffff"))
+    c.rect(0, 58, SIZE - 1, SIZE - 1, hexc("f4f8fc"))
+    # a village of little houses, a fir tree, a snowman
+    for x, roof in [(8, "d93b30"), (30, "3d8bd9"), (56, "5fa040")]:
+        c.rect(x, 50, x + 16, 64, hexc("c98a4b"))
+        c.triangle(x + 8, 40, 50, 10, hexc(roof))
+        c.rect(x + 3, 54, x + 6, 57, hexc("f2c14e"))
+        c.rect(x + 10, 56, x + 13, 64, hexc("5a3a22"))
+        c.rect(x + 1, 40 + 4, x + 15, 45, hexc("ffffff")) if False else None
+    pine(c, 84, 66, 28, hexc("2f6a32"))
+    c.disc(70, 84, 7, hexc("ffffff"))
+    c.disc(70, 74, 5, hexc("ffffff"))
+    c.put(68, 73, hexc("2e2a33"))
+    c.put(72, 73, hexc("2e2a33"))
+    c.rect(70, 75, 72, 75, hexc("e8782e"))
+    c.rect(65, 79, 75, 79, hexc("d93b30"))
+    c.rect(20, 82, 40, 84, hexc("d93b30"))
+    c.rect(18, 86, 42, 86, hexc("7a8a99"))
+    rng = random.Random(11)
+    for _ in range(40):
+        c.put(rng.randrange(0, SIZE), rng.randrange(16, 58), hexc("ffffff"))
+    return c
+
+
+def town():
+    c = Canvas()
+    c.gradient(hexc("8ccff2"), hexc("e0f4fb"), 0, 70)
+    c.disc(12, 12, 7, hexc("ffd75e"))
+    cloud(c, 56, 10, hexc("ffffff"))
+    # a hot air balloon
+    c.disc(80, 20, 9, hexc("d93b30"))
+    c.rect(77, 12, 83, 28, hexc("f2c14e"))
+    c.rect(78, 33, 82, 36, hexc("8b5a2b"))
+    # a row of houses and the clock tower
+    for x, wall in [(0, "e8b27a"), (20, "d98a8a"), (58, "9ac0d9"), (76, "e8d27a")]:
+        c.rect(x, 46, x + 18, 80, hexc(wall))
+        c.triangle(x + 9, 36, 46, 11, hexc("8a1f2a"))
+        for wx in (x + 3, x + 11):
+            c.rect(wx, 52, wx + 4, 57, hexc("f4f0e6"))
+    c.rect(40, 26, 56, 80, hexc("c98a4b"))
+    c.triangle(48, 14, 26, 10, hexc("8a1f2a"))
+    c.disc(48, 36, 5, hexc("f4f0e6"))
+    c.rect(48, 33, 48, 36, hexc("2e2a33"))
+    c.rect(48, 36, 50, 36, hexc("2e2a33"))
+    c.rect(0, 80, SIZE - 1, SIZE - 1, hexc("b8a890"))
+    # market stalls with striped awnings, and fruit
+    for x in (8, 56):
+        for i in range(32):
+            c.rect(x + i, 70, x + i, 74, hexc("d93b30") if (i // 4) % 2 else hexc("ffffff"))
+        c.rect(x + 2, 75, x + 30, 84, hexc("8b5a2b"))
+        for i, color in enumerate(["d93b30", "f2c14e", "5fa040", "e8782e"]):
+            c.disc(x + 6 + i * 7, 78, 2, hexc(color))
+    return c
+
+
+def kingdom():
+    c = Canvas()
+    c.gradient(hexc("f2a07a"), hexc("fbe2c4"), 0, 66)
+    c.disc(12, 12, 7, hexc("fff1c2"))
+    c.hill(50, 50, 60, hexc("8ab86a"))
+    c.rect(0, 70, SIZE - 1, SIZE - 1, hexc("5fa040"))
+    # a castle with towers and flags
+    c.rect(28, 36, 68, 70, hexc("a8a8b8"))
+    for x in (22, 64):
+        c.rect(x, 26, x + 10, 70, hexc("9090a4"))
+        c.triangle(x + 5, 14, 26, 7, hexc("3d4a9a"))
+        c.rect(x + 5, 8, x + 5, 14, hexc("2e2a33"))
+        c.rect(x + 6, 8, x + 9, 10, hexc("d93b30"))
+    for x in range(30, 68, 6):
+        c.rect(x, 32, x + 3, 36, hexc("a8a8b8"))
+    c.disc(48, 58, 6, hexc("5a3a22"))
+    c.rect(42, 58, 54, 70, hexc("5a3a22"))
+    c.rect(36, 44, 39, 49, hexc("f2c14e"))
+    c.rect(57, 44, 60, 49, hexc("f2c14e"))
+    # a moat and a ship, a treasure chest, a dragon egg
+    c.rect(0, 74, SIZE - 1, 80, hexc("3d8bd9"))
+    c.rect(42, 70, 54, 80, hexc("8b5a2b"))
+    c.rect(8, 84, 20, 92, hexc("8b5a2b"))
+    c.rect(8, 84, 20, 85, hexc("f2c14e"))
+    c.rect(13, 86, 15, 88, hexc("f2c14e"))
+    c.disc(80, 88, 5, hexc("5fa040"))
+    c.disc(80, 84, 4, hexc("5fa040"))
+    c.put(78, 86, hexc("f2c14e"))
+    c.put(82, 84, hexc("f2c14e"))
+    return c
+
+
+def jungle():
+    c = Canvas()
+    c.gradient(hexc("a8e0f2"), hexc("e8f8ea"), 0, 60)
+    c.disc(12, 12, 7, hexc("ffd75e"))
+    # a rainbow over the trees
+    for r, color in [(40, "d93b30"), (37, "e8782e"), (34, "f2c14e"), (31, "5fa040"), (28, "3d8bd9"), (25, "9a7fd1")]:
+        c.disc(60, 58, r, hexc(color))
+    c.disc(60, 58, 22, hexc("c8eef0"))
+    c.rect(0, 58, SIZE - 1, SIZE - 1, hexc("2f6a32"))
+    # a waterfall, leaves, a toucan and a flamingo
+    c.rect(40, 30, 48, 80, hexc("7fd1e5"))
+    c.rect(43, 30, 44, 80, hexc("ffffff"))
+    c.rect(30, 80, 60, 86, hexc("3d8bd9"))
+    for x, y in [(6, 56), (20, 50), (76, 52), (90, 58), (6, 80), (88, 84)]:
+        c.disc(x, y, 9, hexc("5fa040"))
+        c.disc(x + 3, y - 2, 5, hexc("8ccf5a"))
+    c.disc(22, 70, 5, hexc("2e2a33"))
+    c.rect(26, 67, 33, 70, hexc("e8782e"))
+    c.put(21, 68, hexc("ffffff"))
+    c.disc(74, 72, 5, hexc("f28db2"))
+    c.rect(76, 60, 77, 70, hexc("f28db2"))
+    c.disc(78, 60, 2, hexc("f28db2"))
+    c.rect(73, 77, 73, 90, hexc("8a1f2a"))
+    return c
+
+
 def draw_covers(folder):
     os.makedirs(folder, exist_ok=True)
-    for number, scene in [(1, meadow), (2, seaside), (3, starry_night)]:
+    scenes = [meadow, seaside, forest, starry_night, winter, town, kingdom, jungle]
+    for number, scene in enumerate(scenes, start=1):
         scene().save(os.path.join(folder, f"{number:05d}Cover.png"))

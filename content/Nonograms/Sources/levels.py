@@ -1,8 +1,34 @@
 """The level pictures of the shipped packs, drawn as text: one character per cell, '.' is empty.
 
 Each level names its colours; a level with one colour is a single-colour puzzle.
-Shapes that are easier to describe than to draw (discs, rings) come from small helpers.
+Shapes that are easier to describe than to draw (discs, rings) come from small helpers here, and
+most larger pictures from drawings.py, painted at the size given beside them.
 """
+import drawings as d
+
+try:
+    from repairs import REPAIRS
+except ImportError:
+    REPAIRS = {}
+
+# Colours by letter, for the pictures drawn in drawings.py: level() picks the letters a picture uses.
+PALETTE = {
+    "K": "2e2a33", "W": "b8cde0", "R": "d93b30", "O": "e8782e", "Y": "f2c14e", "G": "5fa040",
+    "D": "2f6a32", "B": "3d8bd9", "N": "2c4a7a", "P": "f28db2", "V": "9a7fd1", "T": "8b5a2b",
+    "L": "c98a4b", "S": "f2dca0", "E": "7a8a99", "C": "7fd1e5", "M": "8a1f2a", "F": "f4f0e6",
+}
+
+
+def level(file, name, rows, colors=None, preset=False):
+    """A level entry; without colours, every letter the picture uses takes its PALETTE colour."""
+    if colors is None:
+        used = sorted(set("".join(rows)) - {"."})
+        colors = {ch: PALETTE[ch] for ch in used}
+    entry = {"file": file, "name": name, "colors": colors, "rows": rows}
+    if preset:
+        entry["preset"] = True
+    return entry
+
 
 
 def grid(width, height, fill="."):
@@ -112,7 +138,7 @@ def crescent():
     return rows(cells)
 
 
-PACKS = [
+_OLD = [
     {
         "folder": "00001",
         "name": "Sunny Meadow",
@@ -387,6 +413,250 @@ PACKS = [
             {"file": "planet.png", "name": "Ringed Planet",
              "colors": {"O": "e8782e", "Y": "f2c14e", "L": "9a7fd1", "W": "7fb2e5"}, "preset": True, "rows": planet()},
             {"file": "castle.png", "name": "Night Castle", "colors": {"#": "5a4a8e"}, "preset": True, "rows": castle()},
+        ],
+    },
+]
+
+OLD = {entry["name"]: entry for pack in _OLD for entry in pack["levels"]}
+
+
+def text(file, name, color, rows, preset=False):
+    return level(file, name, rows, {"#": color}, preset)
+
+
+def drawn(file, name, drawing, width, height, preset=False):
+    """A picture painted by a drawing at the given size, with the touch-ups repair.py found for it."""
+    raw = drawing(width, height)
+    rows = [list(row) for row in raw]
+    for x, y, ch in REPAIRS.get(file, []):
+        rows[y][x] = ch
+    entry = level(file, name, ["".join(row) for row in rows], preset=preset)
+    entry["drawing"] = drawing
+    entry["raw"] = raw
+    return entry
+
+
+PACKS = [
+    {
+        "folder": "00001",
+        "name": "Sunny Meadow",
+        "levels": [
+            # The tutorial: rows 0 to 3 are painted from their clues, and the ground under the arch keeps
+            # columns 1 to 3 open, so the empty cells of row 4 are left for the crosses.
+            text("bridge.png", "Stone Bridge", "8a6a52", [
+                "#####",
+                "#####",
+                "##.##",
+                "#...#",
+                "#...#",
+                "#####",
+            ]),
+            text("mug.png", "Mug", "3d8bd9", [
+                "####..",
+                "######",
+                "####.#",
+                "######",
+                "####..",
+                "####..",
+            ]),
+            OLD["Mushroom"],
+            text("bell.png", "Bell", "e0b43c", [
+                "...#...",
+                "..###..",
+                ".#####.",
+                ".#####.",
+                ".#####.",
+                "#######",
+                "...#...",
+            ]),
+            OLD["Heart"],
+            OLD["Tulip"],
+            text("tree.png", "Tree", "3f8a3a", [
+                "..####..",
+                ".######.",
+                "########",
+                "########",
+                ".######.",
+                "...##...",
+                "...##...",
+                "..####..",
+            ]),
+            OLD["Snail Shell"],
+            OLD["Cat"],
+            OLD["Cottage"],
+            OLD["Butterfly"],
+            OLD["Apple"],
+            text("umbrella.png", "Umbrella", "9a4fc1", [
+                "....#....",
+                "..#####..",
+                ".#######.",
+                "#########",
+                "#.#.#.#.#",
+                "....#....",
+                "....#....",
+                ".#..#....",
+                "..##.....",
+            ]),
+            drawn("sun.png", "Sun", d.sun, 9, 9),
+            text("duck.png", "Duck", "e0a020", [
+                "..###.....",
+                ".#####....",
+                ".##.###...",
+                "######....",
+                "..####....",
+                "..#####..#",
+                ".#########",
+                ".#########",
+                "..#######.",
+                "...#####..",
+            ]),
+        ],
+    },
+    {
+        "folder": "00002",
+        "name": "Seaside Days",
+        "levels": [
+            OLD["Goldfish"],
+            drawn("starfish.png", "Starfish", d.starfish, 10, 10),
+            OLD["Beach Ball"],
+            OLD["Sailboat"],
+            OLD["Lighthouse"],
+            OLD["Scallop Shell"],
+            drawn("jellyfish.png", "Jellyfish", d.jellyfish, 12, 13),
+            drawn("turtle.png", "Sea Turtle", d.turtle, 15, 11),
+            OLD["Anchor"],
+            drawn("crab.png", "Crab", d.crab, 12, 10),
+            OLD["Whale"],
+            drawn("bucket.png", "Sand Bucket", d.bucket, 12, 12),
+            drawn("palm.png", "Palm Tree", d.palm_tree, 13, 13),
+            drawn("octopus.png", "Octopus", d.octopus, 13, 13),
+            OLD["Ice Cream"],
+        ],
+    },
+    {
+        "folder": "00003",
+        "name": "Forest Trail",
+        "levels": [
+            drawn("leaf.png", "Autumn Leaf", d.leaf, 13, 13),
+            drawn("rabbit.png", "Rabbit", d.rabbit, 13, 15),
+            drawn("acorn.png", "Acorn", d.acorn, 12, 13),
+            drawn("fox.png", "Fox", d.fox, 14, 14),
+            drawn("pine.png", "Pine Tree", d.pine_tree, 12, 14),
+            drawn("ladybird.png", "Ladybird", d.ladybird, 15, 15),
+            drawn("campfire.png", "Campfire", d.campfire, 13, 13),
+            drawn("mushrooms.png", "Toadstools", d.mushrooms, 14, 14),
+            drawn("cabin.png", "Log Cabin", d.log_cabin, 16, 16),
+            OLD["Owl"],
+            drawn("berries.png", "Blackberries", d.berries, 14, 13),
+            drawn("bear.png", "Bear", d.bear, 15, 15),
+            drawn("hedgehog.png", "Hedgehog", d.hedgehog, 15, 13),
+            drawn("deer.png", "Deer", d.deer, 15, 16),
+            drawn("squirrel.png", "Squirrel", d.squirrel, 16, 16),
+        ],
+    },
+    {
+        "folder": "00004",
+        "name": "Starry Night",
+        "levels": [
+            drawn("candle.png", "Candle", d.candle, 14, 17),
+            OLD["Camping Tent"],
+            OLD["Lantern"],
+            drawn("jar.png", "Firefly Jar", d.firefly_jar, 16, 19),
+            drawn("astronaut.png", "Astronaut", d.astronaut, 18, 18),
+            drawn("lamp.png", "Street Lamp", d.street_lamp, 15, 18),
+            drawn("ufo.png", "Flying Saucer", d.ufo, 18, 16),
+            OLD["Rocket"],
+            drawn("bat.png", "Bat", d.bat, 18, 15),
+            OLD["Ringed Planet"],
+            drawn("clock.png", "Alarm Clock", d.alarm_clock, 16, 16),
+            OLD["Night Castle"],
+            drawn("teddy.png", "Teddy Bear", d.teddy, 17, 19),
+            OLD["Crescent Moon"],
+            drawn("star.png", "Shooting Star", d.shooting_star, 15, 15),
+        ],
+    },
+    {
+        "folder": "00005",
+        "name": "Winter Village",
+        "levels": [
+            OLD["Snowman"],
+            drawn("igloo.png", "Igloo", d.igloo, 20, 16),
+            drawn("candycane.png", "Candy Cane", d.candy_cane, 16, 18),
+            drawn("penguin.png", "Penguin", d.penguin, 17, 20),
+            drawn("sled.png", "Sled", d.sled, 20, 16),
+            drawn("gift.png", "Gift", d.gift, 18, 18),
+            drawn("cocoa.png", "Hot Cocoa", d.cocoa, 19, 18),
+            drawn("mitten.png", "Mitten", d.mitten, 16, 18),
+            drawn("hat.png", "Bobble Hat", d.bobble_hat, 18, 17),
+            drawn("skate.png", "Ice Skate", d.skate, 20, 19),
+            drawn("polarbear.png", "Polar Bear", d.polar_bear, 22, 16),
+            drawn("snowflake.png", "Snowflake", d.snowflake, 21, 21),
+            drawn("gingerbread.png", "Gingerbread Man", d.gingerbread, 18, 20),
+            drawn("xmastree.png", "Festive Tree", d.xmas_tree, 20, 22),
+            drawn("reindeer.png", "Reindeer", d.reindeer, 21, 20),
+        ],
+    },
+    {
+        "folder": "00006",
+        "name": "Market Town",
+        "levels": [
+            drawn("watermelon.png", "Watermelon Slice", d.watermelon, 22, 13),
+            drawn("guitar.png", "Guitar", d.guitar, 16, 25),
+            drawn("bus.png", "Town Bus", d.bus, 25, 16),
+            drawn("clocktower.png", "Clock Tower", d.clock_tower, 18, 25),
+            drawn("bread.png", "Loaf of Bread", d.bread, 22, 14),
+            drawn("carrot.png", "Carrot", d.carrot, 18, 22),
+            drawn("cupcake.png", "Cupcake", d.cupcake, 20, 22),
+            drawn("balloon.png", "Hot Air Balloon", d.balloon, 20, 24),
+            drawn("strawberry.png", "Strawberry", d.strawberry, 20, 22),
+            drawn("pear.png", "Pear", d.pear, 20, 22),
+            drawn("cake.png", "Birthday Cake", d.layer_cake, 22, 22),
+            drawn("cherries.png", "Cherries", d.cherries, 19, 19),
+            drawn("basket.png", "Fruit Basket", d.basket, 22, 20),
+            drawn("bicycle.png", "Bicycle", d.bicycle, 26, 17),
+            drawn("teapot.png", "Teapot", d.teapot, 22, 20),
+        ],
+    },
+    {
+        "folder": "00007",
+        "name": "Old Kingdom",
+        "levels": [
+            drawn("sword.png", "Sword", d.sword, 18, 28),
+            drawn("potion.png", "Potion", d.potion, 22, 26),
+            drawn("treasure.png", "Treasure Chest", d.treasure, 27, 22),
+            drawn("key.png", "Golden Key", d.key, 26, 15),
+            drawn("wizardhat.png", "Wizard Hat", d.wizard_hat, 26, 25),
+            drawn("banner.png", "Royal Banner", d.banner, 25, 28),
+            drawn("train.png", "Steam Train", d.train, 30, 22),
+            drawn("shield.png", "Shield", d.shield, 24, 26),
+            drawn("crown.png", "Crown", d.crown, 25, 22),
+            drawn("helmet.png", "Knight Helmet", d.helmet, 24, 27),
+            drawn("dragonegg.png", "Dragon Egg", d.dragon_egg, 26, 30),
+            drawn("ship.png", "Galleon", d.ship, 30, 26),
+            drawn("parrot.png", "Parrot", d.parrot, 23, 28),
+            drawn("elephant.png", "Elephant", d.elephant, 28, 24),
+            drawn("giraffe.png", "Giraffe", d.giraffe, 26, 30),
+        ],
+    },
+    {
+        "folder": "00008",
+        "name": "Rainbow Jungle",
+        "levels": [
+            drawn("waterfall.png", "Waterfall", d.waterfall, 30, 34),
+            drawn("sunflower.png", "Sunflower", d.sunflower, 26, 32),
+            drawn("flamingo.png", "Flamingo", d.flamingo, 25, 32),
+            drawn("toucan.png", "Toucan", d.toucan, 28, 30),
+            drawn("chameleon.png", "Chameleon", d.chameleon, 32, 26),
+            drawn("monkey.png", "Monkey", d.monkey, 32, 30),
+            drawn("rainbow.png", "Rainbow", d.rainbow, 30, 18),
+            drawn("hummingbird.png", "Hummingbird", d.hummingbird, 29, 24),
+            drawn("koi.png", "Koi Fish", d.koi, 29, 22),
+            drawn("panda.png", "Panda", d.panda, 30, 30),
+            drawn("tiger.png", "Tiger", d.tiger, 32, 32),
+            drawn("lion.png", "Lion", d.lion, 32, 32),
+            drawn("treehouse.png", "Tree House", d.tree_house, 35, 35),
+            drawn("frog.png", "Tree Frog", d.frog, 28, 26),
+            drawn("peacock.png", "Peacock", d.peacock, 34, 32),
         ],
     },
 ]

@@ -10,7 +10,7 @@ namespace Kelo.Game.Tests.Puzzle;
 [Collection("Singletons")]
 public sealed class ShippedContentTests : IDisposable
 {
-    private const int PackCount = 3;
+    private const int PackCount = 8;
 
     private readonly GameStateScope scope = new();
 
@@ -22,7 +22,7 @@ public sealed class ShippedContentTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     [Fact]
-    public void Three_packs_load_and_every_level_is_a_complete_picture()
+    public void Eight_packs_load_and_every_level_is_a_complete_picture()
     {
         ProgressionLevels.Initialization();
 
@@ -32,7 +32,7 @@ public sealed class ShippedContentTests : IDisposable
         foreach (var (number, pack) in packs)
         {
             Assert.False(string.IsNullOrWhiteSpace(pack.Name), $"pack {number} has no name");
-            Assert.InRange(pack.Levels.Count, 8, 12);
+            Assert.InRange(pack.Levels.Count, 15, 16);
             for (var i = 0; i < pack.Levels.Count; i++)
             {
                 AssertCompletePicture(pack.Levels[i], $"pack {number} level {i + 1}");
@@ -49,14 +49,15 @@ public sealed class ShippedContentTests : IDisposable
 
         Assert.NotNull(pixels);
         Assert.Equal(5, pixels.Length);
-        Assert.Equal(5, pixels[0].Length);
+        Assert.Equal(6, pixels[0].Length);
         Assert.Equal(2, level.Colors?.Length);
-        // The board opens cell (0, 1) itself during the second lesson, and row 4 has cells to cross out.
+        // The board opens cell (0, 1) itself during the second lesson.
         Assert.NotEqual(0, pixels[0][1].ColorCode);
-        Assert.Contains(Enumerable.Range(0, 5), x => pixels[x][4].ColorCode == 0);
+        // Row 4 has cells to cross out that painting rows 0 to 3 does not open: their columns still have a cell to paint below.
+        Assert.Contains(Enumerable.Range(0, 5), x => pixels[x][4].ColorCode == 0 && pixels[x][5].ColorCode != 0);
         // A line with no painted cell would open by itself before the lessons reach it.
         Assert.All(Enumerable.Range(0, 5), x => Assert.Contains(pixels[x], pixel => pixel.ColorCode != 0));
-        Assert.All(Enumerable.Range(0, 5), y => Assert.Contains(Enumerable.Range(0, 5), x => pixels[x][y].ColorCode != 0));
+        Assert.All(Enumerable.Range(0, 6), y => Assert.Contains(Enumerable.Range(0, 5), x => pixels[x][y].ColorCode != 0));
     }
 
     [Fact]

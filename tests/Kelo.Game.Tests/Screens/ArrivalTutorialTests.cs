@@ -11,11 +11,12 @@ public sealed class ArrivalTutorialTests
     [Fact]
     public void On_a_fresh_progress_the_first_level_teaches_row_by_row_ignores_other_clicks_and_is_won()
     {
-        using var world = new ArrivalTutorialWorld();
+        // A 5x5 bridge: painting rows 0 to 3 completes columns 1 to 3, so row 4 has nothing left to mark.
+        using var world = new ArrivalTutorialWorld(rows: ["11111", "11111", "11011", "10001", "10001"]);
         var screen = world.Screen;
         var board = screen.Board!;
         var nonogram = board.Nonogram;
-        Assert.Equal(("Stone Bridge", 5, 5), (nonogram.Level.Name, nonogram.Width, nonogram.Height));
+        Assert.Equal((5, 5), (nonogram.Width, nonogram.Height));
         Assert.True(screen.IsArrivalTutorialRunning);
         Assert.False(screen.CloseButton!.Element.ActiveInHierarchy);
         Assert.False(screen.OptionsButton!.Element.ActiveInHierarchy);

@@ -35,9 +35,9 @@ public sealed class ScenarioDialogTests : IDisposable
     [Fact]
     public void A_missing_scenario_is_a_warning_and_the_routine_ends_at_once()
     {
-        var task = Start(7, ScenarioType.Intro);
+        var task = Start(99, ScenarioType.Intro);
         Assert.True(task.Completed);
-        Assert.Equal(["Scenario 7 Intro was not found!"], world.LogLines.Messages(LogLevel.Warning));
+        Assert.Equal(["Scenario 99 Intro was not found!"], world.LogLines.Messages(LogLevel.Warning));
         Assert.Equal(OpenCloseState.Close, dialog.OverlayPanel!.State);
     }
 

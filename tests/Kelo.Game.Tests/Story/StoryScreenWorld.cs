@@ -13,7 +13,7 @@ using Kelo.Game.Tests.Services;
 namespace Kelo.Game.Tests.Story;
 
 /// <summary>
-/// The story screen on a headless 540×960 engine with the shipped packs, covers, scenarios and themes, and a
+/// The story screen on a headless 540×960 engine with three fixture packs and the shipped covers, scenarios and themes, and a
 /// bare "GameScreen" standing in for the level screen. <see cref="Boot"/> starts the application so a test can
 /// shape the progress before <see cref="Open"/>; frames are 1/60 s.
 /// </summary>
@@ -26,7 +26,7 @@ internal sealed class StoryScreenWorld : IDisposable
         State = new GameStateScope();
         Advertisement.Service = Ads;
         _ = The.Advertisement;
-        Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
+        Resources.Provider = new StoryFixtureResources();
         GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
         Backend = new HeadlessBackend(540, 960);
