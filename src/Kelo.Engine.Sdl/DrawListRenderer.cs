@@ -114,6 +114,19 @@ internal sealed unsafe class DrawListRenderer
                 case DrawCommandKind.Dim:
                     DrawDim(command, frame.HolesOf(command));
                     break;
+                case DrawCommandKind.Batch:
+                    foreach (ref readonly var part in command.Batch!.Quads)
+                    {
+                        if (part.Kind == DrawCommandKind.Text)
+                        {
+                            DrawText(part, part.TextSpan);
+                        }
+                        else
+                        {
+                            DrawQuad(part);
+                        }
+                    }
+                    break;
             }
         }
     }

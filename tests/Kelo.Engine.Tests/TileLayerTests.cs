@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 
 namespace Kelo.Engine.Tests;
@@ -89,5 +90,51 @@ public class TileLayerTests
         Assert.Equal(new Color(1, 1, 1, 0.5f), quads[0].Color);
         Assert.Equal(new Rect(310, 490, 50, 50), quads[1].Rect);
         Assert.Equal(new Color(1, 0, 0, 0.5f), quads[1].Color);
+    }
+
+    [Fact]
+    public void A_batched_layer_draws_the_same_quads_as_one_command_rebuilt_only_when_a_tile_or_its_place_changes()
+    {
+        TileLayer? batched = null;
+        Element? grid = null;
+        var world = new TestWorld(scene =>
+        {
+            grid = scene.CreateElement("grid");
+            grid.LocalPosition = new Vector3(-1, -1, 0);
+            grid.AddComponent<Grid>().CellSize = new Vector3(0.5f, 0.5f, 0);
+            var plain = grid.CreateChild("plain").AddComponent<TileLayer>();
+            batched = grid.CreateChild("batched").AddComponent<TileLayer>();
+            batched.DrawsAsBatch = true;
+            foreach (var layer in new[] { plain, batched })
+            {
+                var tile = new Tile { Flags = TileFlags.None };
+                layer.SetTile(new CellPosition(0, 0), tile);
+                layer.SetTile(new CellPosition(1, -1), tile);
+                layer.SetTile(new CellPosition(-3, 2), tile);
+                layer.SetColor(new CellPosition(1, -1), new Color(1, 0, 0));
+                layer.Color = new Color(1, 1, 1, 0.5f);
+            }
+        });
+        world.Frame();
+        var commands = world.Backend.LastFrame!.Commands.ToArray();
+        Assert.Equal(4, commands.Length);
+        var batch = commands[3];
+        Assert.Equal(DrawCommandKind.Batch, batch.Kind);
+        Assert.Equal(commands[..3], batch.Batch!.Quads.ToArray());
+        var version = batch.BatchVersion;
+
+        world.Frame();
+        Assert.Equal(version, world.Backend.LastFrame!.Commands[3].BatchVersion);
+
+        batched!.SetColor(new CellPosition(1, -1), new Color(0, 1, 0));
+        world.Frame();
+        Assert.NotEqual(version, world.Backend.LastFrame!.Commands[3].BatchVersion);
+        version = world.Backend.LastFrame!.Commands[3].BatchVersion;
+
+        grid!.LocalPosition = new Vector3(0, -1, 0);
+        world.Frame();
+        var moved = world.Backend.LastFrame!.Commands.ToArray();
+        Assert.NotEqual(version, moved[3].BatchVersion);
+        Assert.Equal(moved[0].Rect, moved[3].Batch!.Quads[0].Rect);
     }
 }

@@ -21,6 +21,12 @@ public abstract class Component
 
     internal bool IsAwake;
     internal bool IsStarted;
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> FrameWorkByType = new();
+    private bool? hasFrameWork;
+
+    /// <summary>Whether the component's type has an update or a late update of its own.</summary>
+    internal bool HasFrameWork => hasFrameWork ??= FrameWorkByType.GetOrAdd(GetType(), static type => OverridesFrameWork(type));
     internal bool IsEnabledCalled;
 
     public Element Element { get; internal set; } = null!;
@@ -114,4 +120,11 @@ public abstract class Component
     }
 
     public override string ToString() => $"{GetType().Name} on '{Element?.Name}'";
+
+    private static bool OverridesFrameWork(Type type)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        return type.GetMethod(nameof(Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component)
+            || type.GetMethod(nameof(LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
 }

@@ -189,7 +189,7 @@ public sealed class GameEngine
         if (snapshot.HasFocus != hadFocus)
         {
             hadFocus = snapshot.HasFocus;
-            CollectComponents();
+            CollectComponents(onlyFrameWork: false);
             for (var i = 0; i < frameComponents.Count; i++)
             {
                 var component = frameComponents[i];
@@ -205,7 +205,7 @@ public sealed class GameEngine
 
     private void RunComponents()
     {
-        CollectComponents();
+        CollectComponents(onlyFrameWork: true);
         for (var i = 0; i < frameComponents.Count; i++)
         {
             var component = frameComponents[i];
@@ -269,14 +269,16 @@ public sealed class GameEngine
         }
     }
 
-    private void CollectComponents()
+    // For the frame's phases only components still to start or with an update of their own are needed: a still
+    // picture of thousands of elements then costs a walk of the tree and nothing more.
+    private void CollectComponents(bool onlyFrameWork)
     {
         frameComponents.Clear();
         runningScenes.Clear();
         Scenes.CollectRunningScenes(runningScenes);
         for (var i = 0; i < runningScenes.Count; i++)
         {
-            runningScenes[i].CollectRunning(frameComponents);
+            runningScenes[i].CollectRunning(frameComponents, onlyFrameWork);
         }
     }
 

@@ -115,15 +115,15 @@ public sealed class Scene
     }
 
     /// <summary>Adds every running component in pre-order (the per-frame order).</summary>
-    internal void CollectRunning(List<Component> result)
+    internal void CollectRunning(List<Component> result, bool onlyFrameWork = false)
     {
         for (var i = 0; i < RootList.Count; i++)
         {
-            CollectRunning(RootList[i], result);
+            CollectRunning(RootList[i], result, onlyFrameWork);
         }
     }
 
-    private static void CollectRunning(Element element, List<Component> result)
+    private static void CollectRunning(Element element, List<Component> result, bool onlyFrameWork)
     {
         if (!element.ActiveInHierarchy)
         {
@@ -132,15 +132,16 @@ public sealed class Scene
         var components = element.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i].IsEnabledCalled)
+            var component = components[i];
+            if (component.IsEnabledCalled && (!onlyFrameWork || !component.IsStarted || component.HasFrameWork))
             {
-                result.Add(components[i]);
+                result.Add(component);
             }
         }
         var children = element.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            CollectRunning(children[i], result);
+            CollectRunning(children[i], result, onlyFrameWork);
         }
     }
 

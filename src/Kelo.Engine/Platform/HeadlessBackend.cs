@@ -271,6 +271,19 @@ public sealed class HeadlessBackend : IBackend
                 case DrawCommandKind.Dim:
                     FillRect(image, command.Rect, command.Color, LastFrame.HolesOf(command));
                     break;
+                case DrawCommandKind.Batch:
+                    foreach (ref readonly var part in command.Batch!.Quads)
+                    {
+                        if (part.Kind == DrawCommandKind.Text)
+                        {
+                            FillRect(image, part.Rect, part.Color, default);
+                        }
+                        else
+                        {
+                            FillQuad(image, part);
+                        }
+                    }
+                    break;
             }
         }
         return image;

@@ -12,6 +12,9 @@ public enum DrawCommandKind
 
     /// <summary>A rectangle of one colour with rectangular holes left undrawn.</summary>
     Dim = 2,
+
+    /// <summary>Many quads at once: <see cref="DrawCommand.Batch"/>, drawn in its order.</summary>
+    Batch = 3,
 }
 
 /// <summary>
@@ -55,6 +58,11 @@ public struct DrawCommand
     public int HoleStart;
 
     public int HoleCount;
+
+    /// <summary>Batch: the quads, and the version they had when the command was made.</summary>
+    public QuadBatch? Batch;
+
+    public int BatchVersion;
 
     public readonly ReadOnlySpan<char> TextSpan => Text == null ? default : Text.AsSpan(TextStart, TextLength);
 }

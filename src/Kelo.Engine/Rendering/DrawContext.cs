@@ -30,6 +30,9 @@ public sealed class DrawContext
 
     public float PixelsPerUnit { get; private set; } = 1f;
 
+    /// <summary>The world point at the centre of the screen.</summary>
+    internal Vector2 ViewCenter => viewCenter;
+
     public DrawList List => list;
 
     /// <summary>The world scale of the element's x and y axes.</summary>

@@ -49,6 +49,7 @@ public sealed class DrawList
         for (var i = 0; i < Count; i++)
         {
             commands[i].Text = null;
+            commands[i].Batch = null;
         }
         Count = 0;
         HoleCount = 0;
@@ -68,6 +69,26 @@ public sealed class DrawList
         c.TextStart = start;
         c.TextLength = length;
         c.FontSize = fontSize;
+    }
+
+    /// <summary>Adds a batch of quads as one command; <paramref name="bounds"/> is the screen box around them.</summary>
+    public void AddBatch(QuadBatch batch, Rect bounds)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        ref var c = ref Next(DrawCommandKind.Batch, bounds, 0, Color.White);
+        c.Batch = batch;
+        c.BatchVersion = batch.Version;
+    }
+
+    /// <summary>Drops the commands from <paramref name="count"/> on (they were moved into a batch).</summary>
+    internal void TruncateTo(int count)
+    {
+        for (var i = count; i < Count; i++)
+        {
+            commands[i].Text = null;
+            commands[i].Batch = null;
+        }
+        Count = count;
     }
 
     /// <summary>Starts a dim command; add its holes with <see cref="AddHole"/> right after.</summary>

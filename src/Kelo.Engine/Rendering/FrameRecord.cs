@@ -45,7 +45,8 @@ public sealed class FrameRecord
             ref readonly var kept = ref commands[i];
             if (next.Kind != kept.Kind || next.Rect != kept.Rect || next.Rotation != kept.Rotation || next.Color != kept.Color
                 || next.Texture != kept.Texture || next.Uv != kept.Uv || next.FontSize != kept.FontSize
-                || next.TextLength != kept.TextLength || next.HoleCount != kept.HoleCount)
+                || next.TextLength != kept.TextLength || next.HoleCount != kept.HoleCount
+                || !ReferenceEquals(next.Batch, kept.Batch) || next.BatchVersion != kept.BatchVersion)
             {
                 return false;
             }

@@ -27,6 +27,7 @@ internal sealed class SceneRenderer
         public int Sequence;
         public Element Root;
         public Renderer? Single;
+        public RenderGroup? Group;
     }
 
     public void Draw(List<Scene> scenes, DrawList list)
@@ -44,7 +45,11 @@ internal sealed class SceneRenderer
         for (var i = 0; i < turns.Count; i++)
         {
             var turn = turns[i];
-            if (turn.Single != null)
+            if (turn.Group != null)
+            {
+                DrawGroup(turn.Group, list);
+            }
+            else if (turn.Single != null)
             {
                 var element = turn.Single.Element;
                 context.SetElement(element.LocalToWorld, element.Rect, InheritedAlpha(element));
@@ -71,7 +76,7 @@ internal sealed class SceneRenderer
         for (var i = turns.Count - 1; i >= 0 && hit == null; i--)
         {
             var turn = turns[i];
-            if (turn.Single == null)
+            if (turn.Single == null && turn.Group == null)
             {
                 var root = turn.Root;
                 if (!BlockedAbove(root))
@@ -114,6 +119,11 @@ internal sealed class SceneRenderer
     {
         if (!element.ActiveInHierarchy)
         {
+            return;
+        }
+        if (!insideCanvas && element.GetComponent<RenderGroup>() is { IsActiveAndEnabled: true } group)
+        {
+            turns.Add(new Turn { Order = group.SortingOrder, Sequence = sequence++, Root = element, Group = group });
             return;
         }
         var canvas = element.GetComponent<Canvas>();
@@ -174,6 +184,105 @@ internal sealed class SceneRenderer
         {
             var child = children[i];
             DrawSubtree(child, child.LocalMatrixFor(size) * world, child.SizeFor(size), alpha, isTurnRoot: false);
+        }
+    }
+
+    // A group's batch is reused while nothing it depends on changed; otherwise its members draw into the list and
+    // their commands move into the batch (a subtree that dims cannot be kept and stays as it was drawn).
+    private void DrawGroup(RenderGroup group, DrawList list)
+    {
+        var root = group.Element;
+        var world = root.LocalToWorld;
+        var alpha = InheritedAlpha(root);
+        if (!group.IsBuiltFor(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight))
+        {
+            if (!RebuildGroup(group, list))
+            {
+                return;
+            }
+            group.MarkBuilt(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight);
+        }
+        if (group.Batch.Count > 0)
+        {
+            list.AddBatch(group.Batch, group.Bounds);
+        }
+    }
+
+    private bool RebuildGroup(RenderGroup group, DrawList list)
+    {
+        var members = group.Members;
+        members.Clear();
+        CollectMembers(group.Element, members);
+        // Stable insertion sort by sorting order, as the turns are sorted.
+        for (var i = 1; i < members.Count; i++)
+        {
+            var item = members[i];
+            var j = i - 1;
+            while (j >= 0 && members[j].SortingOrder > item.SortingOrder)
+            {
+                members[j + 1] = members[j];
+                j--;
+            }
+            members[j + 1] = item;
+        }
+        var start = list.Count;
+        for (var i = 0; i < members.Count; i++)
+        {
+            var element = members[i].Element;
+            context.SetElement(element.LocalToWorld, element.Rect, InheritedAlpha(element));
+            RenderSafely(members[i]);
+        }
+        var drawn = list.Commands[start..];
+        foreach (ref readonly var command in drawn)
+        {
+            if (command.Kind == DrawCommandKind.Dim)
+            {
+                return false;
+            }
+        }
+        var batch = group.Batch;
+        batch.Begin();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (ref readonly var command in drawn)
+        {
+            if (command.Kind == DrawCommandKind.Batch)
+            {
+                foreach (ref readonly var inner in command.Batch!.Quads)
+                {
+                    batch.Add(inner);
+                }
+            }
+            else
+            {
+                batch.Add(command);
+            }
+            min = Vector2.Min(min, new Vector2(command.Rect.X, command.Rect.Y));
+            max = Vector2.Max(max, new Vector2(command.Rect.XMax, command.Rect.YMax));
+        }
+        group.Bounds = batch.Count > 0 ? Mathematics.Rect.FromMinMax(min, max) : default;
+        list.TruncateTo(start);
+        return true;
+    }
+
+    private static void CollectMembers(Element element, List<Renderer> members)
+    {
+        if (!element.ActiveInHierarchy || element.GetComponent<Canvas>() != null)
+        {
+            return;
+        }
+        var components = element.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer renderer && renderer.IsActiveAndEnabled)
+            {
+                members.Add(renderer);
+            }
+        }
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectMembers(children[i], members);
         }
     }
 

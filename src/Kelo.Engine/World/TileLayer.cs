@@ -35,6 +35,16 @@ public sealed class TileLayer : Renderer
 {
     private Dictionary<CellPosition, Cell> cells = [];
 
+    // The batch of a layer drawn as one command, and what it was built for.
+    private QuadBatch? batch;
+    private Rect batchBounds;
+    private int tilesVersion;
+    private int batchTilesVersion = -1;
+    private Vector2 batchOrigin;
+    private Vector2 batchUnit;
+    private float batchAlpha;
+    private Color batchColor;
+
     private struct Cell
     {
         public Tile Tile;
@@ -47,6 +57,12 @@ public sealed class TileLayer : Renderer
 
     public int TileCount => cells.Count;
 
+    /// <summary>
+    /// Draws every tile as one batch command that is rebuilt only when a tile, the layer's colour or its place on
+    /// screen changes, so a large, still layer costs one command and almost no time per frame.
+    /// </summary>
+    public bool DrawsAsBatch { get; set; }
+
     public Grid? Grid => Element.GetComponentInParent<Grid>();
 
     private Vector3 CellSize => Grid?.CellSize ?? new Vector3(1, 1, 0);
@@ -57,16 +73,22 @@ public sealed class TileLayer : Renderer
         if (tile == null)
         {
             cells.Remove(cell);
+            tilesVersion++;
             return;
         }
         cells[cell] = new Cell { Tile = tile, Color = tile.Color, Flags = tile.Flags };
+        tilesVersion++;
     }
 
     public Tile? GetTile(CellPosition cell) => cells.TryGetValue(cell, out var c) ? c.Tile : null;
 
     public bool HasTile(CellPosition cell) => cells.ContainsKey(cell);
 
-    public void ClearAllTiles() => cells.Clear();
+    public void ClearAllTiles()
+    {
+        cells.Clear();
+        tilesVersion++;
+    }
 
     public TileFlags GetTileFlags(CellPosition cell) => cells.TryGetValue(cell, out var c) ? c.Flags : TileFlags.None;
 
@@ -77,6 +99,7 @@ public sealed class TileLayer : Renderer
         {
             c.Flags = flags;
             cells[cell] = c;
+            tilesVersion++;
         }
     }
 
@@ -90,6 +113,7 @@ public sealed class TileLayer : Renderer
         {
             c.Color = color;
             cells[cell] = c;
+            tilesVersion++;
         }
     }
 
@@ -109,6 +133,11 @@ public sealed class TileLayer : Renderer
             return;
         }
         var size = CellSize;
+        if (DrawsAsBatch && context.WorldRotation == 0f)
+        {
+            RenderBatch(context, size);
+            return;
+        }
         foreach (var (position, cell) in cells)
         {
             var rect = new Rect(position.X * size.X, position.Y * size.Y, size.X, size.Y);
@@ -116,8 +145,56 @@ public sealed class TileLayer : Renderer
         }
     }
 
+    private void RenderBatch(DrawContext context, Vector3 size)
+    {
+        var origin = context.LocalToScreen(Vector2.Zero);
+        var unit = context.LocalToScreen(Vector2.One) - origin;
+        batch ??= new QuadBatch();
+        if (batchTilesVersion != tilesVersion || batchOrigin != origin || batchUnit != unit || batchAlpha != context.Alpha || batchColor != Color)
+        {
+            batchTilesVersion = tilesVersion;
+            batchOrigin = origin;
+            batchUnit = unit;
+            batchAlpha = context.Alpha;
+            batchColor = Color;
+            BuildBatch(context, size, origin, unit);
+        }
+        if (batch.Count > 0)
+        {
+            context.List.AddBatch(batch, batchBounds);
+        }
+    }
+
+    // The same quads as one AddQuad per tile would make, in the same order.
+    private void BuildBatch(DrawContext context, Vector3 size, Vector2 origin, Vector2 unit)
+    {
+        var quads = batch!;
+        quads.Begin();
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        var cellSize = new Vector2(MathF.Abs(size.X * unit.X), MathF.Abs(size.Y * unit.Y));
+        foreach (var (position, cell) in cells)
+        {
+            var color = Color * cell.Color;
+            color.A *= context.Alpha;
+            if (color.A <= 0f || size.X == 0 || size.Y == 0)
+            {
+                continue;
+            }
+            var center = origin + new Vector2((position.X + 0.5f) * size.X * unit.X, (position.Y + 0.5f) * size.Y * unit.Y);
+            var rect = Rect.FromCenter(center, cellSize);
+            var sprite = cell.Tile.Sprite;
+            quads.Add(rect, color, sprite == null ? 0 : context.Engine.TextureOf(sprite.Image), sprite?.Uv ?? default);
+            min = Vector2.Min(min, new Vector2(rect.X, rect.Y));
+            max = Vector2.Max(max, new Vector2(rect.XMax, rect.YMax));
+        }
+        batchBounds = quads.Count > 0 ? Rect.FromMinMax(min, max) : default;
+    }
+
     protected internal override void OnCopied(Component original, CopyMap map)
     {
         cells = new Dictionary<CellPosition, Cell>(cells);
+        batch = null;
+        batchTilesVersion = -1;
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 
 namespace Kelo.Game.Boards;
@@ -24,17 +25,30 @@ public sealed class BlockTile : Component
         {
             wasCompleted = value;
             CrossSprite.Element.SetActive(value);
+            Changed();
         }
     }
 
-    public void SetBlockValue(int value) => TextMesh.Value = value.ToString(CultureInfo.InvariantCulture);
+    public void SetBlockValue(int value)
+    {
+        TextMesh.Value = value.ToString(CultureInfo.InvariantCulture);
+        Changed();
+    }
 
     /// <summary>Sets the size of the number's area (x and y of <paramref name="size"/>).</summary>
-    public void SetBlockSize(Vector3 size) => Element.SizeDelta = new Vector2(size.X, size.Y);
+    public void SetBlockSize(Vector3 size)
+    {
+        Element.SizeDelta = new Vector2(size.X, size.Y);
+        Changed();
+    }
 
     public void SetTextColor(Color color)
     {
         TextMesh.Color = color;
         CrossSprite.Color = color;
+        Changed();
     }
+
+    // The numbers of a clue grid are drawn as one batch: a change redraws it.
+    private void Changed() => Element.GetComponentInParent<RenderGroup>()?.Invalidate();
 }

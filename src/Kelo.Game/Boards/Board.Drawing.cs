@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
@@ -12,6 +13,9 @@ namespace Kelo.Game.Boards;
 // The view: drawing into the scene's tile layers. On a headless board (no scene) every drawing step is skipped.
 public partial class Board
 {
+    /// <summary>The name of the container of a clue grid's numbers.</summary>
+    public const string CluesName = "Clues";
+
     private readonly LinesEnumerator redrawWalker;
     private GameTheme? currentTheme;
 
@@ -78,6 +82,7 @@ public partial class Board
             }
         }
         var theme = currentTheme!;
+        Scene.InvalidateClues();
         var rowCell = Scene.RowsBlocksGrid.CellSize;
         for (var y = 0; y < Nonogram.Height; y++)
         {
@@ -184,8 +189,11 @@ public partial class Board
         scene.ColumnsBlocks = CreateClueTiles(Nonogram.ColumnsBlocks, "ColumnBlock_{0}-{1}", palette.CreateBlockColumnCell, scene.ColumnsBlocksGrid);
     }
 
-    private static BlockTile[][] CreateClueTiles(int[][] clues, string nameFormat, Func<Element> create, Grid parent)
+    private static BlockTile[][] CreateClueTiles(int[][] clues, string nameFormat, Func<Element> create, Grid grid)
     {
+        // The numbers sit in a container of their own that draws them as one batch, redrawn only when they change.
+        var parent = grid.Element.CreateChild(CluesName);
+        parent.AddComponent<RenderGroup>().SortingOrder = BoardLayout.ClueTextOrder;
         var tiles = new BlockTile[clues.Length][];
         for (var line = 0; line < clues.Length; line++)
         {
@@ -195,7 +203,7 @@ public partial class Board
             {
                 var element = create();
                 element.Name = string.Format(CultureInfo.InvariantCulture, nameFormat, line, i);
-                element.SetParent(parent.Element, worldPositionStays: false);
+                element.SetParent(parent, worldPositionStays: false);
                 var tile = element.GetComponent<BlockTile>()
                     ?? throw new InvalidOperationException($"the clue-number template '{element.Name}' carries no BlockTile");
                 tile.SetBlockValue(clue[i]);

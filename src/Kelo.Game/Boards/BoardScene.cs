@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 
 namespace Kelo.Game.Boards;
@@ -48,8 +50,20 @@ public sealed class BoardScene : TilemapPainter
         }
         isInitialized = true;
         SetGrid(Grid);
+        // A board's layers hold a tile per cell: each draws as one batch, rebuilt only when a tile changes.
+        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap, NotificationField, LevelRecapTilemap })
+        {
+            layer.DrawsAsBatch = true;
+        }
         RowsBlocksBackgroundTilemapOffset = RowsBlocksBackgroundTilemap.Element.Position;
         ColumnsBlocksBackgroundTilemapOffset = ColumnsBlocksBackgroundTilemap.Element.Position;
+    }
+
+    /// <summary>Makes the clue numbers draw again at the next frame (after their text, colour, size or place changed).</summary>
+    public void InvalidateClues()
+    {
+        InvalidateGroupsUnder(RowsBlocksGrid?.Element);
+        InvalidateGroupsUnder(ColumnsBlocksGrid?.Element);
     }
 
     public CellPosition NonogramToGridCell(CellPosition cell) => TableToGridCell(cell);
@@ -77,4 +91,17 @@ public sealed class BoardScene : TilemapPainter
     }
 
     protected override void Start() => Initialize();
+
+    private static void InvalidateGroupsUnder(Element? element)
+    {
+        if (element == null)
+        {
+            return;
+        }
+        var children = element.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].GetComponent<RenderGroup>()?.Invalidate();
+        }
+    }
 }
