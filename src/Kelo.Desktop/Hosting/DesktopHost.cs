@@ -6,6 +6,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.RaylibPlatform;
 using Kelo.Engine.Services;
 using Kelo.Game.Services;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -32,7 +33,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         PersistentData.Path = options.DataDirectory;
-        fileLog = FileLogSink.Open(options.DataDirectory);
+        // A write failure of the file is told through the log itself: the console sink puts it on standard error.
+        fileLog = FileLogSink.Open(options.DataDirectory, message => Log.Warning(message));
         var console = new ConsoleLogSink();
         Log.Sink = fileLog == null ? console : new TeeLogSink(console, fileLog);
         // Ctrl+C and a polite kill close the window like its close button: the frame ends, then the loop.
@@ -49,7 +51,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        Log.Info($"[Desktop] Kelo Nonogram starting; data folder {options.DataDirectory}" + (fileLog == null ? "" : $", log {fileLog.Path}"));
+        Log.Info($"[Desktop] Kelo Nonogram starting; data folder {OutsideText.ForDisplay(options.DataDirectory)}" + (fileLog == null ? "" : $", log {OutsideText.ForDisplay(fileLog.Path)}"));
         RaylibBackend backend;
         try
         {
