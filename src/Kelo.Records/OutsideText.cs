@@ -54,6 +54,18 @@ public static class OutsideText
         return builder.ToString();
     }
 
+    /// <summary>One character as it may be shown: itself, or its escape.</summary>
+    public static string ForDisplay(char c)
+    {
+        if (!IsUnsafe(c))
+        {
+            return c.ToString();
+        }
+        var builder = new StringBuilder(6);
+        AppendEscape(builder, c);
+        return builder.ToString();
+    }
+
     private static bool IsSafe(string text)
     {
         for (var i = 0; i < text.Length; i++)
