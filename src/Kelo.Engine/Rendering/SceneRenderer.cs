@@ -47,17 +47,20 @@ internal sealed class SceneRenderer
             if (turn.Single != null)
             {
                 var element = turn.Single.Element;
+                context.Scene = element.Scene;
                 context.SetElement(element.LocalToWorld, element.Rect, InheritedAlpha(element));
                 RenderSafely(turn.Single);
             }
             else
             {
                 var root = turn.Root;
+                context.Scene = root.Scene;
                 var parentAlpha = root.Parent != null ? InheritedAlpha(root.Parent) : 1f;
                 DrawSubtree(root, root.LocalToWorld, root.Size, parentAlpha, isTurnRoot: true);
             }
         }
         turns.Clear();
+        context.Scene = null;
     }
 
     /// <summary>The element with a raycast target that is topmost under a screen point, or null.</summary>
