@@ -101,6 +101,29 @@ internal sealed class WholeGameWorld : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// From the story screen into a level, as a player would: taps through any story, then the play control; a new
+    /// player's first story opens the first level by itself. False when no game screen came.
+    /// </summary>
+    public bool ReachLevel()
+    {
+        for (var i = 0; i < 120; i++)
+        {
+            if (ActiveScene == GameScreen.SceneName)
+            {
+                return RunUntilSettledOn(GameScreen.SceneName);
+            }
+            var story = Engine.Scenes.ActiveScene?.FindComponent<StoryScreen>();
+            if (story != null && Engine.Scenes.Loaded.Count == 1 && !story.IsInputLocked && story.Transition!.IsInRest)
+            {
+                return PlayNextLevel();
+            }
+            Backend.Tap(new Vector2(270, 480));
+            RunFrames(30);
+        }
+        return false;
+    }
+
     /// <summary>Story screen to game screen with the play control's action; false when the game screen did not come.</summary>
     public bool PlayNextLevel()
     {
