@@ -85,7 +85,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
             {
                 failed = true;
                 FailureReason = e.Message;
-                failure = $"[Log] The log file {OutsideText.ForDisplay(Path)} could not be written ({e.Message}); its lines go to the console only from now";
+                failure = $"[Log] The log file {OutsideText.ForDisplay(Path)} could not be written ({OutsideText.ForDisplay(e.Message)}); its lines go to the console only from now";
             }
         }
         // Outside the lock: the report may come back through the log, which now skips this sink.
