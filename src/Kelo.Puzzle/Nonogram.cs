@@ -22,13 +22,10 @@ public partial class Nonogram
     public Nonogram(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
-        var pixels = level.Pixels ?? throw new ArgumentException("the level has no pixels", nameof(level));
-        var colors = level.Colors ?? throw new ArgumentException("the level has no colours", nameof(level));
-
-        if (pixels.Length == 0 || pixels[0] is not { Length: > 0 })
-        {
-            throw new ArgumentException("the level has no cells", nameof(level));
-        }
+        // A level from a file may disagree with itself; say how, rather than fail on an index later.
+        LevelValidation.ThrowIfInconsistent(level, nameof(level));
+        var pixels = level.Pixels!;
+        var colors = level.Colors!;
 
         Level = level;
         Width = pixels.Length;

@@ -183,38 +183,51 @@ public class Persistence
 
     /// <summary>
     /// Reading rewinds, so a file is first copied whole (from its position to its end) into pooled memory;
-    /// an in-memory stream is read from byte 0 where it stands.
+    /// an in-memory stream is read from byte 0 where it stands. Input over <see cref="RecordLimits.MaxInputBytes"/>
+    /// is refused before it is read where the stream knows its length, else as soon as the copy passes the limit.
     /// </summary>
     private static MemoryStream AsRewindableMemory(Stream stream, ref byte[]? rented)
     {
         if (stream is MemoryStream memory && memory.TryGetBuffer(out _))
         {
+            ThrowIfTooLarge(memory.Length);
             return memory;
         }
         if (stream is MemoryStream other)
         {
             other.Position = 0;
         }
-        var capacity = stream.CanSeek ? (int)Math.Min(int.MaxValue, Math.Max(0, stream.Length - stream.Position)) : 4096;
-        rented = ArrayPool<byte>.Shared.Rent(Math.Max(capacity, 16));
+        var remaining = stream.CanSeek ? Math.Max(0, stream.Length - stream.Position) : 4096;
+        ThrowIfTooLarge(remaining);
+        rented = ArrayPool<byte>.Shared.Rent((int)Math.Max(remaining, 16));
         var length = 0;
         while (true)
         {
             if (length == rented.Length)
             {
-                var larger = ArrayPool<byte>.Shared.Rent(rented.Length * 2);
+                var larger = ArrayPool<byte>.Shared.Rent((int)Math.Min(rented.Length * 2L, RecordLimits.MaxInputBytes + 1L));
                 rented.AsSpan(0, length).CopyTo(larger);
                 ArrayPool<byte>.Shared.Return(rented);
                 rented = larger;
             }
-            var read = stream.Read(rented, length, rented.Length - length);
+            // never more than one byte past the limit: enough to know the input is too large
+            var read = stream.Read(rented, length, Math.Min(rented.Length, RecordLimits.MaxInputBytes + 1) - length);
             if (read == 0)
             {
                 break;
             }
             length += read;
+            ThrowIfTooLarge(length);
         }
         return new MemoryStream(rented, 0, length, writable: false, publiclyVisible: true);
+    }
+
+    private static void ThrowIfTooLarge(long length)
+    {
+        if (length > RecordLimits.MaxInputBytes)
+        {
+            throw RecordLimits.TooLarge(length);
+        }
     }
 
     private IRecordReader? BuildBinaryReader(string path, MemoryStream stream)

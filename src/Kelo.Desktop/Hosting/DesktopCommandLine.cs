@@ -3,6 +3,7 @@ using System.CommandLine.Parsing;
 using Kelo.Desktop.Services;
 using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -68,7 +69,18 @@ public static class DesktopCommandLine
     public static int Run(string[] args, Func<DesktopOptions, int> runGame)
     {
         var command = Build(runGame);
-        return command.Parse(args).Invoke();
+        var result = command.Parse(args);
+        if (result.Errors.Count == 0)
+        {
+            return result.Invoke();
+        }
+        // Our own report instead of the parser's: an argument is outside text and is echoed escaped and cut.
+        foreach (var error in result.Errors)
+        {
+            Console.Error.WriteLine("error: " + OutsideText.ForDisplay(error.Message, OutsideText.DefaultMaxLength * 2));
+        }
+        Console.Error.WriteLine("Run with --help to see the options.");
+        return 1;
     }
 
     /// <summary>The options the arguments describe, or the errors that make them unusable.</summary>
@@ -112,17 +124,17 @@ public static class DesktopCommandLine
         var screenshot = result.GetValue(Screenshot);
         if (screenshot != null && !screenshot.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
         {
-            result.AddError($"--screenshot file '{screenshot}' must end in .png");
+            result.AddError($"--screenshot file '{OutsideText.ForDisplay(screenshot)}' must end in .png");
         }
         var link = result.GetValue(Link);
         if (link != null && !Uri.TryCreate(link, UriKind.Absolute, out _))
         {
-            result.AddError($"'{link}' is not a link (expected something like app://open.vezirodirudo?tracking=code)");
+            result.AddError($"'{OutsideText.ForDisplay(link)}' is not a link (expected something like app://open.vezirodirudo?tracking=code)");
         }
         var ads = result.GetValue(Ads);
         if (ads != null && !SimulatedAdBehaviours.TryParse(ads, out _))
         {
-            result.AddError($"--ads '{ads}' is not one of fill, no-fill, fail");
+            result.AddError($"--ads '{OutsideText.ForDisplay(ads)}' is not one of fill, no-fill, fail");
         }
         var scene = result.GetValue(Scene);
         if (scene != null && scene.Trim().Length == 0)

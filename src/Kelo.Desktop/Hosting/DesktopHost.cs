@@ -7,6 +7,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
 using Kelo.Game.Services;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -45,7 +46,8 @@ public sealed class DesktopHost : IDisposable
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
         PersistentData.Path = options.DataDirectory;
-        fileLog = FileLogSink.Open(options.DataDirectory);
+        // A write failure of the file is told through the log itself: the console sink puts it on standard error.
+        fileLog = FileLogSink.Open(options.DataDirectory, message => Log.Warning(message));
         var console = new ConsoleLogSink();
         Log.Sink = fileLog == null ? console : new TeeLogSink(console, fileLog);
         // Ctrl+C and a polite kill close the window like its close button: the frame ends, then the loop.
@@ -62,7 +64,7 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
     {
-        Log.Info($"[Desktop] Kelo Nonogram starting; data folder {options.DataDirectory}" + (fileLog == null ? "" : $", log {fileLog.Path}"));
+        Log.Info($"[Desktop] Kelo Nonogram starting; data folder {OutsideText.ForDisplay(options.DataDirectory)}" + (fileLog == null ? "" : $", log {OutsideText.ForDisplay(fileLog.Path)}"));
         SdlBackend backend;
         try
         {

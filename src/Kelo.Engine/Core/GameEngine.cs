@@ -28,7 +28,8 @@ public sealed class GameEngine
     private readonly List<Scene> runningScenes = [];
     private readonly List<Component> frameComponents = [];
     private readonly SceneRenderer renderer;
-    private readonly Dictionary<RgbaImage, int> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RgbaImage, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RgbaImage> releasedImages = [];
     private readonly FrameRecord presented = new();
     private bool hadFocus = true;
     private bool redrawRequested;
@@ -152,26 +153,66 @@ public sealed class GameEngine
         return false;
     }
 
-    /// <summary>The texture id of an image on this engine's backend, uploading it on first use.</summary>
-    public int TextureOf(RgbaImage image)
+    /// <summary>Textures the engine holds on its backend (each uploaded image once).</summary>
+    public int TextureCount => textures.Count;
+
+    /// <summary>The texture id of an image on this engine's backend, uploading it on first use; kept until the engine goes.</summary>
+    public int TextureOf(RgbaImage image) => TextureOf(image, null);
+
+    /// <summary>
+    /// The texture id of an image drawn by a scene. The texture belongs to the last scene that drew it and is
+    /// destroyed when that scene unloads (a scene still showing the image uploads it again on its next draw),
+    /// so neither the backend nor this table keeps the art of scenes that are gone.
+    /// </summary>
+    internal int TextureOf(RgbaImage image, Scene? scene)
     {
-        if (!textures.TryGetValue(image, out var id))
+        if (!textures.TryGetValue(image, out var entry))
         {
-            id = Backend.CreateTexture(image);
-            textures[image] = id;
+            entry = new TextureEntry(Backend.CreateTexture(image));
+            textures[image] = entry;
+            entry.Owner = scene;
         }
-        return id;
+        else if (scene != null && entry.Owner != null)
+        {
+            entry.Owner = scene;
+        }
+        return entry.Id;
     }
 
     /// <summary>Uploads the image's pixels again after they were changed.</summary>
     public void RefreshTexture(RgbaImage image)
     {
-        if (textures.TryGetValue(image, out var id))
+        if (textures.TryGetValue(image, out var entry))
         {
-            Backend.UpdateTexture(id, image);
+            Backend.UpdateTexture(entry.Id, image);
             // Same commands, new pixels: the frame must be shown again.
             redrawRequested = true;
         }
+    }
+
+    /// <summary>Counts the unloads that destroyed textures: what keeps texture ids from frame to frame builds again when it moves.</summary>
+    internal int TextureReleases { get; private set; }
+
+    /// <summary>Destroys the textures that belong to a scene that has unloaded.</summary>
+    internal void ReleaseTexturesOf(Scene scene)
+    {
+        foreach (var (image, entry) in textures)
+        {
+            if (entry.Owner == scene)
+            {
+                releasedImages.Add(image);
+            }
+        }
+        foreach (var image in releasedImages)
+        {
+            Backend.DestroyTexture(textures[image].Id);
+            textures.Remove(image);
+        }
+        if (releasedImages.Count > 0)
+        {
+            TextureReleases++;
+        }
+        releasedImages.Clear();
     }
 
     private void ReadInput()
@@ -327,5 +368,13 @@ public sealed class GameEngine
         runningScenes.Clear();
         Scenes.CollectRunningScenes(runningScenes);
         return runningScenes;
+    }
+
+    // Owner null: kept for the engine's life (asked for outside any scene's drawing).
+    private sealed class TextureEntry(int id)
+    {
+        public int Id { get; } = id;
+
+        public Scene? Owner { get; set; }
     }
 }

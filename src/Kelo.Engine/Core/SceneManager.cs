@@ -197,6 +197,7 @@ public sealed class SceneManager
             return;
         }
         scene.Unload();
+        engine.ReleaseTexturesOf(scene);
         if (active == scene)
         {
             active = loaded.Count > 0 ? loaded[0] : null;

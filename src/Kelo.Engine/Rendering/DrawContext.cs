@@ -35,6 +35,9 @@ public sealed class DrawContext
 
     public DrawList List => list;
 
+    /// <summary>The scene of the turn being drawn: the textures it asks for are released with it.</summary>
+    internal Scene? Scene { get; set; }
+
     /// <summary>The world scale of the element's x and y axes.</summary>
     public Vector2 WorldScale => new(MathF.Sqrt((World.M11 * World.M11) + (World.M12 * World.M12)), MathF.Sqrt((World.M21 * World.M21) + (World.M22 * World.M22)));
 
@@ -82,7 +85,7 @@ public sealed class DrawContext
         }
         else
         {
-            AddQuad(local, color, engine.TextureOf(sprite.Image), sprite.Uv);
+            AddQuad(local, color, engine.TextureOf(sprite.Image, Scene), sprite.Uv);
         }
     }
 
@@ -107,7 +110,7 @@ public sealed class DrawContext
         {
             return;
         }
-        var texture = sprite == null ? 0 : engine.TextureOf(sprite.Image);
+        var texture = sprite == null ? 0 : engine.TextureOf(sprite.Image, Scene);
         var uv = sprite?.Uv ?? default;
         list.AddQuad(Rect.FromCenter(WorldToScreen(worldCenter), worldSize * PixelsPerUnit), color, texture, uv, rotation);
     }
@@ -121,7 +124,7 @@ public sealed class DrawContext
             AddQuad(local, color, sprite);
             return;
         }
-        var texture = engine.TextureOf(sprite.Image);
+        var texture = engine.TextureOf(sprite.Image, Scene);
         var ppu = sprite.PixelsPerUnit / Math.Max(borderScale, 1e-6f);
         // Border widths in local units, shrunk together when the rectangle is smaller than both borders.
         float left = border.X / ppu, bottom = border.Y / ppu, right = border.Z / ppu, top = border.W / ppu;

@@ -19,6 +19,7 @@ public sealed class RenderGroup : Component
     private float builtPixelsPerUnit;
     private int builtWidth;
     private int builtHeight;
+    private int builtTextureReleases;
 
     /// <summary>Where the whole group stands among the scene's renderers; inside it, members keep their own order.</summary>
     public int SortingOrder { get; set; }
@@ -32,13 +33,14 @@ public sealed class RenderGroup : Component
     /// <summary>Makes the next frame draw the subtree again.</summary>
     public void Invalidate() => isValid = false;
 
-    internal bool IsBuiltFor(in Matrix3x2 world, float alpha, Vector2 view, float pixelsPerUnit, int width, int height) =>
+    internal bool IsBuiltFor(in Matrix3x2 world, float alpha, Vector2 view, float pixelsPerUnit, int width, int height, int textureReleases) =>
         isValid && builtWorld == world && builtAlpha == alpha && builtView == view && builtPixelsPerUnit == pixelsPerUnit
-        && builtWidth == width && builtHeight == height;
+        && builtWidth == width && builtHeight == height && builtTextureReleases == textureReleases;
 
-    internal void MarkBuilt(in Matrix3x2 world, float alpha, Vector2 view, float pixelsPerUnit, int width, int height)
+    internal void MarkBuilt(in Matrix3x2 world, float alpha, Vector2 view, float pixelsPerUnit, int width, int height, int textureReleases)
     {
         isValid = true;
+        builtTextureReleases = textureReleases;
         builtWorld = world;
         builtAlpha = alpha;
         builtView = view;

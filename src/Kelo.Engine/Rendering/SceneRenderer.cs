@@ -47,22 +47,26 @@ internal sealed class SceneRenderer
             var turn = turns[i];
             if (turn.Group != null)
             {
+                context.Scene = turn.Root.Scene;
                 DrawGroup(turn.Group, list);
             }
             else if (turn.Single != null)
             {
                 var element = turn.Single.Element;
+                context.Scene = element.Scene;
                 context.SetElement(element.LocalToWorld, element.Rect, InheritedAlpha(element));
                 RenderSafely(turn.Single);
             }
             else
             {
                 var root = turn.Root;
+                context.Scene = root.Scene;
                 var parentAlpha = root.Parent != null ? InheritedAlpha(root.Parent) : 1f;
                 DrawSubtree(root, root.LocalToWorld, root.Size, parentAlpha, isTurnRoot: true);
             }
         }
         turns.Clear();
+        context.Scene = null;
     }
 
     /// <summary>The element with a raycast target that is topmost under a screen point, or null.</summary>
@@ -194,13 +198,14 @@ internal sealed class SceneRenderer
         var root = group.Element;
         var world = root.LocalToWorld;
         var alpha = InheritedAlpha(root);
-        if (!group.IsBuiltFor(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight))
+        var releases = engine.TextureReleases;
+        if (!group.IsBuiltFor(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight, releases))
         {
             if (!RebuildGroup(group, list))
             {
                 return;
             }
-            group.MarkBuilt(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight);
+            group.MarkBuilt(world, alpha, context.ViewCenter, context.PixelsPerUnit, list.ScreenWidth, list.ScreenHeight, releases);
         }
         if (group.Batch.Count > 0)
         {

@@ -44,6 +44,7 @@ public sealed class TileLayer : Renderer
     private Vector2 batchUnit;
     private float batchAlpha;
     private Color batchColor;
+    private int batchTextureReleases;
 
     private struct Cell
     {
@@ -150,8 +151,11 @@ public sealed class TileLayer : Renderer
         var origin = context.LocalToScreen(Vector2.Zero);
         var unit = context.LocalToScreen(Vector2.One) - origin;
         batch ??= new QuadBatch();
-        if (batchTilesVersion != tilesVersion || batchOrigin != origin || batchUnit != unit || batchAlpha != context.Alpha || batchColor != Color)
+        var releases = context.Engine.TextureReleases;
+        if (batchTilesVersion != tilesVersion || batchOrigin != origin || batchUnit != unit || batchAlpha != context.Alpha || batchColor != Color
+            || batchTextureReleases != releases)
         {
+            batchTextureReleases = releases;
             batchTilesVersion = tilesVersion;
             batchOrigin = origin;
             batchUnit = unit;
@@ -184,7 +188,7 @@ public sealed class TileLayer : Renderer
             var center = origin + new Vector2((position.X + 0.5f) * size.X * unit.X, (position.Y + 0.5f) * size.Y * unit.Y);
             var rect = Rect.FromCenter(center, cellSize);
             var sprite = cell.Tile.Sprite;
-            quads.Add(rect, color, sprite == null ? 0 : context.Engine.TextureOf(sprite.Image), sprite?.Uv ?? default);
+            quads.Add(rect, color, sprite == null ? 0 : context.Engine.TextureOf(sprite.Image, context.Scene), sprite?.Uv ?? default);
             min = Vector2.Min(min, new Vector2(rect.X, rect.Y));
             max = Vector2.Max(max, new Vector2(rect.XMax, rect.YMax));
         }

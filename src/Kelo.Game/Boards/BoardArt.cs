@@ -7,7 +7,8 @@ namespace Kelo.Game.Boards;
 /// <summary>
 /// The board's tile pictures, drawn here in white (the layers tint them) with anti-aliased edges. A tile is
 /// stretched over its cell, so every shape is sized as a share of the cell and stays readable from the small
-/// cells of a 50 × 50 puzzle to the large ones of a 5 × 5.
+/// cells of a 50 × 50 puzzle to the large ones of a 5 × 5. Each picture is drawn once and shared by every board:
+/// the images never change (tinting is the layers' job), and a fresh set per board would only be garbage.
 /// </summary>
 public static class BoardArt
 {
@@ -26,8 +27,28 @@ public static class BoardArt
 
     private const int Supersampling = 4;
 
+    private static readonly Lazy<RgbaImage>[] BackgroundImages = CreateBackgroundImages();
+    private static readonly Lazy<RgbaImage> SquareImage = new(() => Draw("square", _ => 1f));
+    private static readonly Lazy<RgbaImage> CrossImage = new(DrawCross);
+    private static readonly Lazy<RgbaImage>[] RowClueImages = [new(() => DrawRowClueBackground(false)), new(() => DrawRowClueBackground(true))];
+    private static readonly Lazy<RgbaImage>[] ColumnClueImages = [new(() => DrawColumnClueBackground(false)), new(() => DrawColumnClueBackground(true))];
+    private static readonly Lazy<RgbaImage> ClueStrikeImage = new(DrawClueStrike);
+
     /// <summary>Background tile <paramref name="index"/> (0 .. 15): 8 no left line + 4 no top + 2 no right + 1 no bottom.</summary>
-    public static RgbaImage BackgroundLines(int index)
+    public static RgbaImage BackgroundLines(int index) => BackgroundImages[index].Value;
+
+    private static Lazy<RgbaImage>[] CreateBackgroundImages()
+    {
+        var images = new Lazy<RgbaImage>[16];
+        for (var i = 0; i < images.Length; i++)
+        {
+            var index = i;
+            images[i] = new Lazy<RgbaImage>(() => DrawBackgroundLines(index));
+        }
+        return images;
+    }
+
+    private static RgbaImage DrawBackgroundLines(int index)
     {
         var left = (index & 8) == 0;
         var top = (index & 4) == 0;
@@ -57,10 +78,21 @@ public static class BoardArt
     }
 
     /// <summary>A painted cell: the whole cell.</summary>
-    public static RgbaImage Square() => Draw("square", _ => 1f);
+    public static RgbaImage Square() => SquareImage.Value;
 
     /// <summary>An empty cell: a cross with round ends, centred in the part of the cell the lines leave free.</summary>
-    public static RgbaImage Cross()
+    public static RgbaImage Cross() => CrossImage.Value;
+
+    /// <summary>Background of a row clue cell: filled, with a gap at the bottom; the outermost one is rounded on the left.</summary>
+    public static RgbaImage RowClueBackground(bool outermost) => RowClueImages[outermost ? 1 : 0].Value;
+
+    /// <summary>Background of a column clue cell: filled, with a gap at the right; the outermost one is rounded at the top.</summary>
+    public static RgbaImage ColumnClueBackground(bool outermost) => ColumnClueImages[outermost ? 1 : 0].Value;
+
+    /// <summary>The stroke laid over a proven clue number.</summary>
+    public static RgbaImage ClueStrike() => ClueStrikeImage.Value;
+
+    private static RgbaImage DrawCross()
     {
         var center = new Vector2(0.5f - ((SolidLine + LightLine) * 0.5f), 0.5f + ((SolidLine + LightLine) * 0.5f));
         const float arm = 0.2f;
@@ -72,8 +104,7 @@ public static class BoardArt
         return Draw("cross", p => MathF.Min(DistanceToSegment(p, a1, b1), DistanceToSegment(p, a2, b2)) <= halfWidth ? 1f : 0f);
     }
 
-    /// <summary>Background of a row clue cell: filled, with a gap at the bottom; the outermost one is rounded on the left.</summary>
-    public static RgbaImage RowClueBackground(bool outermost) =>
+    private static RgbaImage DrawRowClueBackground(bool outermost) =>
         Draw(outermost ? "rowClueLast" : "rowClue", p =>
         {
             var body = new Vector2(p.X, (p.Y - ClueGap) / (1f - ClueGap));
@@ -84,8 +115,7 @@ public static class BoardArt
             return !outermost || InsideRoundedCorners(body, roundLeft: true, roundTop: false) ? 1f : 0f;
         });
 
-    /// <summary>Background of a column clue cell: filled, with a gap at the right; the outermost one is rounded at the top.</summary>
-    public static RgbaImage ColumnClueBackground(bool outermost) =>
+    private static RgbaImage DrawColumnClueBackground(bool outermost) =>
         Draw(outermost ? "columnClueLast" : "columnClue", p =>
         {
             if (p.X > 1f - ClueGap)
@@ -96,8 +126,7 @@ public static class BoardArt
             return !outermost || InsideRoundedCorners(body, roundLeft: false, roundTop: true) ? 1f : 0f;
         });
 
-    /// <summary>The stroke laid over a proven clue number.</summary>
-    public static RgbaImage ClueStrike() =>
+    private static RgbaImage DrawClueStrike() =>
         Draw("clueStrike", p => DistanceToSegment(p, new Vector2(0.2f, 0.22f), new Vector2(0.8f, 0.78f)) <= 0.035f ? 0.85f : 0f);
 
     public static Sprite ToSprite(RgbaImage image) => new(image, TileSize) { Name = image.Name };

@@ -21,11 +21,15 @@ public partial class ApplicationData
         return backup ? main + BackupSuffix : main;
     }
 
-    /// <summary>The stored record, else the backup, else a new default record. Never fails and writes nothing.</summary>
+    /// <summary>
+    /// The stored record, else the backup, else a new default record. Never fails and writes nothing. A file that
+    /// cannot be read is logged twice: the reader's own message, then one line naming the file and what was done.
+    /// </summary>
     public static ApplicationData Load()
     {
         var main = GetFilePath(false);
         var backup = GetFilePath(true);
+        string? mainFailure = null;
         if (File.Exists(main))
         {
             try
@@ -35,21 +39,36 @@ public partial class ApplicationData
             catch (Exception e)
             {
                 Log.Error(e.Message);
+                mainFailure = e.Message;
             }
         }
-        if (!File.Exists(backup))
+        if (File.Exists(backup))
         {
-            return new ApplicationData();
+            try
+            {
+                var data = ReadChecked(backup);
+                if (mainFailure != null)
+                {
+                    Log.Warning(CouldNotBeRead(main, mainFailure, "the backup was used"));
+                }
+                return data;
+            }
+            catch (Exception e)
+            {
+                Log.Error(e.Message);
+                if (mainFailure != null)
+                {
+                    Log.Error(CouldNotBeRead(main, mainFailure, "the backup was tried"));
+                }
+                Log.Error(CouldNotBeRead(backup, e.Message, StartingAnew));
+                return new ApplicationData();
+            }
         }
-        try
+        if (mainFailure != null)
         {
-            return ReadChecked(backup);
+            Log.Error(CouldNotBeRead(main, mainFailure, StartingAnew));
         }
-        catch (Exception e)
-        {
-            Log.Error(e.Message);
-            return new ApplicationData();
-        }
+        return new ApplicationData();
     }
 
     /// <summary>Writes the whole record. Never throws: a failure is logged and the game goes on with its state in memory.</summary>
@@ -78,6 +97,11 @@ public partial class ApplicationData
             Log.Error("Save failed: " + e.Message);
         }
     }
+
+    private const string StartingAnew = "starting with new progress";
+
+    private static string CouldNotBeRead(string path, string reason, string outcome) =>
+        $"{Path.GetFileName(path)} could not be read ({OutsideText.ForDisplay(reason)}); {outcome}";
 
     private static ApplicationData ReadChecked(string path)
     {

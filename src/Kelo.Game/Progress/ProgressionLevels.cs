@@ -35,6 +35,7 @@ public sealed class ProgressionLevels
                 using var stream = new MemoryStream(bytes, writable: false);
                 var pack = persistence.ReadObject<LevelPack>("", stream, null)
                     ?? throw new InvalidDataException("The level pack is null.");
+                ThrowIfUnplayable(pack);
                 LevelPacks.Add(number, pack);
             }
             catch (Exception e)
@@ -174,6 +175,26 @@ public sealed class ProgressionLevels
     {
         var packNumber = The.Progress.ProgressionPackIndex;
         return LevelPacks.ContainsKey(packNumber) ? Resources.LoadImage(CoverPath(packNumber)) : null;
+    }
+
+    // A well-formed pack can still hold a level that cannot be played; such a pack is refused like a
+    // malformed one, so that no screen is ever opened on that level.
+    private static void ThrowIfUnplayable(LevelPack pack)
+    {
+        if (pack.Levels == null)
+        {
+            throw new InvalidDataException("The level pack has no level list.");
+        }
+        for (var index = 0; index < pack.Levels.Count; index++)
+        {
+            var level = pack.Levels[index];
+            var problem = level == null ? "the level is absent" : LevelValidation.FindProblem(level);
+            if (problem != null)
+            {
+                throw new InvalidDataException(string.Format(
+                    CultureInfo.InvariantCulture, "Level {0} (\"{1}\") cannot be played: {2}", index, OutsideText.ForDisplay(level?.Name, 60), problem));
+            }
+        }
     }
 
     private string LoadedMessage()

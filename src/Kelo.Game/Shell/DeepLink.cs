@@ -1,4 +1,5 @@
 using System.Text;
+using Kelo.Records;
 
 namespace Kelo.Game.Shell;
 
@@ -65,21 +66,23 @@ public static class DeepLink
 
     /// <summary>
     /// The link as it may be logged: query values other than a valid tracking code become "***" (a link may carry
-    /// tokens), control characters become '?', and it is cut to <see cref="MaxLoggedLength"/> characters.
+    /// tokens), control characters are escaped, and it is cut to about <see cref="MaxLoggedLength"/> characters.
     /// </summary>
     public static string ForLog(string link)
     {
         ArgumentNullException.ThrowIfNull(link);
-        var query = link.IndexOf('?', StringComparison.Ordinal);
-        var builder = new StringBuilder(link.Length);
+        // Only the part that can be shown is looked at, so a huge link costs no more than a short one.
+        var shown = link.Length > MaxLoggedLength ? link[..(MaxLoggedLength + 1)] : link;
+        var query = shown.IndexOf('?', StringComparison.Ordinal);
+        var builder = new StringBuilder(shown.Length);
         if (query < 0)
         {
-            builder.Append(link);
+            builder.Append(shown);
         }
         else
         {
-            builder.Append(link, 0, query + 1);
-            var pairs = link[(query + 1)..].Split('&');
+            builder.Append(shown, 0, query + 1);
+            var pairs = shown[(query + 1)..].Split('&');
             for (var i = 0; i < pairs.Length; i++)
             {
                 if (i > 0)
@@ -98,18 +101,8 @@ public static class DeepLink
                 builder.Append(key == TrackingKey && IsTrackingCode(value) ? value : "***");
             }
         }
-        for (var i = 0; i < builder.Length; i++)
-        {
-            if (char.IsControl(builder[i]))
-            {
-                builder[i] = '?';
-            }
-        }
-        if (builder.Length > MaxLoggedLength)
-        {
-            builder.Length = MaxLoggedLength;
-            builder.Append('…');
-        }
-        return builder.ToString();
+        var display = OutsideText.ForDisplay(builder.ToString(), MaxLoggedLength);
+        // marks the cut even when masking made the shown part short
+        return shown.Length < link.Length && display[^1] != OutsideText.Ellipsis ? display + OutsideText.Ellipsis : display;
     }
 }

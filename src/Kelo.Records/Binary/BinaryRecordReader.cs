@@ -19,12 +19,17 @@ public sealed class BinaryRecordReader : IRecordReader
     private readonly List<ClassDefinition?> definitions = [null];
     private int position;
     private int depth;
+    private int valuesBuilt;
 
     public BinaryRecordReader(byte[] data, int offset, int count, EncodingOptions options)
     {
         ArgumentNullException.ThrowIfNull(data);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, data.Length - offset);
+        if (count > RecordLimits.MaxInputBytes)
+        {
+            throw RecordLimits.TooLarge(count);
+        }
         this.data = data;
         position = offset;
         end = offset + count;
@@ -57,7 +62,7 @@ public sealed class BinaryRecordReader : IRecordReader
         var definition = GetDefinition(classId);
         if (!ReferenceEquals(definition.Codec, codec))
         {
-            throw Error($"Unable to read type {definition.ClassName} into {codec.ClassName}");
+            throw Error($"Unable to read type {OutsideText.ForDisplay(definition.ClassName, 60)} into {codec.ClassName}");
         }
         codec.ReadBinaryInto(this, definition, target);
         return target;
@@ -68,6 +73,7 @@ public sealed class BinaryRecordReader : IRecordReader
 
     internal void Enter()
     {
+        CountValues(1);
         if (++depth > MaxDepth)
         {
             throw Error($"Values nest deeper than {MaxDepth} levels");
@@ -171,7 +177,18 @@ public sealed class BinaryRecordReader : IRecordReader
         {
             throw Error($"Element count {count} exceeds the {Remaining} bytes left");
         }
+        CountValues(Math.Max(count, 0));
         return count;
+    }
+
+    // Bounds what one read builds, checked before the elements are allocated.
+    private void CountValues(int count)
+    {
+        valuesBuilt += count;
+        if (valuesBuilt > RecordLimits.MaxValues || valuesBuilt < 0)
+        {
+            throw RecordLimits.TooManyValues();
+        }
     }
 
     /// <summary>One structurally complete type code sequence.</summary>
@@ -209,7 +226,7 @@ public sealed class BinaryRecordReader : IRecordReader
         {
             for (var i = 0; i < count; i++)
             {
-                definition.StoredNames[i] = ReadString() ?? throw Error($"Absent member name in class {className}");
+                definition.StoredNames[i] = ReadString() ?? throw Error($"Absent member name in class {OutsideText.ForDisplay(className, 60)}");
                 definition.StoredCodes[i] = ReadTypeCodes();
             }
         }

@@ -82,7 +82,7 @@ internal sealed class EnumCodec<TEnum> : Codec<TEnum>
         }
         return long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
             ? FromNumber(reader, number)
-            : throw reader.Error($"Bad {typeof(TEnum).Name} value '{text}'");
+            : throw reader.Error($"Bad {typeof(TEnum).Name} value '{OutsideText.ForDisplay(text, 60)}'");
     }
 
     private static byte[] NumberText(TEnum value) =>

@@ -106,7 +106,7 @@ internal sealed class IntegerCodec<T> : Codec<T>
     public override T ParseKey(JsonRecordReader reader, string text) =>
         T.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value)
             ? value
-            : throw reader.Error($"Bad {typeof(T).Name} key '{text}'");
+            : throw reader.Error($"Bad {typeof(T).Name} key '{OutsideText.ForDisplay(text, 60)}'");
 }
 
 internal sealed class BooleanCodec : Codec<bool>

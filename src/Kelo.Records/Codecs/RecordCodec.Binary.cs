@@ -101,7 +101,7 @@ internal sealed partial class RecordCodec<T>
         var ours = 0;
         for (var stored = 0; stored < count; stored++)
         {
-            var name = reader.ReadString() ?? throw reader.Error($"Absent member name in class {definition.ClassName}");
+            var name = reader.ReadString() ?? throw reader.Error($"Absent member name in class {OutsideText.ForDisplay(definition.ClassName, 60)}");
             var codes = reader.ReadTypeCodes();
             definition.StoredNames[stored] = name;
             definition.StoredCodes[stored] = codes;
@@ -118,7 +118,7 @@ internal sealed partial class RecordCodec<T>
             }
             else if (reader.Options.RejectUnknownMembers)
             {
-                throw reader.Error($"New field {name} for class {definition.ClassName}");
+                throw reader.Error($"New field {OutsideText.ForDisplay(name, 60)} for class {OutsideText.ForDisplay(definition.ClassName, 60)}");
             }
         }
         while (ours < members.Length)
@@ -132,7 +132,7 @@ internal sealed partial class RecordCodec<T>
     {
         if (member.Kind == MemberKind.Required)
         {
-            throw reader.Error($"Missing required field {member.Name} for class {definition.ClassName}");
+            throw reader.Error($"Missing required field {member.Name} for class {OutsideText.ForDisplay(definition.ClassName, 60)}");
         }
     }
 
@@ -140,7 +140,7 @@ internal sealed partial class RecordCodec<T>
     {
         if (definition.Codec == null)
         {
-            throw reader.Error($"Unable to assign type \"{definition.ClassName}\" to \"{className}\"");
+            throw reader.Error($"Unable to assign type \"{OutsideText.ForDisplay(definition.ClassName, 60)}\" to \"{className}\"");
         }
         if (typeof(T).IsValueType || !typeof(T).IsAssignableFrom(definition.Codec.Type))
         {
@@ -188,7 +188,7 @@ internal sealed partial class RecordCodec<T>
                 }
                 else if (member is { Kind: MemberKind.Required })
                 {
-                    throw reader.Error($"Expected field '{position}' ({definition.StoredNames[position - 1]}), but found '{number}'");
+                    throw reader.Error($"Expected field '{position}' ({OutsideText.ForDisplay(definition.StoredNames[position - 1], 60)}), but found '{number}'");
                 }
             }
             if (number != 0)

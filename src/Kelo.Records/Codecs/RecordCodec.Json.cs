@@ -176,7 +176,7 @@ internal sealed partial class RecordCodec<T>
         var name = reader.ReadRawString();
         if (!RecordRegistry.TryResolve(name, out var type))
         {
-            throw reader.Error($"Unknown type '{name}'");
+            throw reader.Error($"Unknown type '{OutsideText.ForDisplay(name, 60)}'");
         }
         if (type == typeof(T))
         {
@@ -184,7 +184,7 @@ internal sealed partial class RecordCodec<T>
         }
         if (exact || !typeof(T).IsAssignableFrom(type))
         {
-            throw reader.Error($"Expected type '{className}', but got '{name}'");
+            throw reader.Error($"Expected type '{className}', but got '{OutsideText.ForDisplay(name, 60)}'");
         }
         return Codecs.ForRecord(type);
     }
@@ -201,7 +201,7 @@ internal sealed partial class RecordCodec<T>
             {
                 if (reader.Options.RejectUnknownMembers)
                 {
-                    throw reader.Error($"Unknown field '{reader.NameText}'");
+                    throw reader.Error($"Unknown field '{OutsideText.ForDisplay(reader.NameText, 60)}'");
                 }
                 reader.SkipValue();
             }

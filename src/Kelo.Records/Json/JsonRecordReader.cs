@@ -24,6 +24,7 @@ public sealed class JsonRecordReader : IRecordReader
     private readonly int end;
     private int position;
     private int depth;
+    private int valuesBuilt;
     private int nameStart;
     private int nameLength;
 
@@ -33,6 +34,10 @@ public sealed class JsonRecordReader : IRecordReader
         ArgumentNullException.ThrowIfNull(layout);
         ArgumentOutOfRangeException.ThrowIfNegative(offset);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, data.Length - offset);
+        if (count > RecordLimits.MaxInputBytes)
+        {
+            throw RecordLimits.TooLarge(count);
+        }
         this.data = data;
         position = offset;
         end = offset + count;
@@ -91,7 +96,7 @@ public sealed class JsonRecordReader : IRecordReader
 
     /// <summary>"Expected 'a','b' but found 'c'".</summary>
     internal RecordFormatException PunctuationError(string accepted, byte found) =>
-        Error($"Expected '{string.Join("','", accepted.ToCharArray())}' but found '{(char)found}'");
+        Error($"Expected '{string.Join("','", accepted.ToCharArray())}' but found '{OutsideText.ForDisplay(((char)found).ToString())}'");
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal byte PeekToken()
@@ -131,6 +136,7 @@ public sealed class JsonRecordReader : IRecordReader
     internal void Open(byte bracket)
     {
         Expect(bracket);
+        CountValue();
         if (++depth > MaxDepth)
         {
             throw Error($"Values nest deeper than {MaxDepth} levels");
@@ -162,6 +168,7 @@ public sealed class JsonRecordReader : IRecordReader
         position++;
         if (c == ',')
         {
+            CountValue();
             return true;
         }
         if (c == bracket)
@@ -171,6 +178,14 @@ public sealed class JsonRecordReader : IRecordReader
         }
         position--;
         throw PunctuationError("," + (char)bracket, c);
+    }
+
+    private void CountValue()
+    {
+        if (++valuesBuilt > RecordLimits.MaxValues)
+        {
+            throw RecordLimits.TooManyValues();
+        }
     }
 
     /// <summary>Right after "{": reads the first member name and its colon, or the "}" of an empty object.</summary>
@@ -212,7 +227,7 @@ public sealed class JsonRecordReader : IRecordReader
         }
         if (c != '"')
         {
-            throw Error($"Expected '\"' but found '{(char)c}'");
+            throw Error($"Expected '\"' but found '{OutsideText.ForDisplay(((char)c).ToString())}'");
         }
         ReadNameAndColon();
         return true;
@@ -245,7 +260,7 @@ public sealed class JsonRecordReader : IRecordReader
             ReadKeyword("false"u8);
             return false;
         }
-        throw Error($"Expected 'true' or 'false', but found: {(char)c}");
+        throw Error($"Expected 'true' or 'false', but found: {OutsideText.ForDisplay((char)c)}");
     }
 
     internal long ReadInt64()
@@ -452,7 +467,7 @@ public sealed class JsonRecordReader : IRecordReader
                 position = end;
                 throw EndOfData();
             }
-            throw Error($"Expected '{Encoding.UTF8.GetString(word)}', but found '{Encoding.UTF8.GetString(found)}'");
+            throw Error($"Expected '{Encoding.UTF8.GetString(word)}', but found '{OutsideText.ForDisplay(Encoding.UTF8.GetString(found), 60)}'");
         }
         position += word.Length;
     }
@@ -513,7 +528,7 @@ public sealed class JsonRecordReader : IRecordReader
         if (digits == 0)
         {
             position = at;
-            throw at < end ? Error($"Expected digit but found '{(char)data[at]}'") : EndOfData();
+            throw at < end ? Error($"Expected digit but found '{OutsideText.ForDisplay((char)data[at])}'") : EndOfData();
         }
         if (at < end && data[at] == '.')
         {
@@ -552,7 +567,7 @@ public sealed class JsonRecordReader : IRecordReader
             if (exponentDigits == 0)
             {
                 position = at;
-                throw at < end ? Error($"Expected digit but found '{(char)data[at]}'") : EndOfData();
+                throw at < end ? Error($"Expected digit but found '{OutsideText.ForDisplay((char)data[at])}'") : EndOfData();
             }
             exponent += negative ? -value : value;
         }
@@ -580,7 +595,7 @@ public sealed class JsonRecordReader : IRecordReader
         if (digits == 0)
         {
             position = at;
-            throw at < end ? Error($"Expected digit but found '{(char)data[at]}'") : EndOfData();
+            throw at < end ? Error($"Expected digit but found '{OutsideText.ForDisplay((char)data[at])}'") : EndOfData();
         }
         position = at;
         return value;
@@ -635,7 +650,7 @@ public sealed class JsonRecordReader : IRecordReader
                         if (digit < 0)
                         {
                             position = at;
-                            throw Error($"Bad hexadecimal digit in unicode escape: '{(char)data[at]}'");
+                            throw Error($"Bad hexadecimal digit in unicode escape: '{OutsideText.ForDisplay((char)data[at])}'");
                         }
                         code = (code << 4) | digit;
                         at++;
@@ -644,7 +659,7 @@ public sealed class JsonRecordReader : IRecordReader
                     break;
                 default:
                     position = at - 1;
-                    throw Error($"Unexpected escape chararcter: '{(char)escape}'");
+                    throw Error($"Unexpected escape chararcter: '{OutsideText.ForDisplay((char)escape)}'");
             }
         }
     }

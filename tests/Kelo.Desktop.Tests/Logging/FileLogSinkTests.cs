@@ -49,6 +49,32 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Null(FileLogSink.Open(blocker));
     }
 
+    [Fact]
+    public void A_failing_write_is_reported_once_and_neither_writing_nor_disposing_throws()
+    {
+        var reports = new List<string>();
+        var sink = FileLogSink.OverStream("/full/kelo-nonogram.log", new FullDiskStream(), reports.Add);
+
+        sink.Write(LogLevel.Information, "first");
+        sink.Write(LogLevel.Error, "second");
+        sink.Dispose();
+        sink.Write(LogLevel.Information, "after dispose");
+        sink.Dispose();
+
+        var report = Assert.Single(reports);
+        Assert.Contains("/full/kelo-nonogram.log could not be written (No space left on device)", report, StringComparison.Ordinal);
+        Assert.Equal("No space left on device", sink.FailureReason);
+    }
+
+    private sealed class FullDiskStream : MemoryStream
+    {
+        public override void Write(byte[] buffer, int offset, int count) => throw new IOException("No space left on device");
+
+        public override void Write(ReadOnlySpan<byte> buffer) => throw new IOException("No space left on device");
+
+        public override void Flush() => throw new IOException("No space left on device");
+    }
+
     private static string[] ReadShared(string path)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);

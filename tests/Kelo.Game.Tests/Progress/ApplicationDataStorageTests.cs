@@ -99,18 +99,34 @@ public sealed class ApplicationDataStorageTests : IDisposable
         NoBoosters,
     }
 
+    private const string V1 = "Application data version 1 is deprecated. Current version = 2";
+
+    // GARBAGE stands for the reader's own message about a garbage file.
     [Theory]
     [InlineData(Stored.None, Stored.None, 100, new string[0])]
-    [InlineData(Stored.Garbage, Stored.Good, 222, new[] { "garbage" })]
-    [InlineData(Stored.VersionOne, Stored.Good, 222, new[] { "Application data version 1 is deprecated. Current version = 2" })]
+    [InlineData(Stored.Garbage, Stored.Good, 222, new[] { "GARBAGE", "app.data could not be read (GARBAGE); the backup was used" })]
+    [InlineData(Stored.VersionOne, Stored.Good, 222, new[] { V1, "app.data could not be read (" + V1 + "); the backup was used" })]
     [InlineData(Stored.None, Stored.Good, 222, new string[0])]
     [InlineData(Stored.Good, Stored.VersionOne, 111, new string[0])]
-    [InlineData(Stored.Garbage, Stored.VersionOne, 100, new[] { "garbage", "Application data version 1 is deprecated. Current version = 2" })]
-    [InlineData(Stored.VersionOne, Stored.Garbage, 100, new[] { "Application data version 1 is deprecated. Current version = 2", "garbage" })]
-    [InlineData(Stored.Garbage, Stored.None, 100, new[] { "garbage" })]
-    [InlineData(Stored.NoProgress, Stored.Good, 222, new[] { "Application data is incomplete: Progress is absent" })]
-    [InlineData(Stored.NoBoosters, Stored.None, 100, new[] { "Application data is incomplete: Boosters is absent" })]
-    public void Loading_falls_back_to_the_backup_and_then_to_defaults(Stored main, Stored backup, int expectedCoins, string[] expectedErrors)
+    [InlineData(Stored.None, Stored.Garbage, 100, new[] { "GARBAGE", "app.databackup could not be read (GARBAGE); starting with new progress" })]
+    [InlineData(Stored.Garbage, Stored.VersionOne, 100, new[]
+    {
+        "GARBAGE", V1, "app.data could not be read (GARBAGE); the backup was tried", "app.databackup could not be read (" + V1 + "); starting with new progress",
+    })]
+    [InlineData(Stored.VersionOne, Stored.Garbage, 100, new[]
+    {
+        V1, "GARBAGE", "app.data could not be read (" + V1 + "); the backup was tried", "app.databackup could not be read (GARBAGE); starting with new progress",
+    })]
+    [InlineData(Stored.Garbage, Stored.None, 100, new[] { "GARBAGE", "app.data could not be read (GARBAGE); starting with new progress" })]
+    [InlineData(Stored.NoProgress, Stored.Good, 222, new[]
+    {
+        "Application data is incomplete: Progress is absent", "app.data could not be read (Application data is incomplete: Progress is absent); the backup was used",
+    })]
+    [InlineData(Stored.NoBoosters, Stored.None, 100, new[]
+    {
+        "Application data is incomplete: Boosters is absent", "app.data could not be read (Application data is incomplete: Boosters is absent); starting with new progress",
+    })]
+    public void Loading_falls_back_to_the_backup_and_then_to_defaults_and_says_what_it_did(Stored main, Stored backup, int expectedCoins, string[] expectedLines)
     {
         Store(scope.MainFile, main, 111);
         Store(scope.BackupFile, backup, 222);
@@ -120,19 +136,12 @@ public sealed class ApplicationDataStorageTests : IDisposable
 
         Assert.Equal(expectedCoins, read.Progress.CoinCount);
         Assert.Equal(ApplicationData.CurrentVersion, read.Version);
-        var errors = scope.LogLines.Messages(LogLevel.Error).ToArray();
-        Assert.Equal(expectedErrors.Length, errors.Length);
-        for (var i = 0; i < errors.Length; i++)
+        var lines = scope.LogLines.Lines.Where(l => l.Level != LogLevel.Information).Select(l => l.Message).ToArray();
+        Assert.Equal(expectedLines.Length, lines.Length);
+        for (var i = 0; i < lines.Length; i++)
         {
-            if (expectedErrors[i] == "garbage")
-            {
-                Assert.NotEmpty(errors[i]);
-                Assert.DoesNotContain("deprecated", errors[i]);
-            }
-            else
-            {
-                Assert.Equal(expectedErrors[i], errors[i]);
-            }
+            var pattern = "^" + System.Text.RegularExpressions.Regex.Escape(expectedLines[i]).Replace("GARBAGE", "(?!.*deprecated).+", StringComparison.Ordinal) + "$";
+            Assert.Matches(pattern, lines[i]);
         }
         Assert.Equal(filesBefore, Directory.GetFiles(scope.DataFolder).Order().ToArray());
     }

@@ -128,10 +128,12 @@ public class NonogramTests
     }
 
     [Fact]
-    public void Level_without_cells_or_with_a_code_outside_the_palette_is_rejected()
+    public void A_level_that_disagrees_with_itself_is_refused_with_the_reason()
     {
+        var error = Assert.Throws<ArgumentException>(() => new Nonogram(LevelFixture.FromRows(2, "02")));
+
+        Assert.Contains("cell (1, 0) has colour index 2, outside the palette of 2", error.Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentException>(() => new Nonogram(new Level { Colors = [], Pixels = [] }));
         Assert.Throws<ArgumentException>(() => new Nonogram(new Level { Colors = [] }));
-        Assert.Throws<IndexOutOfRangeException>(() => new Nonogram(LevelFixture.FromRows(2, "02")));
     }
 }

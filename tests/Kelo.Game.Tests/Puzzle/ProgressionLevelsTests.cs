@@ -70,6 +70,33 @@ public sealed class ProgressionLevelsTests : IDisposable
         Assert.False(File.Exists(scope.MainFile));
     }
 
+    [Theory]
+    [InlineData("short column", "Level 1 (\"fixture\") cannot be played: 24 cells for a 5x5 grid (column 4 has 4)")]
+    [InlineData("colour outside palette", "Level 1 (\"fixture\") cannot be played: cell (2, 2) has colour index 7, outside the palette of 2")]
+    public void A_pack_with_a_level_that_cannot_be_played_is_refused_like_a_malformed_one(string fault, string problem)
+    {
+        var bad = LevelFixture.FromRows(2, "11111", "10001", "10101", "10001", "11111");
+        if (fault == "short column")
+        {
+            bad.Pixels![4] = bad.Pixels[4][..4];
+        }
+        else
+        {
+            bad.Pixels![2][2] = new Level.Pixel(7);
+        }
+        var pack = new LevelPack { Name = "Broken", Levels = [LevelFixture.FromRows(2, "1"), bad] };
+        using var json = new MemoryStream();
+        new Records.Persistence().WriteObject("", json, pack, Records.Persistence.Format.Json);
+        Resources.Provider = new MemoryResourceProvider()
+            .Add("Nonograms/Progression/00001", GameStateScope.Fixture("Nonograms/Progression/00001.json"))
+            .Add("Nonograms/Progression/00002", json.ToArray());
+
+        ProgressionLevels.Initialization();
+
+        Assert.Equal([1], The.ProgressionLevels.LevelPacks.Keys);
+        Assert.Equal(["Exception while deserialization progression level 2:\n" + problem], scope.LogLines.Messages(LogLevel.Error));
+    }
+
     [Fact]
     public void No_packs_at_all_is_the_end_of_content_without_a_repair()
     {

@@ -41,7 +41,7 @@ public sealed class DeepLinkTests
     [InlineData("app://open.vezirodirudo?tracking=abc", "app://open.vezirodirudo?tracking=abc")]
     [InlineData("app://open.vezirodirudo?tracking=abc&key=s3cret", "app://open.vezirodirudo?tracking=abc&key=***")]
     [InlineData("app://x?tracking=<b>", "app://x?tracking=***")]
-    [InlineData("app://x/a\r\nb", "app://x/a??b")]
+    [InlineData("app://x/a\r\nb\u001b[2J", "app://x/a\\r\\nb\\u001B[2J")]
     [InlineData("app://x?flag", "app://x?flag")]
     public void Links_are_logged_without_query_secrets_or_control_characters(string link, string expected) =>
         Assert.Equal(expected, DeepLink.ForLog(link));

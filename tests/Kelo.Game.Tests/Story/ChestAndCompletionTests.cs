@@ -123,17 +123,34 @@ public sealed class ChestAndCompletionTests : IDisposable
     {
         The.Progress.StarCount = 80;
         chest.Show(true, 0f);
-        world.Frame();
+        world.Run(0.1f);
+        Assert.True(chest.IsVisible);
         chest.CloseClicked();
         Assert.Equal(100, The.Progress.CoinCount);
         Assert.Equal(80, The.Progress.StarCount);
         Assert.False(File.Exists(world.SaveFile));
 
         chest.Show(true, 0f);
-        world.Frame();
+        world.Run(0.1f);
         Assert.True(chest.IsVisible);
         Assert.True(chest.CloseButton!.Element.ActiveSelf);
         Assert.True(chest.ClaimButton!.Element.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_close_during_the_opening_delay_cancels_the_opening()
+    {
+        var closings = 0;
+        chest.Closed += () => closings++;
+        chest.Show(true, 0.25f);
+        world.Run(0.1f);
+
+        chest.CloseClicked();
+        world.Run(0.5f);
+
+        Assert.False(chest.IsVisible);
+        Assert.False(ChestCanvas.Enabled);
+        Assert.Equal(1, closings);
     }
 
     [Fact]

@@ -16,6 +16,7 @@ namespace Kelo.Game.Screens.Story;
 /// </summary>
 public sealed class ChestDialog : StoryPopup
 {
+    private readonly object pendingOpenTag = new();
     private bool requiredToStopParticles;
 
     public TimelinePlayer? ChestClaimDirector { get; set; }
@@ -44,7 +45,7 @@ public sealed class ChestDialog : StoryPopup
         Element.SetActive(true);
         CloseButton?.Element.SetActive(true);
         ClaimButton?.Element.SetActive(true);
-        Tasks.Add(Task.Delay(delay, Open));
+        Tasks.Add(Task.Delay(delay, Open), pendingOpenTag);
     }
 
     /// <summary>Pays the chest: coins, stars carried over, save, claim animation and particles.</summary>
@@ -65,6 +66,8 @@ public sealed class ChestDialog : StoryPopup
 
     public void CloseClicked()
     {
+        // A close that comes before the delayed opening also cancels it: closed means closed.
+        Tasks.StopByTag(pendingOpenTag);
         CloseButton?.Element.SetActive(false);
         Hide();
         if (requiredToStopParticles)

@@ -18,6 +18,12 @@ public abstract class StoryPopup : Component
     /// <summary>True from the moment the opening animation starts until <see cref="Hide"/>.</summary>
     public bool IsVisible { get; private set; }
 
+    /// <summary>
+    /// Raised by <see cref="Hide"/>. A routine that waits for a dialog waits for this rather than for a change
+    /// of <see cref="IsVisible"/>: a dialog opened and closed within one frame shows no change to a poll.
+    /// </summary>
+    public event Action? Closed;
+
     protected TaskList Tasks { get; } = [];
 
     protected OpenCloseAnimation? Animation => animation;
@@ -31,6 +37,7 @@ public abstract class StoryPopup : Component
             animation.Play();
         }
         IsVisible = false;
+        Closed?.Invoke();
     }
 
     /// <summary>Shows the canvas and plays the opening animation.</summary>

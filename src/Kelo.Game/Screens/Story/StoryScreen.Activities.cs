@@ -71,10 +71,14 @@ public sealed partial class StoryScreen
         if (isChestEarned && ChestDialog != null)
         {
             var chest = ChestDialog;
+            var closed = false;
+            void OnChestClosed() => closed = true;
+            chest.Closed += OnChestClosed;
             chest.Show(requiredToStopParticles: !levels.IsCurrentLevelPackCompleted(), delay: ChestDelay);
-            yield return Task.WaitWhile(() => !chest.IsVisible);
+            yield return Task.WaitWhile(() => !chest.IsVisible && !closed);
             UnlockInput();
-            yield return Task.WaitWhile(() => chest.IsVisible);
+            yield return Task.WaitWhile(() => !closed);
+            chest.Closed -= OnChestClosed;
             LockInput();
         }
 

@@ -57,7 +57,8 @@ public sealed class GameTheme
 
     /// <summary>
     /// The theme of a type: the cached one when it is of that type, else loaded from its resource (which
-    /// replaces the cache). A missing or unreadable resource gives an empty theme, on which lookups fail.
+    /// replaces the cache). A missing or unreadable resource is stood in for by another shipped theme, so the
+    /// screens keep their colours; only when no theme can be read is the theme empty, and lookups fail.
     /// </summary>
     public static GameTheme GetTheme(GameThemeType type)
     {
@@ -66,9 +67,22 @@ public sealed class GameTheme
         {
             return cached.Theme;
         }
-        var theme = Load(ResourcePathPrefix + type);
+        var theme = Load(ResourcePathPrefix + type) ?? LoadStandIn(type) ?? new GameTheme();
         cache.LastLoaded = (type, theme);
         return theme;
+    }
+
+    private static GameTheme? LoadStandIn(GameThemeType missing)
+    {
+        foreach (var other in Enum.GetValues<GameThemeType>())
+        {
+            if (other != missing && Load(ResourcePathPrefix + other) is { } theme)
+            {
+                Log.Warning($"[GameTheme] The {other} theme stands in for the {missing} theme.");
+                return theme;
+            }
+        }
+        return null;
     }
 
     /// <summary>Forgets the cached theme, for tests.</summary>
@@ -102,24 +116,25 @@ public sealed class GameTheme
         return null;
     }
 
-    private static GameTheme Load(string path)
+    // Null when the resource is missing or unreadable (logged).
+    private static GameTheme? Load(string path)
     {
         LoadCount++;
         var bytes = Resources.LoadBytes(path);
         if (bytes == null)
         {
             Log.Error($"[GameTheme] Theme resource '{path}' is missing.");
-            return new GameTheme();
+            return null;
         }
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            return new Persistence().ReadObject<GameTheme>(path, stream, null) ?? new GameTheme();
+            return new Persistence().ReadObject<GameTheme>(path, stream, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"[GameTheme] Theme resource '{path}' could not be read: {e.Message}");
-            return new GameTheme();
+            return null;
         }
     }
 
