@@ -44,6 +44,7 @@ internal static class KeyMap
         {
             map[(int)Key.F1 + i] = KeyboardKey.F1 + i;
         }
+        map[(int)Key.Slash] = KeyboardKey.Slash;
         return map;
     }
 

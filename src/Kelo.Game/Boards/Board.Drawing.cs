@@ -31,6 +31,7 @@ public partial class Board
         Scene.BackgroundCommonTilemap.Color = currentTheme.BackgroundCommonTilemap;
         Scene.BackgroundBordersTilemap.Color = currentTheme.BackgroundBordersTilemap;
         RedrawField();
+        RepaintHighlightAndCursor();
     }
 
     public void OnOrientationOrResolutionChanged() => RedrawField();

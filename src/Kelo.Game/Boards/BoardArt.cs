@@ -96,6 +96,14 @@ public static class BoardArt
             return !outermost || InsideRoundedCorners(body, roundLeft: false, roundTop: true) ? 1f : 0f;
         });
 
+    /// <summary>The keyboard cursor: a thick frame just inside the cell's edges.</summary>
+    public static RgbaImage CursorFrame() =>
+        Draw("cursor", p =>
+        {
+            var edge = MathF.Min(MathF.Min(p.X, 1f - p.X), MathF.Min(p.Y, 1f - p.Y));
+            return edge >= 0.04f && edge <= 0.14f ? 1f : 0f;
+        });
+
     /// <summary>The stroke laid over a proven clue number.</summary>
     public static RgbaImage ClueStrike() =>
         Draw("clueStrike", p => DistanceToSegment(p, new Vector2(0.2f, 0.22f), new Vector2(0.8f, 0.78f)) <= 0.035f ? 0.85f : 0f);

@@ -1,3 +1,4 @@
+using Kelo.Engine.UI;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
 using Kelo.Game.Screens.LevelPlay;
@@ -178,7 +179,13 @@ public sealed class GameScreenPlayTests
         Assert.Equal(0, screen.Stars);
         Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
 
+        // The give-up control asks first; nothing is spent until the player confirms.
         world.Click(screen.CloseButton!);
+        Assert.True(screen.ConfirmationDialog!.IsOpen);
+        Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
+        Assert.False(screen.IsClosing);
+        world.RunSeconds(0.5f);
+        world.Click(world.Find<Button>("ConfirmButton", screen.ConfirmationDialog.Element));
         Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
         Assert.Equal(2, The.Progress.LiveCount);
         Assert.False(The.Progress.WasLiveTaken);

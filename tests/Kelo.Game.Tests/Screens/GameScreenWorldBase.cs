@@ -110,6 +110,10 @@ internal abstract class GameScreenWorldBase : IDisposable
     /// <summary>Presses a control in one frame and releases it in the next, as a finger does.</summary>
     public void Click(Selectable control) => ClickAt(Engine.MainCamera!.WorldToScreen(control.Element.Position));
 
+    /// <summary>The component of the descendant named <paramref name="name"/> under <paramref name="parent"/>.</summary>
+    public T Find<T>(string name, Element parent) where T : Component =>
+        parent.FindDescendant(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} '{name}' under '{parent.Name}'");
+
     public void ClickAt(Vector2 screenPoint)
     {
         Backend.MovePointer(screenPoint);

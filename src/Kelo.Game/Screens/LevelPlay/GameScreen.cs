@@ -130,7 +130,9 @@ public sealed partial class GameScreen : Dialog
             return;
         }
         AudioManager.Play(GameSounds.ButtonClick);
+        DeactivateBooster();
         session.GiveUp();
+        DropLevelInProgress();
         ReportFinish(win: false);
         SetInputLocked(true);
         tasks.Add(GiveUpRoutine());
@@ -188,6 +190,15 @@ public sealed partial class GameScreen : Dialog
         board.UserFault += BoardOnUserFault;
         board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
         board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
+        if (progress.IsArrivalTutorialCompleted())
+        {
+            RestoreLevelInProgress(session, board);
+        }
+        else
+        {
+            DropLevelInProgress();
+        }
+        board.Rules.HistoryChanged += MarkLevelInProgressChanged;
 
         foreach (var button in InstrumentButtons())
         {
@@ -240,7 +251,11 @@ public sealed partial class GameScreen : Dialog
         {
             LevelRecapWinDialog.Continue += Close;
         }
-        CloseButton?.OnClick.AddListener(GiveUp);
+        CloseButton?.OnClick.AddListener(AskToGiveUp);
+        UndoButton?.OnClick.AddListener(Undo);
+        RedoButton?.OnClick.AddListener(Redo);
+        GetStarsBackButton?.OnClick.AddListener(ShowLoseOffer);
+        LostGiveUpButton?.OnClick.AddListener(AskToGiveUp);
         OptionsButton?.OnClick.AddListener(OpenOptions);
         if (Handler != null)
         {
@@ -280,8 +295,11 @@ public sealed partial class GameScreen : Dialog
         {
             ReadInput(board);
         }
+        ReadKeys(board);
         board.Update(Time.DeltaTime);
         tasks.Update(Time.DeltaTime);
+        UpdatePlayAids(board);
+        SaveLevelInProgressIfChanged();
         if (session.IsGameOver)
         {
             return;
@@ -317,6 +335,7 @@ public sealed partial class GameScreen : Dialog
         if (board != null)
         {
             board.UserFault -= BoardOnUserFault;
+            board.Rules.HistoryChanged -= MarkLevelInProgressChanged;
         }
         if (Handler != null)
         {
@@ -349,6 +368,7 @@ public sealed partial class GameScreen : Dialog
     private void OnWinLevel()
     {
         session!.Win();
+        DropLevelInProgress();
         ReportFinish(win: true);
         Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
         StartLevelRecap();
