@@ -114,6 +114,30 @@ internal abstract class GameScreenWorldBase : IDisposable
     public T Find<T>(string name, Element parent) where T : Component =>
         parent.FindDescendant(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} '{name}' under '{parent.Name}'");
 
+    /// <summary>A key pressed in one frame and released in the next.</summary>
+    public void Tap(Key key)
+    {
+        Backend.PressKey(key);
+        RunFrames(1);
+        Backend.ReleaseKey(key);
+        RunFrames(1);
+    }
+
+    /// <summary>Keys held down together (Ctrl+Z) for one frame, then released.</summary>
+    public void Chord(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Backend.PressKey(key);
+        }
+        RunFrames(1);
+        foreach (var key in keys)
+        {
+            Backend.ReleaseKey(key);
+        }
+        RunFrames(1);
+    }
+
     public void ClickAt(Vector2 screenPoint)
     {
         Backend.MovePointer(screenPoint);

@@ -20,7 +20,9 @@ public sealed partial class GameScreen
     private void ReadInput(Board currentBoard)
     {
         var events = Engine.Events;
-        var free = events.CurrentSelected == null && !Toolbox.IsPointerOrTouchOverUiElement(events);
+        var overUi = Toolbox.IsPointerOrTouchOverUiElement(events);
+        // The selection of a control ends with the next primary press; the other buttons never change it.
+        var free = !overUi && events.CurrentSelected == null;
         var pointerEvents = Input.PointerEvents;
         if (activeBooster is { } booster)
         {
@@ -38,7 +40,7 @@ public sealed partial class GameScreen
                 var cell = CellAt(pointerEvent.Position);
                 if (pointerEvent.IsDown)
                 {
-                    if (currentBoard.IsNonogramCell(cell) && free)
+                    if (currentBoard.IsNonogramCell(cell) && (free || (!overUi && pointerEvent.Button == PointerButton.Secondary)))
                     {
                         StartDrag(currentBoard, cell, pointerEvent.Button == PointerButton.Secondary ? Instrument.Blank : null, pointerEvent.Button);
                         PaintDrag(currentBoard, cell);
