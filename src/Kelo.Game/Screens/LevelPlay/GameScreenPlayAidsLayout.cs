@@ -26,12 +26,12 @@ public static class GameScreenPlayAidsLayout
         var dim = lost.CreateChild("LostBoardDim");
         dim.SizeDelta = new Vector2(6f, 6f);
         var dimImage = dim.AddComponent<Image>();
-        dimImage.Color = new Color(0f, 0f, 0f, 0.55f);
-        var card = ShellLayout.Panel(dim, "LostCard", Vector2.Zero, new Vector2(5.6f, 3.4f), EntityName.HeaderPanelBackground);
-        ShellLayout.LabelAt(card, "Title", GameScreen.LostTitle, new Vector2(0f, 1.1f), new Vector2(5.2f, 0.7f), 0.44f, EntityName.HeaderText);
-        ShellLayout.LabelAt(card, "Description", GameScreen.LostDescription, new Vector2(0f, 0.3f), new Vector2(5.2f, 0.7f), 0.28f, EntityName.HeaderText);
-        screen.GetStarsBackButton = ShellLayout.Button(card, "GetStarsBackButton", "Get the stars back", new Vector2(-1.3f, -0.95f), new Vector2(2.5f, 0.8f), 0.24f);
-        screen.LostGiveUpButton = ShellLayout.Button(card, "LostGiveUpButton", "Give up", new Vector2(1.3f, -0.95f), new Vector2(2.5f, 0.8f), 0.24f);
+        dimImage.Color = new Color(0f, 0f, 0f, 0.4f);
+        var card = ShellLayout.Panel(dim, "LostCard", Vector2.Zero, new Vector2(4.4f, 2.3f), EntityName.HeaderPanelBackground);
+        ShellLayout.LabelAt(card, "Title", GameScreen.LostTitle, new Vector2(0f, 0.66f), new Vector2(4.1f, 0.55f), 0.36f, EntityName.HeaderText);
+        ShellLayout.LabelAt(card, "Description", GameScreen.LostDescription, new Vector2(0f, 0.12f), new Vector2(4.1f, 0.45f), 0.21f, EntityName.HeaderText);
+        screen.GetStarsBackButton = ShellLayout.Button(card, "GetStarsBackButton", "Get the stars back", new Vector2(-1.06f, -0.6f), new Vector2(2.0f, 0.62f), 0.19f);
+        screen.LostGiveUpButton = ShellLayout.Button(card, "LostGiveUpButton", "Give up", new Vector2(1.06f, -0.6f), new Vector2(2.0f, 0.62f), 0.19f);
         lost.SetActive(false);
         screen.LostPanel = lost;
         screen.LostBoardDim = dim;
