@@ -179,6 +179,30 @@ public sealed class GameScreenDesktopPlayTests
     }
 
     [Fact]
+    public void Buttons_and_dialog_controls_answer_a_press_and_release_within_one_frame()
+    {
+        using var world = new GameScreenWorld();
+        var screen = world.Screen;
+        var camera = world.Engine.MainCamera!;
+        world.Backend.Tap(world.CellPoint(1, 1));
+        world.RunFrames(1);
+        Assert.True(screen.Board!.Nonogram[1, 1].IsOpen);
+
+        world.Backend.Tap(camera.WorldToScreen(screen.UndoButton!.Element.Position));
+        world.RunFrames(1);
+        Assert.False(screen.Board.Nonogram[1, 1].IsOpen);
+
+        world.Backend.Tap(camera.WorldToScreen(screen.CloseButton!.Element.Position));
+        world.RunFrames(1);
+        Assert.True(screen.ConfirmationDialog!.IsOpen);
+        world.RunSeconds(0.5f);
+        world.Backend.Tap(camera.WorldToScreen(world.Find<Button>("CancelButton", screen.ConfirmationDialog.Element).Element.Position));
+        world.RunFrames(1);
+        Assert.False(screen.ConfirmationDialog.IsOpen);
+        Assert.False(screen.IsClosing);
+    }
+
+    [Fact]
     public void The_pointed_row_and_column_are_highlighted_with_their_clues_and_the_cursor_takes_over_until_the_mouse_moves()
     {
         using var world = new GameScreenWorld();

@@ -105,8 +105,9 @@ public sealed partial class GameScreen
         {
             DeactivateBooster();
         }
-        else
+        else if (CloseButton == null || CloseButton.Element.ActiveInHierarchy)
         {
+            // Only where the give-up control is offered (the tutorial hides it).
             AskToGiveUp();
         }
     }
