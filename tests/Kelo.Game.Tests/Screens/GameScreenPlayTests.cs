@@ -233,6 +233,7 @@ public sealed class GameScreenPlayTests
     {
         using var world = new GameScreenWorld();
         world.Screen.GiveUp();
+        world.Screen.GiveUp();
         world.Screen.Close();
         world.Screen.Close();
         world.Screen.GiveUp();

@@ -40,7 +40,7 @@ public sealed partial class GameScreen
     /// <summary>The give-up control: asks first; the level is left only when the player confirms.</summary>
     public void AskToGiveUp()
     {
-        if (isClosing || session == null || session.IsWon)
+        if (isClosing || isGivingUp || session == null || session.IsWon)
         {
             return;
         }

@@ -52,6 +52,10 @@ public sealed partial class GameScreen
 
     private void ReadKeys(Board currentBoard)
     {
+        if (isGivingUp)
+        {
+            return;
+        }
         var input = Input;
         var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
         var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);

@@ -44,6 +44,7 @@ public sealed partial class GameScreen : Dialog
     private Element? activeBoosterAccent;
     private SceneConfiguration sceneConfiguration = new();
     private bool isClosing;
+    private bool isGivingUp;
     private bool isApplicationInFocus = true;
     private Booster? buyingBooster;
     private readonly List<Image> boosterTipImages = [];
@@ -125,10 +126,11 @@ public sealed partial class GameScreen : Dialog
 
     public void GiveUp()
     {
-        if (isClosing || board == null || session == null)
+        if (isClosing || isGivingUp || board == null || session == null)
         {
             return;
         }
+        isGivingUp = true;
         AudioManager.Play(GameSounds.ButtonClick);
         DeactivateBooster();
         session.GiveUp();
