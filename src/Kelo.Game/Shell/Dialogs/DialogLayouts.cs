@@ -76,11 +76,11 @@ public static class DialogLayouts
     {
         var canvas = ShellLayout.RootCanvas(scene, "KeysListDialog", ShellLayout.DialogLayer + 4);
         var content = Content(canvas.Element);
-        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 9.6f), EntityName.HeaderPanelBackground);
-        var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 4.2f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
-        var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.15f), new Vector2(DialogWidth - 0.7f, 7.2f), 0.24f, EntityName.HeaderText);
+        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.4f), EntityName.HeaderPanelBackground);
+        var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 3.1f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
+        var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.7f, 5.1f), 0.27f, EntityName.HeaderText);
         list.Alignment = TextAlignment.TopLeft;
-        var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -4.1f), new Vector2(2.6f, 0.8f));
+        var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -3.05f), new Vector2(2.6f, 0.8f));
         var alert = canvas.Element.AddComponent<AlertDialog>();
         alert.Canvas = canvas;
         alert.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
