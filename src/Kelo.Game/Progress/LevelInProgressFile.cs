@@ -14,6 +14,8 @@ public static class LevelInProgressFile
     public const string TemporarySuffix = "temp";
     private const string LogTag = "[LevelInProgress] ";
 
+    private static bool isFailing;
+
     public static string FilePath => Path.Combine(PersistentData.Path, FileName);
 
     public static bool Exists => File.Exists(FilePath);
@@ -72,10 +74,16 @@ public static class LevelInProgressFile
             }
             File.Move(temporary, path, overwrite: true);
             DurableFolder.Sync(folder);
+            isFailing = false;
         }
         catch (Exception e)
         {
-            Log.Error($"{LogTag}Saving the level in progress failed: {e.Message}");
+            // Written after every move: say it once until a write works again, not once a move.
+            if (!isFailing)
+            {
+                Log.Error($"{LogTag}Saving the level in progress failed: {e.Message}");
+            }
+            isFailing = true;
         }
     }
 

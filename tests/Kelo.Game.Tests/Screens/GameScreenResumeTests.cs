@@ -97,6 +97,23 @@ public sealed class GameScreenResumeTests
         }
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_written_is_reported_once_and_play_goes_on()
+    {
+        using var world = new GameScreenWorld();
+        // A folder in the file's place makes every write fail.
+        Directory.CreateDirectory(LevelInProgressFile.FilePath);
+        world.ClickCell(1, 1);
+        world.ClickCell(0, 0);
+
+        Assert.True(world.Screen.Board!.Nonogram[0, 0].IsOpen);
+        Assert.Single(world.State.LogLines.Messages(Kelo.Engine.Services.LogLevel.Error), line =>
+            line.StartsWith("[LevelInProgress] Saving the level in progress failed: ", StringComparison.Ordinal));
+        Directory.Delete(LevelInProgressFile.FilePath);
+        world.ClickCell(1, 0);
+        Assert.True(File.Exists(LevelInProgressFile.FilePath));
+    }
+
     private static byte[] StoredAfterOneClick()
     {
         using var world = new GameScreenWorld();
