@@ -123,14 +123,24 @@ public sealed partial class GameScreen
         {
             return;
         }
+        // The tutorial hides what it does not teach, and it does not teach undo.
+        var shown = session == null || session.CanLose;
         var usable = CanUseHistory() || dragData != null;
-        SetInteractable(UndoButton, usable && board.Rules.CanUndo);
-        SetInteractable(RedoButton, usable && board.Rules.CanRedo);
+        Refresh(UndoButton, shown, usable && board.Rules.CanUndo);
+        Refresh(RedoButton, shown, usable && board.Rules.CanRedo);
     }
 
-    private static void SetInteractable(Button? button, bool interactable)
+    private static void Refresh(Button? button, bool shown, bool interactable)
     {
-        if (button != null && button.Interactable != interactable)
+        if (button == null)
+        {
+            return;
+        }
+        if (button.Element.ActiveSelf != shown)
+        {
+            button.Element.SetActive(shown);
+        }
+        if (button.Interactable != interactable)
         {
             button.Interactable = interactable;
         }

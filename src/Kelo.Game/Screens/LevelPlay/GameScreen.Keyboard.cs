@@ -99,7 +99,13 @@ public sealed partial class GameScreen
         }
         if (input.GetKeyDown(Key.Tab) && activeBooster == null)
         {
-            SelectInstrument(currentBoard.CurrentInstrument == Instrument.Block ? Instrument.Blank : Instrument.Block);
+            var other = currentBoard.CurrentInstrument == Instrument.Block ? Instrument.Blank : Instrument.Block;
+            var button = other == Instrument.Block ? BlockInstrumentButton : BlankInstrumentButton;
+            // Tab does what the other instrument's button would do, and nothing while the button is off (the tutorial).
+            if (button?.Button == null || (button.Element.ActiveInHierarchy && button.Button.IsInteractable()))
+            {
+                SelectInstrument(other);
+            }
         }
         if (ReadDirection(out var dx, out var dy))
         {
