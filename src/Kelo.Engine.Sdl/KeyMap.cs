@@ -44,6 +44,7 @@ internal static class KeyMap
         {
             map[(int)Key.F1 + i] = SDL_Keycode.SDLK_F1 + (uint)i;
         }
+        map[(int)Key.Slash] = SDL_Keycode.SDLK_SLASH;
         return map;
     }
 

@@ -17,7 +17,7 @@ public sealed class BlockTile : Component
     /// <summary>The decoration, tinted with the text.</summary>
     public Image CrossSprite = null!;
 
-    /// <summary>Set once the open cells prove the number; never cleared.</summary>
+    /// <summary>Set once the open cells prove the number; cleared only when an undo takes the proof back.</summary>
     public bool WasCompleted
     {
         get => wasCompleted;

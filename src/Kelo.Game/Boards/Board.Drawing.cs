@@ -35,6 +35,7 @@ public partial class Board
         Scene.BackgroundCommonTilemap.Color = currentTheme.BackgroundCommonTilemap;
         Scene.BackgroundBordersTilemap.Color = currentTheme.BackgroundBordersTilemap;
         RedrawField();
+        RepaintHighlightAndCursor();
     }
 
     public void OnOrientationOrResolutionChanged() => RedrawField();
@@ -211,6 +212,42 @@ public partial class Board
             }
         }
         return tiles;
+    }
+
+    // After an undo or a restore: cells that closed lose their drawing and clue numbers follow the rules' marks.
+    private void RedrawAfterRebuild()
+    {
+        if (Scene == null)
+        {
+            return;
+        }
+        for (var y = 0; y < Nonogram.Height; y++)
+        {
+            for (var x = 0; x < Nonogram.Width; x++)
+            {
+                if (!Nonogram[x, y].IsOpen)
+                {
+                    TilemapPainter.SetTile(Scene.DrawTilemap, null, x, y);
+                }
+            }
+        }
+        for (var y = 0; y < Scene.RowsBlocks.Length; y++)
+        {
+            var tiles = Scene.RowsBlocks[y];
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                tiles[i].WasCompleted = Rules.IsBlockCompleted(LineType.Row, y, i);
+            }
+        }
+        for (var x = 0; x < Scene.ColumnsBlocks.Length; x++)
+        {
+            var tiles = Scene.ColumnsBlocks[x];
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                tiles[i].WasCompleted = Rules.IsBlockCompleted(LineType.Column, x, i);
+            }
+        }
+        RedrawField();
     }
 
     private void MarkBlockCompleted(LineType lineType, int index, int position)

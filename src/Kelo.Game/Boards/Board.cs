@@ -50,6 +50,7 @@ public partial class Board
         Rules.CellOpened += DrawPixel;
         Rules.LineRevealed += OnLineRevealed;
         Rules.BlockCompleted += MarkBlockCompleted;
+        Rules.Rebuilt += RedrawAfterRebuild;
         if (scene != null)
         {
             currentTheme = GameTheme.GetCurrent();
@@ -120,6 +121,32 @@ public partial class Board
 
     /// <summary>One tap on a cell inside the grid with the current instrument.</summary>
     public void ClickNonogramCell(CellPosition cell) => Rules.ClickNonogramCell(cell);
+
+    /// <summary>One tap with a given instrument (a right-button cross), the current instrument kept.</summary>
+    public void ClickNonogramCell(CellPosition cell, Instrument instrument)
+    {
+        var current = Rules.CurrentInstrument;
+        if (current == instrument)
+        {
+            Rules.ClickNonogramCell(cell);
+            return;
+        }
+        Rules.CurrentInstrument = instrument;
+        try
+        {
+            Rules.ClickNonogramCell(cell);
+        }
+        finally
+        {
+            Rules.CurrentInstrument = current;
+        }
+    }
+
+    /// <summary>Takes back the player's last drag or click of correct cells; false when there is none.</summary>
+    public bool Undo() => Rules.Undo();
+
+    /// <summary>Brings back the move undone last; false when there is none.</summary>
+    public bool Redo() => Rules.Redo();
 
     /// <summary>Applies a booster; true when it opened anything, so that the screen charges it.</summary>
     public bool TryApplyBoosterOnNonogramCell(Booster booster, CellPosition cell) => Rules.TryApplyBoosterOnNonogramCell(booster, cell);

@@ -33,6 +33,7 @@ public static class BoardArt
     private static readonly Lazy<RgbaImage>[] RowClueImages = [new(() => DrawRowClueBackground(false)), new(() => DrawRowClueBackground(true))];
     private static readonly Lazy<RgbaImage>[] ColumnClueImages = [new(() => DrawColumnClueBackground(false)), new(() => DrawColumnClueBackground(true))];
     private static readonly Lazy<RgbaImage> ClueStrikeImage = new(DrawClueStrike);
+    private static readonly Lazy<RgbaImage> CursorImage = new(DrawCursorFrame);
 
     /// <summary>Background tile <paramref name="index"/> (0 .. 15): 8 no left line + 4 no top + 2 no right + 1 no bottom.</summary>
     public static RgbaImage BackgroundLines(int index) => BackgroundImages[index].Value;
@@ -124,6 +125,16 @@ public static class BoardArt
             }
             var body = new Vector2(p.X / (1f - ClueGap), p.Y);
             return !outermost || InsideRoundedCorners(body, roundLeft: false, roundTop: true) ? 1f : 0f;
+        });
+
+    /// <summary>The keyboard cursor: a thick frame just inside the cell's edges, drawn once and shared.</summary>
+    public static RgbaImage CursorFrame() => CursorImage.Value;
+
+    private static RgbaImage DrawCursorFrame() =>
+        Draw("cursor", p =>
+        {
+            var edge = MathF.Min(MathF.Min(p.X, 1f - p.X), MathF.Min(p.Y, 1f - p.Y));
+            return edge >= 0.04f && edge <= 0.14f ? 1f : 0f;
         });
 
     private static RgbaImage DrawClueStrike() =>

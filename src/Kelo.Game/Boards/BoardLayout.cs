@@ -39,10 +39,13 @@ public static class BoardLayout
         var grid = AddGrid(root, "Grid", UnitCell);
         var boardScene = root.AddComponent<BoardScene>();
         boardScene.Grid = grid;
+        // The highlight of the pointed row and column lies under the cells and over the clue backgrounds.
+        boardScene.HighlightTilemap = AddLayer(grid, "HighlightTilemap", CellsOrder);
         boardScene.DrawTilemap = AddLayer(grid, "DrawTilemap", CellsOrder);
         boardScene.NotificationField = AddLayer(grid, "NotificationField", NotificationOrder);
         boardScene.BackgroundCommonTilemap = AddLayer(grid, "BackgroundCommonTilemap", CommonLinesOrder);
         boardScene.BackgroundBordersTilemap = AddLayer(grid, "BackgroundBordersTilemap", BorderLinesOrder);
+        boardScene.CursorTilemap = AddLayer(grid, "CursorTilemap", BorderLinesOrder);
 
         boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", UnitCell);
         boardScene.RowsBlocksBackgroundTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsBlocksBackgroundTilemap", ClueBackgroundOrder);
@@ -65,6 +68,7 @@ public static class BoardLayout
         }
         palette.DrawTileEmpty = ColourableTile("DrawTileEmpty", BoardArt.Cross());
         palette.DrawTileFilled = ColourableTile("DrawTileFilled", BoardArt.Square());
+        palette.CursorTile = ColourableTile("CursorTile", BoardArt.CursorFrame());
         palette.BlockTileRow = ColourableTile("BlockTileRow", BoardArt.RowClueBackground(outermost: false));
         palette.BlockTileRowLast = ColourableTile("BlockTileRowLast", BoardArt.RowClueBackground(outermost: true));
         palette.BlockTileColumn = ColourableTile("BlockTileColumn", BoardArt.ColumnClueBackground(outermost: false));

@@ -15,6 +15,9 @@ public sealed class BoardPalette : Component
     /// <summary>An opened painted cell, and the flash overlay.</summary>
     public Tile DrawTileFilled = null!;
 
+    /// <summary>The keyboard cursor: a frame inside the cell.</summary>
+    public Tile CursorTile = null!;
+
     public Tile BlockTileRow = null!;
 
     /// <summary>The outermost (leftmost) row clue background.</summary>

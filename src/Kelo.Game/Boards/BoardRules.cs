@@ -9,7 +9,7 @@ namespace Kelo.Game.Boards;
 /// sounds and waits for nothing: what happens is told through its events, and the board's view and the screen
 /// give the feedback. Made with <c>new</c> from a <see cref="Nonogram"/> and nothing else.
 /// </summary>
-public sealed class BoardRules
+public sealed partial class BoardRules
 {
     private const int PresetSeed = 1000;
     private const double PresetShare = 0.15;
@@ -304,7 +304,10 @@ public sealed class BoardRules
         {
             moveOpenedCells.Add(pixel.Position);
         }
-        CellOpened?.Invoke(pixel);
+        if (!isRebuilding)
+        {
+            CellOpened?.Invoke(pixel);
+        }
     }
 
     private void BeginMove()
@@ -326,6 +329,9 @@ public sealed class BoardRules
         }
         history.Add(new BoardMove(kind, CurrentInstrument, booster, cell, isFault, [.. moveOpenedCells], gesture));
         moveOpenedCells.Clear();
+        // A new move makes the undone ones meaningless to redo.
+        redoGestures.Clear();
+        HistoryChanged?.Invoke();
     }
 
     private bool OpenRandomClosedCells(Booster booster, CellPosition cell, bool empty)
@@ -378,13 +384,19 @@ public sealed class BoardRules
             return;
         }
         completed[index] = true;
-        LineCompleted?.Invoke(lineType, index);
+        if (!isRebuilding)
+        {
+            LineCompleted?.Invoke(lineType, index);
+        }
         var length = lineType == LineType.Row ? Nonogram.Width : Nonogram.Height;
         for (var i = 0; i < length; i++)
         {
             Open(lineType == LineType.Row ? Nonogram[i, index] : Nonogram[index, i]);
         }
-        LineRevealed?.Invoke(lineType, index);
+        if (!isRebuilding)
+        {
+            LineRevealed?.Invoke(lineType, index);
+        }
     }
 
     private void OnCompletedBlocksLineStarting(LineType lineType, int index)
@@ -423,7 +435,10 @@ public sealed class BoardRules
             return;
         }
         scanClueCompleted[scanPosition] = true;
-        BlockCompleted?.Invoke(scanLine, scanIndex, scanPosition);
+        if (!isRebuilding)
+        {
+            BlockCompleted?.Invoke(scanLine, scanIndex, scanPosition);
+        }
         scanPosition += IsReversed(scanLine) ? -1 : 1;
         scanRun = 0;
     }

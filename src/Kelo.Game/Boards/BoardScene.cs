@@ -21,6 +21,12 @@ public sealed class BoardScene : TilemapPainter
     public TileLayer ColumnsBlocksBackgroundTilemap = null!;
     public TileLayer DrawTilemap = null!;
     public TileLayer NotificationField = null!;
+
+    /// <summary>The tint over the pointed row and column, their clues included.</summary>
+    public TileLayer HighlightTilemap = null!;
+
+    /// <summary>The keyboard cursor's frame.</summary>
+    public TileLayer CursorTilemap = null!;
     public Grid RowsBlocksGrid = null!;
     public Grid ColumnsBlocksGrid = null!;
     public Grid LevelRecapGrid = null!;

@@ -81,6 +81,33 @@ public sealed class LevelSession
 
     public IReadOnlyDictionary<Booster, int> ReceivedBoostersForRewardedVideo => receivedBoostersForRewardedVideo;
 
+    /// <summary>
+    /// Takes the figures of a level left unfinished (resumed after a restart): stars (1 to 3), faults, time and
+    /// the tallies of stars and boosters received and used, each tally by booster (Tip, Drops, Crosses).
+    /// </summary>
+    public void Resume(int stars, int mistakesMade, float timeOnLevel, int starsForCoins, int starsForVideo, int[]? used, int[]? forCoins, int[]? forVideo)
+    {
+        if (stars < 1 || stars > MaxStarsCount)
+        {
+            throw new ArgumentOutOfRangeException(nameof(stars), stars, "a level in progress holds 1 to 3 stars");
+        }
+        Stars = stars;
+        MistakesMade = Math.Max(mistakesMade, 0);
+        TimeOnLevel = float.IsFinite(timeOnLevel) ? Math.Max(timeOnLevel, 0f) : 0f;
+        ReceivedStarsForCoins = Math.Max(starsForCoins, 0);
+        ReceivedStarsForRewardedVideo = Math.Max(starsForVideo, 0);
+        CopyTally(used, usedBoosters);
+        CopyTally(forCoins, receivedBoostersForCoins);
+        CopyTally(forVideo, receivedBoostersForRewardedVideo);
+    }
+
+    /// <summary>A tally as counts by booster (Tip, Drops, Crosses).</summary>
+    public static int[] TallyCounts(IReadOnlyDictionary<Booster, int> tally)
+    {
+        ArgumentNullException.ThrowIfNull(tally);
+        return [tally[Booster.Tip], tally[Booster.Drops], tally[Booster.Crosses]];
+    }
+
     /// <summary>Counts time on the level.</summary>
     public void AddTime(float seconds) => TimeOnLevel += seconds;
 
@@ -254,6 +281,19 @@ public sealed class LevelSession
         Booster.Crosses => "crosses",
         _ => throw new ArgumentOutOfRangeException(nameof(booster), booster, "unknown booster"),
     };
+
+    private static void CopyTally(int[]? counts, Dictionary<Booster, int> tally)
+    {
+        if (counts == null)
+        {
+            return;
+        }
+        Booster[] order = [Booster.Tip, Booster.Drops, Booster.Crosses];
+        for (var i = 0; i < order.Length && i < counts.Length; i++)
+        {
+            tally[order[i]] = Math.Max(counts[i], 0);
+        }
+    }
 
     private static Dictionary<Booster, int> NewBoosterTally() => new()
     {

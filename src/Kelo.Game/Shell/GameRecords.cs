@@ -18,6 +18,8 @@ public static class GameRecords
         RecordRegistry.Register(typeof(ApplicationData));
         RecordRegistry.Register(typeof(GameProgress));
         RecordRegistry.Register(typeof(LevelCompleteData));
+        RecordRegistry.Register(typeof(LevelInProgress));
+        RecordRegistry.Register(typeof(LevelInProgress.Move));
         RecordRegistry.Register(typeof(ScenarioDialog.Scenario));
         RecordRegistry.Register(typeof(ScenarioDialog.Cue));
         RecordRegistry.Register(typeof(GameTheme));

@@ -238,6 +238,49 @@ internal sealed class GameWindow : IDisposable
         Check(Tool("xdotool", "mousemove", "--window", window, x.ToString(invariant), y.ToString(invariant), "click", button.ToString(invariant)), "xdotool click");
     }
 
+    /// <summary>Presses a button (1 left, 3 right) at a point of the window, holding it for 50 ms.</summary>
+    public void ClickButton(string window, int x, int y, int button)
+    {
+        MoveTo(window, x, y);
+        Check(Tool("xdotool", "mousedown", Number(button)), "xdotool mousedown");
+        Thread.Sleep(50);
+        Check(Tool("xdotool", "mouseup", Number(button)), "xdotool mouseup");
+    }
+
+    /// <summary>Presses the left button at one point, moves through the others a frame or more apart, and releases it.</summary>
+    public void Drag(string window, params (int X, int Y)[] points)
+    {
+        MoveTo(window, points[0].X, points[0].Y);
+        Check(Tool("xdotool", "mousedown", "1"), "xdotool mousedown");
+        foreach (var (x, y) in points[1..])
+        {
+            Thread.Sleep(60);
+            MoveTo(window, x, y);
+        }
+        Thread.Sleep(60);
+        Check(Tool("xdotool", "mouseup", "1"), "xdotool mouseup");
+    }
+
+    public void MoveTo(string window, int x, int y) =>
+        Check(Tool("xdotool", "mousemove", "--window", window, Number(x), Number(y)), "xdotool mousemove");
+
+    /// <summary>
+    /// Types keys (xdotool names such as "Right", "space", "ctrl+z") into the window under the pointer, a tenth
+    /// of a second apart so that every press lands in a frame of its own.
+    /// </summary>
+    public void Keys(params string[] keys)
+    {
+        if (keys.Length == 0)
+        {
+            return;
+        }
+        string[] arguments = ["key", "--delay", "100", .. keys];
+        Check(Tool("xdotool", arguments), "xdotool key");
+        Thread.Sleep(100);
+    }
+
+    private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>What the window shows now.</summary>
     public PpmImage Capture(string window)
     {

@@ -9,6 +9,21 @@ namespace Kelo.Game.Tests.Screens;
 public sealed class ArrivalTutorialTests
 {
     [Fact]
+    public void The_tutorial_hides_undo_and_tab_cannot_pick_an_instrument_whose_button_is_off()
+    {
+        using var world = new ArrivalTutorialWorld();
+        var screen = world.Screen;
+        world.RunFrames(1);
+        Assert.False(screen.UndoButton!.Element.ActiveInHierarchy);
+        Assert.False(screen.RedoButton!.Element.ActiveInHierarchy);
+
+        world.Tap(Kelo.Engine.Platform.Key.Tab);
+        Assert.Equal(Instrument.Block, screen.Board!.CurrentInstrument);
+        world.Tap(Kelo.Engine.Platform.Key.Tab);
+        Assert.Equal(Instrument.Block, screen.Board.CurrentInstrument);
+    }
+
+    [Fact]
     public void On_a_fresh_progress_the_first_level_teaches_row_by_row_ignores_other_clicks_and_is_won()
     {
         // A 5x5 bridge: painting rows 0 to 3 completes columns 1 to 3, so row 4 has nothing left to mark.

@@ -1,4 +1,5 @@
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
@@ -178,7 +179,13 @@ public sealed class GameScreenPlayTests
         Assert.Equal(0, screen.Stars);
         Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
 
+        // The give-up control asks first; nothing is spent until the player confirms.
         world.Click(screen.CloseButton!);
+        Assert.True(screen.ConfirmationDialog!.IsOpen);
+        Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
+        Assert.False(screen.IsClosing);
+        world.RunSeconds(0.5f);
+        world.Click(world.Find<Button>("ConfirmButton", screen.ConfirmationDialog.Element));
         Assert.Equal(2, GameScreenWorld.LivesOnNextStart);
         Assert.Equal(2, The.Progress.LiveCount);
         Assert.False(The.Progress.WasLiveTaken);
@@ -225,6 +232,7 @@ public sealed class GameScreenPlayTests
     public void Giving_up_with_stars_left_costs_no_life_and_closing_twice_changes_scene_once()
     {
         using var world = new GameScreenWorld();
+        world.Screen.GiveUp();
         world.Screen.GiveUp();
         world.Screen.Close();
         world.Screen.Close();

@@ -27,9 +27,13 @@ internal sealed class GameScreenWorld : GameScreenWorldBase
             setUp?.Invoke(data);
         })
     {
+        StartWarnings = [.. State.LogLines.Messages(LogLevel.Warning)];
         State.LogLines.Clear();
         Backend.PlayedSounds.Clear();
     }
+
+    /// <summary>The warnings logged while the scene started (the log is cleared after them).</summary>
+    public List<string> StartWarnings { get; }
 
     public List<string> Infos => [.. State.LogLines.Messages(LogLevel.Information)];
 

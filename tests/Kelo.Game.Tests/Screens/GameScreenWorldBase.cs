@@ -110,6 +110,34 @@ internal abstract class GameScreenWorldBase : IDisposable
     /// <summary>Presses a control in one frame and releases it in the next, as a finger does.</summary>
     public void Click(Selectable control) => ClickAt(Engine.MainCamera!.WorldToScreen(control.Element.Position));
 
+    /// <summary>The component of the descendant named <paramref name="name"/> under <paramref name="parent"/>.</summary>
+    public T Find<T>(string name, Element parent) where T : Component =>
+        parent.FindDescendant(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} '{name}' under '{parent.Name}'");
+
+    /// <summary>A key pressed in one frame and released in the next.</summary>
+    public void Tap(Key key)
+    {
+        Backend.PressKey(key);
+        RunFrames(1);
+        Backend.ReleaseKey(key);
+        RunFrames(1);
+    }
+
+    /// <summary>Keys held down together (Ctrl+Z) for one frame, then released.</summary>
+    public void Chord(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Backend.PressKey(key);
+        }
+        RunFrames(1);
+        foreach (var key in keys)
+        {
+            Backend.ReleaseKey(key);
+        }
+        RunFrames(1);
+    }
+
     public void ClickAt(Vector2 screenPoint)
     {
         Backend.MovePointer(screenPoint);

@@ -1,4 +1,5 @@
 using Kelo.Engine.Mathematics;
+using Kelo.Game.Boards;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -20,6 +21,23 @@ public sealed class DragData
         StartNonogramCell = cell;
         CurrentNonogramCell = cell;
     }
+
+    /// <summary>A drag with its own instrument (the right button crosses), or the board's current one when null.</summary>
+    public DragData(CellPosition cell, Instrument? instrument)
+        : this(cell)
+    {
+        Instrument = instrument;
+    }
+
+    public Instrument? Instrument { get; }
+
+    /// <summary>How many cells the drag covers, the start included.</summary>
+    public int CoveredCellCount => Direction switch
+    {
+        DragDirection.Horizontal => Math.Abs(CurrentNonogramCell.X - StartNonogramCell.X) + 1,
+        DragDirection.Vertical => Math.Abs(CurrentNonogramCell.Y - StartNonogramCell.Y) + 1,
+        _ => 1,
+    };
 
     public DragDirection Direction { get; private set; } = DragDirection.Undefined;
 

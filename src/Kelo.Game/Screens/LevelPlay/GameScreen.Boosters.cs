@@ -22,7 +22,8 @@ public sealed partial class GameScreen
     public void ActivateBooster(Booster booster)
     {
         AudioManager.Play(GameSounds.ButtonClick);
-        if (session == null)
+        // While the level is lost (or over) the board takes no tap: an armed booster would lock the screen.
+        if (session == null || session.IsGameOver)
         {
             return;
         }
@@ -120,6 +121,7 @@ public sealed partial class GameScreen
             {
                 AudioManager.Play(GameSounds.BoostActivated);
                 session?.RecordBoosterUsed(booster);
+                MarkLevelInProgressChanged();
             }
             else if (The.ApplicationData.EnabledVibration)
             {

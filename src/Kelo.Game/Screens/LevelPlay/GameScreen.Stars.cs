@@ -23,10 +23,12 @@ public sealed partial class GameScreen
         }
         var lost = session.RecordFault();
         StarsPanel?.SetStars(session.Stars);
+        MarkLevelInProgressChanged();
         if (!lost)
         {
             return;
         }
+        OnLevelLost();
         if (LevelRecapLoseDialog != null)
         {
             LevelRecapLoseDialog.SetupButtonsVisual(The.Config.ReturnAllStartPrice, null, null);
@@ -43,6 +45,7 @@ public sealed partial class GameScreen
         }
         session.AddStars(count);
         StarsPanel?.SetStars(session.Stars);
+        MarkLevelInProgressChanged();
     }
 
     /// <summary>The stars panel's control: one star for a rewarded video, while a star is missing and no video runs.</summary>
@@ -92,6 +95,7 @@ public sealed partial class GameScreen
         }
         session.AddStarForVideo();
         StarsPanel?.SetStars(session.Stars);
+        MarkLevelInProgressChanged();
     }
 
     private void OnLoseDialogBuy()
@@ -99,6 +103,7 @@ public sealed partial class GameScreen
         if (session != null && session.TryBuyAllStars())
         {
             StarsPanel?.SetStars(session.Stars);
+            MarkLevelInProgressChanged();
         }
     }
 }

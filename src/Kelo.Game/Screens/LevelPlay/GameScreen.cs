@@ -5,9 +5,9 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Sessions;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
+using Kelo.Game.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
@@ -44,6 +44,7 @@ public sealed partial class GameScreen : Dialog
     private Element? activeBoosterAccent;
     private SceneConfiguration sceneConfiguration = new();
     private bool isClosing;
+    private bool isGivingUp;
     private bool isApplicationInFocus = true;
     private Booster? buyingBooster;
     private readonly List<Image> boosterTipImages = [];
@@ -141,12 +142,15 @@ public sealed partial class GameScreen : Dialog
 
     public void GiveUp()
     {
-        if (isClosing || board == null || session == null)
+        if (isClosing || isGivingUp || board == null || session == null)
         {
             return;
         }
+        isGivingUp = true;
         AudioManager.Play(GameSounds.ButtonClick);
+        DeactivateBooster();
         session.GiveUp();
+        DropLevelInProgress();
         ReportFinish(win: false);
         SetInputLocked(true);
         tasks.Add(GiveUpRoutine());
@@ -204,6 +208,15 @@ public sealed partial class GameScreen : Dialog
         board.UserFault += BoardOnUserFault;
         board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
         board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
+        if (progress.IsArrivalTutorialCompleted())
+        {
+            RestoreLevelInProgress(session, board);
+        }
+        else
+        {
+            DropLevelInProgress();
+        }
+        board.Rules.HistoryChanged += MarkLevelInProgressChanged;
 
         foreach (var button in InstrumentButtons())
         {
@@ -256,7 +269,11 @@ public sealed partial class GameScreen : Dialog
         {
             LevelRecapWinDialog.Continue += Close;
         }
-        CloseButton?.OnClick.AddListener(GiveUp);
+        CloseButton?.OnClick.AddListener(AskToGiveUp);
+        UndoButton?.OnClick.AddListener(Undo);
+        RedoButton?.OnClick.AddListener(Redo);
+        GetStarsBackButton?.OnClick.AddListener(ShowLoseOffer);
+        LostGiveUpButton?.OnClick.AddListener(AskToGiveUp);
         OptionsButton?.OnClick.AddListener(OpenOptions);
         if (Handler != null)
         {
@@ -297,8 +314,11 @@ public sealed partial class GameScreen : Dialog
         {
             ReadInput(board);
         }
+        ReadKeys(board);
         board.Update(Time.DeltaTime);
         tasks.Update(Time.DeltaTime);
+        UpdatePlayAids(board);
+        SaveLevelInProgressIfChanged();
         if (session.IsGameOver)
         {
             return;
@@ -334,6 +354,7 @@ public sealed partial class GameScreen : Dialog
         if (board != null)
         {
             board.UserFault -= BoardOnUserFault;
+            board.Rules.HistoryChanged -= MarkLevelInProgressChanged;
         }
         if (Handler != null)
         {
@@ -363,6 +384,7 @@ public sealed partial class GameScreen : Dialog
     private void OnWinLevel()
     {
         session!.Win();
+        DropLevelInProgress();
         ReportFinish(win: true);
         Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
         StartLevelRecap();

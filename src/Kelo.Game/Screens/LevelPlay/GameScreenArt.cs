@@ -25,6 +25,8 @@ public static class GameScreenArt
     private static readonly Lazy<Sprite> StarOffSprite = new(() => new Sprite(ShapePainter.Star(Size, new Color(0.55f, 0.57f, 0.62f, 0.55f)), 100f) { Name = "star-off" });
     private static readonly Lazy<Sprite> WatchSprite = new(() => Make("watch", PaintWatch));
     private static readonly Lazy<Sprite> OptionsSprite = new(() => Make("options", PaintGear));
+    private static readonly Lazy<Sprite> UndoSprite = new(() => Make("undo", image => PaintTurnArrow(image, mirrored: false)));
+    private static readonly Lazy<Sprite> RedoSprite = new(() => Make("redo", image => PaintTurnArrow(image, mirrored: true)));
     private static readonly Lazy<Sprite> CircleSprite = new(() => new Sprite(ShapePainter.Circle(64, Color.White), 100f) { Name = "badge" });
 
     /// <summary>The painting instrument: a filled cell with a brush stroke across it.</summary>
@@ -47,6 +49,12 @@ public static class GameScreenArt
     public static Sprite Watch => WatchSprite.Value;
 
     public static Sprite Options => OptionsSprite.Value;
+
+    /// <summary>An arrow turning back to the left.</summary>
+    public static Sprite Undo => UndoSprite.Value;
+
+    /// <summary>An arrow turning on to the right.</summary>
+    public static Sprite Redo => RedoSprite.Value;
 
     /// <summary>A white disc for counter badges.</summary>
     public static Sprite Badge => CircleSprite.Value;
@@ -121,6 +129,28 @@ public static class GameScreenArt
             // Eight teeth: the outline swings between 30 and 40 pixels from the centre.
             var teeth = MathF.Cos(angle * 8f) > 0.2f ? 42f : 32f;
             return MathF.Max(d.Length() - teeth, 15f - d.Length());
+        });
+    }
+
+    // An arc over the top from the lower right to the left, ending in a head pointing down; mirrored for redo.
+    private static void PaintTurnArrow(RgbaImage image, bool mirrored)
+    {
+        var center = new Vector2(52, 40);
+        const float radius = 26;
+        const float halfThickness = 5.5f;
+        var from = -40f * MathF.PI / 180f;
+        var start = center + (radius * new Vector2(MathF.Cos(from), MathF.Sin(from)));
+        var end = center + new Vector2(-radius, 0);
+        Vector2[] head = [new(end.X - 15, end.Y + 4), new(end.X + 15, end.Y + 4), new(end.X, end.Y - 18)];
+        ShapePainter.Paint(image, Color.White, q =>
+        {
+            var p = mirrored ? new Vector2(Size - q.X, q.Y) : q;
+            var d = p - center;
+            var angle = MathF.Atan2(d.Y, d.X);
+            var arc = angle >= from
+                ? MathF.Abs(d.Length() - radius) - halfThickness
+                : MathF.Min(Vector2.Distance(p, start), Vector2.Distance(p, end)) - halfThickness;
+            return MathF.Min(arc, ShapePainter.PolygonDistance(p, head));
         });
     }
 

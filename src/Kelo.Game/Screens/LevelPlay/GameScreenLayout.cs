@@ -71,6 +71,7 @@ public static class GameScreenLayout
         }
         BuildBoosterTip(screen, scene);
         screen.InputLockerCanvas = BuildInputLocker(scene);
+        GameScreenPlayAidsLayout.Build(screen, scene, AccentLayer);
 
         var transition = DialogLayouts.Transition(scene);
         var alert = DialogLayouts.Alert(scene);
@@ -81,6 +82,8 @@ public static class GameScreenLayout
             scene, "LevelRecapLoseDialog", OfferLayer, "Out of stars!", "Watch a video for a star, or get all three back for coins.", alert);
         screen.OutOfBoostersDialog = BuyOrWatchAdvertisementDialogLayout.Build(
             scene, "OutOfBoostersDialog", OfferLayer, "Out of boosters", "Watch a video for one booster, or buy three for coins.", alert);
+        screen.ConfirmationDialog = DialogLayouts.Confirmation(scene);
+        screen.KeysListDialog = DialogLayouts.KeysList(scene);
         DialogLayouts.Cheats(scene);
         screen.Transition = transition;
     }
@@ -167,10 +170,13 @@ public static class GameScreenLayout
 
         // The instrument panel lives beside the bottom panel: the layout pass centres it under the board.
         var instruments = parent.CreateChild("UIInstrumentPanel");
-        instruments.SizeDelta = new Vector2(4.2f, InstrumentPanelHeight);
+        instruments.SizeDelta = new Vector2(6.4f, InstrumentPanelHeight);
         screen.UIInstrumentPanel = instruments;
         screen.BlockInstrumentButton = InstrumentButtonAt(instruments, "BlockInstrumentButton", Instrument.Block, GameScreenArt.Block, -1.0f);
         screen.BlankInstrumentButton = InstrumentButtonAt(instruments, "BlankInstrumentButton", Instrument.Blank, GameScreenArt.Blank, 1.0f);
+        var center = new Vector2(0.5f, 0.5f);
+        screen.UndoButton = IconButton(instruments, "UndoButton", GameScreenArt.Undo, center, new Vector2(-2.65f, 0f));
+        screen.RedoButton = IconButton(instruments, "RedoButton", GameScreenArt.Redo, center, new Vector2(2.65f, 0f));
     }
 
     private static void BuildBoosterTip(GameScreen screen, Scene scene)

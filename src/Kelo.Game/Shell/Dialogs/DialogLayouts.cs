@@ -50,6 +50,46 @@ public static class DialogLayouts
         return alert;
     }
 
+    /// <summary>A yes-or-no question over everything but the transition; <see cref="ConfirmationDialog.Ask"/> sets its texts.</summary>
+    public static ConfirmationDialog Confirmation(Scene scene)
+    {
+        var canvas = ShellLayout.RootCanvas(scene, "ConfirmationDialog", ShellLayout.DialogLayer + 3);
+        var content = Content(canvas.Element);
+        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 4.6f), EntityName.HeaderPanelBackground);
+        var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.6f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
+        var question = ShellLayout.LabelAt(panel, "Question", "", new Vector2(0, 0.4f), new Vector2(DialogWidth - 0.8f, 1.4f), 0.3f, EntityName.HeaderText);
+        var confirm = ShellLayout.Button(panel, "ConfirmButton", "", new Vector2(-1.45f, -1.5f), new Vector2(2.6f, 0.85f));
+        var cancel = ShellLayout.Button(panel, "CancelButton", "Cancel", new Vector2(1.45f, -1.5f), new Vector2(2.6f, 0.85f));
+        var dialog = canvas.Element.AddComponent<ConfirmationDialog>();
+        dialog.Canvas = canvas;
+        dialog.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
+        dialog.TitleTextMesh = title;
+        dialog.QuestionTextMesh = question;
+        dialog.ConfirmCaption = confirm.Element.FindDescendant("Text")?.GetComponent<Text>();
+        confirm.OnClick.AddListener(dialog.OnConfirmButtonClicked);
+        cancel.OnClick.AddListener(dialog.Cancel);
+        return dialog;
+    }
+
+    /// <summary>A tall alert for a list of keys: the title, the list (left-aligned, one key a line) and OK.</summary>
+    public static AlertDialog KeysList(Scene scene)
+    {
+        var canvas = ShellLayout.RootCanvas(scene, "KeysListDialog", ShellLayout.DialogLayer + 4);
+        var content = Content(canvas.Element);
+        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.4f), EntityName.HeaderPanelBackground);
+        var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 3.1f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
+        var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.7f, 5.1f), 0.27f, EntityName.HeaderText);
+        list.Alignment = TextAlignment.TopLeft;
+        var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -3.05f), new Vector2(2.6f, 0.8f));
+        var alert = canvas.Element.AddComponent<AlertDialog>();
+        alert.Canvas = canvas;
+        alert.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
+        alert.TitleTextMesh = title;
+        alert.DescriptionTextMesh = list;
+        ok.OnClick.AddListener(alert.OnOkButtonClicked);
+        return alert;
+    }
+
     public static TermsOfUseDialog TermsOfUse(Scene scene)
     {
         var canvas = ShellLayout.RootCanvas(scene, "TermsOfUseDialog", ShellLayout.DialogLayer + 1);

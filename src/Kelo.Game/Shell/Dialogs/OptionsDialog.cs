@@ -107,6 +107,7 @@ public sealed class OptionsDialog : Dialog
         var data = The.ApplicationData;
         data.Progress = new GameProgress();
         data.Save();
+        LevelInProgressFile.Delete();
         Analytics.SetTrackingAvailability(false);
         if (Transition != null)
         {
