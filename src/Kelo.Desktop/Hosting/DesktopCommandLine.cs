@@ -141,6 +141,7 @@ public static class DesktopCommandLine
             DataDirectory = Path.GetFullPath(string.IsNullOrEmpty(dataDirectory) ? PersistentData.DefaultPath() : dataDirectory),
             WindowWidth = size?.Width ?? WindowOptions.DefaultWidth,
             WindowHeight = size?.Height ?? WindowOptions.DefaultHeight,
+            IsWindowSizeGiven = size != null,
             Fullscreen = result.GetValue(Fullscreen),
             StartScene = result.GetValue(Scene),
             DeepLink = result.GetValue(Link),

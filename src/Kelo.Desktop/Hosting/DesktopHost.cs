@@ -66,12 +66,7 @@ public sealed class DesktopHost : IDisposable
         SdlBackend backend;
         try
         {
-            backend = new SdlBackend(new WindowOptions
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Fullscreen = options.Fullscreen,
-            });
+            backend = new SdlBackend(WindowSettings.Merge(options, options.RemembersWindow ? WindowSettings.Load(options.DataDirectory) : null));
         }
         catch (InvalidOperationException e)
         {
@@ -82,7 +77,13 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
-                return RunGame(backend);
+                var code = RunGame(backend);
+                if (options.RemembersWindow)
+                {
+                    var bounds = backend.WindowBounds;
+                    new WindowSettings(bounds.Width, bounds.Height, bounds.X, bounds.Y, backend.IsFullscreen).Save(options.DataDirectory);
+                }
+                return code;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

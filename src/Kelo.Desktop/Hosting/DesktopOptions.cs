@@ -13,7 +13,13 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = WindowOptions.DefaultHeight;
 
+    /// <summary>Whether the size came from the command line (it then wins over the remembered window).</summary>
+    public bool IsWindowSizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether the window's size, place and full screen are read at start and kept at exit (not in automation).</summary>
+    public bool RemembersWindow => ScreenshotPath == null;
 
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? StartScene { get; init; }
