@@ -35,6 +35,12 @@ public static class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<string> LevelPack = new("--level")
+    {
+        Description = "Automation: play the first level of this level-pack file (it stands in for pack 1; no tutorial)",
+        HelpName = "PACK",
+    };
+
     private static readonly Option<string> Screenshot = new("--screenshot")
     {
         Description = "Write the frame to a PNG file after --frames frames, then exit",
@@ -91,7 +97,7 @@ public static class DesktopCommandLine
     {
         var command = new RootCommand("Kelo Nonogram: paint the cells the clues prove, reveal the picture.")
         {
-            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, Link,
+            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, LevelPack, Link,
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
@@ -148,6 +154,7 @@ public static class DesktopCommandLine
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
             LogInput = result.GetValue(LogInput),
+            LevelPack = result.GetValue(LevelPack) is { } pack ? Path.GetFullPath(pack) : null,
             Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
         };
     }

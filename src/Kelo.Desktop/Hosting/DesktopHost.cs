@@ -109,6 +109,10 @@ public sealed class DesktopHost : IDisposable
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
         InstallDesktopServices(engine);
+        if (options.LevelPack != null && !LevelPackOverride.Install(engine, options.LevelPack))
+        {
+            return 2;
+        }
         var first = engine.Scenes.LoadScene(scene);
         LocalNotifications.Create(first);
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
