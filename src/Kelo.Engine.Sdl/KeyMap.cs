@@ -45,6 +45,8 @@ internal static class KeyMap
             map[(int)Key.F1 + i] = SDL_Keycode.SDLK_F1 + (uint)i;
         }
         map[(int)Key.Slash] = SDL_Keycode.SDLK_SLASH;
+        map[(int)Key.Plus] = SDL_Keycode.SDLK_EQUALS;
+        map[(int)Key.Minus] = SDL_Keycode.SDLK_MINUS;
         return map;
     }
 
@@ -56,6 +58,9 @@ internal static class KeyMap
             map[ToLibrary[(int)key]] = key;
         }
         map[SDL_Keycode.SDLK_KP_ENTER] = Key.Enter;
+        map[SDL_Keycode.SDLK_PLUS] = Key.Plus;
+        map[SDL_Keycode.SDLK_KP_PLUS] = Key.Plus;
+        map[SDL_Keycode.SDLK_KP_MINUS] = Key.Minus;
         return map;
     }
 }

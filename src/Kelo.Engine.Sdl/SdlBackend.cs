@@ -26,6 +26,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     private ScreenMetrics screen;
     private bool hadFocus = true;
     private bool disposed;
+    private DesktopRect windowed;
 
     public SdlBackend(WindowOptions options)
     {
@@ -69,6 +70,20 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SDL_SetRenderVSync(renderer, 1);
         SDL_SetWindowMinimumSize(window, WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
+        if (WindowPlacement.Restore(options.X, options.Y, options.Width, options.Height, Displays()) is { } position)
+        {
+            SDL_SetWindowPosition(window, position.X, position.Y);
+        }
+        else
+        {
+            SDL_SetWindowPosition(window, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
+            if (options.X != null)
+            {
+                Log.Info($"[Desktop] The remembered window position {options.X},{options.Y} is on no display; the window opens centred");
+            }
+        }
+        SDL_SyncWindow(window);
+        windowed = CurrentBounds();
         SDL_StartTextInput(window);
         if (options.Fullscreen)
         {
@@ -85,6 +100,14 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
 
     public ScreenMetrics Screen => screen;
 
+    private DesktopRect CurrentBounds()
+    {
+        int x, y, width, height;
+        SDL_GetWindowPosition(window, &x, &y);
+        SDL_GetWindowSize(window, &width, &height);
+        return new DesktopRect(x, y, width, height);
+    }
+
     /// <summary>The font file text is drawn with, or "built-in".</summary>
     public string FontName => fonts.Name;
 
@@ -93,9 +116,41 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     /// <summary>Whether the window covers the monitor (borderless).</summary>
     public bool IsFullscreen => (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_FULLSCREEN) != 0;
 
+    /// <summary>
+    /// Where the window is and how large, as a normal window (while it covers the monitor: where it was before),
+    /// in desktop coordinates; for remembering the window at the next start.
+    /// </summary>
+    public DesktopRect WindowBounds => IsFullscreen ? windowed : CurrentBounds();
+
+    /// <summary>The usable area of every display, in desktop coordinates.</summary>
+    public static IReadOnlyList<DesktopRect> Displays()
+    {
+        var result = new List<DesktopRect>();
+        int count;
+        var displays = SDL_GetDisplays(&count);
+        if (displays == null)
+        {
+            return result;
+        }
+        for (var i = 0; i < count; i++)
+        {
+            SDL_Rect bounds;
+            if (SDL_GetDisplayUsableBounds(displays[i], &bounds))
+            {
+                result.Add(new DesktopRect(bounds.x, bounds.y, bounds.w, bounds.h));
+            }
+        }
+        SDL_free(displays);
+        return result;
+    }
+
     /// <summary>Switches between a normal window and a borderless one that covers the monitor; F11 does the same.</summary>
     public void ToggleFullscreen()
     {
+        if (!IsFullscreen)
+        {
+            windowed = CurrentBounds();
+        }
         // No display mode: the desktop's own, a borderless window over the whole monitor.
         SDL_SetWindowFullscreenMode(window, null);
         SDL_SetWindowFullscreen(window, !IsFullscreen);

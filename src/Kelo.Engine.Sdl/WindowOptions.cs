@@ -17,6 +17,11 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Top-left corner of the window in desktop coordinates; null (or a place off every display) centres it.</summary>
+    public int? X { get; init; }
+
+    public int? Y { get; init; }
+
     /// <summary>Start as a borderless window that covers the monitor.</summary>
     public bool Fullscreen { get; init; }
 }

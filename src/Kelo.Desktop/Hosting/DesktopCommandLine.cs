@@ -36,6 +36,12 @@ public static class DesktopCommandLine
         HelpName = "NAME",
     };
 
+    private static readonly Option<string> LevelPack = new("--level")
+    {
+        Description = "Automation: play the first level of this level-pack file (it stands in for pack 1; no tutorial)",
+        HelpName = "PACK",
+    };
+
     private static readonly Option<string> Screenshot = new("--screenshot")
     {
         Description = "Write the frame to a PNG file after --frames frames, then exit",
@@ -103,7 +109,7 @@ public static class DesktopCommandLine
     {
         var command = new RootCommand("Kelo Nonogram: paint the cells the clues prove, reveal the picture.")
         {
-            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, Link,
+            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, LevelPack, Link,
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
@@ -153,12 +159,14 @@ public static class DesktopCommandLine
             DataDirectory = Path.GetFullPath(string.IsNullOrEmpty(dataDirectory) ? PersistentData.DefaultPath() : dataDirectory),
             WindowWidth = size?.Width ?? WindowOptions.DefaultWidth,
             WindowHeight = size?.Height ?? WindowOptions.DefaultHeight,
+            IsWindowSizeGiven = size != null,
             Fullscreen = result.GetValue(Fullscreen),
             StartScene = result.GetValue(Scene),
             DeepLink = result.GetValue(Link),
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
             LogInput = result.GetValue(LogInput),
+            LevelPack = result.GetValue(LevelPack) is { } pack ? Path.GetFullPath(pack) : null,
             Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
         };
     }

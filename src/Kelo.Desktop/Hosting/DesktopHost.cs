@@ -68,12 +68,7 @@ public sealed class DesktopHost : IDisposable
         SdlBackend backend;
         try
         {
-            backend = new SdlBackend(new WindowOptions
-            {
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Fullscreen = options.Fullscreen,
-            });
+            backend = new SdlBackend(WindowSettings.Merge(options, options.RemembersWindow ? WindowSettings.Load(options.DataDirectory) : null));
         }
         catch (InvalidOperationException e)
         {
@@ -84,7 +79,13 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
-                return RunGame(backend);
+                var code = RunGame(backend);
+                if (options.RemembersWindow)
+                {
+                    var bounds = backend.WindowBounds;
+                    new WindowSettings(bounds.Width, bounds.Height, bounds.X, bounds.Y, backend.IsFullscreen).Save(options.DataDirectory);
+                }
+                return code;
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -110,6 +111,10 @@ public sealed class DesktopHost : IDisposable
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
         InstallDesktopServices(engine);
+        if (options.LevelPack != null && !LevelPackOverride.Install(engine, options.LevelPack))
+        {
+            return 2;
+        }
         var first = engine.Scenes.LoadScene(scene);
         LocalNotifications.Create(first);
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);

@@ -13,7 +13,13 @@ public sealed record DesktopOptions
 
     public int WindowHeight { get; init; } = WindowOptions.DefaultHeight;
 
+    /// <summary>Whether the size came from the command line (it then wins over the remembered window).</summary>
+    public bool IsWindowSizeGiven { get; init; }
+
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether the window's size, place and full screen are read at start and kept at exit (not in automation).</summary>
+    public bool RemembersWindow => ScreenshotPath == null;
 
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? StartScene { get; init; }
@@ -28,6 +34,9 @@ public sealed record DesktopOptions
 
     /// <summary>Automation: log every pointer button and key event the game receives.</summary>
     public bool LogInput { get; init; }
+
+    /// <summary>Automation: a level-pack file played as pack 1, with the tutorial out of the way.</summary>
+    public string? LevelPack { get; init; }
 
     /// <summary>How the simulated advertising service answers.</summary>
     public SimulatedAdBehaviour Ads { get; init; } = SimulatedAdBehaviour.Fill;

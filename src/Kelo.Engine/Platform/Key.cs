@@ -13,5 +13,10 @@ public enum Key
 
     /// <summary>The key of '/' and, with Shift, '?' on a US layout.</summary>
     Slash,
+
+    /// <summary>The key that types '=' or '+' (and the keypad's plus).</summary>
+    Plus,
+    /// <summary>The key that types '-' (and the keypad's minus).</summary>
+    Minus,
     Count,
 }

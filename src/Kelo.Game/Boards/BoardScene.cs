@@ -88,6 +88,20 @@ public sealed class BoardScene : TilemapPainter
         ColumnsBlocksGrid.Element.Position = ColumnsBlocksBackgroundTilemapOffset + position;
     }
 
+    /// <summary>
+    /// Places the puzzle (with the recap grid) and each clue strip on its own: every argument is where the puzzle
+    /// grid's corner would be for that part. A zoomed board pins its clue strips to the viewport's edges this way
+    /// while the puzzle pans under them.
+    /// </summary>
+    public void SetGridsPosition(Vector3 puzzle, Vector3 rowClues, Vector3 columnClues)
+    {
+        Initialize();
+        Grid.Element.Position = puzzle;
+        LevelRecapGrid.Element.Position = puzzle;
+        RowsBlocksGrid.Element.Position = RowsBlocksBackgroundTilemapOffset + rowClues;
+        ColumnsBlocksGrid.Element.Position = ColumnsBlocksBackgroundTilemapOffset + columnClues;
+    }
+
     public void SetGridsScale(Vector3 scale)
     {
         Grid.Element.LocalScale = scale;

@@ -117,6 +117,15 @@ public sealed partial class GameScreen
             return new CellPosition(int.MinValue, int.MinValue, 0);
         }
         var world = camera.ScreenToWorld(new Vector3(screenPosition, 0f));
+        // A zoomed board hides cells under its clue strips: they are not pressed, and a drag stops at the view's edge.
+        if (Viewport is { } viewport && !viewport.ShowsPuzzleAt(world))
+        {
+            if (dragData == null)
+            {
+                return new CellPosition(int.MinValue, int.MinValue, 0);
+            }
+            world = viewport.ClampToPuzzleView(world);
+        }
         return boardScene.WorldToTableCell(world);
     }
 

@@ -1,19 +1,30 @@
 using System.Numerics;
 using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
-// The layout pass: the board fitted between the top and the bottom panel inside the safe area, in world units
-// (y upward, the screen's centre at height 0), and everything placed relative to it.
+// The layout pass, in world units (y upward, the screen's centre at the origin), inside the safe area:
+// - stacked (portrait): the top panel, the board, the instruments, the boosters on the safe area's bottom edge;
+// - side by side (landscape): a top row, then the instruments left of the board and the stars and boosters
+//   right of it.
+// The pass takes whichever gives the larger board. The panels grow in small windows so that no text is drawn
+// smaller than BoardViewport.LegibleTextPixels, and the board is as large as the free area allows.
 public sealed partial class GameScreen
 {
-    /// <summary>Scale at which the board is never drawn larger.</summary>
-    public const float MaxBoardScale = 0.5f;
-
-    /// <summary>Margin around the board, in cells at scale 1.</summary>
+    /// <summary>Margin around the board, in cells at its smallest scale.</summary>
     public const float BoardMargin = 0.5f;
+
+    /// <summary>The zoom and pan of the board; set by the layout.</summary>
+    public BoardViewport? Viewport { get; set; }
+
+    /// <summary>Whether the last layout pass put the instruments and boosters beside the board.</summary>
+    public bool IsSideBySide { get; private set; }
+
+    /// <summary>The scale of the panels in the last layout pass (above 1 in small windows).</summary>
+    public float PanelScale { get; private set; } = 1f;
 
     public void OnOrientationOrResolutionChanged()
     {
@@ -24,78 +35,51 @@ public sealed partial class GameScreen
         }
         var units = Toolbox.GetScreenUnits();
         var screen = Engine.Screen;
-        var pixels = new Vector2(screen.Width, screen.Height);
         var handler = Handler ?? Scene.FindComponent<ResolutionAndThemeHandler>();
-        var safe = handler != null ? handler.GetSafeArea() : screen.SafeArea;
-        SafeAreaWidget?.ApplySafeArea(safe);
-
-        var sx = pixels.X > 0 ? units.X / pixels.X : 0f;
-        var sy = pixels.Y > 0 ? units.Y / pixels.Y : 0f;
-        var safeY = safe.Y * sy;
-        var safeWidth = safe.Width * sx;
-        var safeHeight = safe.Height * sy;
-
-        var bottomH = WorldHeight(UIBottomPanel);
-        var instrH = WorldHeight(UIInstrumentPanel);
-        var topH = WorldHeight(UITopPanel);
-        var lift = safeY > bottomH - instrH ? safeY - (bottomH - instrH) : 0f;
-        var bottom = -units.Y / 2f;
-
-        if (UIBottomPanel != null)
+        var safePixels = handler != null ? handler.GetSafeArea() : screen.SafeArea;
+        SafeAreaWidget?.ApplySafeArea(safePixels);
+        if (screen.Width <= 0 || screen.Height <= 0)
         {
-            var p = UIBottomPanel.Position;
-            UIBottomPanel.Position = new Vector3(p.X, bottom + lift, p.Z);
+            return;
         }
+        var sx = units.X / screen.Width;
+        var sy = units.Y / screen.Height;
+        var safe = new Rect((-units.X / 2f) + (safePixels.X * sx), (-units.Y / 2f) + (safePixels.Y * sy), safePixels.Width * sx, safePixels.Height * sy);
+        var pixelsPerUnit = screen.Height / units.Y;
 
-        var size = board.GetSceneSize();
-        var center = board.GetSceneCenter();
-        var scale = MathF.Min(
-            MathF.Min(safeWidth / (size.X + BoardMargin), (safeHeight - (bottomH - lift + topH)) / (size.Y + BoardMargin)),
-            MaxBoardScale);
+        var k = GameScreenPanels.ScaleFor(pixelsPerUnit);
+        PanelScale = k;
+        var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
+        var cells = board.GetNonogramSceneSize();
+        var content = new Vector2(strips.X + cells.X + BoardMargin, strips.Y + cells.Y + BoardMargin);
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k);
+        var side = GameScreenPanels.SideFreeArea(safe, k);
+        IsSideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
+            && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
+        var free = IsSideBySide ? side : stacked;
 
-        var bottomPanelTop = (UIBottomPanel?.Position.Y ?? bottom) + bottomH;
-        var topPanelBottom = (UITopPanel?.Position.Y ?? (bottom + safeY + safeHeight)) - topH;
-        var midY = (bottomPanelTop + topPanelBottom) / 2f;
-
-        boardScene.SetGridsPosition(new Vector3(center.X * scale, midY + (center.Y * scale), center.Z));
-        boardScene.SetGridsScale(new Vector3(scale, scale, 1f));
+        var panels = new GameScreenPanels(this, safe, k, IsSideBySide);
+        panels.ArrangeBeforeBoard();
+        if (Viewport != null)
+        {
+            Viewport.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
+        }
         board.RedrawField();
-
-        var boardHalfHeight = size.Y * scale / 2f;
-        if (StarsPanel != null)
-        {
-            var element = StarsPanel.Element;
-            var p = element.Position;
-            element.Position = new Vector3(p.X, ((bottom + safeY + safeHeight) + midY + boardHalfHeight) / 2f, p.Z);
-        }
-
-        var instrumentFloor = MathF.Max(MathF.Max(bottom + lift, bottom + bottomH - instrH), bottom + safeY);
-        sceneConfiguration.BottomPanelCenter = new Vector3(0f, (midY - boardHalfHeight + instrumentFloor) / 2f, 0f);
-        if (UIInstrumentPanel != null)
-        {
-            UIInstrumentPanel.Position = sceneConfiguration.BottomPanelCenter;
-        }
+        var frame = Viewport?.Frame ?? free;
+        panels.ArrangeAroundBoard(frame, sceneConfiguration);
 
         if (BoardAccentPanel != null)
         {
             var hole = BoardAccentPanel.AccentTransform;
             var holeScale = hole.LossyScale.Y;
-            hole.Position = new Vector3(0f, midY, 0f);
+            hole.Position = new Vector3(frame.Center, 0f);
             if (holeScale > 0f)
             {
-                hole.SizeDelta = new Vector2((size.X + BoardMargin) * scale, (size.Y + BoardMargin) * scale) / holeScale;
+                hole.SizeDelta = frame.Size / holeScale;
             }
-        }
-
-        sceneConfiguration.TopPanelCenter = new Vector3(0f, (midY + topPanelBottom + ((size.Y + BoardMargin) * scale / 2f)) / 2f, 0f);
-        if (BoosterTip != null)
-        {
-            BoosterTip.Position = sceneConfiguration.TopPanelCenter;
         }
 
         UpdateAccentOnCurrentBooster();
         OrientationOrResolutionChanged?.Invoke();
     }
-
-    private static float WorldHeight(Element? element) => element == null ? 0f : element.Size.Y * element.LossyScale.Y;
 }

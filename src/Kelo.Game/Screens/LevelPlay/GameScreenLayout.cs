@@ -26,6 +26,12 @@ public static class GameScreenLayout
     public const float BoostersHeight = 1.6f;
     public const float InstrumentPanelHeight = 1.2f;
 
+    /// <summary>The smallest text of the screen (the booster counters); the panels grow until it is legible.</summary>
+    public const float SmallestFontSize = CounterFontSize;
+
+    private const float CounterFontSize = 0.34f;
+    private const float BoosterTipFontSize = 0.36f;
+
     private const int AccentLayer = ShellLayout.DialogLayer - 3;
     private const int BoosterTipLayer = ShellLayout.DialogLayer - 2;
     private const int InputLockerLayer = ShellLayout.DialogLayer - 1;
@@ -46,6 +52,7 @@ public static class GameScreenLayout
         var (boardScene, palette) = BoardLayout.Create(scene, screenElement);
         screen.BoardScene = boardScene;
         screen.BoardPalette = palette;
+        BuildViewport(screen, scene);
 
         var cameraElement = ShellLayout.MainCamera(scene).Element;
         ShellLayout.Themed(cameraElement, EntityName.Background);
@@ -189,10 +196,28 @@ public static class GameScreenLayout
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         ShellLayout.Themed(tip, EntityName.HeaderPanelBackground);
-        var text = ShellLayout.Label(tip, "BoosterTipText", "", 0.32f, EntityName.HeaderText);
+        var text = ShellLayout.Label(tip, "BoosterTipText", "", BoosterTipFontSize, EntityName.HeaderText);
         tip.SetActive(false);
         screen.BoosterTip = tip;
         screen.BoosterTipText = text;
+    }
+
+    // The zoom and pan of the board, and the two masks that hide what a zoomed board draws outside its frame.
+    private static void BuildViewport(GameScreen screen, Scene scene)
+    {
+        var viewport = screen.Element.AddComponent<BoardViewport>();
+        viewport.Screen = screen;
+        screen.Viewport = viewport;
+        AddMask(scene, "BoardPuzzleMask", viewport, coversClues: false, BoardLayering.PuzzleMaskOrder);
+        AddMask(scene, "BoardCluesMask", viewport, coversClues: true, BoardLayering.CluesMaskOrder);
+    }
+
+    private static void AddMask(Scene scene, string name, BoardViewport viewport, bool coversClues, int order)
+    {
+        var mask = scene.CreateElement(name).AddComponent<BoardViewportMask>();
+        mask.Viewport = viewport;
+        mask.CoversClues = coversClues;
+        mask.SortingOrder = order;
     }
 
     private static Canvas BuildInputLocker(Scene scene)
@@ -269,7 +294,7 @@ public static class GameScreenLayout
         var counter = badge.CreateChild("CounterText");
         counter.Stretch();
         var counterText = counter.AddComponent<Text>();
-        counterText.FontSize = 0.28f;
+        counterText.FontSize = CounterFontSize;
         counterText.Wrap = false;
         counterText.Value = "0";
         counterText.Color = Color.White;

@@ -1,0 +1,377 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Platform;
+using Kelo.Game.Boards;
+using Kelo.Game.Shell;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+/// <summary>
+/// Zoom and pan of the game screen's board inside the frame the layout pass gives it (world units, y upward).
+/// At the smallest scale the board fits its frame, unless its clue numbers would then be smaller than
+/// <see cref="LegibleTextPixels"/>: the board then starts larger than the frame and is panned. A board whose
+/// cells would be smaller than <see cref="ComfortableCellPixels"/> zooms in up to <see cref="MaxZoomedCellPixels"/>.
+///
+/// Along an axis on which the board is larger than the frame, its clue strip stays pinned to the frame's edge
+/// (left for the row clues, top for the column clues) and the puzzle moves under it by a scroll offset; along
+/// an axis on which it fits, the board is centred. The parts drawn outside their place are covered by the two
+/// <see cref="BoardViewportMask"/>s, and the board's layers are re-ordered between them while that is so.
+///
+/// Input, read every frame after the screen's own update: Ctrl+wheel and Ctrl+plus/minus zoom (about the
+/// pointer, or the frame's centre for keys), Ctrl+0 returns to the smallest scale, the wheel pans up and
+/// down, Shift+wheel and the sideways wheel pan sideways, and a drag with the middle button pans. Nothing of
+/// this touches the board's rules.
+/// </summary>
+public sealed class BoardViewport : Component
+{
+    /// <summary>Cells smaller than this at the smallest scale make a board zoomable.</summary>
+    public const float ComfortableCellPixels = 24f;
+
+    /// <summary>The smallest height on screen of a clue number at the smallest scale.</summary>
+    public const float LegibleTextPixels = 11f;
+
+    /// <summary>Zooming in stops when cells are this large.</summary>
+    public const float MaxZoomedCellPixels = 48f;
+
+    public const float ZoomStep = 1.25f;
+
+    /// <summary>Cells moved by one wheel step.</summary>
+    public const float WheelStepCells = 3f;
+
+    /// <summary>The largest share of the frame a clue strip may take, which can keep clue numbers below legible in tiny windows.</summary>
+    public const float MaxStripShare = 2f / 3f;
+
+    private const float Epsilon = 1e-4f;
+
+    // The empty band inside the frame around the board, in cells at the smallest scale (half the layout's margin).
+    private const float MarginCells = GameScreen.BoardMargin / 2f;
+
+    private readonly BoardLayering layering = new();
+    private Rect frame;
+    private Rect inner;
+    private Vector2 strips;
+    private Vector2 puzzle;
+    private float minScale;
+    private float maxScale;
+    private float scale;
+    private Vector2 scroll;
+    private bool isConfigured;
+    private bool isPanning;
+    private Vector2 lastPanPoint;
+
+    public GameScreen? Screen { get; set; }
+
+    /// <summary>The rectangle the board is shown in, world units; nothing of the board is drawn outside it.</summary>
+    public Rect Frame => frame;
+
+    /// <summary>World units per cell.</summary>
+    public float Scale => scale;
+
+    public float MinScale => minScale;
+
+    public float MaxScale => maxScale;
+
+    public bool IsZoomable => maxScale > minScale * (1f + Epsilon);
+
+    public bool IsZoomedIn => scale > minScale * (1f + Epsilon);
+
+    /// <summary>Whether the board is larger than its frame along an axis, so part of it is hidden.</summary>
+    public bool IsClipping => OverflowsX || OverflowsY;
+
+    /// <summary>How far the puzzle is moved under its clue strips: x to the left, y upward, world units.</summary>
+    public Vector2 ScrollOffset => scroll;
+
+    /// <summary>Raised after the board moved or changed its scale.</summary>
+    public event Action? Changed;
+
+    private bool OverflowsX => ((strips.X + puzzle.X) * scale) > inner.Width + Epsilon;
+
+    private bool OverflowsY => ((strips.Y + puzzle.Y) * scale) > inner.Height + Epsilon;
+
+    private BoardScene? BoardScene => Screen?.BoardScene;
+
+    /// <summary>
+    /// Takes the free area of a layout pass and the board's measures (clue strips and puzzle, in cells), and places
+    /// the board. The zoom and the cell at the frame's centre are kept across passes (a resize, a new safe area).
+    /// </summary>
+    public void Configure(Rect free, Vector2 clueStrips, Vector2 puzzleCells, float pixelsPerUnit)
+    {
+        Vector2? keptCell = isConfigured && IsClipping ? CellAt(inner.Center) : null;
+        var keptZoom = isConfigured && minScale > 0 ? scale / minScale : 1f;
+        strips = clueStrips;
+        puzzle = puzzleCells;
+
+        var content = clueStrips + puzzleCells + new Vector2(GameScreen.BoardMargin);
+        var fit = MathF.Max(0f, MathF.Min(free.Width / content.X, free.Height / content.Y));
+        var ppu = MathF.Max(pixelsPerUnit, Epsilon);
+        // Clue strips never take more than two thirds of the frame, or too little of the puzzle would be left to see.
+        var stripLimit = MathF.Min(
+            clueStrips.X > 0 ? free.Width * MaxStripShare / clueStrips.X : float.MaxValue,
+            clueStrips.Y > 0 ? free.Height * MaxStripShare / clueStrips.Y : float.MaxValue);
+        var legible = LegibleTextPixels / BoardLayout.ClueFontShare / ppu;
+        minScale = MathF.Max(fit, MathF.Min(legible, stripLimit));
+        maxScale = fit * ppu < ComfortableCellPixels
+            ? MathF.Max(minScale, MathF.Min(MaxZoomedCellPixels / ppu, stripLimit))
+            : minScale;
+
+        var frameSize = Vector2.Min(free.Size, content * minScale);
+        frame = Rect.FromCenter(free.Center, frameSize);
+        var margin = MarginCells * minScale;
+        inner = new Rect(frame.X + margin, frame.Y + margin, MathF.Max(0f, frame.Width - (2f * margin)), MathF.Max(0f, frame.Height - (2f * margin)));
+
+        scale = Math.Clamp(minScale * keptZoom, minScale, maxScale);
+        scroll = Vector2.Zero;
+        isConfigured = true;
+        if (keptCell is { } cell)
+        {
+            var (left, top) = Origin(scale, Vector2.Zero);
+            var point = new Vector2(left + (cell.X * scale), top - (cell.Y * scale));
+            MoveBy(inner.Center - point);
+        }
+        Apply();
+    }
+
+    /// <summary>Scales the board by <paramref name="factor"/> keeping the board point under <paramref name="worldPoint"/> where it is.</summary>
+    public void ZoomAt(Vector2 worldPoint, float factor)
+    {
+        if (!isConfigured || factor <= 0f)
+        {
+            return;
+        }
+        var next = Math.Clamp(scale * factor, minScale, maxScale);
+        if (MathF.Abs(next - scale) <= Epsilon * scale)
+        {
+            return;
+        }
+        var cell = CellAt(worldPoint);
+        scale = next;
+        scroll = Vector2.Zero;
+        var (left, top) = Origin(scale, Vector2.Zero);
+        var landed = new Vector2(left + (cell.X * scale), top - (cell.Y * scale));
+        MoveBy(worldPoint - landed);
+        Apply();
+    }
+
+    /// <summary>Moves the board by a world distance (as a drag does), as far as its edges allow.</summary>
+    public void PanBy(Vector2 worldDelta)
+    {
+        if (!isConfigured || !IsClipping)
+        {
+            return;
+        }
+        MoveBy(worldDelta);
+        Apply();
+    }
+
+    /// <summary>Back to the smallest scale, the board's top-left corner in view.</summary>
+    public void ResetZoom()
+    {
+        if (!isConfigured)
+        {
+            return;
+        }
+        scale = minScale;
+        scroll = Vector2.Zero;
+        Apply();
+    }
+
+    /// <summary>Pans the least distance that shows the whole of a puzzle cell (table coordinates); for a keyboard cursor.</summary>
+    public void EnsureCellVisible(CellPosition cell)
+    {
+        if (!isConfigured || !IsClipping)
+        {
+            return;
+        }
+        var view = PuzzleView;
+        var (left, top) = Origin(scale, scroll);
+        var cellLeft = left + (cell.X * scale);
+        var cellTop = top - (cell.Y * scale);
+        var move = Vector2.Zero;
+        if (cellLeft < view.X)
+        {
+            move.X = view.X - cellLeft;
+        }
+        else if (cellLeft + scale > view.XMax)
+        {
+            move.X = view.XMax - (cellLeft + scale);
+        }
+        if (cellTop > view.YMax)
+        {
+            move.Y = view.YMax - cellTop;
+        }
+        else if (cellTop - scale < view.Y)
+        {
+            move.Y = view.Y - (cellTop - scale);
+        }
+        if (move != Vector2.Zero)
+        {
+            MoveBy(move);
+            Apply();
+        }
+    }
+
+    /// <summary>The part of the frame where puzzle cells are seen (world units).</summary>
+    public Rect PuzzleView
+    {
+        get
+        {
+            var (left, top) = Origin(scale, scroll);
+            var minX = MathF.Max(left, inner.X + (strips.X * scale));
+            var maxX = MathF.Min(left + (puzzle.X * scale), inner.XMax);
+            var maxY = MathF.Min(top, inner.YMax - (strips.Y * scale));
+            var minY = MathF.Max(top - (puzzle.Y * scale), inner.Y);
+            return Rect.FromMinMax(new Vector2(minX, minY), new Vector2(MathF.Max(minX, maxX), MathF.Max(minY, maxY)));
+        }
+    }
+
+    /// <summary>Where the row clue strip is seen: left of the puzzle view, as high as it.</summary>
+    public Rect RowCluesView
+    {
+        get
+        {
+            var view = PuzzleView;
+            var right = RowCluesRight();
+            return new Rect(right - (strips.X * scale), view.Y, strips.X * scale, view.Height);
+        }
+    }
+
+    /// <summary>Where the column clue strip is seen: above the puzzle view, as wide as it.</summary>
+    public Rect ColumnCluesView
+    {
+        get
+        {
+            var view = PuzzleView;
+            var bottom = ColumnCluesBottom();
+            return new Rect(view.X, bottom, view.Width, strips.Y * scale);
+        }
+    }
+
+    /// <summary>Whether a world point lies on a puzzle cell that is shown (not hidden under a strip or outside the frame).</summary>
+    public bool ShowsPuzzleAt(Vector3 world) => !IsClipping || PuzzleView.Contains(new Vector2(world.X, world.Y));
+
+    /// <summary>The nearest point to <paramref name="world"/> on a shown puzzle cell: a drag that leaves the view paints only what is seen.</summary>
+    public Vector3 ClampToPuzzleView(Vector3 world)
+    {
+        var view = PuzzleView;
+        var inset = MathF.Min(scale * 0.01f, view.Width / 2f);
+        return new Vector3(
+            Math.Clamp(world.X, view.X + inset, MathF.Max(view.X + inset, view.XMax - inset)),
+            Math.Clamp(world.Y, view.Y + inset, MathF.Max(view.Y + inset, view.YMax - inset)),
+            world.Z);
+    }
+
+    protected override void Update()
+    {
+        var screen = Screen;
+        if (!isConfigured || screen == null || screen.IsClosing || screen.IsArrivalTutorialRunning || BoardScene == null)
+        {
+            isPanning = false;
+            return;
+        }
+        var input = Input;
+        var camera = Engine.MainCamera;
+        if (camera == null)
+        {
+            return;
+        }
+        var pointer = camera.ScreenToWorld(input.PointerPosition);
+        var overBoard = frame.Contains(pointer) && !Toolbox.IsPointerOrTouchOverUiElement(Engine.Events);
+        var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
+        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+
+        if (control && (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.Digit0)))
+        {
+            if (input.GetKeyDown(Key.Digit0))
+            {
+                ResetZoom();
+            }
+            else
+            {
+                ZoomAt(inner.Center, input.GetKeyDown(Key.Plus) ? ZoomStep : 1f / ZoomStep);
+            }
+        }
+
+        if (overBoard && (input.Scroll != 0f || input.ScrollX != 0f))
+        {
+            if (control)
+            {
+                ZoomAt(pointer, MathF.Pow(ZoomStep, input.Scroll));
+            }
+            else
+            {
+                // Wheel away from the user shows what is above; the sideways wheel to the right what is on the right.
+                var step = WheelStepCells * scale;
+                var sideways = shift ? -input.Scroll : input.ScrollX;
+                var upward = shift ? 0f : input.Scroll;
+                PanBy(new Vector2(-sideways * step, -upward * step));
+            }
+        }
+
+        if (input.GetButtonDown(PointerButton.Middle) && overBoard)
+        {
+            isPanning = true;
+            lastPanPoint = pointer;
+        }
+        else if (isPanning && input.GetButton(PointerButton.Middle))
+        {
+            PanBy(pointer - lastPanPoint);
+            lastPanPoint = pointer;
+        }
+        if (input.GetButtonUp(PointerButton.Middle))
+        {
+            isPanning = false;
+        }
+    }
+
+    /// <summary>The puzzle cell coordinates (x right, y down, in cells, fractional) of a world point.</summary>
+    private Vector2 CellAt(Vector2 worldPoint)
+    {
+        var (left, top) = Origin(scale, scroll);
+        return new Vector2((worldPoint.X - left) / scale, (top - worldPoint.Y) / scale);
+    }
+
+    /// <summary>The world x of the puzzle's left edge and y of its top edge at a scale and scroll.</summary>
+    private (float Left, float Top) Origin(float atScale, Vector2 atScroll)
+    {
+        var width = (strips.X + puzzle.X) * atScale;
+        var height = (strips.Y + puzzle.Y) * atScale;
+        var left = width > inner.Width + Epsilon
+            ? inner.X + (strips.X * atScale) - atScroll.X
+            : inner.X + ((inner.Width - width) / 2f) + (strips.X * atScale);
+        var top = height > inner.Height + Epsilon
+            ? inner.YMax - (strips.Y * atScale) + atScroll.Y
+            : inner.YMax - ((inner.Height - height) / 2f) - (strips.Y * atScale);
+        return (left, top);
+    }
+
+    private float RowCluesRight() => OverflowsX ? inner.X + (strips.X * scale) : Origin(scale, scroll).Left;
+
+    private float ColumnCluesBottom() => OverflowsY ? inner.YMax - (strips.Y * scale) : Origin(scale, scroll).Top;
+
+    /// <summary>Moves the puzzle by a world distance, as far as the scroll range allows.</summary>
+    private void MoveBy(Vector2 move)
+    {
+        var maxX = MathF.Max(0f, ((strips.X + puzzle.X) * scale) - inner.Width);
+        var maxY = MathF.Max(0f, ((strips.Y + puzzle.Y) * scale) - inner.Height);
+        scroll = new Vector2(Math.Clamp(scroll.X - move.X, 0f, maxX), Math.Clamp(scroll.Y + move.Y, 0f, maxY));
+    }
+
+    private void Apply()
+    {
+        var boardScene = BoardScene;
+        if (boardScene == null)
+        {
+            return;
+        }
+        var (left, top) = Origin(scale, scroll);
+        var z = boardScene.Grid.Element.Position.Z;
+        boardScene.SetGridsPosition(
+            new Vector3(left, top, z),
+            new Vector3(RowCluesRight(), top, z),
+            new Vector3(left, ColumnCluesBottom(), z));
+        boardScene.SetGridsScale(new Vector3(scale, scale, 1f));
+        layering.Apply(boardScene, IsClipping);
+        Changed?.Invoke();
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+/// <summary>
+/// Places the game screen's panels for one layout pass, in world units inside the safe area, scaled by
+/// <c>k</c>: first their shape for the chosen arrangement (stacked or side by side), then, once the board's
+/// frame is known, their positions around it.
+/// </summary>
+internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide)
+{
+    /// <summary>Height of the top row (give up, title, options) when the stars sit beside the board.</summary>
+    public const float TopRowHeight = 1.2f;
+
+    /// <summary>Where the title's rectangle ends, measured down from the safe area's top.</summary>
+    public const float TitleBandHeight = 0.9f;
+
+    public const float LeftColumnWidth = 2.2f;
+    public const float RightColumnWidth = 2.9f;
+    public const float SideBottomMargin = 0.2f;
+    public const float BoosterPitch = 1.5f;
+    public const float InstrumentPitch = 1.2f;
+    public const float StarsHeight = 0.85f;
+    public const float StarsGap = 0.4f;
+    public const float StackedBoosterPitch = 2.0f;
+    public const float StackedInstrumentPitch = 2.0f;
+
+    /// <summary>The stars above three boosters: the right column's height beside the board.</summary>
+    public const float SideColumnHeight = StarsHeight + StarsGap + GameScreenLayout.BoostersHeight - 0.3f + (2f * BoosterPitch);
+
+    /// <summary>The panels' scale at which the smallest text of the screen is still legible.</summary>
+    public static float ScaleFor(float pixelsPerUnit) =>
+        MathF.Max(1f, BoardViewport.LegibleTextPixels / (GameScreenLayout.SmallestFontSize * MathF.Max(pixelsPerUnit, 1e-4f)));
+
+    public static Rect StackedFreeArea(Rect safe, float k)
+    {
+        var bottom = safe.Y + ((GameScreenLayout.BoostersHeight + GameScreenLayout.InstrumentPanelHeight) * k);
+        var top = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
+        return Rect.FromMinMax(new Vector2(safe.X, bottom), new Vector2(safe.XMax, MathF.Max(bottom, top)));
+    }
+
+    public static Rect SideFreeArea(Rect safe, float k)
+    {
+        var left = safe.X + (LeftColumnWidth * k);
+        var right = MathF.Max(left, safe.XMax - (RightColumnWidth * k));
+        var bottom = safe.Y + (SideBottomMargin * k);
+        var top = MathF.Max(bottom, safe.YMax - (TopRowHeight * k));
+        return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
+    }
+
+    /// <summary>The scale at which a board of <paramref name="content"/> cells (margin included) fits an area.</summary>
+    public static float Fit(Rect area, Vector2 content) => MathF.Min(area.Width / content.X, area.Height / content.Y);
+
+    public void ArrangeBeforeBoard()
+    {
+        var scale = new Vector3(k, k, 1f);
+        if (screen.UITopPanel is { } top)
+        {
+            top.LocalScale = scale;
+            // Stretched across the safe area: narrower before the scale, as wide as the safe area after it.
+            top.SizeDelta = new Vector2((safe.Width / k) - safe.Width, sideBySide ? TopRowHeight : GameScreenLayout.TopPanelHeight);
+        }
+        if (screen.StarsPanel is { } stars)
+        {
+            stars.Element.LocalScale = scale;
+        }
+        if (screen.BoosterTip is { } tip)
+        {
+            tip.LocalScale = scale;
+        }
+        if (screen.UIBottomPanel is { } bottom)
+        {
+            bottom.LocalScale = scale;
+            var boostersHeight = sideBySide ? GameScreenLayout.BoostersHeight - 0.3f + (2f * BoosterPitch) : GameScreenLayout.BoostersHeight;
+            bottom.SizeDelta = sideBySide ? new Vector2(1.5f, boostersHeight) : new Vector2(6.8f, GameScreenLayout.BoostersHeight + GameScreenLayout.InstrumentPanelHeight);
+            if (screen.TipBoosterButton?.Element.Parent is { } boosters)
+            {
+                boosters.SizeDelta = new Vector2(0f, boostersHeight);
+            }
+            PlaceBooster(screen.TipBoosterButton?.Element, -1);
+            PlaceBooster(screen.DropsBoosterButton?.Element, 0);
+            PlaceBooster(screen.CrossesBoosterButton?.Element, 1);
+        }
+        if (screen.UIInstrumentPanel is { } instruments)
+        {
+            instruments.LocalScale = scale;
+            instruments.SizeDelta = sideBySide ? new Vector2(2.0f, 2f * InstrumentPitch) : new Vector2(4.2f, GameScreenLayout.InstrumentPanelHeight);
+            PlaceInstrument(screen.BlockInstrumentButton?.Element, -1);
+            PlaceInstrument(screen.BlankInstrumentButton?.Element, 1);
+        }
+    }
+
+    public void ArrangeAroundBoard(Rect frame, SceneConfiguration configuration)
+    {
+        if (sideBySide)
+        {
+            var instruments = new Vector3(safe.X + (LeftColumnWidth * k / 2f), frame.Center.Y, 0f);
+            var columnHeight = SideColumnHeight * k;
+            var columnTop = MathF.Min(frame.Center.Y + (columnHeight / 2f), safe.YMax - (TopRowHeight * k));
+            var columnX = safe.XMax - (RightColumnWidth * k / 2f);
+            MoveTo(screen.StarsPanel?.Element, new Vector3(columnX, columnTop - (StarsHeight * k / 2f), 0f));
+            MoveTo(screen.UIBottomPanel, new Vector3(columnX, columnTop - columnHeight, 0f));
+            MoveTo(screen.UIInstrumentPanel, instruments);
+            configuration.BottomPanelCenter = instruments;
+            configuration.TopPanelCenter = new Vector3(safe.Center.X, safe.YMax - (TopRowHeight * k / 2f), 0f);
+        }
+        else
+        {
+            var boostersTop = safe.Y + (GameScreenLayout.BoostersHeight * k);
+            var instruments = new Vector3(safe.Center.X, (frame.Y + boostersTop) / 2f, 0f);
+            MoveTo(screen.UIBottomPanel, new Vector3(safe.Center.X, safe.Y, 0f));
+            MoveTo(screen.UIInstrumentPanel, instruments);
+            MoveTo(screen.StarsPanel?.Element, new Vector3(safe.Center.X, (frame.YMax + safe.YMax - (TitleBandHeight * k)) / 2f, 0f));
+            configuration.BottomPanelCenter = instruments;
+            var topPanelBottom = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
+            configuration.TopPanelCenter = new Vector3(safe.Center.X, (frame.YMax + topPanelBottom) / 2f, 0f);
+        }
+        MoveTo(screen.BoosterTip, configuration.TopPanelCenter);
+    }
+
+    private void PlaceBooster(Element? button, int index)
+    {
+        if (button != null)
+        {
+            button.AnchoredPosition = sideBySide ? new Vector2(0f, -index * BoosterPitch) : new Vector2(index * StackedBoosterPitch, 0.05f);
+        }
+    }
+
+    private void PlaceInstrument(Element? button, int index)
+    {
+        if (button != null)
+        {
+            button.AnchoredPosition = sideBySide ? new Vector2(0f, -index * InstrumentPitch / 2f) : new Vector2(index * StackedInstrumentPitch / 2f, 0f);
+        }
+    }
+
+    private static void MoveTo(Element? element, Vector3 position)
+    {
+        if (element != null)
+        {
+            element.Position = new Vector3(position.X, position.Y, element.Position.Z);
+        }
+    }
+}
