@@ -170,6 +170,23 @@ public sealed class BoardViewportTests
     }
 
     [Fact]
+    public void The_keyboard_cursor_keeps_itself_in_view_on_a_zoomed_board()
+    {
+        using var world = new SizedBoardWorld(30, 1280, 720);
+        var viewport = world.Viewport;
+        var scene = world.Screen.BoardScene!;
+        world.Wheel(world.ToPixels(viewport.PuzzleView).Center, 3f, held: Key.LeftControl);
+        for (var i = 0; i < 40; i++)
+        {
+            world.PressKeys(Key.Right);
+        }
+
+        var corner = scene.TableToWorldCell(29, 0);
+        var view = viewport.PuzzleView;
+        Assert.InRange(corner.X, view.X - 0.001f, view.XMax - viewport.Scale + 0.001f);
+    }
+
+    [Fact]
     public void EnsureCellVisible_brings_a_cell_into_the_view_with_the_least_move()
     {
         using var world = new SizedBoardWorld(30, 1280, 720);

@@ -198,6 +198,8 @@ public sealed partial class GameScreen
             }
         }
         cursorCell = currentBoard.ClampNonogramCell(new CellPosition(cursorCell.X + dx, cursorCell.Y + dy));
+        // On a zoomed board the cursor keeps itself in view.
+        Viewport?.EnsureCellVisible(cursorCell);
         if (isKeyboardRun && dragData != null)
         {
             PaintDrag(currentBoard, cursorCell);
