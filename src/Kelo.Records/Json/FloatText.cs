@@ -10,27 +10,52 @@ internal static class FloatText
 {
     public const int MaxLength = 32;
 
-    public static int Format(Span<byte> destination, double value, bool single)
+    /// <summary>A 32-bit float, its digits found by our own search and laid straight into <paramref name="destination"/>.</summary>
+    public static int Format(Span<byte> destination, float value)
     {
-        if (double.IsNaN(value))
+        if (!float.IsFinite(value) || value == 0)
         {
-            return Copy("NaN"u8, destination);
+            return FormatSpecial(destination, value);
         }
-        if (double.IsInfinity(value))
+        var bits = BitConverter.SingleToUInt32Bits(value);
+        var length = 0;
+        if ((int)bits < 0)
         {
-            return Copy(value > 0 ? "Infinity"u8 : "-Infinity"u8, destination);
+            destination[length++] = (byte)'-';
+            bits &= int.MaxValue;
         }
-        if (value == 0)
+        var f = SingleDigits.Shortest(bits, out var exponent);
+        while (f % 10 == 0)
         {
-            destination[0] = (byte)'0';
-            return 1;
+            f /= 10;
+            exponent++;
         }
-        // .NET's shortest text goes straight into place; only the rarer exponent cases are laid out again
-        int written;
-        var ok = single
-            ? ((float)value).TryFormat(destination, out written, default, CultureInfo.InvariantCulture)
-            : value.TryFormat(destination, out written, default, CultureInfo.InvariantCulture);
-        if (!ok)
+        Span<byte> digits = stackalloc byte[10];
+        var n = 0;
+        for (var rest = f; rest != 0; rest /= 10)
+        {
+            n++;
+        }
+        for (var i = n - 1; i >= 0; i--)
+        {
+            digits[i] = (byte)('0' + (f % 10));
+            f /= 10;
+        }
+        return length + WriteDigits(digits[..n], n + exponent, destination[length..]);
+    }
+
+    /// <summary>A 64-bit float, by the runtime's shortest digits.</summary>
+    public static int Format(Span<byte> destination, double value) =>
+        !double.IsFinite(value) || value == 0 ? FormatSpecial(destination, value) : FormatByRuntime(destination, value);
+
+    /// <summary>
+    /// A finite float other than zero by .NET's shortest round-trip text, which goes straight into place; only the
+    /// rarer exponent cases are laid out again. Doubles take this way, and it is the yardstick for our float digits.
+    /// </summary>
+    internal static int FormatByRuntime<T>(Span<byte> destination, T value)
+        where T : IUtf8SpanFormattable
+    {
+        if (!value.TryFormat(destination, out var written, default, CultureInfo.InvariantCulture))
         {
             throw new InvalidOperationException("float text too long");
         }
@@ -41,6 +66,20 @@ internal static class FloatText
         Span<byte> shortest = stackalloc byte[MaxLength];
         destination[..written].CopyTo(shortest);
         return Layout(shortest[..written], destination);
+    }
+
+    private static int FormatSpecial(Span<byte> destination, double value)
+    {
+        if (double.IsNaN(value))
+        {
+            return Copy("NaN"u8, destination);
+        }
+        if (double.IsInfinity(value))
+        {
+            return Copy(value > 0 ? "Infinity"u8 : "-Infinity"u8, destination);
+        }
+        destination[0] = (byte)'0';
+        return 1;
     }
 
     /// <summary>Re-lays the digits and exponent of .NET's shortest form by the length rule.</summary>
@@ -92,8 +131,14 @@ internal static class FloatText
         {
             last--;
         }
-        var d = digits[lead..last];
-        n = d.Length;
+        return length + WriteDigits(digits[lead..last], p, destination[length..]);
+    }
+
+    /// <summary>Digits d1…dn (no leading or trailing zeros) of the value 0.d1…dn × 10^p, in the shorter of the two forms.</summary>
+    private static int WriteDigits(ReadOnlySpan<byte> d, int p, Span<byte> destination)
+    {
+        var length = 0;
+        var n = d.Length;
         var e = p - 1;
         var magnitude = Math.Abs(e);
         var exponential = n + 3 + (e < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
