@@ -17,12 +17,15 @@ public sealed class BenchGameState : IDisposable
     public BenchGameState()
     {
         previousSink = Log.Sink;
-        Log.Sink = new RecordingLogSink();
+        Log.Sink = LogLines;
         dataFolder = Path.Combine(Path.GetTempPath(), "kelo-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         PersistentData.Path = dataFolder;
         ResetSingletons();
     }
+
+    /// <summary>What the screens logged while the benchmark ran.</summary>
+    public RecordingLogSink LogLines { get; } = new();
 
     public void Dispose()
     {
