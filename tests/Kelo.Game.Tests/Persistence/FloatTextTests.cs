@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Text;
+using Kelo.Engine.Mathematics;
+using Kelo.Puzzle;
 using Kelo.Records;
 
 namespace Kelo.Game.Tests.Persistence;
@@ -60,6 +62,24 @@ public class FloatTextTests
                 AssertLikeReference(value);
             }
         }
+    }
+
+    [Fact]
+    public void A_float_format_of_the_layout_replaces_the_shortest_digits_for_both_widths()
+    {
+        var layout = new JsonLayoutOptions { FloatFormat = "0.00", OneLineCompactLimit = 8 };
+        var persistence = new Records.Persistence(new EncodingOptions(), layout);
+
+        Assert.Equal("{\n\t\"Colors\":[\n\t\t[1.00,0.25,0.50,0.10]\n\t]\n}", Write(persistence, new Level { Colors = [new Color(0.1f, 0.5f, 0.25f, 1f)] }));
+        Assert.Equal("[1,2.50]", Write(persistence, new Tally { Count = 1, Ratio = 2.5 }));
+    }
+
+    private static string Write<T>(Records.Persistence persistence, T value)
+        where T : class
+    {
+        using var stream = new MemoryStream();
+        persistence.WriteObject("", stream, value, Records.Persistence.Format.Json);
+        return Encoding.UTF8.GetString(stream.ToArray());
     }
 
     private static void AssertLikeReference(float value)
