@@ -40,13 +40,24 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
         }
         using var packText = new MemoryStream();
         new Persistence().WriteObject("", packText, pack, Persistence.Format.Json);
+        var bytes = packText.ToArray();
+        // The first screen of a process runs partly on code not yet fully compiled: a pass that is not counted.
+        _ = Measure(bytes, pack.Levels[1], levelIndex: 1, WarmupFrames);
         for (var i = 0; i < Sizes.Length; i++)
         {
-            Measure(output, packText.ToArray(), pack.Levels[i + 1], levelIndex: i + 1);
+            var run = Measure(bytes, pack.Levels[i + 1], levelIndex: i + 1, MeasuredFrames);
+            var what = $"frame game screen {run.Width}x{run.Height}";
+            var commandsUnit = run.FewestCommands == run.MostCommands
+                ? "draw commands/frame"
+                : $"draw commands/frame at most (fewest {run.FewestCommands})";
+            output.WriteLine($"{what}, drag held over {run.DragCells} painted cells: "
+                + QuickMeasure.FrameFigures(what, run.Frame, QuickGoal.SteadyFrameMs) + ", "
+                + QuickGoal.AtMost(what + " draw commands", run.MostCommands, "0", commandsUnit, DrawCommandGoal)
+                + $", {run.FramesDrawn} of {MeasuredFrames} frames drawn");
         }
     }
 
-    private static void Measure(TextWriter output, byte[] packBytes, Level level, int levelIndex)
+    private static Figures Measure(byte[] packBytes, Level level, int levelIndex, int frames)
     {
         using var state = new BenchGameState();
         var previousProvider = Resources.Provider;
@@ -87,7 +98,7 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
             var fewest = int.MaxValue;
             var most = 0;
             var renders = backend.RenderCount;
-            var frame = QuickMeasure.Frames(engine, Dt, MeasuredFrames, () =>
+            var frame = QuickMeasure.Frames(engine, Dt, frames, () =>
             {
                 CheckDragHeld(screen, first, last);
                 var commands = backend.LastFrame?.Count ?? 0;
@@ -98,14 +109,7 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
             {
                 throw new InvalidOperationException("the screen logged an error: " + error);
             }
-
-            var what = $"frame game screen {width}x{height}";
-            var commandsText = fewest == most ? $"{most}" : $"{fewest} to {most}";
-            output.WriteLine(FormattableString.Invariant(
-                $"{what}, drag held over {last - first + 1} painted cells: ")
-                + QuickMeasure.FrameFigures(what, frame, QuickGoal.SteadyFrameMs) + ", "
-                + QuickGoal.AtMost(what + " draw commands", most, "0", $"draw commands/frame{(fewest == most ? "" : $" (from {commandsText})")}", DrawCommandGoal)
-                + FormattableString.Invariant($", {backend.RenderCount - renders} of {MeasuredFrames} frames drawn"));
+            return new Figures(width, height, last - first + 1, frame, fewest, most, backend.RenderCount - renders);
         }
         finally
         {
@@ -186,6 +190,9 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
         var cell = boardScene.Grid.Element.LossyScale;
         return engine.MainCamera!.WorldToScreen(corner + new Vector3(cell.X / 2f, cell.Y / 2f, 0f));
     }
+
+    private readonly record struct Figures(
+        int Width, int Height, int DragCells, (double MeanMs, double P99Ms, double BytesPerFrame) Frame, int FewestCommands, int MostCommands, int FramesDrawn);
 
     /// <summary>The shipped resources, with one pack of our own in place of the shipped ones.</summary>
     private sealed class OnePackResources(byte[] pack, IResourceProvider shipped) : IResourceProvider

@@ -44,6 +44,7 @@ public static class QuickMeasure
     /// </summary>
     public static (double MeanMs, double P99Ms, double BytesPerFrame) Frames(GameEngine engine, float dt, int frames, Action? afterFrame = null)
     {
+        Thread.Sleep(200); // let tiered compilation replace the warm-up code
         var samples = new double[frames];
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
