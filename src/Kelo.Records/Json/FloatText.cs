@@ -30,18 +30,12 @@ internal static class FloatText
             f /= 10;
             exponent++;
         }
-        Span<byte> digits = stackalloc byte[10];
-        var n = 0;
-        for (var rest = f; rest != 0; rest /= 10)
+        var n = 1;
+        for (var rest = f / 10; rest != 0; rest /= 10)
         {
             n++;
         }
-        for (var i = n - 1; i >= 0; i--)
-        {
-            digits[i] = (byte)('0' + (f % 10));
-            f /= 10;
-        }
-        return length + WriteDigits(digits[..n], n + exponent, destination[length..]);
+        return length + WriteDigits(f, n, n + exponent, destination[length..]);
     }
 
     /// <summary>A 64-bit float, by the runtime's shortest digits.</summary>
@@ -134,16 +128,66 @@ internal static class FloatText
         return length + WriteDigits(digits[lead..last], p, destination[length..]);
     }
 
+    /// <summary>The n digits of <paramref name="f"/> (no trailing zeros) of the value 0.d1…dn × 10^p, in the shorter of the two forms.</summary>
+    private static int WriteDigits(uint f, int n, int p, Span<byte> destination)
+    {
+        if (IsExponentialShorter(n, p))
+        {
+            var length = WriteWithPoint(f, n, 1, destination);
+            return length + WriteExponent(p - 1, destination[length..]);
+        }
+        if (p <= 0)
+        {
+            destination[0] = (byte)'0';
+            destination[1] = (byte)'.';
+            destination.Slice(2, -p).Fill((byte)'0');
+            return 2 - p + WriteWithPoint(f, n, n, destination[(2 - p)..]);
+        }
+        if (p < n)
+        {
+            return WriteWithPoint(f, n, p, destination);
+        }
+        destination.Slice(WriteWithPoint(f, n, n, destination), p - n).Fill((byte)'0');
+        return p;
+    }
+
+    /// <summary>The n digits of <paramref name="f"/>, with a point after the first <paramref name="before"/> of them unless that is all of them.</summary>
+    private static int WriteWithPoint(uint f, int n, int before, Span<byte> destination)
+    {
+        var pointed = before < n;
+        for (var i = n - 1; i >= 0; i--)
+        {
+            var rest = f / 10;
+            destination[pointed && i >= before ? i + 1 : i] = (byte)('0' + (f - (rest * 10)));
+            f = rest;
+        }
+        if (!pointed)
+        {
+            return n;
+        }
+        destination[before] = (byte)'.';
+        return n + 1;
+    }
+
+    private static int WriteExponent(int e, Span<byte> destination)
+    {
+        destination[0] = (byte)'E';
+        var length = 1;
+        if (e < 0)
+        {
+            destination[length++] = (byte)'-';
+            e = -e;
+        }
+        e.TryFormat(destination[length..], out var written, default, CultureInfo.InvariantCulture);
+        return length + written;
+    }
+
     /// <summary>Digits d1…dn (no leading or trailing zeros) of the value 0.d1…dn × 10^p, in the shorter of the two forms.</summary>
     private static int WriteDigits(ReadOnlySpan<byte> d, int p, Span<byte> destination)
     {
         var length = 0;
         var n = d.Length;
-        var e = p - 1;
-        var magnitude = Math.Abs(e);
-        var exponential = n + 3 + (e < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
-        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
-        if (exponential < plain)
+        if (IsExponentialShorter(n, p))
         {
             destination[length++] = d[0];
             if (n > 1)
@@ -152,13 +196,7 @@ internal static class FloatText
                 d[1..].CopyTo(destination[length..]);
                 length += n - 1;
             }
-            destination[length++] = (byte)'E';
-            if (e < 0)
-            {
-                destination[length++] = (byte)'-';
-            }
-            magnitude.TryFormat(destination[length..], out var exponentLength, default, CultureInfo.InvariantCulture);
-            return length + exponentLength;
+            return length + WriteExponent(p - 1, destination[length..]);
         }
         if (p <= 0)
         {
@@ -189,6 +227,19 @@ internal static class FloatText
     }
 
     /// <summary>
+    /// The length rule for n digits of 0.d1…dn × 10^p: the exponential form counts n + 3 and one more for a negative
+    /// exponent and for each of its tens and hundreds; the plain one n − p + 1, n or p + 1. Plain wins a tie.
+    /// </summary>
+    private static bool IsExponentialShorter(int n, int p)
+    {
+        var e = p - 1;
+        var magnitude = Math.Abs(e);
+        var exponential = n + 3 + (e < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
+        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
+        return exponential < plain;
+    }
+
+    /// <summary>
     /// The common case: .NET wrote plain digits (no exponent) and by the length rule the plain form wins,
     /// so its text is already ours.
     /// </summary>
@@ -214,10 +265,7 @@ internal static class FloatText
         }
         var n = count - lead - trail;
         var p = integerDigits - lead;
-        var magnitude = Math.Abs(p - 1);
-        var exponential = n + 3 + (p - 1 < 0 ? 1 : 0) + (magnitude >= 10 ? 1 : 0) + (magnitude >= 100 ? 1 : 0);
-        var plain = p <= 0 ? n - p + 1 : p < n ? n : p + 1;
-        return n > 0 && exponential >= plain;
+        return n > 0 && !IsExponentialShorter(n, p);
     }
 
     private static int Copy(ReadOnlySpan<byte> text, Span<byte> destination)
