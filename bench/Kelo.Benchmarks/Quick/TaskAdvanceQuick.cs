@@ -10,7 +10,7 @@ public sealed class TaskAdvanceQuick : IQuickBenchmark
     private const int Frames = 1_000_000;
     private const int Warmup = 1000;
 
-    // A hundred running tasks cost at most a hundredth of the steady-frame goal.
+    // A hundred running tasks in at most 10 us, a twentieth of the steady-frame goal.
     private const double AdvanceGoalNs = 100;
     private const double UpdateGoalNs = 100 * AdvanceGoalNs;
 
