@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Kelo.Benchmarks.Quick;
+using Kelo.Game.Shell;
 
 namespace Kelo.Benchmarks;
 
@@ -11,6 +12,8 @@ public static class Program
     /// </summary>
     public static int Main(string[] args)
     {
+        // Files name their record types by class name; the game registers them at start-up, and so must we.
+        GameRecords.Register();
         if (args.Length > 0 && args[0] == "--quick")
         {
             return QuickRunner.Run(args[1..]);

@@ -8,12 +8,18 @@ using MessagePack;
 
 namespace Kelo.Benchmarks.Encoding;
 
-/// <summary>Our encodings side by side with System.Text.Json and MessagePack on the generated pack.</summary>
+/// <summary>
+/// Our encodings side by side with System.Text.Json and MessagePack on the generated pack: the time each side
+/// takes for the whole pack, each writing its own natural form of the same records (System.Text.Json indented
+/// text, MessagePack arrays) and reading it back, and how much faster we are (goal: at least as fast).
+/// </summary>
 public sealed class EncodingQuickBenchmark : IQuickBenchmark
 {
     private const int WarmUps = 3;
     private const int Samples = 11;
     private const double Megabyte = 1024 * 1024;
+    private const double SpeedGoal = 1.0;
+    private const double AllocationGoal = 1.1;
 
     public string Name => "encoding";
 
@@ -39,7 +45,8 @@ public sealed class EncodingQuickBenchmark : IQuickBenchmark
         var ours = Allocated(() => persistence.ReadObject<LevelPack>("", new MemoryStream(workload.Json), null));
         var direct = Allocated(() => PackWorkload.Copy(workload.Pack));
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"json-read-alloc: ours {ours / Megabyte:0.00} MB, direct {direct / Megabyte:0.00} MB, ratio {ours / direct:0.00}"));
+            $"json-read-alloc: ours {ours / Megabyte:0.00} MB, the records built directly {direct / Megabyte:0.00} MB, ") +
+            QuickGoal.AtMost("json-read-alloc", (double)ours / direct, "0.00", "times as much", AllocationGoal));
     }
 
     private static object? Rewind(MemoryStream sink, Action<Stream> write)
@@ -49,7 +56,7 @@ public sealed class EncodingQuickBenchmark : IQuickBenchmark
         return null;
     }
 
-    /// <summary>Warm-up, then interleaved runs of both sides; the medians of the samples give the rates.</summary>
+    /// <summary>Warm-up, then interleaved runs of both sides; the medians of the samples give the time per pack.</summary>
     private static void Compare(TextWriter output, string name, string peer, int ourBytes, Func<object?> ours, int peerBytes, Func<object?> theirs)
     {
         for (var i = 0; i < WarmUps; i++)
@@ -64,10 +71,11 @@ public sealed class EncodingQuickBenchmark : IQuickBenchmark
             ourTimes.Add(Time(ours));
             peerTimes.Add(Time(theirs));
         }
-        var ourRate = ourBytes / Megabyte / QuickRunner.Median(ourTimes);
-        var peerRate = peerBytes / Megabyte / QuickRunner.Median(peerTimes);
+        var ourTime = QuickRunner.Median(ourTimes);
+        var peerTime = QuickRunner.Median(peerTimes);
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: ours {ourRate:0.0} MB/s, {peer} {peerRate:0.0} MB/s, ratio {ourRate / peerRate:0.00}"));
+            $"{name} per pack: ours {ourTime * 1000:0.00} ms ({ourBytes / Megabyte:0.00} MB), {peer} {peerTime * 1000:0.00} ms ({peerBytes / Megabyte:0.00} MB), ours ") +
+            QuickGoal.AtLeast(name, peerTime / ourTime, "0.00", "times as fast", SpeedGoal));
     }
 
     /// <summary>Seconds per run, over as many runs as fill a tenth of a second.</summary>

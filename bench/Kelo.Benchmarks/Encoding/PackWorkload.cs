@@ -17,6 +17,8 @@ public sealed class PackWorkload
 
     public PackWorkload()
     {
+        // BenchmarkDotNet runs each benchmark in a process of its own: the binary pack names its record types.
+        PuzzleRecords.Register();
         Pack = Generate();
         Plain = ToPlain(Pack);
         var persistence = new Persistence();

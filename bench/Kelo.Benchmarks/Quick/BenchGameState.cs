@@ -1,3 +1,4 @@
+using Kelo.Engine.Services;
 using Kelo.Game.Shell;
 
 namespace Kelo.Benchmarks.Quick;
@@ -6,6 +7,9 @@ namespace Kelo.Benchmarks.Quick;
 public sealed class BenchGameState : IDisposable
 {
     private readonly HeadlessGameState state = new();
+
+    /// <summary>What the screens logged while the benchmark ran.</summary>
+    public RecordingLogSink LogLines => state.LogLines;
 
     public void Dispose() => state.Dispose();
 }

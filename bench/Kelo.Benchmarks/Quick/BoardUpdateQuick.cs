@@ -20,6 +20,9 @@ public sealed class BoardUpdateQuick : IQuickBenchmark
     private const int Size = 50;
     private const int Calls = 2_000;
 
+    // Part of the game screen's frame, whose goal at 50x50 is the steady-frame one.
+    private const double GoalMs = QuickGoal.SteadyFrameMs;
+
     public string Name => "board";
 
     public void Run(TextWriter output)
@@ -49,7 +52,9 @@ public sealed class BoardUpdateQuick : IQuickBenchmark
         }
 
         var (ns, bytes) = QuickMeasure.PerCall(ClickAndUpdate, 200, Calls);
-        output.WriteLine($"board-update {Size}x{Size}: {ns / 1_000_000:0.000} ms/call, {bytes:0} bytes/call");
+        var what = $"board-update {Size}x{Size}";
+        output.WriteLine($"{what}: " + QuickGoal.AtMost(what, ns / 1_000_000, "0.000", "ms/call", GoalMs)
+            + ", " + QuickGoal.NoAllocation(what + " allocation", bytes, "bytes/call"));
         AudioManager.Reset();
     }
 

@@ -29,9 +29,8 @@ public sealed class FrameBenchmark : IQuickBenchmark
             const float dt = 1f / 60f;
             engine.RunFrames(WarmupFrames, dt);
 
-            var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
-            output.WriteLine(FormattableString.Invariant(
-                $"frame showcase: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
+            var frame = QuickMeasure.Frames(engine, dt, MeasuredFrames);
+            output.WriteLine("frame showcase: " + QuickMeasure.FrameFigures("frame showcase", frame, QuickGoal.SteadyFrameMs));
         }
         finally
         {

@@ -9,13 +9,20 @@ public sealed class NonogramQuick : IQuickBenchmark
     private const int Size = 25;
     private const int Warmup = 100;
 
+    // Built once when a level starts: well inside one frame.
+    private const double ConstructGoalUs = 50;
+
+    // Walked whenever the board checks its lines after a change.
+    private const double WalkGoalUs = 20;
+
     public string Name => "nonogram";
 
     public void Run(TextWriter output)
     {
         var level = MakeLevel();
         var (ns, bytes) = QuickMeasure.PerCall(() => _ = new Nonogram(level), Warmup, 2_000);
-        output.WriteLine($"nonogram: construct {Size}x{Size}: {ns / 1000:0.0} us, {bytes:0} B");
+        output.WriteLine($"nonogram: construct {Size}x{Size}: "
+            + QuickGoal.AtMost($"nonogram construct {Size}x{Size}", ns / 1000, "0.0", "us", ConstructGoalUs) + $", {bytes:0} B");
 
         var nonogram = new Nonogram(level);
         var enumerator = new LinesEnumerator(nonogram, LineEnumerationType.DefaultAndInversed, null, null);
@@ -31,7 +38,9 @@ public sealed class NonogramQuick : IQuickBenchmark
             },
             Warmup,
             20_000);
-        output.WriteLine($"nonogram: walk {Size}x{Size} both passes, reused enumerator: {ns / 1000:0.00} us, {bytes:0} B");
+        var walk = $"nonogram walk {Size}x{Size}";
+        output.WriteLine($"nonogram: walk {Size}x{Size} both passes, reused enumerator: "
+            + QuickGoal.AtMost(walk, ns / 1000, "0.00", "us", WalkGoalUs) + ", " + QuickGoal.NoAllocation(walk + " allocation", bytes, "B"));
     }
 
     private static Level MakeLevel()

@@ -24,35 +24,47 @@ public static class QuickMeasure
         double bytes = 0;
         for (var round = 0; round < Rounds; round++)
         {
+            // Timestamps rather than a stopwatch object, so that only the calls' own allocations are counted.
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < count; i++)
             {
                 action();
             }
-            watch.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(start);
             bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)count;
-            samples.Add(watch.Elapsed.TotalNanoseconds / count);
+            samples.Add(elapsed.TotalNanoseconds / count);
         }
         return (QuickRunner.Median(samples), bytes);
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames of a warmed-up engine and times each one.</summary>
-    public static (double MeanMs, double P99Ms, double BytesPerFrame) Frames(GameEngine engine, float dt, int frames)
+    /// <summary>
+    /// Runs <paramref name="frames"/> frames of a warmed-up engine and times each one; <paramref name="afterFrame"/>,
+    /// when given, runs after each frame outside its time (a check that the scene still does what is measured).
+    /// </summary>
+    public static (double MeanMs, double P99Ms, double BytesPerFrame) Frames(GameEngine engine, float dt, int frames, Action? afterFrame = null)
     {
+        Thread.Sleep(200); // let tiered compilation replace the warm-up code
         var samples = new double[frames];
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var total = Stopwatch.GetTimestamp();
+        var total = 0.0;
         for (var i = 0; i < frames; i++)
         {
             var start = Stopwatch.GetTimestamp();
             engine.RunFrame(dt);
             samples[i] = (Stopwatch.GetTimestamp() - start) * ticksToMs;
+            total += samples[i];
+            afterFrame?.Invoke();
         }
-        var elapsed = (Stopwatch.GetTimestamp() - total) * ticksToMs;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(samples);
-        return (elapsed / frames, samples[(int)(frames * 0.99)], (double)allocated / frames);
+        return (total / frames, samples[(int)(frames * 0.99)], (double)allocated / frames);
     }
+
+    /// <summary>"mean (goal), p99, bytes (goal)" for a steady frame whose goal is <paramref name="goalMs"/> and no allocation.</summary>
+    public static string FrameFigures(string what, (double MeanMs, double P99Ms, double BytesPerFrame) frame, double goalMs) =>
+        QuickGoal.AtMost(what, frame.MeanMs, "0.000", "ms/frame mean", goalMs)
+        + FormattableString.Invariant($", {frame.P99Ms:0.000} ms/frame p99, ")
+        + QuickGoal.NoAllocation(what + " allocation", frame.BytesPerFrame, "bytes/frame");
 }

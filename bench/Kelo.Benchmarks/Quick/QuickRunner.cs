@@ -20,15 +20,35 @@ public static class QuickRunner
         {
             Console.Error.WriteLine("warning: quick benchmarks run in a Debug build; use -c Release for real figures");
         }
+        var failures = new List<string>();
         foreach (var benchmark in benchmarks)
         {
             if (filters.Length > 0 && !Array.Exists(filters, f => benchmark.Name.StartsWith(f, StringComparison.Ordinal)))
             {
                 continue;
             }
-            benchmark.Run(Console.Out);
+            try
+            {
+                benchmark.Run(Console.Out);
+            }
+            catch (Exception exception)
+            {
+                // A benchmark whose run went wrong measured something else: its figures do not count.
+                Console.Out.WriteLine($"{benchmark.Name}: FAILED: {exception.Message}");
+                failures.Add(benchmark.Name);
+            }
         }
-        return 0;
+        var misses = QuickGoal.TakeMisses();
+        Console.Out.WriteLine($"quick: {misses.Count} figure(s) short of their goals, {failures.Count} benchmark(s) failed");
+        foreach (var miss in misses)
+        {
+            Console.Out.WriteLine("  short: " + miss);
+        }
+        foreach (var failure in failures)
+        {
+            Console.Out.WriteLine("  failed: " + failure);
+        }
+        return failures.Count == 0 ? 0 : 1;
     }
 
     /// <summary>The median of at least one sample.</summary>

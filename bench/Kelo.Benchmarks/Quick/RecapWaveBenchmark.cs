@@ -21,6 +21,9 @@ public sealed class RecapWaveBenchmark : IQuickBenchmark
     private const int Rounds = 20;
     private const int MeasuredFrames = 100;
 
+    // Every cell of the picture is repainted each frame while the wave runs, for about a second.
+    private const double GoalMs = 0.5;
+
     public string Name => "recap";
 
     public void Run(TextWriter output)
@@ -32,17 +35,18 @@ public sealed class RecapWaveBenchmark : IQuickBenchmark
         {
             var engine = StartRecap();
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
+            var start = Stopwatch.GetTimestamp();
             engine.RunFrames(MeasuredFrames, 1f / 60f);
-            watch.Stop();
+            var elapsed = Stopwatch.GetElapsedTime(start);
             bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
             if (round > 2)
             {
-                samples.Add(watch.Elapsed.TotalMilliseconds / MeasuredFrames);
+                samples.Add(elapsed.TotalMilliseconds / MeasuredFrames);
             }
         }
-        output.WriteLine(FormattableString.Invariant(
-            $"frame recap wave {Size}x{Size}: {QuickRunner.Median(samples):0.000} ms/frame, {bytes:0.##} bytes/frame"));
+        var what = $"frame recap wave {Size}x{Size}";
+        output.WriteLine($"{what}: " + QuickGoal.AtMost(what, QuickRunner.Median(samples), "0.000", "ms/frame", GoalMs)
+            + ", " + QuickGoal.NoAllocation(what + " allocation", bytes, "bytes/frame"));
     }
 
     private static GameEngine StartRecap()

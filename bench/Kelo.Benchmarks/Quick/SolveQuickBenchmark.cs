@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Benchmarks.Quick;
@@ -9,16 +8,21 @@ public sealed class SolveQuickBenchmark : IQuickBenchmark
 {
     private const int PuzzlesPerSize = 100;
 
+    // A puzzle's verdict within a second; an endless puzzle of 30x30 made on the spot in 50 ms.
+    private const double SolveGoalMs = 1000;
+    private const double Generate30GoalMs = 50;
+    private const double Generate50GoalMs = 1000;
+
     public string Name => "solve";
 
     public void Run(TextWriter output)
     {
         var puzzles30 = Generate(30, PuzzlesPerSize, out var generate30);
         var puzzles50 = Generate(50, PuzzlesPerSize, out var generate50);
-        output.WriteLine(Line("solve 30x30", SolveTimes(puzzles30)));
-        output.WriteLine(Line("solve 50x50", SolveTimes(puzzles50)));
-        output.WriteLine(Line("generate 30x30", generate30));
-        output.WriteLine(Line("generate 50x50", generate50));
+        output.WriteLine(Line("solve 30x30", SolveTimes(puzzles30), SolveGoalMs));
+        output.WriteLine(Line("solve 50x50", SolveTimes(puzzles50), SolveGoalMs));
+        output.WriteLine(Line("generate 30x30", generate30, Generate30GoalMs));
+        output.WriteLine(Line("generate 50x50", generate50, Generate50GoalMs));
     }
 
     private static List<NonogramClues> Generate(int size, int count, out List<double> times)
@@ -59,6 +63,6 @@ public sealed class SolveQuickBenchmark : IQuickBenchmark
         return [.. best];
     }
 
-    private static string Line(string what, List<double> times) =>
-        string.Create(CultureInfo.InvariantCulture, $"{what}: {QuickRunner.Median(times):0.###} ms/puzzle");
+    private static string Line(string what, List<double> times, double goalMs) =>
+        $"{what}: " + QuickGoal.AtMost(what, QuickRunner.Median(times), "0.###", "ms/puzzle", goalMs);
 }

@@ -31,8 +31,7 @@ public sealed class StoryFrameBenchmark : IQuickBenchmark
         engine.Scenes.LoadScene(StoryScreen.SceneName);
         engine.RunFrames(WarmupFrames, dt);
 
-        var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
-        output.WriteLine(FormattableString.Invariant(
-            $"frame story screen: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
+        var frame = QuickMeasure.Frames(engine, dt, MeasuredFrames);
+        output.WriteLine("frame story screen: " + QuickMeasure.FrameFigures("frame story screen", frame, QuickGoal.SteadyFrameMs));
     }
 }

@@ -10,15 +10,20 @@ public sealed class TaskAdvanceQuick : IQuickBenchmark
     private const int Frames = 1_000_000;
     private const int Warmup = 1000;
 
+    // A hundred running tasks in at most 10 us, a twentieth of the steady-frame goal.
+    private const double AdvanceGoalNs = 100;
+    private const double UpdateGoalNs = 100 * AdvanceGoalNs;
+
     public string Name => "tasks";
 
     public void Run(TextWriter output)
     {
-        Measure(output, "yield null", () => new Task(YieldNull()));
-        Measure(output, "yield cached boxed seconds", () => new Task(YieldCached()));
-        Measure(output, "yield literal seconds (boxes)", () => new Task(YieldLiteral()));
-        Measure(output, "wait 1 s (no step)", () => new Task(WaitLong()));
-        Measure(output, "yield nested routine", () => new Task(YieldNested()));
+        // A routine's own allocations are its own: a boxed literal, a nested routine object and its stack entry.
+        Measure(output, "yield null", () => new Task(YieldNull()), 0);
+        Measure(output, "yield cached boxed seconds", () => new Task(YieldCached()), 0);
+        Measure(output, "yield literal seconds (boxes)", () => new Task(YieldLiteral()), 24);
+        Measure(output, "wait 1 s (no step)", () => new Task(WaitLong()), 0);
+        Measure(output, "yield nested routine", () => new Task(YieldNested()), 64);
 
         var list = new TaskList();
         for (var i = 0; i < 100; i++)
@@ -26,14 +31,20 @@ public sealed class TaskAdvanceQuick : IQuickBenchmark
             list.Add(YieldNull());
         }
         var (ns, bytes) = QuickMeasure.PerCall(() => list.Update(0.016f), Warmup, Frames / 100);
-        output.WriteLine($"tasks: TaskList.Update of 100 tasks: {ns:0.0} ns/update, {bytes:0.00} B/update");
+        const string Update = "tasks: TaskList.Update of 100 tasks";
+        output.WriteLine($"{Update}: " + QuickGoal.AtMost(Update, ns, "0.0", "ns/update", UpdateGoalNs)
+            + ", " + QuickGoal.NoAllocation(Update + " allocation", bytes, "B/update"));
     }
 
-    private static void Measure(TextWriter output, string label, Func<Task> create)
+    private static void Measure(TextWriter output, string label, Func<Task> create, double bytesGoal)
     {
         var task = create();
         var (ns, bytes) = QuickMeasure.PerCall(() => task.Advance(0.016f), Warmup, Frames);
-        output.WriteLine($"tasks: Advance, {label}: {ns:0.0} ns/advance, {bytes:0.00} B/advance");
+        var what = $"tasks: Advance, {label}";
+        output.WriteLine($"{what}: " + QuickGoal.AtMost(what, ns, "0.0", "ns/advance", AdvanceGoalNs) + ", "
+            + (bytesGoal == 0
+                ? QuickGoal.NoAllocation(what + " allocation", bytes, "B/advance")
+                : QuickGoal.AtMost(what + " allocation", bytes, "0.00", "B/advance", bytesGoal)));
     }
 
     private static IEnumerator YieldNull()

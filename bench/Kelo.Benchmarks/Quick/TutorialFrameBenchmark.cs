@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
@@ -47,8 +46,7 @@ public sealed class TutorialFrameBenchmark : IQuickBenchmark
             engine.RunFrames(120, Dt);
             if (!screen.IsTutorialBoardAccentEnabled)
             {
-                output.WriteLine("frame tutorial: the row lesson did not start");
-                return;
+                throw new InvalidOperationException("the row lesson did not start");
             }
             backend.MovePointer(CellPoint(engine, screen, 0, 1));
             backend.PressPointer();
@@ -56,22 +54,9 @@ public sealed class TutorialFrameBenchmark : IQuickBenchmark
             backend.MovePointer(CellPoint(engine, screen, 4, 1));
             engine.RunFrames(600, Dt);
 
-            var samples = new double[MeasuredFrames];
-            var ticksToMs = 1000.0 / Stopwatch.Frequency;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var total = Stopwatch.GetTimestamp();
-            for (var i = 0; i < MeasuredFrames; i++)
-            {
-                var start = Stopwatch.GetTimestamp();
-                engine.RunFrame(Dt);
-                samples[i] = (Stopwatch.GetTimestamp() - start) * ticksToMs;
-            }
-            var elapsed = (Stopwatch.GetTimestamp() - total) * ticksToMs;
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            Array.Sort(samples);
-            var p99 = samples[(int)(MeasuredFrames * 0.99)];
-            output.WriteLine(FormattableString.Invariant(
-                $"frame tutorial row lesson, refused drag held: {elapsed / MeasuredFrames:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {(double)allocated / MeasuredFrames:0.##} bytes/frame"));
+            var frame = QuickMeasure.Frames(engine, Dt, MeasuredFrames);
+            output.WriteLine("frame tutorial row lesson, refused drag held: "
+                + QuickMeasure.FrameFigures("frame tutorial row lesson", frame, QuickGoal.SteadyFrameMs));
         }
         finally
         {

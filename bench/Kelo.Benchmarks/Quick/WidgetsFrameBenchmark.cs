@@ -30,8 +30,7 @@ public sealed class WidgetsFrameBenchmark : IQuickBenchmark
         controller.OpenChest();
         engine.RunFrames(WarmupFrames, dt);
 
-        var (mean, p99, bytes) = QuickMeasure.Frames(engine, dt, MeasuredFrames);
-        output.WriteLine(FormattableString.Invariant(
-            $"frame widgets showcase: {mean:0.000} ms/frame mean, {p99:0.000} ms/frame p99, {bytes:0.##} bytes/frame"));
+        var frame = QuickMeasure.Frames(engine, dt, MeasuredFrames);
+        output.WriteLine("frame widgets showcase: " + QuickMeasure.FrameFigures("frame widgets showcase", frame, QuickGoal.SteadyFrameMs));
     }
 }

@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 
@@ -10,6 +9,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
     /// <summary>Deeper nesting means a cycle in the object graph.</summary>
     public const int MaxDepth = 64;
 
+    private readonly List<ArraySegment<byte>> filled = [];
     private byte[] buffer = [];
     private int length;
     private int[] classIds = [];
@@ -26,7 +26,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
     public void Write<T>(Stream stream, T value)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        buffer = ArrayPool<byte>.Shared.Rent(256);
+        buffer = RecordWriterBuffer.Rent();
         try
         {
             length = 0;
@@ -35,12 +35,11 @@ public sealed class BinaryRecordWriter : IRecordWriter
             var codec = Codecs.For<T>();
             WriteBytes(codec.TypeCodes);
             codec.WriteBinary(this, value);
-            stream.Write(buffer, 0, length);
+            RecordWriterBuffer.CopyTo(stream, buffer, length, filled);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
-            buffer = [];
+            RecordWriterBuffer.Release(ref buffer, filled);
         }
     }
 
@@ -88,7 +87,7 @@ public sealed class BinaryRecordWriter : IRecordWriter
         buffer[length++] = value;
     }
 
-    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, length, needed);
+    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, ref length, needed, filled);
 
     internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 

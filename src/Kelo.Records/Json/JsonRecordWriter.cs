@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
@@ -10,6 +9,7 @@ public sealed class JsonRecordWriter : IRecordWriter
 {
     public const int MaxDepth = 64;
 
+    private readonly List<ArraySegment<byte>> filled = [];
     private byte[] buffer = [];
     private int length;
     private int depth;
@@ -30,7 +30,7 @@ public sealed class JsonRecordWriter : IRecordWriter
     public void Write<T>(Stream stream, T value)
     {
         ArgumentNullException.ThrowIfNull(stream);
-        buffer = ArrayPool<byte>.Shared.Rent(1024);
+        buffer = RecordWriterBuffer.Rent();
         try
         {
             length = 0;
@@ -38,12 +38,11 @@ public sealed class JsonRecordWriter : IRecordWriter
             nesting = 0;
             rootPending = true;
             Codecs.For<T>().WriteJson(this, value);
-            stream.Write(buffer, 0, length);
+            RecordWriterBuffer.CopyTo(stream, buffer, length, filled);
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
-            buffer = [];
+            RecordWriterBuffer.Release(ref buffer, filled);
         }
     }
 
@@ -139,9 +138,33 @@ public sealed class JsonRecordWriter : IRecordWriter
         length += written;
     }
 
-    internal void WriteSingle(float value) => WriteFloat(value, single: true);
+    internal void WriteSingle(float value)
+    {
+        if (Layout.FloatFormat.Length > 0)
+        {
+            WriteFormattedFloat(value);
+            return;
+        }
+        if (length + FloatText.MaxLength > buffer.Length)
+        {
+            Grow(FloatText.MaxLength);
+        }
+        length += FloatText.Format(buffer.AsSpan(length), value);
+    }
 
-    internal void WriteDouble(double value) => WriteFloat(value, single: false);
+    internal void WriteDouble(double value)
+    {
+        if (Layout.FloatFormat.Length > 0)
+        {
+            WriteFormattedFloat(value);
+            return;
+        }
+        if (length + FloatText.MaxLength > buffer.Length)
+        {
+            Grow(FloatText.MaxLength);
+        }
+        length += FloatText.Format(buffer.AsSpan(length), value);
+    }
 
     /// <summary>A quoted string with quotation marks, backslashes and control characters escaped; the rest as UTF-8.</summary>
     internal void WriteString(string value)
@@ -193,26 +216,20 @@ public sealed class JsonRecordWriter : IRecordWriter
         length += Encoding.UTF8.GetBytes(text, buffer.AsSpan(length));
     }
 
-    private void WriteFloat(double value, bool single)
+    /// <summary>A float in the layout's own .NET format.</summary>
+    private void WriteFormattedFloat<T>(T value)
+        where T : IUtf8SpanFormattable, IFormattable
     {
         if (length + FloatText.MaxLength + 8 > buffer.Length)
         {
             Grow(FloatText.MaxLength + 8);
         }
-        if (Layout.FloatFormat.Length > 0)
+        if (value.TryFormat(buffer.AsSpan(length), out var written, Layout.FloatFormat, CultureInfo.InvariantCulture))
         {
-            var ok = single
-                ? ((float)value).TryFormat(buffer.AsSpan(length), out var written, Layout.FloatFormat, CultureInfo.InvariantCulture)
-                : value.TryFormat(buffer.AsSpan(length), out written, Layout.FloatFormat, CultureInfo.InvariantCulture);
-            if (!ok)
-            {
-                WriteAscii(Encoding.UTF8.GetBytes(value.ToString(Layout.FloatFormat, CultureInfo.InvariantCulture)));
-                return;
-            }
             length += written;
             return;
         }
-        length += FloatText.Format(buffer.AsSpan(length), value, single);
+        WriteUtf8(value.ToString(Layout.FloatFormat, CultureInfo.InvariantCulture));
     }
 
     private void WriteIndent()
@@ -225,5 +242,5 @@ public sealed class JsonRecordWriter : IRecordWriter
         WriteAscii(indent);
     }
 
-    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, length, needed);
+    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, ref length, needed, filled);
 }
