@@ -50,6 +50,12 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Log.Info($"[Desktop] Kelo Nonogram starting; data folder {options.DataDirectory}" + (fileLog == null ? "" : $", log {fileLog.Path}"));
+        var content = Resources.DefaultRoot();
+        if (!ContentFolder.TryUse(content))
+        {
+            Log.Error("[Desktop] " + ContentFolder.NotFoundMessage(content));
+            return 1;
+        }
         RaylibBackend backend;
         try
         {

@@ -61,7 +61,8 @@ public sealed class GameTheme
 
     /// <summary>
     /// The theme of a type: the cached one when it is of that type, else loaded from its resource (which
-    /// replaces the cache). A missing or unreadable resource gives an empty theme, on which lookups fail.
+    /// replaces the cache). A missing or unreadable resource is logged and replaced by the other theme, or
+    /// by the built-in light colours when that one is unusable too.
     /// </summary>
     public static GameTheme GetTheme(GameThemeType type)
     {
@@ -69,9 +70,21 @@ public sealed class GameTheme
         {
             return cached.Theme;
         }
-        var theme = Load(ResourcePathPrefix + type);
+        var theme = Load(ResourcePathPrefix + type) ?? LoadInstead(type);
         lastLoadedTheme = (type, theme);
         return theme;
+    }
+
+    private static GameTheme LoadInstead(GameThemeType missing)
+    {
+        var other = missing == GameThemeType.Light ? GameThemeType.Dark : GameThemeType.Light;
+        if (Load(ResourcePathPrefix + other) is { } theme)
+        {
+            Log.Warning($"[GameTheme] Showing the {other} theme in place of the {missing} theme.");
+            return theme;
+        }
+        Log.Warning("[GameTheme] Showing the built-in light colours: no theme resource could be read.");
+        return BuiltInTheme.Create();
     }
 
     /// <summary>Forgets the cached theme, for tests.</summary>
@@ -105,24 +118,30 @@ public sealed class GameTheme
         return null;
     }
 
-    private static GameTheme Load(string path)
+    private static GameTheme? Load(string path)
     {
         LoadCount++;
         var bytes = Resources.LoadBytes(path);
         if (bytes == null)
         {
             Log.Error($"[GameTheme] Theme resource '{path}' is missing.");
-            return new GameTheme();
+            return null;
         }
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            return new Persistence().ReadObject<GameTheme>(path, stream, null) ?? new GameTheme();
+            var theme = new Persistence().ReadObject<GameTheme>(path, stream, null);
+            if (theme == null || theme.Entities.Count == 0)
+            {
+                Log.Error($"[GameTheme] Theme resource '{path}' holds no colours.");
+                return null;
+            }
+            return theme;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Log.Error($"[GameTheme] Theme resource '{path}' could not be read: {e.Message}");
-            return new GameTheme();
+            return null;
         }
     }
 
