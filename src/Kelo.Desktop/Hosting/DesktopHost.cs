@@ -56,6 +56,7 @@ public sealed class DesktopHost : IDisposable
             Log.Error("[Desktop] " + ContentFolder.NotFoundMessage(content));
             return 1;
         }
+        var warmUp = StartupWarmUp.Start();
         RaylibBackend backend;
         try
         {
@@ -75,6 +76,7 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
+                warmUp.Wait();
                 return RunGame(backend);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
