@@ -60,11 +60,12 @@ fi
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
 
-# Runs inside the virtual display. Prints "mapped_ms first_frame_ms rss_kb cpu_percent" (first frame "-"
-# for a program that logs none) or fails with the program's last output.
+# Runs inside the virtual display. Prints "mapped_ms first_frame_ms own_ms rss_kb cpu_percent" (own_ms: the
+# first frame as the program measured it from its process start; "-" for a program that logs none) or fails
+# with the program's last output.
 measure() {
     local log="$1"; shift
-    local out="$work/out.txt" start now pid ticks0 ticks1 mapped first="-" rss hz
+    local out="$work/out.txt" start now pid ticks0 ticks1 mapped first="-" own="-" rss hz
     hz=$(getconf CLK_TCK)
     start=$(date +%s%N)
     "$@" >"$out" 2>&1 &
@@ -88,6 +89,7 @@ measure() {
         done
         now=$(date +%s%N)
         first=$(( (now - start) / 1000000 ))
+        own=$(grep -o 'First frame drawn [0-9]*' "$log" | grep -o '[0-9]*$')
     fi
     sleep 5
     ticks0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
@@ -97,7 +99,7 @@ measure() {
     ticks1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
     kill "$pid"
     wait "$pid" 2>/dev/null || true
-    echo "$mapped $first $rss $(awk -v t=$((ticks1 - ticks0)) -v hz="$hz" 'BEGIN { printf "%.1f", 100 * t / hz / 10 }')"
+    echo "$mapped $first $own $rss $(awk -v t=$((ticks1 - ticks0)) -v hz="$hz" 'BEGIN { printf "%.1f", 100 * t / hz / 10 }')"
 }
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else print v[int((NR + 1) / 2)] }'; }
@@ -113,13 +115,13 @@ report() {
         echo "work='$work'" >>"$work/measure.sh"
         line=$(xvfb-run -a -s "-screen 0 1920x1200x24" bash -c ". '$work/measure.sh'; measure \"\$@\"" measure "$log" "$@") || exit 1
         echo "$line" >>"$results"
-        read -r mapped first rss cpu <<<"$line"
-        printf '%-28s run %d: window mapped %5s ms, first frame %5s ms, RSS after 10 s %4d MB, idle CPU %s%% of one core\n' \
-            "$name" "$i" "$mapped" "$first" $((rss / 1024)) "$cpu"
+        read -r mapped first own rss cpu <<<"$line"
+        printf '%-28s run %d: window mapped %5s ms, first frame %5s ms (own figure %5s ms), RSS after 10 s %4d MB, idle CPU %s%% of one core\n' \
+            "$name" "$i" "$mapped" "$first" "$own" $((rss / 1024)) "$cpu"
     done
-    printf '%-28s median: window mapped %5s ms, first frame %5s ms, RSS after 10 s %4d MB, idle CPU %s%% of one core\n' "$name" \
-        "$(cut -d' ' -f1 "$results" | median)" "$(cut -d' ' -f2 "$results" | median)" \
-        $(( $(cut -d' ' -f3 "$results" | median) / 1024 )) "$(cut -d' ' -f4 "$results" | median)"
+    printf '%-28s median: window mapped %5s ms, first frame %5s ms (own figure %5s ms), RSS after 10 s %4d MB, idle CPU %s%% of one core\n' "$name" \
+        "$(cut -d' ' -f1 "$results" | median)" "$(cut -d' ' -f2 "$results" | median)" "$(cut -d' ' -f3 "$results" | median)" \
+        $(( $(cut -d' ' -f4 "$results" | median) / 1024 )) "$(cut -d' ' -f5 "$results" | median)"
 }
 
 echo "measuring ${launch[*]} at $size, $runs runs each"

@@ -1,14 +1,15 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Puzzle;
 using Kelo.Game.Records;
+using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Desktop.Hosting;
 
 /// <summary>
-/// Reads the first level pack once on a worker thread while the window opens. The game reads every pack on
-/// the main thread before its first frame, and most of that time is the record reader's first use (its
-/// codecs built by reflection, its code made ready); done here, it overlaps the window's own start.
-/// The pack read is thrown away: a missing or broken pack is for the game's own load to report.
+/// Reads the level packs and the light theme once on a worker thread while the window opens. The game reads
+/// them on the main thread before its first frame, and most of that time is the record reader's first use
+/// (codecs built by reflection, code made ready); done here, it overlaps the window's own start. What is
+/// read is thrown away: a missing or broken resource is for the game's own load to report.
 /// </summary>
 internal static class StartupWarmUp
 {
@@ -16,11 +17,9 @@ internal static class StartupWarmUp
     {
         try
         {
-            var bytes = Resources.LoadBytes(ProgressionLevels.PackPath(1));
-            if (bytes != null)
+            Read<GameTheme>("Themes/ThemeLight");
+            for (var number = 1; Read<LevelPack>(ProgressionLevels.PackPath(number)); number++)
             {
-                using var stream = new MemoryStream(bytes, writable: false);
-                new Persistence().ReadObject<LevelPack>("", stream, null);
             }
         }
         catch (Exception e) when (e is not OutOfMemoryException)
@@ -28,4 +27,17 @@ internal static class StartupWarmUp
             // Reported by the game's own load.
         }
     });
+
+    private static bool Read<T>(string path)
+        where T : class
+    {
+        var bytes = Resources.LoadBytes(path);
+        if (bytes == null)
+        {
+            return false;
+        }
+        using var stream = new MemoryStream(bytes, writable: false);
+        new Persistence().ReadObject<T>("", stream, null);
+        return true;
+    }
 }
