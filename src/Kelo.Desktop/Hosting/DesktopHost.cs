@@ -65,6 +65,13 @@ public sealed class DesktopHost : IDisposable
     public int Run()
     {
         Log.Info($"[Desktop] Kelo Nonogram starting; data folder {OutsideText.ForDisplay(options.DataDirectory)}" + (fileLog == null ? "" : $", log {OutsideText.ForDisplay(fileLog.Path)}"));
+        var content = Resources.DefaultRoot();
+        if (!ContentFolder.TryUse(content))
+        {
+            Log.Error("[Desktop] " + ContentFolder.NotFoundMessage(content));
+            return 1;
+        }
+        var warmUp = StartupWarmUp.Start();
         SdlBackend backend;
         try
         {
@@ -79,6 +86,7 @@ public sealed class DesktopHost : IDisposable
         {
             try
             {
+                warmUp.Wait();
                 var code = RunGame(backend);
                 if (options.RemembersWindow)
                 {

@@ -28,6 +28,7 @@ public sealed class ProgressionLevels
             var bytes = Resources.LoadBytes(PackPath(number));
             if (bytes == null)
             {
+                LogGap(number);
                 break;
             }
             try
@@ -168,13 +169,33 @@ public sealed class ProgressionLevels
     }
 
     /// <summary>
-    /// The current pack's cover image, or null when there is no current pack, no such resource or
-    /// the resource is not a readable image (the engine then logs a warning).
+    /// The current pack's cover image, or null when there is no current pack, no such resource (an error
+    /// is logged) or the resource is not a readable image (the engine then logs a warning).
     /// </summary>
     public RgbaImage? LoadCurrentLevelPackCover()
     {
         var packNumber = The.Progress.ProgressionPackIndex;
-        return LevelPacks.ContainsKey(packNumber) ? Resources.LoadImage(CoverPath(packNumber)) : null;
+        if (!LevelPacks.ContainsKey(packNumber))
+        {
+            return null;
+        }
+        var path = CoverPath(packNumber);
+        var cover = Resources.LoadImage(path);
+        if (cover == null && Resources.LoadBytes(path) == null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] The cover of level pack {1} is missing ({2}).", nameof(ProgressionLevels), packNumber, path));
+        }
+        return cover;
+    }
+
+    // The packs end at the first number without a resource; one present after it means a pack was lost
+    // from the installation, and the player would never reach the packs behind the gap.
+    private static void LogGap(int missing)
+    {
+        if (Resources.LoadBytes(PackPath(missing + 1)) != null)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[{0}] Level pack {1} is missing ({2}); the packs after it are not loaded.", nameof(ProgressionLevels), missing, PackPath(missing)));
+        }
     }
 
     // A well-formed pack can still hold a level that cannot be played; such a pack is refused like a

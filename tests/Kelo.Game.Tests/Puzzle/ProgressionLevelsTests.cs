@@ -18,7 +18,7 @@ public sealed class ProgressionLevelsTests : IDisposable
     public void Dispose() => scope.Dispose();
 
     [Fact]
-    public void Loading_stops_at_the_first_missing_pack_and_logs_each_pack()
+    public void Loading_stops_at_the_first_missing_pack_logs_each_pack_and_the_gap()
     {
         scope.UseFixturePacks();
 
@@ -29,7 +29,9 @@ public sealed class ProgressionLevelsTests : IDisposable
         Assert.Equal(
             ["[ProgressionLevels] Loaded 2 level packs.\n\t[1; 5]\n\t[2; 4]"],
             scope.LogLines.Messages(LogLevel.Information));
-        Assert.Empty(scope.LogLines.Messages(LogLevel.Error));
+        Assert.Equal(
+            ["[ProgressionLevels] Level pack 3 is missing (Nonograms/Progression/00003); the packs after it are not loaded."],
+            scope.LogLines.Messages(LogLevel.Error));
     }
 
     [Theory]
@@ -161,6 +163,10 @@ public sealed class ProgressionLevelsTests : IDisposable
         Resources.Provider = new MemoryResourceProvider().Add("Nonograms/Progression/00002Cover", TwoPixelPng);
 
         Assert.Null(The.ProgressionLevels.LoadCurrentLevelPackCover());
+        Assert.Equal(
+            ["[ProgressionLevels] The cover of level pack 1 is missing (Nonograms/Progression/00001Cover)."],
+            scope.LogLines.Messages(LogLevel.Error));
+        scope.LogLines.Clear();
         The.Progress.ProgressionPackIndex = 2;
         var cover = The.ProgressionLevels.LoadCurrentLevelPackCover();
         Assert.Equal((2, 1), (cover!.Width, cover.Height));

@@ -101,23 +101,49 @@ public sealed class GameThemeTests : IDisposable
     }
 
     [Fact]
-    public void MissingResourceGivesAnEmptyThemeWhoseLookupsFail()
+    public void MissingThemeIsLoggedAndReplacedByTheOtherThenByTheBuiltInColours()
     {
-        Resources.Provider = new MemoryResourceProvider();
+        var lightBytes = Resources.LoadBytes("Themes/ThemeLight")!;
+        var shippedLight = GameTheme.GetTheme(GameThemeType.Light);
+        GameTheme.Reset();
         var sink = new RecordingLogSink();
         Log.Sink = sink;
         try
         {
-            var theme = GameTheme.GetTheme(GameThemeType.Dark);
+            Resources.Provider = new MemoryResourceProvider().Add("Themes/ThemeLight", lightBytes);
+            var dark = GameTheme.GetTheme(GameThemeType.Dark);
 
-            Assert.Empty(theme.Entities);
-            var error = Assert.Throws<InvalidOperationException>(() => theme.Background);
-            Assert.Contains("Background", error.Message);
+            Assert.Equal(shippedLight.Background, dark.Background);
+            Assert.Equal(["[GameTheme] Theme resource 'Themes/ThemeDark' is missing."], sink.Messages(LogLevel.Error));
+            Assert.Same(dark, GameTheme.GetTheme(GameThemeType.Dark));
+
+            GameTheme.Reset();
+            sink.Clear();
+            Resources.Provider = new MemoryResourceProvider().Add("Themes/ThemeDark", "{\"Entities\": 5}");
+            var builtIn = GameTheme.GetTheme(GameThemeType.Light);
+
+            Assert.Equal(2, sink.Messages(LogLevel.Error).Count());
+            Assert.Contains("'Themes/ThemeDark' could not be read", sink.Messages(LogLevel.Error).Last());
+            foreach (var name in Enum.GetValues<EntityName>().Where(name => name != EntityName.Undefined))
+            {
+                Assert.Equal(1f, builtIn.GetEntityColor(name).A);
+            }
+            Assert.InRange(Contrast(builtIn.BlockText, builtIn.BlockBackground), 7, 21);
         }
         finally
         {
             Log.Reset();
         }
+    }
+
+    [Fact]
+    public void EntityMissingFromALoadedThemeFailsAtItsLookup()
+    {
+        var theme = new GameTheme();
+        theme.Entities.Add(new GameTheme.Entity { Name = EntityName.Play, Color = new Color(1f, 0f, 0f) });
+
+        var error = Assert.Throws<InvalidOperationException>(() => theme.Background);
+        Assert.Contains("Background", error.Message);
     }
 
     [Fact]

@@ -57,8 +57,8 @@ public sealed class GameTheme
 
     /// <summary>
     /// The theme of a type: the cached one when it is of that type, else loaded from its resource (which
-    /// replaces the cache). A missing or unreadable resource is stood in for by another shipped theme, so the
-    /// screens keep their colours; only when no theme can be read is the theme empty, and lookups fail.
+    /// replaces the cache). A missing or unreadable resource is logged and replaced by the other theme, or
+    /// by the built-in light colours when that one is unusable too.
     /// </summary>
     public static GameTheme GetTheme(GameThemeType type)
     {
@@ -67,22 +67,21 @@ public sealed class GameTheme
         {
             return cached.Theme;
         }
-        var theme = Load(ResourcePathPrefix + type) ?? LoadStandIn(type) ?? new GameTheme();
+        var theme = Load(ResourcePathPrefix + type) ?? LoadInstead(type);
         cache.LastLoaded = (type, theme);
         return theme;
     }
 
-    private static GameTheme? LoadStandIn(GameThemeType missing)
+    private static GameTheme LoadInstead(GameThemeType missing)
     {
-        foreach (var other in Enum.GetValues<GameThemeType>())
+        var other = missing == GameThemeType.Light ? GameThemeType.Dark : GameThemeType.Light;
+        if (Load(ResourcePathPrefix + other) is { } theme)
         {
-            if (other != missing && Load(ResourcePathPrefix + other) is { } theme)
-            {
-                Log.Warning($"[GameTheme] The {other} theme stands in for the {missing} theme.");
-                return theme;
-            }
+            Log.Warning($"[GameTheme] The {other} theme stands in for the {missing} theme.");
+            return theme;
         }
-        return null;
+        Log.Warning("[GameTheme] Showing the built-in light colours: no theme resource could be read.");
+        return BuiltInTheme.Create();
     }
 
     /// <summary>Forgets the cached theme, for tests.</summary>
@@ -129,7 +128,13 @@ public sealed class GameTheme
         try
         {
             using var stream = new MemoryStream(bytes, writable: false);
-            return new Persistence().ReadObject<GameTheme>(path, stream, null);
+            var theme = new Persistence().ReadObject<GameTheme>(path, stream, null);
+            if (theme == null || theme.Entities.Count == 0)
+            {
+                Log.Error($"[GameTheme] Theme resource '{path}' holds no colours.");
+                return null;
+            }
+            return theme;
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
