@@ -41,6 +41,12 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         {
             // No Wayland session to join: go straight to X11 instead of probing Wayland first.
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
+            if (!X11Display.HasDirectRendering())
+            {
+                // No graphics card behind the display: draw in software and keep OpenGL unloaded.
+                SDL_SetHint(SDL_HINT_RENDER_DRIVER, "software");
+                SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+            }
         }
         // A click that focuses the window is still a click.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");

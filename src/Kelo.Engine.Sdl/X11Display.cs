@@ -37,6 +37,38 @@ internal static partial class X11Display
         }
     }
 
+    /// <summary>
+    /// Whether the X server offers direct rendering (DRI2 or DRI3), the sign of a graphics card behind it. A
+    /// virtual display such as Xvfb has neither: OpenGL there is a software rasteriser that costs tens of
+    /// megabytes and draws our few quads no faster than the window library's own software renderer.
+    /// </summary>
+    public static bool HasDirectRendering()
+    {
+        try
+        {
+            var display = OpenDisplay(0);
+            if (display == 0)
+            {
+                return true;
+            }
+            try
+            {
+                return QueryExtension(display, "DRI3", out _, out _, out _) != 0 || QueryExtension(display, "DRI2", out _, out _, out _) != 0;
+            }
+            finally
+            {
+                _ = CloseDisplay(display);
+            }
+        }
+        catch (DllNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [LibraryImport("libX11.so.6", EntryPoint = "XQueryExtension", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int QueryExtension(nint display, string name, out int majorOpcode, out int firstEvent, out int firstError);
+
     [LibraryImport("libX11.so.6", EntryPoint = "XOpenDisplay")]
     private static partial nint OpenDisplay(nint name);
 
