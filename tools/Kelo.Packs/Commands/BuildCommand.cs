@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Packs.Packs;
 
 namespace Kelo.Packs.Commands;

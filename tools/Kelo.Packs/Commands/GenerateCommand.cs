@@ -2,7 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kelo.Engine.Mathematics;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Solving;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Solving;

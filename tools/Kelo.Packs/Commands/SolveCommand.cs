@@ -1,6 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle.Solving;
 
