@@ -146,6 +146,11 @@ public sealed partial class GameScreen : Dialog
             return;
         }
         AudioManager.Play(GameSounds.ButtonClick);
+        if (freePlay != null)
+        {
+            Close();
+            return;
+        }
         session.GiveUp();
         ReportFinish(win: false);
         SetInputLocked(true);
@@ -161,18 +166,19 @@ public sealed partial class GameScreen : Dialog
         isClosing = true;
         if (Transition != null)
         {
-            Transition.FadeIn(() => Application.LoadScene(this, StoryScreenName));
+            Transition.FadeIn(() => Application.LoadScene(this, ReturnSceneName));
         }
         else
         {
-            Application.LoadScene(this, StoryScreenName);
+            Application.LoadScene(this, ReturnSceneName);
         }
     }
 
     protected override void Awake()
     {
         Application.EnsureCreated(Engine);
-        levelIdentity = The.ProgressionLevels.GetNextLevelIdentity();
+        TakeFreePlay();
+        levelIdentity = freePlay != null ? FreePlayIdentity : The.ProgressionLevels.GetNextLevelIdentity();
         boardScene = BoardScene;
         boardPalette = BoardPalette;
     }
@@ -188,13 +194,13 @@ public sealed partial class GameScreen : Dialog
             Close();
             return;
         }
-        var level = levelIdentity.GetLevel();
+        var level = freePlay?.Level ?? levelIdentity.GetLevel();
         var progress = The.Progress;
         session = new LevelSession(
             levelIdentity,
             level,
             progress.CalculateCompletedLevels() + 1,
-            The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
+            freePlay != null ? 1 : The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
             progress,
             The.Config,
             The.ApplicationData.Save);
@@ -226,7 +232,7 @@ public sealed partial class GameScreen : Dialog
 
         if (LevelTitleText != null)
         {
-            LevelTitleText.Value = string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
+            LevelTitleText.Value = freePlay?.Title ?? string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
         }
         StarsPanel?.SetStars(session.Stars);
 
@@ -266,8 +272,15 @@ public sealed partial class GameScreen : Dialog
 
         Transition?.FadeOut(null);
         AudioManager.Play(GameSounds.LevelStart);
-        Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
-        if (!The.Progress.IsArrivalTutorialCompleted())
+        if (freePlay != null)
+        {
+            StartFreePlay();
+        }
+        else
+        {
+            Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
+        }
+        if (freePlay == null && !The.Progress.IsArrivalTutorialCompleted())
         {
             Tutorial = Element.AddComponent<ArrivalTutorial>();
             Tutorial.Begin(this);
@@ -362,6 +375,12 @@ public sealed partial class GameScreen : Dialog
 
     private void OnWinLevel()
     {
+        if (freePlay != null)
+        {
+            WinFreePlay();
+            StartLevelRecap();
+            return;
+        }
         session!.Win();
         ReportFinish(win: true);
         Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
