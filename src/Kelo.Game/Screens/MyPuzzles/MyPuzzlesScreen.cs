@@ -194,6 +194,7 @@ public sealed class MyPuzzlesScreen : Dialog
         Refresh();
         RefreshRandomChoice();
         RefreshCode();
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{Library.Puzzles.Count} puzzles, {CountSolved()} solved"));
         Transition?.FadeOut(null);
     }
 
@@ -351,6 +352,17 @@ public sealed class MyPuzzlesScreen : Dialog
         }
         PreviousPageButton?.Element.SetActive(page > 0);
         NextPageButton?.Element.SetActive(page < PageCount - 1);
+    }
+
+    private int CountSolved()
+    {
+        var results = The.Services.PuzzleResults;
+        var solved = 0;
+        foreach (var entry in Library.Puzzles)
+        {
+            solved += entry.IsPlayable && results.Find(entry.Id)?.IsSolved == true ? 1 : 0;
+        }
+        return solved;
     }
 
     /// <summary>"Best 1:05, 2 faults, 1 hint".</summary>
