@@ -11,13 +11,20 @@ namespace Kelo.Game.Screens.MyPuzzles;
 /// <summary>
 /// The "MyPuzzles" scene: the title with the back control, a status line, a page of six cards in two columns, the
 /// page controls, and the random puzzle row (size, band, play) over the share-code row. World units; the camera
-/// shows 12.8 high, and everything fits the 7.2 wide portrait screen.
+/// shows 12.8 high, and everything fits the 7.2 wide portrait screen; the screen lays the cards out by its width.
 /// </summary>
 public static class MyPuzzlesScene
 {
     public const int Columns = 2;
     public const int Rows = 3;
-    private static readonly Vector2 CardSize = new(3.4f, 2.55f);
+    public const float CardGap = 0.14f;
+    public const float CardsTop = 4.13f;
+
+    /// <summary>From this width in world units the cards go three to a row, larger.</summary>
+    public const float WideScreenWidth = 12f;
+    public const float WideCardScale = 1.25f;
+
+    public static readonly Vector2 CardSize = new(3.4f, 2.55f);
 
     public static void Register(SceneManager scenes)
     {
@@ -47,8 +54,8 @@ public static class MyPuzzlesScene
         {
             for (var column = 0; column < Columns; column++)
             {
-                var position = new Vector2((column - 0.5f) * (CardSize.X + 0.15f), 2.85f - (row * (CardSize.Y + 0.12f)));
-                screen.Cards.Add(BuildCard(canvas, $"Card{(row * Columns) + column}", position));
+                // Placed by the screen's layout pass.
+                screen.Cards.Add(BuildCard(canvas, $"Card{(row * Columns) + column}", Vector2.Zero));
             }
         }
 

@@ -23,6 +23,7 @@ public sealed class MyPuzzlesScreen : Dialog
 {
     public const string SceneName = SceneNames.MyPuzzles;
     public const string EmptyText = "No puzzles yet. Drop .non, clue-id, PNG or level-pack files on this window, or put them into the puzzles folder of the data folder.";
+    public const string DropText = "Drop .non, clue-id, PNG or level-pack files on this window to add them.";
     public const int MaxCodeLength = 12;
     private const string LogTag = "[MyPuzzles] ";
 
@@ -34,6 +35,8 @@ public sealed class MyPuzzlesScreen : Dialog
     private int sizeIndex = 2;
     private EndlessBand band = EndlessBand.Medium;
     private bool isTransitioning;
+    private int laidOutWidth;
+    private int laidOutHeight;
 
     public List<PuzzleCard> Cards { get; } = [];
     public Text? StatusText { get; set; }
@@ -194,6 +197,7 @@ public sealed class MyPuzzlesScreen : Dialog
         Refresh();
         RefreshRandomChoice();
         RefreshCode();
+        LayOut();
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{Library.Puzzles.Count} puzzles, {CountSolved()} solved"));
         Transition?.FadeOut(null);
     }
@@ -241,10 +245,42 @@ public sealed class MyPuzzlesScreen : Dialog
         }
     }
 
+    protected override void LateUpdate()
+    {
+        var screen = Engine.Screen;
+        if (screen.Width != laidOutWidth || screen.Height != laidOutHeight)
+        {
+            LayOut();
+        }
+    }
+
     protected override void OnDestroy()
     {
         base.OnDestroy();
         thumbnails.Clear();
+    }
+
+    // Two columns of three cards on a narrow screen; on a wide one three columns of two, larger.
+    private void LayOut()
+    {
+        var screen = Engine.Screen;
+        laidOutWidth = screen.Width;
+        laidOutHeight = screen.Height;
+        var wide = Toolbox.GetScreenUnits().X >= MyPuzzlesScene.WideScreenWidth;
+        var columns = wide ? 3 : MyPuzzlesScene.Columns;
+        var scale = wide ? MyPuzzlesScene.WideCardScale : 1f;
+        var size = MyPuzzlesScene.CardSize * scale;
+        var top = MyPuzzlesScene.CardsTop;
+        for (var i = 0; i < Cards.Count; i++)
+        {
+            var element = Cards[i].Element;
+            var column = i % columns;
+            var row = i / columns;
+            element.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+            element.AnchoredPosition = new System.Numerics.Vector2(
+                (column - ((columns - 1) / 2f)) * (size.X + MyPuzzlesScene.CardGap),
+                top - (size.Y / 2f) - (row * (size.Y + MyPuzzlesScene.CardGap)));
+        }
     }
 
     // Letters, digits and the dash go into the code box; the rest is ignored.
@@ -342,9 +378,9 @@ public sealed class MyPuzzlesScreen : Dialog
             card.RemoveButton.Element.SetActive(!entry.IsPlayable);
             card.PlayButton.Interactable = entry.IsPlayable;
         }
-        if (Library.Puzzles.Count == 0 && StatusText != null && StatusText.Value.Length == 0)
+        if (StatusText != null && (StatusText.Value.Length == 0 || StatusText.Value == EmptyText || StatusText.Value == DropText))
         {
-            StatusText.Value = EmptyText;
+            StatusText.Value = Library.Puzzles.Count == 0 ? EmptyText : DropText;
         }
         if (PageText != null)
         {

@@ -14,7 +14,7 @@ namespace Kelo.Game.Screens.Story;
 public sealed class MyPuzzlesEntry : Component
 {
     public const string ButtonName = "MyPuzzlesButton";
-    private const float GapFromPlay = 0.15f;
+    private const float GapFromPlay = 0.12f;
 
     private bool isLeaving;
 
@@ -26,7 +26,7 @@ public sealed class MyPuzzlesEntry : Component
     public static MyPuzzlesEntry Build(Element canvas, StoryScreen screen)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var button = ShellLayout.Button(canvas, ButtonName, "My puzzles (P)", new Vector2(2.75f, -4.6f), new Vector2(1.6f, 0.9f), 0.2f);
+        var button = ShellLayout.Button(canvas, ButtonName, "My puzzles (P)", new Vector2(2.75f, -4.6f), new Vector2(1.45f, 0.9f), 0.19f);
         var entry = button.Element.AddComponent<MyPuzzlesEntry>();
         entry.Screen = screen;
         entry.Button = button;
