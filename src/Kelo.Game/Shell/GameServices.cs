@@ -90,6 +90,9 @@ public sealed class GameServices
     /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
     public FreePlayPuzzle? PendingFreePlay { get; set; }
 
+    /// <summary>Puzzle files dropped on a screen other than My puzzles, for My puzzles to import when it opens.</summary>
+    public List<string> DroppedPuzzleFiles { get; } = [];
+
     /// <summary>Whether the "puzzles" folder was looked into in this run.</summary>
     public bool WasPuzzleInboxPickedUp { get; set; }
 }

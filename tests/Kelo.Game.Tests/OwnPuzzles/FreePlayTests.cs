@@ -46,6 +46,7 @@ public sealed class FreePlayTests
 
         // The recap's continue control leads back to My puzzles, where the card shows the picture and the result.
         var recap = game.LevelRecapWinDialog!;
+        Assert.All(recap.StarImages, star => Assert.False(star.Element.ActiveSelf));
         Assert.True(world.RunUntil(() => recap.ContinueButton!.Element.ActiveInHierarchy));
         world.RunFrames(30);
         world.Click(recap.ContinueButton!);

@@ -73,6 +73,18 @@ public sealed class MyPuzzlesScreenTests
     }
 
     [Fact]
+    public void A_file_dropped_on_the_story_screen_opens_my_puzzles_with_its_verdict()
+    {
+        using var world = new MyPuzzlesWorld(SceneNames.StoryScreen);
+        world.WaitForScene(SceneNames.StoryScreen);
+        world.Backend.AddEvent(InputEvent.FileDrop(MyPuzzlesWorld.Fixture("no-columns.non"), default));
+        world.RunFrames(1);
+        world.WaitForScene(SceneNames.MyPuzzles);
+        Assert.Equal("no-columns.non: malformed: missing 'columns' section", world.MyPuzzles.StatusText!.Value);
+        Assert.Equal("Cannot be played", world.MyPuzzles.Cards[0].ResultText.Value);
+    }
+
+    [Fact]
     public void The_story_screen_button_leads_to_my_puzzles_and_back_leads_home()
     {
         using var world = new MyPuzzlesWorld(SceneNames.StoryScreen);

@@ -11,6 +11,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 public sealed partial class GameScreen
 {
     private static readonly LevelIdentity FreePlayIdentity = new(0, 0);
+    private const float FreePlayTitleWidth = 4.6f;
 
     private FreePlayPuzzle? freePlay;
     private HintPresenter? hints;
@@ -36,12 +37,25 @@ public sealed partial class GameScreen
         session!.UsesEconomy = false;
         session.CanLose = false;
         StarsPanel?.Element.SetActive(false);
+        FitFreePlayTitle(puzzle.Title);
         TipBoosterButton?.Element.SetActive(false);
         DropsBoosterButton?.Element.SetActive(false);
         CrossesBoosterButton?.Element.SetActive(false);
         hints = Element.AddComponent<HintPresenter>();
         hints.Begin(this, board!, puzzle.Clues);
         Log.Info($"{LogTag}Playing {OutsideText.ForDisplay(puzzle.Title)} ({board!.Nonogram.Width}x{board.Nonogram.Height}) without lives, coins or stars");
+    }
+
+    // Own titles and share codes run longer than "Level 12": the title takes the width between the two controls
+    // and a smaller size when it needs to.
+    private void FitFreePlayTitle(string title)
+    {
+        if (LevelTitleText == null)
+        {
+            return;
+        }
+        LevelTitleText.Element.SizeDelta = new System.Numerics.Vector2(FreePlayTitleWidth, LevelTitleText.Element.SizeDelta.Y);
+        LevelTitleText.FontSize = MathF.Min(LevelTitleText.FontSize, FreePlayTitleWidth / MathF.Max(1, title.Length * 0.56f));
     }
 
     private void WinFreePlay()
@@ -53,5 +67,13 @@ public sealed partial class GameScreen
         var result = The.Services.PuzzleResults.RecordWin(puzzle.ResultKey, seconds, session.MistakesMade, hints?.HintsUsed ?? 0);
         Log.Info($"{LogTag}Solved {OutsideText.ForDisplay(puzzle.Title)} in {seconds} s with {session.MistakesMade} faults and {hints?.HintsUsed ?? 0} hints (best {result.BestSeconds} s)");
         DeactivateBooster();
+        // Nothing here earns stars: the recap shows the picture without its row of stars.
+        if (LevelRecapWinDialog != null)
+        {
+            foreach (var star in LevelRecapWinDialog.StarImages)
+            {
+                star.Element.SetActive(false);
+            }
+        }
     }
 }

@@ -33,6 +33,8 @@ public sealed class HintPresenter : Component
     private const float PanelMargin = 0.3f;
     private const float SidePanelMinWidth = 4f;
     private const float SidePanelHeight = 2.2f;
+    private const float TopControlsHeight = 1.1f;
+    private const float MinTopPanelHeight = 0.7f;
     private static readonly Vector2 TopPanelSize = new(6.8f, 1.0f);
 
     private readonly List<Image> cellMarks = [];
@@ -270,8 +272,21 @@ public sealed class HintPresenter : Component
         }
         else
         {
-            panel.SizeDelta = TopPanelSize / MathF.Max(scale.X, 1e-6f);
-            panel.Position = screen!.SceneConfiguration.TopPanelCenter;
+            // Between the top controls and the board's clues: the layout keeps the stars' band there, free here.
+            var screenTop = units.Y / 2f;
+            var controlsBottom = screenTop - TopControlsHeight;
+            var boardTop = screen!.StarsPanel is { } stars ? (2f * stars.Element.Position.Y) - screenTop : float.NegativeInfinity;
+            var room = controlsBottom - boardTop;
+            if (room >= MinTopPanelHeight)
+            {
+                panel.SizeDelta = new Vector2(TopPanelSize.X, MathF.Min(room - 0.08f, TopPanelSize.Y)) / MathF.Max(scale.X, 1e-6f);
+                panel.Position = new Vector3(0f, (controlsBottom + boardTop) / 2f, 0f);
+            }
+            else
+            {
+                panel.SizeDelta = TopPanelSize / MathF.Max(scale.X, 1e-6f);
+                panel.Position = screen.SceneConfiguration.TopPanelCenter;
+            }
         }
     }
 

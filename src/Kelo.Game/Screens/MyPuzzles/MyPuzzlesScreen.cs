@@ -198,6 +198,12 @@ public sealed class MyPuzzlesScreen : Dialog
         RefreshRandomChoice();
         RefreshCode();
         LayOut();
+        if (services.DroppedPuzzleFiles.Count > 0)
+        {
+            var files = services.DroppedPuzzleFiles.ToArray();
+            services.DroppedPuzzleFiles.Clear();
+            ImportFiles(files);
+        }
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{Library.Puzzles.Count} puzzles, {CountSolved()} solved"));
         Transition?.FadeOut(null);
     }

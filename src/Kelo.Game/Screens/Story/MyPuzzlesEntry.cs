@@ -9,7 +9,8 @@ namespace Kelo.Game.Screens.Story;
 
 /// <summary>
 /// The story screen's way to "My puzzles": a button beside Play (it follows Play wherever the layout puts it) and
-/// the P key. Nothing happens while the screen's input is locked (a celebration or a dialog runs).
+/// the P key. Files dropped on the story screen open My puzzles, which imports them. Nothing happens while the
+/// screen's input is locked (a celebration or a dialog runs); a file dropped then waits for the next way in.
 /// </summary>
 public sealed class MyPuzzlesEntry : Component
 {
@@ -54,7 +55,16 @@ public sealed class MyPuzzlesEntry : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.P))
+        var dropped = false;
+        foreach (ref readonly var e in Input.Events)
+        {
+            if (e.Kind == InputEventKind.FileDrop && e.Path != null)
+            {
+                The.Services.DroppedPuzzleFiles.Add(e.Path);
+                dropped = true;
+            }
+        }
+        if (dropped || Input.GetKeyDown(Key.P))
         {
             Open();
         }
