@@ -237,7 +237,8 @@ public sealed class OwnPuzzleLibrary
     private static OwnPuzzleEntry ToEntry(ImportedPuzzle puzzle, string storedFile, int indexInFile, int count)
     {
         var solution = "";
-        if (puzzle.Solution() is { } picture)
+        var tooLarge = puzzle.IsPlayable && (puzzle.Width > LevelValidation.MaxSide || puzzle.Height > LevelValidation.MaxSide);
+        if (!tooLarge && puzzle.Solution() is { } picture)
         {
             var text = new StringBuilder(puzzle.Width * puzzle.Height);
             for (var y = 0; y < puzzle.Height; y++)
@@ -252,6 +253,10 @@ public sealed class OwnPuzzleLibrary
         var verdictText = puzzle.Verdict == PuzzleVerdict.Malformed ? $"malformed: {puzzle.Problem}"
             : puzzle.Problem != null ? $"{puzzle.VerdictText} ({puzzle.Problem})"
             : puzzle.VerdictText;
+        if (tooLarge)
+        {
+            verdictText += string.Create(CultureInfo.InvariantCulture, $", too large to play (at most {LevelValidation.MaxSide}x{LevelValidation.MaxSide})");
+        }
         return new OwnPuzzleEntry
         {
             Id = count == 1 ? storedFile : string.Create(CultureInfo.InvariantCulture, $"{storedFile}#{indexInFile + 1}"),

@@ -71,6 +71,21 @@ public sealed class OwnPuzzleStoreTests
     }
 
     [Fact]
+    public void A_puzzle_larger_than_the_board_allows_is_listed_but_not_playable()
+    {
+        using var state = new GameStateScope();
+        Kelo.Game.Shell.GameRecords.Register();
+        // 101 columns of one painted cell over one full row: unique and line-solvable.
+        var clueId = "101x1:" + string.Join("/", Enumerable.Repeat("1", 101)) + "/101";
+        var library = OwnPuzzleLibrary.Open(state.DataFolder);
+        library.Import("wide.txt", System.Text.Encoding.UTF8.GetBytes(clueId));
+        var entry = Assert.Single(library.Puzzles);
+        Assert.Equal("unique, line-solvable, too large to play (at most 100x100)", entry.VerdictText);
+        Assert.False(entry.IsPlayable);
+        Assert.Null(library.Prepare(entry));
+    }
+
+    [Fact]
     public void An_unreadable_list_starts_empty_and_a_file_that_cannot_be_read_adds_nothing()
     {
         using var state = new GameStateScope();
