@@ -53,7 +53,12 @@ public sealed class OwnPuzzleLibrary
                 var read = new Persistence().ReadObjectFromFile(library.indexPath, new OwnPuzzleIndex());
                 if (read?.Puzzles != null)
                 {
-                    read.Puzzles.RemoveAll(p => p == null || string.IsNullOrEmpty(p.Id) || string.IsNullOrEmpty(p.StoredFile));
+                    // The list names files in the store only: an entry pointing anywhere else is dropped, never followed.
+                    var dropped = read.Puzzles.RemoveAll(p => p == null || string.IsNullOrEmpty(p.Id) || !IsStoreFileName(p.StoredFile));
+                    if (dropped > 0)
+                    {
+                        Log.Warning($"{LogTag}{dropped} entries of {StoreFolderName}/{IndexFileName} did not name a file of the store and were left out");
+                    }
                     library.index.Puzzles = read.Puzzles;
                 }
             }
@@ -271,6 +276,10 @@ public sealed class OwnPuzzleLibrary
             Solution = solution,
         };
     }
+
+    private static bool IsStoreFileName(string? name) =>
+        !string.IsNullOrEmpty(name) && name == Path.GetFileName(name) && name != "." && name != ".." && name != IndexFileName
+        && name.IndexOfAny(['/', '\\', ':']) < 0;
 
     // A hash of the bytes keeps the same file from coming in twice; the extension is kept only when it is plain.
     private static string StoredFileName(string name, byte[] bytes)

@@ -98,4 +98,22 @@ public sealed class OwnPuzzleStoreTests
         Assert.Equal(["gone.non: no such file"], library.Import(Path.Combine(state.DataFolder, "gone.non")));
         Assert.Empty(library.Puzzles);
     }
+
+    [Fact]
+    public void An_entry_of_the_list_that_points_outside_the_store_is_left_out_and_never_deleted()
+    {
+        using var state = new GameStateScope();
+        Kelo.Game.Shell.GameRecords.Register();
+        var outside = Path.Combine(state.DataFolder, "keep.txt");
+        File.WriteAllText(outside, "mine");
+        var store = Path.Combine(state.DataFolder, OwnPuzzleLibrary.StoreFolderName);
+        Directory.CreateDirectory(store);
+        var index = new OwnPuzzleIndex { Puzzles = [new OwnPuzzleEntry { Id = "x", Name = "x", StoredFile = "../keep.txt" }, new OwnPuzzleEntry { Id = "y", Name = "y", StoredFile = "abc.non" }] };
+        new Records.Persistence().WriteObjectToFile(Path.Combine(store, OwnPuzzleLibrary.IndexFileName), index, Records.Persistence.Format.Binary);
+
+        var library = OwnPuzzleLibrary.Open(state.DataFolder);
+        Assert.Equal("y", Assert.Single(library.Puzzles).Id);
+        Assert.False(library.Remove("x"));
+        Assert.True(File.Exists(outside));
+    }
 }
