@@ -27,20 +27,15 @@ public static class ImportCommand
             var allPlayable = true;
             foreach (var file in files)
             {
-                var countBefore = library.Puzzles.Count;
-                var lines = library.Import(file);
-                foreach (var line in lines)
+                foreach (var line in library.Import(file))
                 {
                     output.WriteLine(line);
                 }
-                for (var i = countBefore; i < library.Puzzles.Count; i++)
+                // A file that could not be read or stored has no entries.
+                allPlayable &= library.LastImported.Count > 0;
+                foreach (var entry in library.LastImported)
                 {
-                    allPlayable &= library.Puzzles[i].IsPlayable;
-                }
-                // A file that added nothing and was not already there could not be read or stored.
-                if (library.Puzzles.Count == countBefore && !lines.TrueForAll(l => l.Contains(": already in My puzzles", StringComparison.Ordinal)))
-                {
-                    allPlayable = false;
+                    allPlayable &= entry.IsPlayable;
                 }
             }
             output.WriteLine($"{library.Puzzles.Count - before} puzzle(s) added to My puzzles in {Path.Combine(dataFolder, OwnPuzzleLibrary.StoreFolderName)}");

@@ -38,6 +38,9 @@ public sealed class OwnPuzzleLibrary
 
     public string InboxFolder => Path.Combine(DataFolder, InboxFolderName);
 
+    /// <summary>The entries of the file imported last (new, or already there); empty when it could not be read or stored.</summary>
+    public IReadOnlyList<OwnPuzzleEntry> LastImported { get; private set; } = [];
+
     /// <summary>Every puzzle in the order it came in.</summary>
     public IReadOnlyList<OwnPuzzleEntry> Puzzles => index.Puzzles;
 
@@ -77,6 +80,7 @@ public sealed class OwnPuzzleLibrary
     public List<string> Import(string path, TimeSpan? timeLimit = null)
     {
         ArgumentNullException.ThrowIfNull(path);
+        LastImported = [];
         var name = Path.GetFileName(path);
         byte[] bytes;
         try
@@ -105,9 +109,11 @@ public sealed class OwnPuzzleLibrary
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(bytes);
         var storedFile = StoredFileName(name, bytes);
+        LastImported = [];
         var existing = index.Puzzles.FindAll(p => p.StoredFile == storedFile);
         if (existing.Count > 0)
         {
+            LastImported = existing;
             return existing.ConvertAll(p => $"{OutsideText.ForDisplay(p.Name)}: already in My puzzles ({p.VerdictText})");
         }
         var puzzles = PuzzleImporter.Import(name, bytes, timeLimit);
@@ -123,13 +129,16 @@ public sealed class OwnPuzzleLibrary
             return [$"{OutsideText.ForDisplay(name)}: could not be stored: {e.Message}"];
         }
         var lines = new List<string>(puzzles.Count);
+        var added = new List<OwnPuzzleEntry>(puzzles.Count);
         for (var i = 0; i < puzzles.Count; i++)
         {
             var puzzle = puzzles[i];
-            index.Puzzles.Add(ToEntry(puzzle, storedFile, i, puzzles.Count));
+            added.Add(ToEntry(puzzle, storedFile, i, puzzles.Count));
+            index.Puzzles.Add(added[^1]);
             lines.Add(OutsideText.ForDisplay(puzzle.Describe(), 200));
         }
         SaveIndex();
+        LastImported = added;
         foreach (var line in lines)
         {
             Log.Info(LogTag + "Imported " + line);

@@ -45,10 +45,11 @@ public sealed class ImportCommandTests : IDisposable
         Assert.StartsWith("2 puzzle(s) added to My puzzles in ", lines[3], StringComparison.Ordinal);
         Assert.Equal(3, Directory.GetFiles(Path.Combine(data, "my-puzzles")).Length);
 
-        // Again: nothing new, and every puzzle named is playable.
+        // Again: nothing new; the exit code still tells whether every puzzle named can be played.
         var again = new StringWriter();
         Assert.Equal(0, ImportCommand.Run(data, [house], again));
         Assert.StartsWith("house.non: already in My puzzles (unique, line-solvable)", again.ToString(), StringComparison.Ordinal);
+        Assert.Equal(1, ImportCommand.Run(data, [twoWays], new StringWriter()));
     }
 
     private string Write(string name, string text)
