@@ -1,5 +1,5 @@
 using System.Text.RegularExpressions;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Tests;

@@ -113,7 +113,24 @@ public static class DesktopCommandLine
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
+        command.Subcommands.Add(BuildImport());
         return command;
+    }
+
+    private static Command BuildImport()
+    {
+        var files = new Argument<string[]>("files") { Description = "Puzzle files: .non, clue ids, PNG pictures, level packs", Arity = ArgumentArity.OneOrMore };
+        var dataDirectory = new Option<string>("--data-dir") { Description = DataDirectory.Description, HelpName = "DIR" };
+        var import = new Command("import", "Add puzzle files to My puzzles, print one verdict line per puzzle and exit") { files, dataDirectory };
+        import.SetAction(result =>
+        {
+            var folder = result.GetValue(dataDirectory);
+            return ImportCommand.Run(
+                Path.GetFullPath(string.IsNullOrEmpty(folder) ? PersistentData.DefaultPath() : folder),
+                result.GetValue(files) ?? [],
+                Console.Out);
+        });
+        return import;
     }
 
     private static void Validate(CommandResult result)

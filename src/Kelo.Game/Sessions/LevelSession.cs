@@ -57,6 +57,12 @@ public sealed class LevelSession
     /// <summary>False while faults are free (the tutorial): they are counted but take no star.</summary>
     public bool CanLose { get; set; } = true;
 
+    /// <summary>
+    /// False for a puzzle outside the packs: a fault takes no star and no life, giving up charges nothing, and the
+    /// win records nothing in the progress.
+    /// </summary>
+    public bool UsesEconomy { get; set; } = true;
+
     public int MistakesMade { get; private set; }
 
     /// <summary>Seconds spent on the level while the application had the focus.</summary>
@@ -117,12 +123,12 @@ public sealed class LevelSession
     /// </summary>
     public bool RecordFault()
     {
-        if (CanLose)
+        if (CanLose && UsesEconomy)
         {
             Stars -= 1;
         }
         MistakesMade += 1;
-        if (progress.WasLiveTaken || Stars > 0)
+        if (!UsesEconomy || progress.WasLiveTaken || Stars > 0)
         {
             return false;
         }
@@ -213,7 +219,7 @@ public sealed class LevelSession
     /// <summary>Giving up: a life taken on this level is charged now and saved.</summary>
     public void GiveUp()
     {
-        if (progress.WasLiveTaken)
+        if (UsesEconomy && progress.WasLiveTaken)
         {
             progress.WasLiveTaken = false;
             progress.AddLives(-1);
@@ -229,6 +235,10 @@ public sealed class LevelSession
     {
         IsGameOver = true;
         IsWon = true;
+        if (!UsesEconomy)
+        {
+            return new LevelCompleteData { LevelPackIndex = Identity.LevelPackIndex, LevelIndex = Identity.LevelIndex, StarCount = Stars };
+        }
         var pack = Identity.LevelPackIndex;
         if (!progress.ProgressionPacksCompletion.TryGetValue(pack, out var completion))
         {

@@ -1,3 +1,4 @@
+using Kelo.Game.OwnPuzzles;
 using Kelo.Game.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell.Themes;
@@ -24,5 +25,9 @@ public static class GameRecords
         RecordRegistry.Register(typeof(ScenarioDialog.Cue));
         RecordRegistry.Register(typeof(GameTheme));
         RecordRegistry.Register(typeof(GameTheme.Entity));
+        RecordRegistry.Register(typeof(OwnPuzzleEntry));
+        RecordRegistry.Register(typeof(OwnPuzzleIndex));
+        RecordRegistry.Register(typeof(OwnPuzzleResult));
+        RecordRegistry.Register(typeof(OwnPuzzleResults));
     }
 }

@@ -1,12 +1,13 @@
 using Kelo.Engine.Core;
 using Kelo.Game.Screens.LevelPlay;
+using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Showcase;
 
 namespace Kelo.Game.Shell;
 
-/// <summary>Every scene of the game under its name: the four screens and the showcases.</summary>
+/// <summary>Every scene of the game under its name: the screens and the showcases.</summary>
 public static class GameScenes
 {
     /// <summary>The scene the game opens on.</summary>
@@ -18,6 +19,7 @@ public static class GameScenes
         ShellScenes.Register(scenes);
         StoryScreenScene.Register(scenes);
         GameScreenLayout.Register(scenes);
+        MyPuzzlesScene.Register(scenes);
         ShowcaseScene.Register(scenes);
         BoardShowcaseScene.Register(scenes);
         WidgetsShowcaseScene.Register(scenes);

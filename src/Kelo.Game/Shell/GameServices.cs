@@ -1,3 +1,5 @@
+using Kelo.Engine.Services;
+using Kelo.Game.OwnPuzzles;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Screens.Story;
@@ -19,6 +21,8 @@ public sealed class GameServices
     private Config? config;
     private Advertisement? advertisement;
     private object? appServices;
+    private OwnPuzzleLibrary? ownPuzzles;
+    private PuzzleResultsFile? puzzleResults;
 
     /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public ApplicationData ApplicationData
@@ -76,4 +80,19 @@ public sealed class GameServices
 
     /// <summary>The game's local clock (the system clock unless a test froze it).</summary>
     public GameClock Clock { get; } = new();
+
+    /// <summary>The player's own puzzles in the data folder, opened on first use.</summary>
+    public OwnPuzzleLibrary OwnPuzzles => ownPuzzles ??= OwnPuzzleLibrary.Open(PersistentData.Path);
+
+    /// <summary>The results of own and endless puzzles, read on first use.</summary>
+    public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
+
+    /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
+    public FreePlayPuzzle? PendingFreePlay { get; set; }
+
+    /// <summary>Puzzle files dropped on a screen other than My puzzles, for My puzzles to import when it opens.</summary>
+    public List<string> DroppedPuzzleFiles { get; } = [];
+
+    /// <summary>Whether the "puzzles" folder was looked into in this run.</summary>
+    public bool WasPuzzleInboxPickedUp { get; set; }
 }

@@ -7,4 +7,5 @@ public static class SceneNames
     public const string MainMenu = "MainMenu";
     public const string StoryScreen = "StoryScreen";
     public const string GameScreen = "GameScreen";
+    public const string MyPuzzles = "MyPuzzles";
 }

@@ -3,22 +3,37 @@ using System.Diagnostics;
 namespace Kelo.Puzzle.Solving;
 
 /// <summary>
-/// Counts the solutions of a puzzle up to a limit: line propagation first, then probing (set an
-/// unknown cell each way and propagate; a contradiction settles the cell the other way, and cells
-/// that come out the same both ways are settled too), then branching on the most telling cell when
-/// probing learns nothing more. A time limit turns an unfinished count into
-/// <see cref="SolutionCount.Unknown"/>, as does branching deeper than any sensible puzzle needs.
+/// Counts the solutions of a puzzle up to a limit: line propagation, then probing, then branching
+/// when probing learns nothing more. A time limit turns an unfinished count into
+/// <see cref="SolutionCount.Unknown"/>.
 /// </summary>
+/// <remarks>
+/// Probing sets an unknown cell each way and propagates: a contradiction settles the cell the
+/// other way (a conclusion that holds for every state below, so it is never repeated there), and
+/// cells that come out the same both ways are settled too. The top of the search probes every
+/// unknown cell until a round learns nothing; a branch probes only the cells of the lines its
+/// choice changed, keeping the two per line of the grid whose earlier probes settled the most,
+/// so a node on a 60x60 grid costs a few hundred trials instead of seven thousand. Each probe
+/// remembers how many cells each side settled; the search branches on the cell with the largest
+/// product of the two (the cell that splits the search most evenly), painted side first.
+/// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
+/// with almost nothing, and such grids often run out of time.
+/// </remarks>
 public sealed class NonogramSolver
 {
-    private const int MaxBranchDepth = 2000;
-
     private readonly NonogramClues clues;
     private readonly LinePropagator propagator;
     private readonly int cellCount;
     private readonly int solutionLimit;
     private readonly long deadlineTicks;
     private readonly Stopwatch clock;
+    private readonly CellState[] filledTrial;
+    private readonly CellState[] emptyTrial;
+
+    // Cells settled by the last probe of each cell, each way; the branching heuristic reads them.
+    private readonly int[] filledScore;
+    private readonly int[] emptyScore;
+    private readonly Comparison<int> compareByScore;
     private long lineSteps;
     private long probes;
     private long branches;
@@ -30,6 +45,11 @@ public sealed class NonogramSolver
         this.solutionLimit = solutionLimit;
         propagator = new LinePropagator(clues);
         cellCount = clues.Width * clues.Height;
+        filledTrial = new CellState[cellCount];
+        emptyTrial = new CellState[cellCount];
+        filledScore = new int[cellCount];
+        emptyScore = new int[cellCount];
+        compareByScore = (a, b) => Score(b).CompareTo(Score(a));
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)(limit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
     }
@@ -76,7 +96,7 @@ public sealed class NonogramSolver
             lineSolvable = consistent && IsComplete(cells);
             try
             {
-                var count = consistent ? Math.Min(Count(cells, propagated: true, depth: 0), solutionLimit) : 0;
+                var count = consistent ? Math.Min(Count(cells, parent: null, propagated: true, depth: 0), solutionLimit) : 0;
                 solutions = count switch
                 {
                     0 => SolutionCount.None,
@@ -105,19 +125,21 @@ public sealed class NonogramSolver
         };
     }
 
-    // Number of solutions below this state, stopping at the limit.
-    private int Count(CellState[] cells, bool propagated, int depth)
+    // Number of solutions below this state, stopping at the limit. The caller has queued the lines
+    // changed since `parent`, the state probed one level up (null at the top).
+    private int Count(CellState[] cells, CellState[]? parent, bool propagated, int depth)
     {
-        if (depth > MaxBranchDepth)
+        if (depth > cellCount)
         {
-            // Deeper than any sensible puzzle needs; give up rather than exhaust the stack.
+            // Every branch settles a cell, so this cannot happen; guard the stack all the same.
             throw new TimeoutException();
         }
+        CheckDeadline();
         if (!propagated && !PropagateMain(cells))
         {
             return 0;
         }
-        var outcome = Probe(cells, out var branchCell);
+        var outcome = Probe(cells, parent, out var branchCell);
         if (outcome >= 0)
         {
             return outcome;
@@ -125,13 +147,14 @@ public sealed class NonogramSolver
 
         branches++;
         var total = 0;
+        var probed = (CellState[])cells.Clone();
         foreach (var value in (ReadOnlySpan<CellState>)[CellState.Filled, CellState.Empty])
         {
-            var child = (CellState[])cells.Clone();
+            var child = (CellState[])probed.Clone();
             child[branchCell] = value;
             probes++;
             propagator.QueueCell(branchCell % clues.Width, branchCell / clues.Width);
-            total += Count(child, propagated: false, depth + 1);
+            total += Count(child, probed, propagated: false, depth + 1);
             if (total >= solutionLimit)
             {
                 break;
@@ -140,9 +163,14 @@ public sealed class NonogramSolver
         return total;
     }
 
-    // Probes until nothing more is learned. Returns the number of solutions when settled here
-    // (0, 1 or 2), else -1 with the cell to branch on.
-    private int Probe(CellState[] cells, out int branchCell)
+    // Probes cells until nothing more is learned: setting a cell each way and propagating, a
+    // contradiction settles the cell the other way and cells that come out the same both ways are
+    // settled too. At the top every unknown cell is probed; below, only the cells of lines that
+    // changed since the parent was probed (the most telling of them), and in later rounds only
+    // those of lines changed by the round before: elsewhere a probe would mostly repeat what the
+    // parent already learned. Returns
+    // the number of solutions when settled here (0, 1 or 2), else -1 with the cell to branch on.
+    private int Probe(CellState[] cells, CellState[]? parent, out int branchCell)
     {
         branchCell = -1;
         if (IsComplete(cells))
@@ -150,19 +178,30 @@ public sealed class NonogramSolver
             RecordSolution(cells);
             return 1;
         }
-        var filledTrial = new CellState[cellCount];
-        var emptyTrial = new CellState[cellCount];
-        var learned = true;
-        while (learned)
+        var marks = new bool[clues.Width + clues.Height];
+        var candidates = new List<int>();
+        if (parent == null)
         {
-            if (IsComplete(cells))
-            {
-                RecordSolution(cells);
-                return 1;
-            }
-            learned = false;
-            var bestScore = -1;
             for (var cell = 0; cell < cellCount; cell++)
+            {
+                if (cells[cell] == CellState.Unknown)
+                {
+                    candidates.Add(cell);
+                }
+            }
+        }
+        else
+        {
+            MarkChangedLines(parent, cells, marks);
+            CollectCandidates(cells, marks, candidates);
+            KeepMostTelling(candidates);
+        }
+
+        var before = new CellState[cellCount];
+        while (candidates.Count > 0)
+        {
+            cells.CopyTo(before, 0);
+            foreach (var cell in candidates)
             {
                 if (cells[cell] != CellState.Unknown)
                 {
@@ -177,7 +216,6 @@ public sealed class NonogramSolver
                 if (!filledOk || !emptyOk)
                 {
                     (filledOk ? filledTrial : emptyTrial).CopyTo(cells, 0);
-                    learned = true;
                     continue;
                 }
                 if (IsComplete(filledTrial) && IsComplete(emptyTrial))
@@ -188,61 +226,120 @@ public sealed class NonogramSolver
                 }
                 var filledSettled = 0;
                 var emptySettled = 0;
+                var agreed = false;
                 for (var i = 0; i < cellCount; i++)
                 {
                     if (cells[i] != CellState.Unknown)
                     {
                         continue;
                     }
-                    if (filledTrial[i] != CellState.Unknown)
+                    var f = filledTrial[i];
+                    var e = emptyTrial[i];
+                    filledSettled += f != CellState.Unknown ? 1 : 0;
+                    emptySettled += e != CellState.Unknown ? 1 : 0;
+                    if (f != CellState.Unknown && f == e)
                     {
-                        filledSettled++;
-                    }
-                    if (emptyTrial[i] != CellState.Unknown)
-                    {
-                        emptySettled++;
-                    }
-                    if (filledTrial[i] != CellState.Unknown && filledTrial[i] == emptyTrial[i] && i != cell)
-                    {
-                        cells[i] = filledTrial[i];
+                        cells[i] = f;
                         propagator.QueueCell(i % clues.Width, i / clues.Width);
-                        learned = true;
+                        agreed = true;
                     }
                 }
-                if (learned && !PropagateMain(cells))
+                if (agreed && !PropagateMain(cells))
                 {
                     return 0;
                 }
-                var score = Math.Min(filledSettled, emptySettled);
-                if (score > bestScore && cells[cell] == CellState.Unknown)
-                {
-                    bestScore = score;
-                    branchCell = cell;
-                }
+                filledScore[cell] = filledSettled;
+                emptyScore[cell] = emptySettled;
+            }
+            if (IsComplete(cells))
+            {
+                RecordSolution(cells);
+                return 1;
+            }
+            Array.Clear(marks);
+            MarkChangedLines(before, cells, marks);
+            candidates.Clear();
+            CollectCandidates(cells, marks, candidates);
+            if (parent != null)
+            {
+                KeepMostTelling(candidates);
             }
         }
-        if (IsComplete(cells))
+
+        // Branch where both sides settle the most: the product favours cells that cut the search
+        // in two even halves. Scores of cells not probed at this level come from an ancestor.
+        var bestScore = -1L;
+        for (var cell = 0; cell < cellCount; cell++)
         {
-            RecordSolution(cells);
-            return 1;
-        }
-        for (var cell = 0; branchCell < 0 && cell < cellCount; cell++)
-        {
-            if (cells[cell] == CellState.Unknown)
+            if (cells[cell] != CellState.Unknown)
             {
+                continue;
+            }
+            var score = Score(cell);
+            if (score > bestScore)
+            {
+                bestScore = score;
                 branchCell = cell;
             }
         }
         return -1;
     }
 
-    // Sets one cell on a copy of the grid and propagates; false on a contradiction.
-    private bool Trial(CellState[] cells, int cell, CellState value, CellState[] trial)
+    private void MarkChangedLines(CellState[] before, CellState[] after, bool[] marks)
+    {
+        var width = clues.Width;
+        var height = clues.Height;
+        for (var i = 0; i < cellCount; i++)
+        {
+            if (before[i] != after[i])
+            {
+                marks[i / width] = true;
+                marks[height + (i % width)] = true;
+            }
+        }
+    }
+
+    // Unknown cells on a marked row or column, in grid order.
+    private void CollectCandidates(CellState[] cells, bool[] marks, List<int> candidates)
+    {
+        var width = clues.Width;
+        var height = clues.Height;
+        for (var i = 0; i < cellCount; i++)
+        {
+            if (cells[i] == CellState.Unknown && (marks[i / width] || marks[height + (i % width)]))
+            {
+                candidates.Add(i);
+            }
+        }
+    }
+
+    // Below the top, at most two probes per line of the grid, on the cells whose last probes
+    // settled the most: a full round on a large grid costs more than the branch it would save.
+    private void KeepMostTelling(List<int> candidates)
+    {
+        var cap = 2 * (clues.Width + clues.Height);
+        if (candidates.Count <= cap)
+        {
+            return;
+        }
+        candidates.Sort(compareByScore);
+        candidates.RemoveRange(cap, candidates.Count - cap);
+    }
+
+    private long Score(int cell) => (filledScore[cell] + 1L) * (emptyScore[cell] + 1L);
+
+    private void CheckDeadline()
     {
         if (clock.ElapsedTicks > deadlineTicks)
         {
             throw new TimeoutException();
         }
+    }
+
+    // Sets one cell on a copy of the grid and propagates; false on a contradiction.
+    private bool Trial(CellState[] cells, int cell, CellState value, CellState[] trial)
+    {
+        CheckDeadline();
         probes++;
         cells.CopyTo(trial, 0);
         trial[cell] = value;

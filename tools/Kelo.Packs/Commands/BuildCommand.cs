@@ -1,6 +1,6 @@
 using System.CommandLine;
-using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle.Formats;
 
 namespace Kelo.Packs.Commands;
 

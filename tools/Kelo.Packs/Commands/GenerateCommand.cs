@@ -2,9 +2,9 @@ using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Kelo.Engine.Mathematics;
-using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;

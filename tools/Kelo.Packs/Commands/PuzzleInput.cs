@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text;
-using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;

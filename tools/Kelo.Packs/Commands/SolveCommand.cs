@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
-using Kelo.Packs.Formats;
 using Kelo.Packs.Packs;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Packs.Commands;

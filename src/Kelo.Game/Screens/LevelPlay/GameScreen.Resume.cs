@@ -44,7 +44,7 @@ public sealed partial class GameScreen
 
     private void SaveLevelInProgressIfChanged()
     {
-        if (!isLevelInProgressChanged || session == null || board == null)
+        if (!isLevelInProgressChanged || session == null || board == null || freePlay != null)
         {
             return;
         }
@@ -56,5 +56,11 @@ public sealed partial class GameScreen
         LevelInProgressFile.Write(LevelSnapshot.Capture(session, board.Rules));
     }
 
-    private static void DropLevelInProgress() => LevelInProgressFile.Delete();
+    private void DropLevelInProgress()
+    {
+        if (freePlay == null)
+        {
+            LevelInProgressFile.Delete();
+        }
+    }
 }

@@ -149,6 +149,11 @@ public sealed partial class GameScreen : Dialog
         isGivingUp = true;
         AudioManager.Play(GameSounds.ButtonClick);
         DeactivateBooster();
+        if (freePlay != null)
+        {
+            Close();
+            return;
+        }
         session.GiveUp();
         DropLevelInProgress();
         ReportFinish(win: false);
@@ -165,18 +170,19 @@ public sealed partial class GameScreen : Dialog
         isClosing = true;
         if (Transition != null)
         {
-            Transition.FadeIn(() => Application.LoadScene(this, StoryScreenName));
+            Transition.FadeIn(() => Application.LoadScene(this, ReturnSceneName));
         }
         else
         {
-            Application.LoadScene(this, StoryScreenName);
+            Application.LoadScene(this, ReturnSceneName);
         }
     }
 
     protected override void Awake()
     {
         Application.EnsureCreated(Engine);
-        levelIdentity = The.ProgressionLevels.GetNextLevelIdentity();
+        TakeFreePlay();
+        levelIdentity = freePlay != null ? FreePlayIdentity : The.ProgressionLevels.GetNextLevelIdentity();
         boardScene = BoardScene;
         boardPalette = BoardPalette;
     }
@@ -192,13 +198,13 @@ public sealed partial class GameScreen : Dialog
             Close();
             return;
         }
-        var level = levelIdentity.GetLevel();
+        var level = freePlay?.Level ?? levelIdentity.GetLevel();
         var progress = The.Progress;
         session = new LevelSession(
             levelIdentity,
             level,
             progress.CalculateCompletedLevels() + 1,
-            The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
+            freePlay != null ? 1 : The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
             progress,
             The.Config,
             The.ApplicationData.Save);
@@ -208,7 +214,8 @@ public sealed partial class GameScreen : Dialog
         board.UserFault += BoardOnUserFault;
         board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
         board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
-        if (progress.IsArrivalTutorialCompleted())
+        // The unfinished level on file belongs to the packs: an own or random puzzle leaves it alone.
+        if (freePlay == null && progress.IsArrivalTutorialCompleted())
         {
             RestoreLevelInProgress(session, board);
         }
@@ -239,7 +246,7 @@ public sealed partial class GameScreen : Dialog
 
         if (LevelTitleText != null)
         {
-            LevelTitleText.Value = string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
+            LevelTitleText.Value = freePlay?.Title ?? string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
         }
         StarsPanel?.SetStars(session.Stars);
 
@@ -283,8 +290,15 @@ public sealed partial class GameScreen : Dialog
 
         Transition?.FadeOut(null);
         AudioManager.Play(GameSounds.LevelStart);
-        Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
-        if (!The.Progress.IsArrivalTutorialCompleted())
+        if (freePlay != null)
+        {
+            StartFreePlay();
+        }
+        else
+        {
+            Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
+        }
+        if (freePlay == null && !The.Progress.IsArrivalTutorialCompleted())
         {
             Tutorial = Element.AddComponent<ArrivalTutorial>();
             Tutorial.Begin(this);
@@ -383,6 +397,12 @@ public sealed partial class GameScreen : Dialog
 
     private void OnWinLevel()
     {
+        if (freePlay != null)
+        {
+            WinFreePlay();
+            StartLevelRecap();
+            return;
+        }
         session!.Win();
         DropLevelInProgress();
         ReportFinish(win: true);

@@ -59,6 +59,7 @@ public static class StoryScreenScene
         bottom.SizeDelta = new Vector2(7.2f, 1.6f);
         var play = ShellLayout.Button(canvas, "PlayButton", "Play", new Vector2(0, -4.6f), new Vector2(3.6f, 1.1f), 0.48f);
         play.Element.GetComponent<ThemedEntityElement>()!.EntityName = EntityName.Play;
+        MyPuzzlesEntry.Build(canvas, screen);
         var end = ShellLayout.LabelAt(canvas, "EndOfContentText", EndOfContentCaption, new Vector2(0, 0.3f), new Vector2(6.2f, 3f), 0.42f, EntityName.HeaderText);
 
         var safeArea = HudLayout.BuildSafeArea(canvas);

@@ -1,6 +1,6 @@
 using Kelo.Puzzle.Solving;
 
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>A puzzle given by its clues, as the text formats carry it, with an optional known picture.</summary>
 public sealed class TextPuzzle

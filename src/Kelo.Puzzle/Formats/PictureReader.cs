@@ -1,8 +1,7 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Puzzle;
 using StbImageSharp;
 
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>
 /// Turns a PNG picture into a level, one pixel per cell.

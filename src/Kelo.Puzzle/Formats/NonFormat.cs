@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kelo.Puzzle.Solving;
 
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>
 /// The common ".non" text format: "width N", "height N", then "rows" and "columns" each followed by

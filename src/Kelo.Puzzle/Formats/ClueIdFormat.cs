@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Kelo.Puzzle.Solving;
 
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>
 /// The compact clue-id form: "WxH:" then the column clues, then the row clues, lines joined by

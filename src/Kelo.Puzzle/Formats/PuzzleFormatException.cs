@@ -1,4 +1,4 @@
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>Malformed puzzle input; the message is one line naming where and what was expected.</summary>
 public sealed class PuzzleFormatException : Exception

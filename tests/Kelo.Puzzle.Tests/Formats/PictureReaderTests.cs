@@ -1,8 +1,8 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
-namespace Kelo.Packs.Tests;
+namespace Kelo.Puzzle.Tests.Formats;
 
 public class PictureReaderTests
 {

@@ -1,7 +1,7 @@
-using Kelo.Packs.Formats;
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
-namespace Kelo.Packs.Tests;
+namespace Kelo.Puzzle.Tests.Formats;
 
 public class TextFormatTests
 {

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Kelo.Packs.Formats;
+namespace Kelo.Puzzle.Formats;
 
 /// <summary>Parsing and printing of one line's clue: positive block lengths, or 0 for an empty line.</summary>
 internal static class ClueText

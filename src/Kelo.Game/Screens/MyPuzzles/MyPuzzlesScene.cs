@@ -1,0 +1,121 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.UI;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
+using Kelo.Game.Shell.Themes;
+using Kelo.Game.Widgets;
+
+namespace Kelo.Game.Screens.MyPuzzles;
+
+/// <summary>
+/// The "MyPuzzles" scene: the title with the back control, a status line, a page of six cards in two columns, the
+/// page controls, and the random puzzle row (size, band, play) over the share-code row. World units; the camera
+/// shows 12.8 high, and everything fits the 7.2 wide portrait screen; the screen lays the cards out by its width.
+/// </summary>
+public static class MyPuzzlesScene
+{
+    public const int Columns = 2;
+    public const int Rows = 3;
+    public const float CardGap = 0.14f;
+    public const float CardsTop = 4.13f;
+
+    /// <summary>From this width in world units the cards go three to a row, larger.</summary>
+    public const float WideScreenWidth = 12f;
+    public const float WideCardScale = 1.25f;
+
+    public static readonly Vector2 CardSize = new(3.4f, 2.55f);
+
+    public static void Register(SceneManager scenes)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        scenes.Register(MyPuzzlesScreen.SceneName, Build);
+    }
+
+    public static void Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        // First root: it wakes first and starts the application before anything reads the save record.
+        var screen = scene.CreateElement(MyPuzzlesScreen.SceneName).AddComponent<MyPuzzlesScreen>();
+        var camera = ShellLayout.MainCamera(scene);
+        ShellLayout.Themed(camera.Element, EntityName.Background);
+        if (AudioManager.Instance == null)
+        {
+            AudioManager.CreateWithGameSounds(scene);
+        }
+        scene.CreateElement(nameof(ResolutionAndThemeHandler)).AddComponent<ResolutionAndThemeHandler>();
+        var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer).Element;
+
+        ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
+        screen.BackButton = ShellLayout.Button(canvas, "BackButton", "Back", new Vector2(-2.85f, 5.75f), new Vector2(1.3f, 0.75f), 0.3f);
+        screen.StatusText = ShellLayout.LabelAt(canvas, "StatusText", "", new Vector2(0f, 4.75f), new Vector2(7.0f, 1.1f), 0.2f, EntityName.HeaderText);
+
+        for (var row = 0; row < Rows; row++)
+        {
+            for (var column = 0; column < Columns; column++)
+            {
+                // Placed by the screen's layout pass.
+                screen.Cards.Add(BuildCard(canvas, $"Card{(row * Columns) + column}", Vector2.Zero));
+            }
+        }
+
+        screen.PreviousPageButton = ShellLayout.Button(canvas, "PreviousPageButton", "<", new Vector2(-1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
+        screen.NextPageButton = ShellLayout.Button(canvas, "NextPageButton", ">", new Vector2(1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
+        screen.PageText = ShellLayout.LabelAt(canvas, "PageText", "1 / 1", new Vector2(0f, -4.45f), new Vector2(2f, 0.6f), 0.28f, EntityName.HeaderText);
+
+        ShellLayout.LabelAt(canvas, "RandomLabel", "Random puzzle", new Vector2(-2.55f, -5.2f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText);
+        screen.SmallerButton = ShellLayout.Button(canvas, "SmallerButton", "-", new Vector2(-1.2f, -5.2f), new Vector2(0.6f, 0.6f), 0.34f);
+        screen.SizeText = ShellLayout.LabelAt(canvas, "SizeText", "20x20", new Vector2(-0.35f, -5.2f), new Vector2(1.1f, 0.6f), 0.26f, EntityName.HeaderText);
+        screen.LargerButton = ShellLayout.Button(canvas, "LargerButton", "+", new Vector2(0.5f, -5.2f), new Vector2(0.6f, 0.6f), 0.34f);
+        screen.BandButton = ShellLayout.Button(canvas, "BandButton", "medium", new Vector2(1.55f, -5.2f), new Vector2(1.3f, 0.6f), 0.24f);
+        screen.BandText = screen.BandButton.Element.FindChild("Text")!.GetComponent<Text>();
+        screen.RandomButton = ShellLayout.Button(canvas, "RandomButton", "Play", new Vector2(2.85f, -5.2f), new Vector2(1.1f, 0.6f), 0.26f);
+        screen.RandomButton.Element.GetComponent<ThemedEntityElement>()!.EntityName = EntityName.Play;
+
+        ShellLayout.LabelAt(canvas, "CodeLabel", "Share code", new Vector2(-2.55f, -5.95f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText);
+        var codeBox = ShellLayout.Panel(canvas, "CodeBox", new Vector2(0.15f, -5.95f), new Vector2(2.9f, 0.6f), EntityName.HeaderPanelBackground);
+        codeBox.GetComponent<Image>()!.RaycastTarget = false;
+        screen.CodeText = ShellLayout.Label(codeBox, "CodeText", "type a code", 0.24f, EntityName.HeaderText);
+        screen.CodeButton = ShellLayout.Button(canvas, "CodeButton", "Play code", new Vector2(2.6f, -5.95f), new Vector2(1.6f, 0.6f), 0.24f);
+
+        DialogLayouts.Cheats(scene);
+        screen.Transition = DialogLayouts.Transition(scene);
+    }
+
+    private static PuzzleCard BuildCard(Element canvas, string name, Vector2 position)
+    {
+        var element = ShellLayout.Panel(canvas, name, position, CardSize, EntityName.HeaderPanelBackground);
+        var play = element.AddComponent<Button>();
+        play.TargetGraphic = element.GetComponent<Image>();
+
+        var thumb = element.CreateChild("Thumbnail");
+        thumb.AnchoredPosition = new Vector2(0f, 0.45f);
+        thumb.SizeDelta = new Vector2(1.45f, 1.45f);
+        var image = thumb.AddComponent<Image>();
+        image.PreserveAspect = true;
+        image.RaycastTarget = false;
+
+        var nameText = Line(element, "NameText", -0.48f, 0.22f);
+        var verdict = Line(element, "VerdictText", -0.78f, 0.17f);
+        var result = Line(element, "ResultText", -1.05f, 0.17f);
+
+        var remove = ShellLayout.Button(element, "RemoveButton", "Remove", new Vector2(1.05f, 0.95f), new Vector2(1.1f, 0.45f), 0.18f);
+        return new PuzzleCard
+        {
+            Element = element,
+            PlayButton = play,
+            Thumbnail = image,
+            NameText = nameText,
+            VerdictText = verdict,
+            ResultText = result,
+            RemoveButton = remove,
+        };
+    }
+
+    private static Text Line(Element parent, string name, float y, float fontSize)
+    {
+        var text = ShellLayout.LabelAt(parent, name, "", new Vector2(0f, y), new Vector2(CardSize.X - 0.2f, 0.32f), fontSize, EntityName.HeaderText);
+        text.Wrap = false;
+        return text;
+    }
+}

@@ -1,0 +1,437 @@
+using System.Globalization;
+using Kelo.Engine.Core;
+using Kelo.Engine.Platform;
+using Kelo.Engine.Rendering;
+using Kelo.Engine.Services;
+using Kelo.Engine.UI;
+using Kelo.Game.OwnPuzzles;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
+using Kelo.Puzzle.Endless;
+using Kelo.Puzzle.Import;
+using Kelo.Records;
+
+namespace Kelo.Game.Screens.MyPuzzles;
+
+/// <summary>
+/// "My puzzles": the player's own puzzles as cards, a page at a time (a blank grid of their size until solved, then
+/// their picture; size, verdict and best result), files dropped on the window imported on the spot, and the random
+/// puzzle of a chosen size and band or of a typed share code. A playable card starts the game screen on its
+/// puzzle; an unplayable one can be removed. Escape or the back control returns to the story screen.
+/// </summary>
+public sealed class MyPuzzlesScreen : Dialog
+{
+    public const string SceneName = SceneNames.MyPuzzles;
+    public const string EmptyText = "No puzzles yet. Drop .non, clue-id, PNG or level-pack files on this window, or put them into the puzzles folder of the data folder.";
+    public const string DropText = "Drop .non, clue-id, PNG or level-pack files on this window to add them.";
+    public const int MaxCodeLength = 12;
+    private const string LogTag = "[MyPuzzles] ";
+
+    private static readonly int[] Sizes = [10, 15, 20, 25, 30];
+
+    private readonly List<Sprite> thumbnails = [];
+    private readonly System.Text.StringBuilder typedCode = new();
+    private int page;
+    private int sizeIndex = 2;
+    private EndlessBand band = EndlessBand.Medium;
+    private bool isTransitioning;
+    private int laidOutWidth;
+    private int laidOutHeight;
+
+    public List<PuzzleCard> Cards { get; } = [];
+    public Text? StatusText { get; set; }
+    public Text? PageText { get; set; }
+    public Button? BackButton { get; set; }
+    public Button? PreviousPageButton { get; set; }
+    public Button? NextPageButton { get; set; }
+    public Button? SmallerButton { get; set; }
+    public Button? LargerButton { get; set; }
+    public Text? SizeText { get; set; }
+    public Button? BandButton { get; set; }
+    public Text? BandText { get; set; }
+    public Button? RandomButton { get; set; }
+    public Text? CodeText { get; set; }
+    public Button? CodeButton { get; set; }
+
+    public int Page => page;
+
+    public int PageCount => Math.Max(1, (Library.Puzzles.Count + Cards.Count - 1) / Math.Max(Cards.Count, 1));
+
+    public int RandomSize => Sizes[sizeIndex];
+
+    public EndlessBand RandomBand => band;
+
+    public string TypedCode => typedCode.ToString();
+
+    private static OwnPuzzleLibrary Library => The.Services.OwnPuzzles;
+
+    /// <summary>Imports dropped or chosen files, shows their verdicts and turns to the last page.</summary>
+    public void ImportFiles(IReadOnlyList<string> paths)
+    {
+        ArgumentNullException.ThrowIfNull(paths);
+        var lines = new List<string>();
+        foreach (var path in paths)
+        {
+            lines.AddRange(Library.Import(path));
+        }
+        SetStatus(string.Join("\n", lines));
+        page = PageCount - 1;
+        Refresh();
+    }
+
+    /// <summary>Plays the puzzle of the card at <paramref name="slot"/> on this page, when it is playable.</summary>
+    public void PlayCard(int slot)
+    {
+        if (EntryAt(slot) is not { } entry || isTransitioning)
+        {
+            return;
+        }
+        if (!entry.IsPlayable)
+        {
+            SetStatus($"{OutsideText.ForDisplay(entry.Name)} cannot be played: {entry.VerdictText}.");
+            return;
+        }
+        if (Library.Prepare(entry) is { } puzzle)
+        {
+            Play(puzzle);
+        }
+    }
+
+    public void RemoveCard(int slot)
+    {
+        if (EntryAt(slot) is not { } entry)
+        {
+            return;
+        }
+        AudioManager.Play(GameSounds.ButtonClick);
+        Library.Remove(entry.Id);
+        The.Services.PuzzleResults.Forget(entry.Id);
+        SetStatus($"Removed {OutsideText.ForDisplay(entry.Name)}.");
+        page = Math.Min(page, PageCount - 1);
+        Refresh();
+    }
+
+    public void TurnPage(int step)
+    {
+        var next = Math.Clamp(page + step, 0, PageCount - 1);
+        if (next != page)
+        {
+            AudioManager.Play(GameSounds.ButtonClick);
+            page = next;
+            Refresh();
+        }
+    }
+
+    public void ChangeSize(int step)
+    {
+        sizeIndex = Math.Clamp(sizeIndex + step, 0, Sizes.Length - 1);
+        RefreshRandomChoice();
+    }
+
+    public void NextBand()
+    {
+        band = (EndlessBand)(((int)band + 1) % 3);
+        RefreshRandomChoice();
+    }
+
+    /// <summary>Generates a fresh random puzzle of the chosen size and band and plays it.</summary>
+    public void PlayRandom() => PlayEndless(EndlessCode.NewRandom(RandomSize, band));
+
+    /// <summary>Plays the puzzle of the typed share code, or says why the code is not one.</summary>
+    public bool PlayTypedCode()
+    {
+        if (!EndlessCode.TryParse(typedCode.ToString(), out var code, out var error))
+        {
+            SetStatus($"That code does not work: {error}.");
+            return false;
+        }
+        PlayEndless(code);
+        return true;
+    }
+
+    public void Back()
+    {
+        if (isTransitioning)
+        {
+            return;
+        }
+        isTransitioning = true;
+        LoadBehindTransition(SceneNames.StoryScreen);
+    }
+
+    public override void OnSceneLoadFailed(string sceneName)
+    {
+        isTransitioning = false;
+        base.OnSceneLoadFailed(sceneName);
+    }
+
+    protected override void Awake() => Application.EnsureCreated(Engine);
+
+    protected override void Start()
+    {
+        base.Start();
+        var services = The.Services;
+        if (!services.WasPuzzleInboxPickedUp)
+        {
+            services.WasPuzzleInboxPickedUp = true;
+            var count = Library.PickUpInbox();
+            if (count > 0)
+            {
+                SetStatus(string.Create(CultureInfo.InvariantCulture, $"{count} new puzzle{(count == 1 ? "" : "s")} from the puzzles folder."));
+            }
+        }
+        for (var i = 0; i < Cards.Count; i++)
+        {
+            var slot = i;
+            Cards[i].PlayButton.OnClick.AddListener(() => PlayCard(slot));
+            Cards[i].RemoveButton.OnClick.AddListener(() => RemoveCard(slot));
+        }
+        BackButton?.OnClick.AddListener(Back);
+        PreviousPageButton?.OnClick.AddListener(() => TurnPage(-1));
+        NextPageButton?.OnClick.AddListener(() => TurnPage(1));
+        SmallerButton?.OnClick.AddListener(() => ChangeSize(-1));
+        LargerButton?.OnClick.AddListener(() => ChangeSize(1));
+        BandButton?.OnClick.AddListener(NextBand);
+        RandomButton?.OnClick.AddListener(PlayRandom);
+        CodeButton?.OnClick.AddListener(() => PlayTypedCode());
+        Refresh();
+        RefreshRandomChoice();
+        RefreshCode();
+        LayOut();
+        if (services.DroppedPuzzleFiles.Count > 0)
+        {
+            var files = services.DroppedPuzzleFiles.ToArray();
+            services.DroppedPuzzleFiles.Clear();
+            ImportFiles(files);
+        }
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{Library.Puzzles.Count} puzzles, {CountSolved()} solved"));
+        Transition?.FadeOut(null);
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (isTransitioning)
+        {
+            return;
+        }
+        List<string>? dropped = null;
+        var codeChanged = false;
+        foreach (ref readonly var e in Input.Events)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.FileDrop when e.Path != null:
+                    (dropped ??= []).Add(e.Path);
+                    break;
+                case InputEventKind.Text:
+                    codeChanged |= Type(e.Character);
+                    break;
+                case InputEventKind.KeyDown when e.Key == Key.Backspace && typedCode.Length > 0:
+                    typedCode.Length -= 1;
+                    codeChanged = true;
+                    break;
+            }
+        }
+        if (dropped != null)
+        {
+            ImportFiles(dropped);
+        }
+        if (codeChanged)
+        {
+            RefreshCode();
+        }
+        if (Input.GetKeyDown(Key.Enter) && typedCode.Length > 0)
+        {
+            PlayTypedCode();
+        }
+        else if (Input.GetKeyDown(Key.Escape))
+        {
+            Back();
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        var screen = Engine.Screen;
+        if (screen.Width != laidOutWidth || screen.Height != laidOutHeight)
+        {
+            LayOut();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        thumbnails.Clear();
+    }
+
+    // Two columns of three cards on a narrow screen; on a wide one three columns of two, larger.
+    private void LayOut()
+    {
+        var screen = Engine.Screen;
+        laidOutWidth = screen.Width;
+        laidOutHeight = screen.Height;
+        var wide = Toolbox.GetScreenUnits().X >= MyPuzzlesScene.WideScreenWidth;
+        var columns = wide ? 3 : MyPuzzlesScene.Columns;
+        var scale = wide ? MyPuzzlesScene.WideCardScale : 1f;
+        var size = MyPuzzlesScene.CardSize * scale;
+        var top = MyPuzzlesScene.CardsTop;
+        for (var i = 0; i < Cards.Count; i++)
+        {
+            var element = Cards[i].Element;
+            var column = i % columns;
+            var row = i / columns;
+            element.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
+            element.AnchoredPosition = new System.Numerics.Vector2(
+                (column - ((columns - 1) / 2f)) * (size.X + MyPuzzlesScene.CardGap),
+                top - (size.Y / 2f) - (row * (size.Y + MyPuzzlesScene.CardGap)));
+        }
+    }
+
+    // Letters, digits and the dash go into the code box; the rest is ignored.
+    private bool Type(int character)
+    {
+        if (typedCode.Length >= MaxCodeLength || character > 127)
+        {
+            return false;
+        }
+        var c = (char)character;
+        if (!char.IsAsciiLetterOrDigit(c) && c != '-')
+        {
+            return false;
+        }
+        typedCode.Append(char.ToUpperInvariant(c));
+        return true;
+    }
+
+    private OwnPuzzleEntry? EntryAt(int slot)
+    {
+        var index = (page * Cards.Count) + slot;
+        var puzzles = Library.Puzzles;
+        return slot >= 0 && slot < Cards.Count && index < puzzles.Count ? puzzles[index] : null;
+    }
+
+    private void PlayEndless(EndlessCode code)
+    {
+        if (isTransitioning)
+        {
+            return;
+        }
+        var puzzle = EndlessGenerator.Generate(code);
+        Log.Info($"{LogTag}Random puzzle {code} ({FreePlayPuzzle.BandName(code.Band)}, measure {puzzle.Measure.ToString("0.00", CultureInfo.InvariantCulture)})");
+        Play(FreePlayPuzzle.FromEndless(puzzle));
+    }
+
+    private void Play(FreePlayPuzzle puzzle)
+    {
+        if (isTransitioning)
+        {
+            return;
+        }
+        AudioManager.Play(GameSounds.ButtonClick);
+        isTransitioning = true;
+        The.Services.PendingFreePlay = puzzle;
+        LoadBehindTransition(SceneNames.GameScreen);
+    }
+
+    private void LoadBehindTransition(string sceneName)
+    {
+        if (Transition != null)
+        {
+            Transition.FadeIn(() => Application.LoadScene(this, sceneName));
+        }
+        else
+        {
+            Application.LoadScene(this, sceneName);
+        }
+    }
+
+    private void SetStatus(string text)
+    {
+        if (StatusText != null)
+        {
+            StatusText.Value = text;
+        }
+    }
+
+    /// <summary>Fills the cards of the current page from the store and the results file.</summary>
+    private void Refresh()
+    {
+        var results = The.Services.PuzzleResults;
+        thumbnails.Clear();
+        for (var slot = 0; slot < Cards.Count; slot++)
+        {
+            var card = Cards[slot];
+            var entry = EntryAt(slot);
+            card.Element.SetActive(entry != null);
+            if (entry == null)
+            {
+                continue;
+            }
+            var result = results.Find(entry.Id);
+            var solved = result?.IsSolved == true && entry.IsPlayable;
+            var sprite = new Sprite(PuzzleThumbnail.Paint(entry.Width, entry.Height, solved ? OwnPuzzleLibrary.SolutionPicture(entry) : null), 64f);
+            thumbnails.Add(sprite);
+            card.Thumbnail.Sprite = sprite;
+            card.NameText.Value = OutsideText.ForDisplay(string.IsNullOrWhiteSpace(entry.Title) ? entry.Name : entry.Title, 28);
+            card.VerdictText.Value = entry.Width > 0
+                ? string.Create(CultureInfo.InvariantCulture, $"{entry.Width}x{entry.Height}, {OutsideText.ForDisplay(entry.VerdictText, 60)}")
+                : OutsideText.ForDisplay(entry.VerdictText, 60);
+            card.ResultText.Value = !entry.IsPlayable ? "Cannot be played"
+                : solved ? BestText(result!)
+                : "Not solved yet";
+            card.RemoveButton.Element.SetActive(!entry.IsPlayable);
+            card.PlayButton.Interactable = entry.IsPlayable;
+        }
+        if (StatusText != null && (StatusText.Value.Length == 0 || StatusText.Value == EmptyText || StatusText.Value == DropText))
+        {
+            StatusText.Value = Library.Puzzles.Count == 0 ? EmptyText : DropText;
+        }
+        if (PageText != null)
+        {
+            PageText.Value = string.Create(CultureInfo.InvariantCulture, $"{page + 1} / {PageCount}");
+        }
+        PreviousPageButton?.Element.SetActive(page > 0);
+        NextPageButton?.Element.SetActive(page < PageCount - 1);
+    }
+
+    private int CountSolved()
+    {
+        var results = The.Services.PuzzleResults;
+        var solved = 0;
+        foreach (var entry in Library.Puzzles)
+        {
+            solved += entry.IsPlayable && results.Find(entry.Id)?.IsSolved == true ? 1 : 0;
+        }
+        return solved;
+    }
+
+    /// <summary>"Best 1:05, 2 faults, 1 hint".</summary>
+    public static string BestText(OwnPuzzleResult result)
+    {
+        ArgumentNullException.ThrowIfNull(result);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"Best {result.BestSeconds / 60}:{result.BestSeconds % 60:00}, {result.BestFaults} fault{(result.BestFaults == 1 ? "" : "s")}, {result.BestHints} hint{(result.BestHints == 1 ? "" : "s")}");
+    }
+
+    private void RefreshRandomChoice()
+    {
+        if (SizeText != null)
+        {
+            SizeText.Value = string.Create(CultureInfo.InvariantCulture, $"{RandomSize}x{RandomSize}");
+        }
+        if (BandText != null)
+        {
+            BandText.Value = FreePlayPuzzle.BandName(band);
+        }
+    }
+
+    private void RefreshCode()
+    {
+        if (CodeText != null)
+        {
+            CodeText.Value = typedCode.Length == 0 ? "type a code" : typedCode.ToString();
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.Platform;
+using Kelo.Game.OwnPuzzles;
+using Kelo.Game.Screens.LevelPlay;
+using Kelo.Game.Shell;
+
+namespace Kelo.Desktop.Tests.EndToEnd;
+
+/// <summary>
+/// Where My puzzles' first card and the board cells of an own puzzle are in a window of a given size, found by
+/// running the same scenes on the headless backend over a scratch game state (the layout does not depend on the
+/// backend), in window pixels from the top-left.
+/// </summary>
+internal sealed class MyPuzzlesLayout
+{
+    private readonly int height;
+    private readonly Vector2[,] cells;
+
+    public MyPuzzlesLayout(int width, int height, string puzzleFile)
+    {
+        this.height = height;
+        using var state = new HeadlessGameState();
+        var engine = new GameEngine(new HeadlessBackend(width, height));
+        try
+        {
+            GameScenes.Register(engine.Scenes);
+            var scene = engine.Scenes.LoadScene(SceneNames.MyPuzzles);
+            engine.RunFrames(2);
+            FirstCard = ToWindow(engine.MainCamera!.WorldToScreen(scene.Find("Canvas")!.FindDescendant("Card0")!.Position));
+
+            var library = The.Services.OwnPuzzles;
+            library.Import(puzzleFile);
+            The.Services.PendingFreePlay = library.Prepare(library.Puzzles[0]);
+            engine.Scenes.UnloadScene(SceneNames.MyPuzzles);
+            var game = engine.Scenes.LoadScene(SceneNames.GameScreen).FindComponent<GameScreen>()!;
+            engine.RunFrames(2);
+            var board = game.BoardScene!;
+            var nonogram = game.Board!.Nonogram;
+            cells = new Vector2[nonogram.Width, nonogram.Height];
+            var size = board.Grid.Element.LossyScale;
+            for (var y = 0; y < nonogram.Height; y++)
+            {
+                for (var x = 0; x < nonogram.Width; x++)
+                {
+                    cells[x, y] = engine.MainCamera!.WorldToScreen(board.TableToWorldCell(x, y) + new Vector3(size.X / 2f, size.Y / 2f, 0f));
+                }
+            }
+        }
+        finally
+        {
+            GameEngine.Current = null;
+        }
+    }
+
+    public (int X, int Y) FirstCard { get; }
+
+    public (int X, int Y) Cell(int x, int y) => ToWindow(cells[x, y]);
+
+    private (int X, int Y) ToWindow(Vector2 screen) => ((int)MathF.Round(screen.X), (int)MathF.Round(height - screen.Y));
+}
