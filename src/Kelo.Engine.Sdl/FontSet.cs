@@ -35,7 +35,6 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool IsBuiltIn => face == null;
 
-    public static FontSet LoadSystem(SDL_Renderer* renderer) => Load(renderer, SystemFontLocator.Candidates());
 
     /// <summary>The first candidate file that is a readable font, else the built-in font; every refusal is logged.</summary>
     public static FontSet Load(SDL_Renderer* renderer, IEnumerable<string> candidates)

@@ -31,7 +31,9 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     public SdlBackend(WindowOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (X11Display.Problem() is { } problem)
+        // The system font is looked up (an outside program on Linux) while the window opens.
+        var fontCandidates = Task.Run(() => SystemFontLocator.Candidates().ToList());
+        if (X11Display.Probe(out var hasDirectRendering) is { } problem)
         {
             throw new InvalidOperationException("the game window could not be opened: " + problem);
         }
@@ -41,7 +43,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         {
             // No Wayland session to join: go straight to X11 instead of probing Wayland first.
             SDL_SetHint(SDL_HINT_VIDEO_DRIVER, "x11");
-            if (!X11Display.HasDirectRendering())
+            if (!hasDirectRendering)
             {
                 // No graphics card behind the display: draw in software and keep OpenGL unloaded.
                 SDL_SetHint(SDL_HINT_RENDER_DRIVER, "software");
@@ -98,7 +100,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         SDL_ShowWindow(window);
         Log.Info($"[Desktop] Window open: video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
         textures = new TextureCache(renderer);
-        fonts = FontSet.LoadSystem(renderer);
+        fonts = FontSet.Load(renderer, fontCandidates.Result);
         sounds = new SoundBank();
         drawer = new DrawListRenderer(renderer, textures, fonts);
         UpdateScreen();

@@ -10,8 +10,17 @@ namespace Kelo.Engine.SdlPlatform;
 internal static partial class X11Display
 {
     /// <summary>Null when a window can be opened, else why not.</summary>
-    public static string? Problem()
+    public static string? Problem() => Probe(out _);
+
+    /// <summary>
+    /// Like <see cref="Problem"/>, and tells in the same connection whether the server offers direct rendering
+    /// (DRI2 or DRI3), the sign of a graphics card behind it. A virtual display such as Xvfb has neither: OpenGL
+    /// there is a software rasteriser that costs tens of megabytes and draws our few quads no faster than the
+    /// window library's own software renderer. Outside X11 the answer is true.
+    /// </summary>
+    public static string? Probe(out bool hasDirectRendering)
     {
+        hasDirectRendering = true;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
         {
             return null;
@@ -28,41 +37,13 @@ internal static partial class X11Display
             {
                 return $"cannot connect to the X display {name}";
             }
+            hasDirectRendering = QueryExtension(display, "DRI3", out _, out _, out _) != 0 || QueryExtension(display, "DRI2", out _, out _, out _) != 0;
             _ = CloseDisplay(display);
             return null;
         }
         catch (DllNotFoundException)
         {
             return "libX11 is not installed";
-        }
-    }
-
-    /// <summary>
-    /// Whether the X server offers direct rendering (DRI2 or DRI3), the sign of a graphics card behind it. A
-    /// virtual display such as Xvfb has neither: OpenGL there is a software rasteriser that costs tens of
-    /// megabytes and draws our few quads no faster than the window library's own software renderer.
-    /// </summary>
-    public static bool HasDirectRendering()
-    {
-        try
-        {
-            var display = OpenDisplay(0);
-            if (display == 0)
-            {
-                return true;
-            }
-            try
-            {
-                return QueryExtension(display, "DRI3", out _, out _, out _) != 0 || QueryExtension(display, "DRI2", out _, out _, out _) != 0;
-            }
-            finally
-            {
-                _ = CloseDisplay(display);
-            }
-        }
-        catch (DllNotFoundException)
-        {
-            return true;
         }
     }
 
