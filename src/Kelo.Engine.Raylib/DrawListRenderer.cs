@@ -130,6 +130,7 @@ internal sealed class DrawListRenderer
             Rl.DrawRectanglePro(destination, origin, -command.Rotation, color);
             return;
         }
+        textures.UseSampling(command.Texture, texture, command.Sampling);
         var uv = command.Uv;
         var source = new Rectangle(
             uv.X * texture.Width,

@@ -8,6 +8,7 @@ namespace Kelo.Engine.RaylibPlatform;
 internal sealed unsafe class TextureCache : IDisposable
 {
     private readonly Dictionary<int, Texture2D> textures = [];
+    private readonly Dictionary<int, TextureSampling> samplings = [];
     private int nextId = 1;
 
     public int Count => textures.Count;
@@ -33,6 +34,7 @@ internal sealed unsafe class TextureCache : IDisposable
             // A new size needs a new texture; the id stays.
             Rl.UnloadTexture(texture);
             textures[id] = Upload(image);
+            samplings.Remove(id);
             return;
         }
         var topDown = image.ToTopDownBytes();
@@ -44,6 +46,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public void Destroy(int id)
     {
+        samplings.Remove(id);
         if (textures.Remove(id, out var texture))
         {
             Rl.UnloadTexture(texture);
@@ -51,6 +54,18 @@ internal sealed unsafe class TextureCache : IDisposable
     }
 
     public bool TryGet(int id, out Texture2D texture) => textures.TryGetValue(id, out texture);
+
+    /// <summary>Sets the texture's filter to what a draw command asks for; a texture keeps its filter until asked otherwise.</summary>
+    public void UseSampling(int id, in Texture2D texture, TextureSampling sampling)
+    {
+        var current = samplings.GetValueOrDefault(id, TextureSampling.Smooth);
+        if (current == sampling)
+        {
+            return;
+        }
+        samplings[id] = sampling;
+        Rl.SetTextureFilter(texture, sampling == TextureSampling.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+    }
 
     private static Texture2D Upload(RgbaImage image)
     {
@@ -79,5 +94,6 @@ internal sealed unsafe class TextureCache : IDisposable
             Rl.UnloadTexture(texture);
         }
         textures.Clear();
+        samplings.Clear();
     }
 }

@@ -154,4 +154,29 @@ public class DrawingTests
         Assert.All(quads, q => Assert.True(q.Texture > 0));
         Assert.Same(sprite.Image, world.Backend.Textures[quads[0].Texture]);
     }
+
+    [Fact]
+    public void Each_quad_carries_the_sampling_its_image_chose_also_when_sliced()
+    {
+        var pixelArt = ShapePainter.FromPixelMap(["ab", "ba"], new Dictionary<char, Color> { ['a'] = Color.White, ['b'] = Color.Black });
+        var painted = ShapePainter.Circle(8, Color.White);
+        var sliced = new Sprite(new RgbaImage(8, 8) { Sampling = TextureSampling.Point }) { Border = new Vector4(2) };
+        var world = new TestWorld(scene =>
+        {
+            var canvas = scene.CreateElement("Canvas");
+            canvas.AddComponent<Canvas>();
+            Box(canvas, "Pixels", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!.Sprite = new Sprite(pixelArt);
+            Box(canvas, "Shape", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!.Sprite = new Sprite(painted);
+            var panel = Box(canvas, "Panel", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!;
+            panel.Sprite = sliced;
+            panel.Type = ImageType.Sliced;
+        });
+        world.Frame();
+
+        var samplings = Array.ConvertAll(world.Backend.LastFrame!.Commands.ToArray(), c => c.Sampling);
+        Assert.Equal(TextureSampling.Point, samplings[0]);
+        Assert.Equal(TextureSampling.Smooth, samplings[1]);
+        Assert.Equal(11, samplings.Length);
+        Assert.All(samplings[2..], s => Assert.Equal(TextureSampling.Point, s));
+    }
 }

@@ -41,6 +41,9 @@ public sealed class RgbaImage
     /// <summary>Optional name, for logs and debugging.</summary>
     public string Name { get; set; } = "";
 
+    /// <summary>How the picture is sampled when drawn larger or smaller than its pixels: smooth for painted shapes, point for pixel art.</summary>
+    public TextureSampling Sampling { get; set; } = TextureSampling.Smooth;
+
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
