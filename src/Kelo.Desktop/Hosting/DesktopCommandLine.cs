@@ -49,7 +49,7 @@ public static class DesktopCommandLine
 
     private static readonly Option<string> Ads = new("--ads")
     {
-        Description = "How the simulated advertisements answer: fill, no-fill or fail (default: fill)",
+        Description = "Advertising: desktop (default: no banner or interstitial, a short break for a rewarded offer) or simulate, simulate:no-fill, simulate:fail (the full simulation)",
         HelpName = "MODE",
     };
 
@@ -115,9 +115,9 @@ public static class DesktopCommandLine
             result.AddError($"'{link}' is not a link (expected something like app://open.vezirodirudo?tracking=code)");
         }
         var ads = result.GetValue(Ads);
-        if (ads != null && !SimulatedAdBehaviours.TryParse(ads, out _))
+        if (ads != null && !DesktopAdsModes.TryParse(ads, out _))
         {
-            result.AddError($"--ads '{ads}' is not one of fill, no-fill, fail");
+            result.AddError($"--ads '{ads}' is not one of {DesktopAdsModes.Names}");
         }
         var scene = result.GetValue(Scene);
         if (scene != null && scene.Trim().Length == 0)
@@ -141,7 +141,7 @@ public static class DesktopCommandLine
             DeepLink = result.GetValue(Link),
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
-            Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
+            Ads = DesktopAdsModes.TryParse(result.GetValue(Ads), out var ads) ? ads : DesktopAdsMode.Desktop,
         };
     }
 

@@ -26,6 +26,6 @@ public sealed record DesktopOptions
 
     public int ScreenshotFrames { get; init; } = 1;
 
-    /// <summary>How the simulated advertising service answers.</summary>
-    public SimulatedAdBehaviour Ads { get; init; } = SimulatedAdBehaviour.Fill;
+    /// <summary>The desktop's own advertising service, or the simulation and how it answers.</summary>
+    public DesktopAdsMode Ads { get; init; } = DesktopAdsMode.Desktop;
 }
