@@ -47,7 +47,7 @@ public sealed class GameScreenLayoutTests
         world.Backend.SetSafeArea(new Rect(0, 150, 540, 810));
         world.RunFrames(2);
         var units = Toolbox.GetScreenUnits();
-        // 150 pixels are 2 units; the boosters' part of the panel (1.6 units) rises above the inset.
-        Assert.Equal((-units.Y / 2f) + 0.4f, world.Screen.UIBottomPanel!.Position.Y, 3);
+        // 150 pixels are 2 units: the whole panel, boosters first, stands above the inset.
+        Assert.Equal((-units.Y / 2f) + 2f, world.Screen.UIBottomPanel!.Position.Y, 3);
     }
 }

@@ -38,7 +38,8 @@ public sealed partial class GameScreen
         var bottomH = WorldHeight(UIBottomPanel);
         var instrH = WorldHeight(UIInstrumentPanel);
         var topH = WorldHeight(UITopPanel);
-        var lift = safeY > bottomH - instrH ? safeY - (bottomH - instrH) : 0f;
+        // The whole bottom panel (the boosters at its foot) stands on the safe area's bottom edge.
+        var lift = safeY;
         var bottom = -units.Y / 2f;
 
         if (UIBottomPanel != null)
@@ -50,7 +51,7 @@ public sealed partial class GameScreen
         var size = board.GetSceneSize();
         var center = board.GetSceneCenter();
         var scale = MathF.Min(
-            MathF.Min(safeWidth / (size.X + BoardMargin), (safeHeight - (bottomH - lift + topH)) / (size.Y + BoardMargin)),
+            MathF.Min(safeWidth / (size.X + BoardMargin), (safeHeight - (bottomH + topH)) / (size.Y + BoardMargin)),
             MaxBoardScale);
 
         var bottomPanelTop = (UIBottomPanel?.Position.Y ?? bottom) + bottomH;
@@ -69,7 +70,7 @@ public sealed partial class GameScreen
             element.Position = new Vector3(p.X, ((bottom + safeY + safeHeight) + midY + boardHalfHeight) / 2f, p.Z);
         }
 
-        var instrumentFloor = MathF.Max(MathF.Max(bottom + lift, bottom + bottomH - instrH), bottom + safeY);
+        var instrumentFloor = bottom + lift + bottomH - instrH;
         sceneConfiguration.BottomPanelCenter = new Vector3(0f, (midY - boardHalfHeight + instrumentFloor) / 2f, 0f);
         if (UIInstrumentPanel != null)
         {
