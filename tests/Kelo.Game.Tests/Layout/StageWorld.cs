@@ -91,6 +91,25 @@ internal sealed class StageWorld : IDisposable
         return [.. found.Where(c => c.Order == top).Select(c => (c.Control, c.Pixels, IsBackdrop(c.Pixels)))];
     }
 
+    /// <summary>The screen rectangles of the buttons and toggles that are shown but cannot be used now.</summary>
+    public List<Rect> DisabledControls()
+    {
+        var rects = new List<Rect>();
+        foreach (var scene in Engine.Scenes.Loaded)
+        {
+            var controls = new List<Selectable>();
+            scene.FindComponents(controls);
+            foreach (var control in controls)
+            {
+                if (control.IsActiveAndEnabled && !control.IsInteractable())
+                {
+                    rects.Add(ToPixels(control.Element.WorldRect));
+                }
+            }
+        }
+        return rects;
+    }
+
     /// <summary>
     /// Every text line the last frame drew, with its glyph height in pixels; but the board's clue numbers, which
     /// are as large as the board's zoom makes them.
@@ -134,7 +153,7 @@ internal sealed class StageWorld : IDisposable
         pixels.Width * pixels.Height >= 0.9f * Backend.Screen.Width * Backend.Screen.Height;
 
     // The board's frame on the game screen (the accent hole that frames it), in pixels.
-    private Rect? BoardPixels()
+    public Rect? BoardPixels()
     {
         var screen = Engine.Scenes.ActiveScene?.FindComponent<GameScreen>();
         var hole = screen?.BoardAccentPanel?.AccentTransform;

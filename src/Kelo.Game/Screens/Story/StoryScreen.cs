@@ -158,7 +158,8 @@ public sealed partial class StoryScreen : Dialog
                 var isCurrent = item == currentStoryItem;
                 if (item.LockSprite is { } sprite)
                 {
-                    var lockColor = isCurrent ? theme.LevelPackCoverCurrentPart : theme.LevelPackCoverCommon;
+                    // The padlock stands out from its tile in either theme: the header ink, or the current part's accent.
+                    var lockColor = isCurrent ? theme.LevelPackCoverCurrentPart : theme.HeaderText;
                     sprite.Color = Toolbox.RgbWithAlpha(lockColor, sprite.Color.A);
                 }
                 if (StoryLockedBordersTilemap != null)

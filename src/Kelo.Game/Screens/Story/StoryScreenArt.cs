@@ -7,7 +7,7 @@ namespace Kelo.Game.Screens.Story;
 
 /// <summary>
 /// The story screen's pictures: the lock tiles over the cover, their borders and the padlock, painted once. The
-/// tiles are white (the theme tints them); the padlock is in greys so its tint stays visible on a tile of the same colour.
+/// tiles are white (the theme tints them); so is the padlock, its shackle a shade darker, with its keyhole cut out.
 /// </summary>
 public static class StoryScreenArt
 {
@@ -44,8 +44,8 @@ public static class StoryScreenArt
     private static Sprite PaintPadlock()
     {
         var image = new RgbaImage(96 * Detail, 96 * Detail) { Name = "padlock" };
-        var body = new Color(0.55f, 0.55f, 0.55f, 1f);
-        var shackle = new Color(0.42f, 0.42f, 0.42f, 1f);
+        var body = Color.White;
+        var shackle = new Color(0.82f, 0.82f, 0.82f, 1f);
         var ringCenter = new Vector2(48, 56);
         ShapePainter.Paint(image, shackle, q =>
         {
@@ -60,11 +60,16 @@ public static class StoryScreenArt
         ShapePainter.Paint(image, body, p => Box(p / Detail, new Vector2(48, 30), new Vector2(29, 22), 7) * Detail);
         Vector2[] slot = [new(44, 18), new(52, 18), new(50, 32), new(46, 32)];
         var hole = new Vector2(48, 34);
-        ShapePainter.Paint(image, Color.White, q =>
+        for (var y = 0; y < image.Height; y++)
         {
-            var p = q / Detail;
-            return MathF.Min(Vector2.Distance(p, hole) - 6f, ShapePainter.PolygonDistance(p, slot)) * Detail;
-        });
+            for (var x = 0; x < image.Width; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f) / Detail;
+                var keep = Math.Clamp((MathF.Min(Vector2.Distance(p, hole) - 6f, ShapePainter.PolygonDistance(p, slot)) * Detail) + 0.5f, 0f, 1f);
+                var c = image.GetPixel(x, y);
+                image.SetPixel(x, y, c.WithAlpha(c.A * keep));
+            }
+        }
         return new Sprite(image, 100f * Detail) { Name = "padlock" };
     }
 

@@ -59,7 +59,7 @@ public static class DialogLayouts
         ShellLayout.LabelAt(
             panel,
             "Description",
-            "Welcome to Kelo Nonogram! Before you play, please read our Privacy Policy and Terms of Service. By tapping Accept you agree to them.",
+            "Welcome to Kelo Nonogram! Before you play, please read our Privacy Policy and Terms of Service. By clicking Accept you agree to them.",
             new Vector2(0, 1.25f),
             new Vector2(DialogWidth - 0.8f, 2.2f),
             0.3f,
