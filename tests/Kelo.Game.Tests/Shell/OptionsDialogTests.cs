@@ -114,6 +114,18 @@ public sealed class OptionsDialogTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_vibrator_the_vibration_switch_is_not_offered_and_the_next_row_takes_its_place()
+    {
+        Vibration.Vibrator = null;
+        OpenOptions(new ApplicationData());
+
+        var vibration = Options.VibrationToggle!.Element;
+        Assert.False(vibration.ActiveInHierarchy);
+        Assert.Equal(vibration.AnchoredPosition, Options.InstrumentAccentToggle!.Element.AnchoredPosition);
+        Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void Switching_vibration_on_vibrates_once_and_off_not_at_all()
     {
         OpenOptions(new ApplicationData { EnabledVibration = false });

@@ -6,7 +6,7 @@ using Kelo.Game.Services;
 namespace Kelo.Game.Shell.Dialogs;
 
 /// <summary>
-/// The options panel: theme, sounds, vibration and instrument-accent switches, each saved as soon as it changes,
+/// The options panel: theme, sounds, vibration (where the machine can vibrate) and instrument-accent switches, each saved as soon as it changes,
 /// and the two-step deletion of all progress, which returns to the splash screen.
 /// </summary>
 public sealed class OptionsDialog : Dialog
@@ -137,12 +137,26 @@ public sealed class OptionsDialog : Dialog
         if (VibrationToggle != null)
         {
             VibrationToggle.IsOn = data.EnabledVibration;
+            if (!Vibration.IsSupported)
+            {
+                HideVibrationRow(VibrationToggle.Element);
+            }
         }
         if (InstrumentAccentToggle != null)
         {
             InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
         }
         isInitialized = true;
+    }
+
+    // A machine that cannot vibrate offers no switch for it: the rows below move up into its place.
+    private void HideVibrationRow(Element row)
+    {
+        row.SetActive(false);
+        if (InstrumentAccentToggle != null)
+        {
+            InstrumentAccentToggle.Element.AnchoredPosition = row.AnchoredPosition;
+        }
     }
 
     private void ClickIfInitialized()
