@@ -76,6 +76,21 @@ public sealed class ScreenFitTests
         Assert.True(problems.Count == 0, $"{stageName} at {width}x{height}, inset {bottomInset}:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    [InlineData(320, 320)]
+    public void The_terms_of_use_leave_the_splash_title_uncovered(int width, int height)
+    {
+        using var world = new StageWorld(width, height, 0);
+        world.Open(StagedScenes.All.Single(s => s.Name == "Terms"));
+
+        var scene = world.Engine.Scenes.ActiveScene!;
+        var title = scene.Find("TitleBanner")!.WorldRect;
+        var dialog = scene.Find("TermsOfUseDialog")!.FindDescendant("Panel")!.WorldRect;
+        Assert.True(dialog.YMax <= title.Y, $"the dialog {dialog} covers the title {title}");
+    }
+
     private static bool IsWithin(Kelo.Engine.Core.Element element, Kelo.Engine.Core.Element ancestor)
     {
         for (var e = element.Parent; e != null; e = e.Parent)

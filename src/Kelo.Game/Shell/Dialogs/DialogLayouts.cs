@@ -54,7 +54,8 @@ public static class DialogLayouts
     {
         var canvas = ShellLayout.RootCanvas(scene, "TermsOfUseDialog", ShellLayout.DialogLayer + 1);
         var content = Content(canvas.Element);
-        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
+        // Below the centre, so the splash screen's title stays readable above it.
+        var panel = ShellLayout.Panel(content, "Panel", new Vector2(0, -1.0f), new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
         ShellLayout.LabelAt(panel, "Title", "Terms of Use", new Vector2(0, 2.9f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         ShellLayout.LabelAt(
             panel,
