@@ -29,6 +29,7 @@ public static class IconOutline
                 inside[x + ring, y + ring] = icon.GetPixel(x, y).A >= 0.5f;
             }
         }
+        FillEnclosedGaps(inside);
         var result = new RgbaImage(width, height) { Name = icon.Name, Sampling = icon.Sampling };
         var reach = ring + 1;
         for (var y = 0; y < height; y++)
@@ -41,8 +42,10 @@ public static class IconOutline
                 var own = sx >= 0 && sy >= 0 && sx < icon.Width && sy < icon.Height ? icon.GetPixel(sx, sy) : Color.Clear;
                 if (inside[x, y])
                 {
+                    // A gap the shape encloses (a seam between painted parts) shows the ring's colour through it.
+                    var solid = Color.Lerp(Ring, own.WithAlpha(1f), own.A);
                     var light = Math.Clamp(rim + 0.5f - distance, 0f, 1f);
-                    result.SetPixel(x, y, Color.Lerp(own, Rim, light).WithAlpha(1f));
+                    result.SetPixel(x, y, Color.Lerp(solid, Rim, light).WithAlpha(1f));
                 }
                 else
                 {
@@ -54,6 +57,45 @@ public static class IconOutline
             }
         }
         return result;
+    }
+
+    // Marks as inside every pixel the outside cannot reach from the image's border: seams and holes within the shape.
+    private static void FillEnclosedGaps(bool[,] inside)
+    {
+        var width = inside.GetLength(0);
+        var height = inside.GetLength(1);
+        var reached = new bool[width, height];
+        var pending = new Stack<(int X, int Y)>();
+        for (var x = 0; x < width; x++)
+        {
+            pending.Push((x, 0));
+            pending.Push((x, height - 1));
+        }
+        for (var y = 0; y < height; y++)
+        {
+            pending.Push((0, y));
+            pending.Push((width - 1, y));
+        }
+        while (pending.Count > 0)
+        {
+            var (x, y) = pending.Pop();
+            if (x < 0 || y < 0 || x >= width || y >= height || reached[x, y] || inside[x, y])
+            {
+                continue;
+            }
+            reached[x, y] = true;
+            pending.Push((x + 1, y));
+            pending.Push((x - 1, y));
+            pending.Push((x, y + 1));
+            pending.Push((x, y - 1));
+        }
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                inside[x, y] |= !reached[x, y];
+            }
+        }
     }
 
     // Distance from the pixel's centre to the nearest pixel on the other side of the shape's edge, at most reach.

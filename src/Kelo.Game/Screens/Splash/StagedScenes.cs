@@ -139,10 +139,13 @@ public static class StagedScenes
         scene.FindComponent<StoryScreen>()?.ChestDialog?.Show(requiredToStopParticles: true, delay: 0f);
     }
 
+    // A completed pack tells its outro first; the stage puts it aside and shows the completion at once.
     private static IEnumerator ShowCompletion(Scene scene)
     {
         yield return 1f;
-        scene.FindComponent<StoryScreen>()?.StoryCompletionDialog?.Show(false);
+        var screen = scene.FindComponent<StoryScreen>();
+        screen?.ScenarioDialog?.Element.SetActive(false);
+        screen?.StoryCompletionDialog?.Show(false);
     }
 
     /// <summary>One state to open: the screen's scene, the progress it opens with, the steps after it opened.</summary>
