@@ -17,7 +17,7 @@ public sealed class PackNameTests
         world.Open(StagedScenes.All.Single(s => s.Name == "Recap"));
 
         var recap = world.Engine.Scenes.ActiveScene!.FindComponent<LevelRecapWinDialog>()!;
-        Assert.Equal("Night Castle", recap.NonogramNameText!.Value);
+        Assert.Equal("Ringed Planet", recap.NonogramNameText!.Value);
         Assert.Equal("Starry Night", recap.PackNameText!.Value);
     }
 

@@ -27,7 +27,7 @@ public static class StagedScenes
         new("Terms", SplashScreen.SceneName, progress => progress.TermsOfUseAccepted = false, null, 4.5f),
         new("Story", StoryScreen.SceneName, Pack(1, 3), null, 2f),
         new("Game", GameScreen.SceneName, Pack(3, 7), null, 2f),
-        new("Recap", GameScreen.SceneName, Pack(3, 7), Win, 9f),
+        new("Recap", GameScreen.SceneName, Pack(3, 6), Win, 9f),
         new("Options", GameScreen.SceneName, Pack(1, 3), ShowOptions, 3f),
         new("LoseOffer", GameScreen.SceneName, Pack(3, 7), LoseEveryStar, 5f),
         new("Chest", StoryScreen.SceneName, Pack(1, 3), ShowChest, 4f),
@@ -96,8 +96,10 @@ public static class StagedScenes
         progress.StarCount = 7;
     };
 
+    // A level end at which the advertising policy allows an interstitial: more than one level since the last one.
     private static IEnumerator Win(Scene scene)
     {
+        The.Advertisement.LevelsPlayedFromLastAdvertisement = The.Config.AdvertisementMinimumLevelsPlayedBetweenClips + 1;
         yield return 1f;
         scene.FindComponent<GameScreen>()?.Board?.OpenNonogramTotally();
     }
