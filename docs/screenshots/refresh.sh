@@ -1,5 +1,5 @@
 #!/usr/bin/env bash
-# Writes the screenshot set: every screen in both themes at 540x960 and 1280x720, each opened in its state by the
+# Writes the screenshot set: every screen (and the desktop's break screen for a rewarded offer) in both themes at 540x960 and 1280x720, each opened in its state by the
 # game's staged scenes (--scene Stage:NAME[:Dark]) and photographed by the automation mode after its state is at
 # rest. Needs xvfb-run (the packages in .ci/apt-packages). Usage: docs/screenshots/refresh.sh
 set -euo pipefail
@@ -21,6 +21,7 @@ shots=(
   "chest Chest 240"
   "completion Completion 210"
   "tutorial-tip TutorialTip 180"
+  "break Break 150"
 )
 
 jobs=()
@@ -54,3 +55,10 @@ run() {
 export -f run
 export game out scratch
 printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
+
+# The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
+if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+  convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
+    -resize x484 +append "$out/readme-banner.png"
+  echo "$out/readme-banner.png"
+fi

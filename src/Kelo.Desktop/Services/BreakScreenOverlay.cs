@@ -67,7 +67,7 @@ internal sealed class BreakScreenOverlay : Component
         closeImage.Color = theme.ButtonBackground;
         closeIcon.Color = theme.ButtonText;
         ringOn = theme.Play;
-        ringOff = theme.HeaderPanelBackground;
+        ringOff = theme.BackgroundCommonTilemap;
         litDots = -1;
         SetProgress(0);
         fittedSize = default;

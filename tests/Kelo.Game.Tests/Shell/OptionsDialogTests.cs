@@ -121,8 +121,11 @@ public sealed class OptionsDialogTests : IDisposable
 
         var vibration = Options.VibrationToggle!.Element;
         Assert.False(vibration.ActiveInHierarchy);
-        Assert.Equal(vibration.AnchoredPosition, Options.InstrumentAccentToggle!.Element.AnchoredPosition);
+        var pitch = 0.95f;
+        var sounds = Options.SoundsToggle!.Element.AnchoredPosition.Y;
+        Assert.Equal(sounds - pitch, Options.InstrumentAccentToggle!.Element.AnchoredPosition.Y, 3);
         Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
+        Assert.Equal(8.4f - pitch, vibration.Parent!.SizeDelta.Y, 3);
     }
 
     [Fact]

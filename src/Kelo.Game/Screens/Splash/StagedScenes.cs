@@ -33,6 +33,7 @@ public static class StagedScenes
         new("Chest", StoryScreen.SceneName, Pack(1, 3), ShowChest, 4f),
         new("Completion", StoryScreen.SceneName, Pack(2, 8), ShowCompletion, 3.5f),
         new("TutorialTip", GameScreen.SceneName, Pack(1, 0), null, 3f),
+        new("Break", GameScreen.SceneName, Pack(1, 3), WatchForAStar, 2.5f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -127,6 +128,13 @@ public static class StagedScenes
                 }
             }
         }
+    }
+
+    // The rewarded offer of the stars panel, as the advertising service in use answers it (the desktop: a short break).
+    private static IEnumerator WatchForAStar(Scene scene)
+    {
+        yield return 1f;
+        yield return The.Advertisement.ShowRewardedVideoTask(new TaskResult<Services.Advertisement.Result>(), true);
     }
 
     private static IEnumerator ShowOptions(Scene scene)

@@ -149,14 +149,28 @@ public sealed class OptionsDialog : Dialog
         isInitialized = true;
     }
 
-    // A machine that cannot vibrate offers no switch for it: the rows below move up into its place.
+    // A machine that cannot vibrate offers no switch for it: the controls below move up by one row and the panel
+    // loses that row's height, its contents staying centred.
     private void HideVibrationRow(Element row)
     {
         row.SetActive(false);
-        if (InstrumentAccentToggle != null)
+        var panel = row.Parent;
+        if (panel == null || SoundsToggle == null)
         {
-            InstrumentAccentToggle.Element.AnchoredPosition = row.AnchoredPosition;
+            return;
         }
+        var pitch = SoundsToggle.Element.AnchoredPosition.Y - row.AnchoredPosition.Y;
+        foreach (var child in panel.Children)
+        {
+            if (child == row)
+            {
+                continue;
+            }
+            var position = child.AnchoredPosition;
+            var isControlBelow = child.GetComponent<Selectable>() != null && position.Y < row.AnchoredPosition.Y;
+            child.AnchoredPosition = position with { Y = position.Y + (isControlBelow ? pitch : 0f) - (pitch * 0.5f) };
+        }
+        panel.SizeDelta = panel.SizeDelta with { Y = panel.SizeDelta.Y - pitch };
     }
 
     private void ClickIfInitialized()
