@@ -57,13 +57,7 @@ public static class BoardArt
     }
 
     /// <summary>A painted cell: the whole cell.</summary>
-    public static RgbaImage Square()
-    {
-        // One pixel of a picture: its edges stay hard however far it is scaled.
-        var square = Draw("square", _ => 1f);
-        square.Sampling = TextureSampling.Point;
-        return square;
-    }
+    public static RgbaImage Square() => Draw("square", _ => 1f);
 
     /// <summary>An empty cell: a cross with round ends, centred in the part of the cell the lines leave free.</summary>
     public static RgbaImage Cross()
