@@ -41,7 +41,14 @@ public sealed class WinToStoryWindowTests : IDisposable
         var window = game.FindWindow();
         // The policy allows an interstitial at this level end; the desktop has none to show.
         game.WaitForLog("[Advertisement] ShowInterstitialTask return CouldNotBeShown");
-        Thread.Sleep(1500);
+        // Then the continue control slides in: click it once it is there.
+        var button = GameTheme.GetTheme(Kelo.Game.Progress.GameThemeType.Light).ButtonBackground.ToBytes();
+        var shownBy = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+        while (!IsNear(game.Capture(window).Average(continueX - 90, continueY - 3, 6, 6), button) && DateTime.UtcNow < shownBy)
+        {
+            Thread.Sleep(100);
+        }
+        Thread.Sleep(300);
 
         game.Click(window, continueX, continueY);
         game.WaitForLog("[Advertisement] Banner was not shown. Loaded: False; Initialized: False.");
@@ -53,7 +60,7 @@ public sealed class WinToStoryWindowTests : IDisposable
             Thread.Sleep(200);
             shown = game.Capture(window);
         }
-        while (!IsBackground(shown.Average(4, Height - 40, Width - 8, 36), background) && DateTime.UtcNow < deadline);
+        while (!IsNear(shown.Average(4, Height - 40, Width - 8, 36), background) && DateTime.UtcNow < deadline);
 
         // The strip a banner would take (50 dp) shows the story screen's own background, edge to edge.
         for (var x = 2; x < Width - 2; x += 4)
@@ -73,7 +80,7 @@ public sealed class WinToStoryWindowTests : IDisposable
         Assert.DoesNotContain(log, line => line.Contains(" error: ", StringComparison.Ordinal));
     }
 
-    private static bool IsBackground((double R, double G, double B) seen, (byte R, byte G, byte B, byte A) background) =>
+    private static bool IsNear((double R, double G, double B) seen, (byte R, byte G, byte B, byte A) background) =>
         Math.Abs(seen.R - background.R) <= Tolerance && Math.Abs(seen.G - background.G) <= Tolerance && Math.Abs(seen.B - background.B) <= Tolerance;
 
     // Where the recap puts its continue control on this window, found by playing the same stage headless.
