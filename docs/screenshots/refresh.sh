@@ -22,6 +22,8 @@ shots=(
   "completion Completion 210"
   "tutorial-tip TutorialTip 180"
   "break Break 150"
+  "scenario Scenario 180"
+  "out-of-lives OutOfLives 180"
 )
 
 jobs=()

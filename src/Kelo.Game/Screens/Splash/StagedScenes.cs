@@ -34,6 +34,8 @@ public static class StagedScenes
         new("Completion", StoryScreen.SceneName, Pack(2, 8), ShowCompletion, 3.5f),
         new("TutorialTip", GameScreen.SceneName, Pack(1, 0), null, 3f),
         new("Break", GameScreen.SceneName, Pack(1, 3), WatchForAStar, 2.5f),
+        new("Scenario", StoryScreen.SceneName, Then(Pack(1, 0), progress => progress.ProgressionScenarioShown = -1), null, 3f),
+        new("OutOfLives", StoryScreen.SceneName, Then(Pack(1, 3), NoLives), ShowOutOfLives, 3f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -98,6 +100,25 @@ public static class StagedScenes
     };
 
     // A level end at which the advertising policy allows an interstitial: more than one level since the last one.
+    private static Action<GameProgress> Then(Action<GameProgress> first, Action<GameProgress> second) => progress =>
+    {
+        first(progress);
+        second(progress);
+    };
+
+    // Every life lost just now: the first one comes back after the whole period.
+    private static void NoLives(GameProgress progress)
+    {
+        progress.LiveCount = 0;
+        progress.SecondsUntilNextLife = 0;
+    }
+
+    private static IEnumerator ShowOutOfLives(Scene scene)
+    {
+        yield return 1f;
+        scene.FindComponent<StoryScreen>()?.ShowOutOfLivesDialog();
+    }
+
     private static IEnumerator Win(Scene scene)
     {
         The.Advertisement.LevelsPlayedFromLastAdvertisement = The.Config.AdvertisementMinimumLevelsPlayedBetweenClips + 1;
