@@ -61,6 +61,6 @@ printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 # The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
 if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
-    -resize x484 +append "$out/readme-banner.png"
+    -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
   echo "$out/readme-banner.png"
 fi
