@@ -154,4 +154,61 @@ public class DrawingTests
         Assert.All(quads, q => Assert.True(q.Texture > 0));
         Assert.Same(sprite.Image, world.Backend.Textures[quads[0].Texture]);
     }
+
+    [Fact]
+    public void Each_quad_carries_the_sampling_its_image_chose_also_when_sliced()
+    {
+        var pixelArt = ShapePainter.FromPixelMap(["ab", "ba"], new Dictionary<char, Color> { ['a'] = Color.White, ['b'] = Color.Black });
+        var painted = ShapePainter.Circle(8, Color.White);
+        var sliced = new Sprite(new RgbaImage(8, 8) { Sampling = TextureSampling.Point }) { Border = new Vector4(2) };
+        var world = new TestWorld(scene =>
+        {
+            var canvas = scene.CreateElement("Canvas");
+            canvas.AddComponent<Canvas>();
+            Box(canvas, "Pixels", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!.Sprite = new Sprite(pixelArt);
+            Box(canvas, "Shape", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!.Sprite = new Sprite(painted);
+            var panel = Box(canvas, "Panel", Vector2.Zero, Vector2.One, Color.White).GetComponent<Image>()!;
+            panel.Sprite = sliced;
+            panel.Type = ImageType.Sliced;
+        });
+        world.Frame();
+
+        var samplings = Array.ConvertAll(world.Backend.LastFrame!.Commands.ToArray(), c => c.Sampling);
+        Assert.Equal(TextureSampling.Point, samplings[0]);
+        Assert.Equal(TextureSampling.Smooth, samplings[1]);
+        Assert.Equal(11, samplings.Length);
+        Assert.All(samplings[2..], s => Assert.Equal(TextureSampling.Point, s));
+    }
+
+    [Fact]
+    public void In_a_small_window_text_grows_to_the_smallest_readable_height_and_wraps_in_its_box_but_follows_its_scale()
+    {
+        // 320 px high: 25 px per unit, so 0.2 units would be 5 px.
+        var world = new TestWorld(
+            scene =>
+            {
+                var canvas = scene.CreateElement("Canvas");
+                canvas.AddComponent<Canvas>();
+                var label = canvas.CreateChild("Label");
+                label.SizeDelta = new Vector2(3f, 2f);
+                var text = label.AddComponent<Text>();
+                text.FontSize = 0.2f;
+                text.Value = "one two three four";
+                var opening = canvas.CreateChild("Opening");
+                opening.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+                opening.SizeDelta = new Vector2(4f, 2f);
+                opening.AddComponent<Text>().FontSize = 0.2f;
+                opening.GetComponent<Text>()!.Value = "x";
+            },
+            width: 320,
+            height: 320);
+        world.Frame();
+
+        var lines = Array.FindAll(world.Backend.LastFrame!.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(Text.MinimumPixelHeight, lines[0].FontSize, 3);
+        // 75 px of box, 5.5 px per character: the words wrap instead of leaving the box.
+        Assert.Equal(["one two three", "four"], Array.ConvertAll(lines[..2], l => l.TextSpan.ToString()));
+        Assert.All(lines[..2], l => Assert.True(l.Rect.Width <= 75f + 0.01f));
+        Assert.Equal(Text.MinimumPixelHeight * 0.5f, lines[2].FontSize, 3);
+    }
 }

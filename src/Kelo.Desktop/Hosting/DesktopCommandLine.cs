@@ -56,7 +56,7 @@ public static class DesktopCommandLine
 
     private static readonly Option<string> Ads = new("--ads")
     {
-        Description = "How the simulated advertisements answer: fill, no-fill or fail (default: fill)",
+        Description = "Advertising: desktop (default: no banner or interstitial, a short break for a rewarded offer) or simulate, simulate:no-fill, simulate:fail (the full simulation)",
         HelpName = "MODE",
     };
 
@@ -155,9 +155,9 @@ public static class DesktopCommandLine
             result.AddError($"'{OutsideText.ForDisplay(link)}' is not a link (expected something like app://open.vezirodirudo?tracking=code)");
         }
         var ads = result.GetValue(Ads);
-        if (ads != null && !SimulatedAdBehaviours.TryParse(ads, out _))
+        if (ads != null && !DesktopAdsModes.TryParse(ads, out _))
         {
-            result.AddError($"--ads '{OutsideText.ForDisplay(ads)}' is not one of fill, no-fill, fail");
+            result.AddError($"--ads '{OutsideText.ForDisplay(ads)}' is not one of {DesktopAdsModes.Names}");
         }
         var scene = result.GetValue(Scene);
         if (scene != null && scene.Trim().Length == 0)
@@ -184,7 +184,7 @@ public static class DesktopCommandLine
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
             LogInput = result.GetValue(LogInput),
             LevelPack = result.GetValue(LevelPack) is { } pack ? Path.GetFullPath(pack) : null,
-            Ads = SimulatedAdBehaviours.TryParse(result.GetValue(Ads), out var ads) ? ads : SimulatedAdBehaviour.Fill,
+            Ads = DesktopAdsModes.TryParse(result.GetValue(Ads), out var ads) ? ads : DesktopAdsMode.Desktop,
         };
     }
 

@@ -38,6 +38,6 @@ public sealed record DesktopOptions
     /// <summary>Automation: a level-pack file played as pack 1, with the tutorial out of the way.</summary>
     public string? LevelPack { get; init; }
 
-    /// <summary>How the simulated advertising service answers.</summary>
-    public SimulatedAdBehaviour Ads { get; init; } = SimulatedAdBehaviour.Fill;
+    /// <summary>The desktop's own advertising service, or the simulation and how it answers.</summary>
+    public DesktopAdsMode Ads { get; init; } = DesktopAdsMode.Desktop;
 }

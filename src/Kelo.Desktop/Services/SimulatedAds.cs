@@ -1,9 +1,10 @@
 using Kelo.Engine.Core;
+using Kelo.Game.Platform;
 using Kelo.Game.Services;
 
 namespace Kelo.Desktop.Services;
 
-/// <summary>Wires the simulated advertising service into a running engine.</summary>
+/// <summary>Wires the desktop's advertising service, or the simulated one, into a running engine.</summary>
 public static class SimulatedAds
 {
     /// <summary>
@@ -15,5 +16,23 @@ public static class SimulatedAds
         var service = new SimulatedAdService(engine, behaviour);
         Advertisement.Service = service;
         return service;
+    }
+
+    /// <summary>Installs the service the mode names: the desktop's own (the default) or the simulation.</summary>
+    public static IAdvertisingService Install(GameEngine engine, DesktopAdsMode mode)
+    {
+        switch (mode)
+        {
+            case DesktopAdsMode.SimulateFill:
+                return Install(engine, SimulatedAdBehaviour.Fill);
+            case DesktopAdsMode.SimulateNoFill:
+                return Install(engine, SimulatedAdBehaviour.NoFill);
+            case DesktopAdsMode.SimulateFail:
+                return Install(engine, SimulatedAdBehaviour.Fail);
+            default:
+                var service = new DesktopAdService(engine);
+                Advertisement.Service = service;
+                return service;
+        }
     }
 }

@@ -44,6 +44,9 @@ public struct DrawCommand
     /// <summary>Quad: texture coordinates 0..1, origin at the bottom-left of the image.</summary>
     public Rect Uv;
 
+    /// <summary>Quad: how the texture is sampled when scaled (the image's own choice).</summary>
+    public TextureSampling Sampling;
+
     /// <summary>Text: the string that holds the line; the line is <see cref="TextStart"/>, <see cref="TextLength"/>.</summary>
     public string? Text;
 

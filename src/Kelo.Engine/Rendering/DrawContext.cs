@@ -85,11 +85,11 @@ public sealed class DrawContext
         }
         else
         {
-            AddQuad(local, color, engine.TextureOf(sprite.Image, Scene), sprite.Uv);
+            AddQuad(local, color, engine.TextureOf(sprite.Image, Scene), sprite.Uv, sprite.Image.Sampling);
         }
     }
 
-    public void AddQuad(Rect local, Color color, int texture, Rect uv)
+    public void AddQuad(Rect local, Color color, int texture, Rect uv, TextureSampling sampling = TextureSampling.Smooth)
     {
         color.A *= Alpha;
         if (color.A <= 0f || local.Width == 0 || local.Height == 0)
@@ -99,7 +99,7 @@ public sealed class DrawContext
         var center = LocalToScreen(local.Center);
         var scale = WorldScale * PixelsPerUnit;
         var size = new Vector2(MathF.Abs(local.Width) * scale.X, MathF.Abs(local.Height) * scale.Y);
-        list.AddQuad(Rect.FromCenter(center, size), color, texture, uv, WorldRotation);
+        list.AddQuad(Rect.FromCenter(center, size), color, texture, uv, WorldRotation, sampling);
     }
 
     /// <summary>Adds a rectangle given in world units (centre, size, rotation), as particles are.</summary>
@@ -112,7 +112,8 @@ public sealed class DrawContext
         }
         var texture = sprite == null ? 0 : engine.TextureOf(sprite.Image, Scene);
         var uv = sprite?.Uv ?? default;
-        list.AddQuad(Rect.FromCenter(WorldToScreen(worldCenter), worldSize * PixelsPerUnit), color, texture, uv, rotation);
+        var sampling = sprite?.Image.Sampling ?? TextureSampling.Smooth;
+        list.AddQuad(Rect.FromCenter(WorldToScreen(worldCenter), worldSize * PixelsPerUnit), color, texture, uv, rotation, sampling);
     }
 
     /// <summary>Draws a sprite over a rectangle keeping its border unstretched (nine parts).</summary>
@@ -148,7 +149,7 @@ public sealed class DrawContext
                 var part = new Rect(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
                 if (part.Width > 0 && part.Height > 0)
                 {
-                    AddQuad(part, color, texture, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]));
+                    AddQuad(part, color, texture, new Rect(us[i], vs[j], us[i + 1] - us[i], vs[j + 1] - vs[j]), sprite.Image.Sampling);
                 }
             }
         }

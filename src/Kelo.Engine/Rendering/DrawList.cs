@@ -55,11 +55,12 @@ public sealed class DrawList
         HoleCount = 0;
     }
 
-    public void AddQuad(Rect rect, Color color, int texture, Rect uv, float rotation = 0f)
+    public void AddQuad(Rect rect, Color color, int texture, Rect uv, float rotation = 0f, TextureSampling sampling = TextureSampling.Smooth)
     {
         ref var c = ref Next(DrawCommandKind.Quad, rect, rotation, color);
         c.Texture = texture;
         c.Uv = uv;
+        c.Sampling = sampling;
     }
 
     public void AddText(string text, int start, int length, Rect lineRect, float fontSize, Color color, float rotation = 0f)

@@ -44,7 +44,7 @@ public sealed class FrameRecord
             ref readonly var next = ref source[i];
             ref readonly var kept = ref commands[i];
             if (next.Kind != kept.Kind || next.Rect != kept.Rect || next.Rotation != kept.Rotation || next.Color != kept.Color
-                || next.Texture != kept.Texture || next.Uv != kept.Uv || next.FontSize != kept.FontSize
+                || next.Texture != kept.Texture || next.Uv != kept.Uv || next.Sampling != kept.Sampling || next.FontSize != kept.FontSize
                 || next.TextLength != kept.TextLength || next.HoleCount != kept.HoleCount
                 || !ReferenceEquals(next.Batch, kept.Batch) || next.BatchVersion != kept.BatchVersion)
             {

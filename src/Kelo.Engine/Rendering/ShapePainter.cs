@@ -97,7 +97,7 @@ public static class ShapePainter
             throw new ArgumentException("a pixel map needs at least one non-empty row", nameof(rows));
         }
         var width = rows[0].Length;
-        var image = new RgbaImage(width, rows.Count);
+        var image = new RgbaImage(width, rows.Count) { Sampling = TextureSampling.Point };
         for (var row = 0; row < rows.Count; row++)
         {
             if (rows[row].Length != width)

@@ -40,6 +40,13 @@ public sealed class Text : Graphic
     /// <summary>Glyph height in world units.</summary>
     public float FontSize { get; set; } = 0.5f;
 
+    /// <summary>
+    /// The smallest glyph height, in screen pixels, that a text at rest is drawn with: in a small window a text
+    /// grows to it (and wraps within its box) rather than becoming unreadable. An element's own scale, as an
+    /// opening animation sets it, still scales the text. 0 turns it off.
+    /// </summary>
+    public static float MinimumPixelHeight { get; set; } = 11f;
+
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
     public bool Wrap { get; set; } = true;
@@ -60,7 +67,13 @@ public sealed class Text : Graphic
         var scale = context.WorldScale;
         var unitsToPixelsY = context.PixelsPerUnit * scale.Y;
         var unitsToPixelsX = context.PixelsPerUnit * scale.X;
-        var fontPixels = FontSize * unitsToPixelsY;
+        var fontSize = FontSize;
+        var restingPixels = fontSize * context.PixelsPerUnit;
+        if (restingPixels > 0 && restingPixels < MinimumPixelHeight)
+        {
+            fontSize *= MinimumPixelHeight / restingPixels;
+        }
+        var fontPixels = fontSize * unitsToPixelsY;
         if (fontPixels < 0.5f || unitsToPixelsX <= 0)
         {
             return;
@@ -69,8 +82,8 @@ public sealed class Text : Graphic
         var boxWidthPixels = box.Width * unitsToPixelsX;
         Layout(context, text, fontPixels, Wrap && boxWidthPixels > 0 ? boxWidthPixels : 0);
 
-        var lineHeight = FontSize;
-        var advance = FontSize * LineSpacing;
+        var lineHeight = fontSize;
+        var advance = fontSize * LineSpacing;
         var total = lineHeight + (advance * (lines.Count - 1));
         var (horizontal, vertical) = Split(Alignment);
         var top = vertical switch

@@ -8,7 +8,7 @@ namespace Kelo.Game.Widgets;
 internal static class OfferArt
 {
     private static readonly Lazy<Sprite> VideoSprite = new(PaintVideo);
-    private static readonly Lazy<Sprite> FilledStarSprite = new(() => new Sprite(ShapePainter.Star(96, Color.FromHex("#FFC43D")), 100f) { Name = "star" });
+    private static readonly Lazy<Sprite> FilledStarSprite = new(() => new Sprite(IconOutline.Add(ShapePainter.Star(96, Color.FromHex("#FFC43D"))), 100f) { Name = "star" });
     private static readonly Lazy<Sprite> EmptyStarSprite = new(() => new Sprite(ShapePainter.Star(96, Color.White), 100f) { Name = "star outline" });
     private static readonly Lazy<Sprite> ConfettiSprite = new(() => new Sprite(ShapePainter.RoundedRectangle(24, 12, 3f, Color.White), 100f) { Name = "confetti" });
 

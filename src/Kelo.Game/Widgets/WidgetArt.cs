@@ -10,7 +10,13 @@ public static class WidgetArt
     private static readonly Lazy<Sprite> PanelSprite = new(() => ShapePainter.RoundedRectangleSprite(64, 20, 160f));
     private static readonly Lazy<Sprite> CoinSprite = new(PaintCoin);
     private static readonly Lazy<Sprite> HeartSprite = new(PaintHeart);
-    private static readonly Lazy<Sprite> StarSprite = new(() => new Sprite(ShapePainter.Star(96, Color.FromHex("#FFC43D")), 100f) { Name = "star" });
+    private static readonly Lazy<Sprite> StarSprite = new(() => new Sprite(IconOutline.Add(ShapePainter.Star(96, Color.FromHex("#FFC43D"))), 100f) { Name = "star" });
+    private static readonly Lazy<Sprite> ParticleStarSprite = new(() =>
+    {
+        var image = ShapePainter.Star(48, Color.FromHex("#FFC43D"));
+        image.Name = "star particle";
+        return new Sprite(image, 50f) { Name = "star particle" };
+    });
     private static readonly Lazy<Sprite> ChestSprite = new(PaintChest);
     private static readonly Lazy<Sprite> CloseSprite = new(() => new Sprite(ShapePainter.Cross(64, Color.White, 9f), 100f) { Name = "close" });
 
@@ -23,6 +29,9 @@ public static class WidgetArt
 
     public static Sprite Star => StarSprite.Value;
 
+    /// <summary>A plain gold star for sparkles and bursts, which decorate rather than tell.</summary>
+    public static Sprite ParticleStar => ParticleStarSprite.Value;
+
     public static Sprite Chest => ChestSprite.Value;
 
     public static Sprite Close => CloseSprite.Value;
@@ -34,7 +43,7 @@ public static class WidgetArt
         Overlay(image, inner, 12, 12);
         Vector2[] mark = [new(48, 70), new(60, 48), new(48, 26), new(36, 48)];
         ShapePainter.Paint(image, Color.FromHex("#E9A825"), p => ShapePainter.PolygonDistance(p, mark));
-        return new Sprite(image, 100f) { Name = "coin" };
+        return new Sprite(IconOutline.Add(image), 100f) { Name = "coin" };
     }
 
     private static Sprite PaintHeart()
@@ -43,10 +52,10 @@ public static class WidgetArt
         var left = new Vector2(32, 62);
         var right = new Vector2(64, 62);
         Vector2[] tip = [new(10, 56), new(48, 10), new(86, 56), new(48, 62)];
-        ShapePainter.Paint(image, Color.FromHex("#E5484D"), p => MathF.Min(
+        ShapePainter.Paint(image, Color.FromHex("#C43540"), p => MathF.Min(
             MathF.Min(Vector2.Distance(p, left) - 23, Vector2.Distance(p, right) - 23),
             ShapePainter.PolygonDistance(p, tip)));
-        return new Sprite(image, 100f) { Name = "heart" };
+        return new Sprite(IconOutline.Add(image), 100f) { Name = "heart" };
     }
 
     private static Sprite PaintChest()
@@ -59,7 +68,7 @@ public static class WidgetArt
         ShapePainter.Paint(image, band, p => Box(p, new Vector2(80, 74), new Vector2(70, 6), 2));
         ShapePainter.Paint(image, band, p => Box(p, new Vector2(80, 60), new Vector2(12, 16), 4));
         ShapePainter.Paint(image, wood, p => Vector2.Distance(p, new Vector2(80, 60)) - 4);
-        return new Sprite(image, 100f) { Name = "chest" };
+        return new Sprite(IconOutline.Add(image), 100f) { Name = "chest" };
     }
 
     private static float Box(Vector2 p, Vector2 center, Vector2 half, float radius)

@@ -18,7 +18,7 @@ public class DesktopCommandLineTests
         Assert.Null(options.StartScene);
         Assert.Null(options.DeepLink);
         Assert.Null(options.ScreenshotPath);
-        Assert.Equal(Kelo.Desktop.Services.SimulatedAdBehaviour.Fill, options.Ads);
+        Assert.Equal(Kelo.Desktop.Services.DesktopAdsMode.Desktop, options.Ads);
     }
 
     [Fact]
@@ -27,7 +27,7 @@ public class DesktopCommandLineTests
         var (options, errors) = DesktopCommandLine.Parse(
         [
             "--data-dir", "some/folder", "--window", "1280x720", "--fullscreen", "--scene", "Showcase",
-            "--screenshot", "out/shot.png", "--frames", "30", "--ads", "no-fill", "app://open.vezirodirudo?tracking=abc",
+            "--screenshot", "out/shot.png", "--frames", "30", "--ads", "simulate:no-fill", "app://open.vezirodirudo?tracking=abc",
         ]);
 
         Assert.Empty(errors);
@@ -39,7 +39,7 @@ public class DesktopCommandLineTests
         Assert.Equal(Path.GetFullPath("out/shot.png"), options.ScreenshotPath);
         Assert.Equal(30, options.ScreenshotFrames);
         Assert.Equal("app://open.vezirodirudo?tracking=abc", options.DeepLink);
-        Assert.Equal(Kelo.Desktop.Services.SimulatedAdBehaviour.NoFill, options.Ads);
+        Assert.Equal(Kelo.Desktop.Services.DesktopAdsMode.SimulateNoFill, options.Ads);
     }
 
     [Theory]
@@ -52,7 +52,7 @@ public class DesktopCommandLineTests
     [InlineData("--screenshot a.png --frames 0", "at least 1")]
     [InlineData("--screenshot a.jpg", "must end in .png")]
     [InlineData("not-a-link", "is not a link")]
-    [InlineData("--ads sometimes", "not one of fill, no-fill, fail")]
+    [InlineData("--ads sometimes", "not one of desktop, simulate, simulate:no-fill, simulate:fail")]
     [InlineData("--unknown", "--unknown")]
     public void Bad_arguments_are_refused_with_a_reason(string arguments, string expected)
     {

@@ -46,7 +46,10 @@ public sealed class MissingResourceTests : IDisposable
         },
         {
             ["Nonograms/Progression/00001.json"], GameThemeType.Light, false,
-            ["[ProgressionLevels] Level pack 1 is missing (Nonograms/Progression/00001); the packs after it are not loaded."]
+            [
+                "[ProgressionLevels] Level pack 1 is missing (Nonograms/Progression/00001); the packs after it are not loaded.",
+                "[StoryScreen] Some levels could not be loaded: pack 1 is missing or unreadable",
+            ]
         },
         {
             ["Nonograms/Progression/00001Cover.png"], GameThemeType.Light, true,

@@ -114,6 +114,21 @@ public sealed class OptionsDialogTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_vibrator_the_vibration_switch_is_not_offered_and_the_next_row_takes_its_place()
+    {
+        Vibration.Vibrator = null;
+        OpenOptions(new ApplicationData());
+
+        var vibration = Options.VibrationToggle!.Element;
+        Assert.False(vibration.ActiveInHierarchy);
+        var pitch = 0.95f;
+        var sounds = Options.SoundsToggle!.Element.AnchoredPosition.Y;
+        Assert.Equal(sounds - pitch, Options.InstrumentAccentToggle!.Element.AnchoredPosition.Y, 3);
+        Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
+        Assert.Equal(8.4f - pitch, vibration.Parent!.SizeDelta.Y, 3);
+    }
+
+    [Fact]
     public void Switching_vibration_on_vibrates_once_and_off_not_at_all()
     {
         OpenOptions(new ApplicationData { EnabledVibration = false });

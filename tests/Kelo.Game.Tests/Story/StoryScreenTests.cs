@@ -1,3 +1,5 @@
+using Kelo.Engine.Services;
+using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
@@ -317,6 +319,40 @@ public sealed class StoryScreenTests
         Assert.Equal(384, second.Width);
     }
 
+    [Theory]
+    [InlineData("00001", false, 1)]
+    [InlineData("00002", true, 2)]
+    public void A_pack_that_cannot_be_loaded_is_told_as_such_not_as_the_end_of_the_content(string pack, bool corrupt, int current)
+    {
+        using var world = new StoryScreenWorld();
+        Resources.Provider = new AlteredPack(Resources.Provider, "Nonograms/Progression/" + pack, corrupt ? [0x42, 0x41, 0x44] : null);
+        world.Boot();
+        world.Progress.ProgressionPackIndex = current;
+        world.Progress.ProgressionPacksCompletion[1] = [.. Enumerable.Range(0, 9)];
+        var screen = world.Open();
+
+        Assert.True(screen.IsEndOfContent);
+        Assert.Equal(StoryScreenScene.LoadFailedCaption, screen.EndOfContentText!.GetComponent<Text>()!.Value);
+        Assert.Contains(world.State.LogLines.Messages(LogLevel.Error), line => line.StartsWith("[StoryScreen] Some levels could not be loaded: pack " + current, StringComparison.Ordinal));
+    }
+
+    private sealed class AlteredPack(IResourceProvider inner, string path, byte[]? bytes) : IResourceProvider
+    {
+        public byte[]? LoadBytes(string name) => name == path ? bytes : inner.LoadBytes(name);
+    }
+
+    [Fact]
+    public void The_story_title_keeps_its_number_and_shows_the_pack_name_under_it()
+    {
+        using var world = new StoryScreenWorld();
+        world.Boot();
+        world.Progress.ProgressionScenarioShown = 1;
+        var screen = world.Open();
+
+        Assert.Equal("Pack 1", screen.StoryTitleText!.Value);
+        Assert.Equal("Sunny Meadow", screen.StoryPackNameText!.Value);
+    }
+
     [Fact]
     public void Past_the_last_pack_the_screen_shows_the_end_of_content_text_only()
     {
@@ -327,6 +363,7 @@ public sealed class StoryScreenTests
 
         Assert.True(screen.IsEndOfContent);
         Assert.True(screen.EndOfContentText!.ActiveSelf);
+        Assert.Equal(StoryScreenScene.EndOfContentCaption, screen.EndOfContentText.GetComponent<Text>()!.Value);
         Assert.False(screen.StoryGrid!.ActiveSelf);
         Assert.False(screen.PlayButton!.Element.ActiveSelf);
         Assert.False(screen.StoryCoverBackground!.ActiveSelf);

@@ -54,8 +54,8 @@ public sealed class GameThemeTests : IDisposable
         Assert.InRange(Contrast(theme.HeaderText, theme.HeaderPanelBackground), 7, 21);
         Assert.InRange(Contrast(theme.ButtonText, theme.ButtonBackground), 4.5, 21);
         Assert.InRange(Contrast(theme.BackgroundBordersTilemap, theme.Background), 3, 21);
-        // A done clue number reads as set aside, yet stays legible.
-        Assert.InRange(Contrast(theme.BlockCompletedText, theme.BlockCompletedBackground), 1.8, 4.5);
+        // A done clue number reads as set aside from the 7:1 of those still to solve, yet stays legible.
+        Assert.InRange(Contrast(theme.BlockCompletedText, theme.BlockCompletedBackground), 4.5, 7);
         Color[] feedback = [theme.FaultNotification, theme.CompleteNotification, theme.WinNotification];
         for (var i = 0; i < feedback.Length; i++)
         {

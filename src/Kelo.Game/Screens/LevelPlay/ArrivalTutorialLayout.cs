@@ -23,7 +23,7 @@ public static class ArrivalTutorialLayout
     public const string TapToContinueName = "TapToContinueTip";
     public const string TapToContinueTextName = "TapToContinueText";
     public const string HandName = "TutorialHandDirector";
-    public const string TapToContinueCaption = "Tap to continue";
+    public const string TapToContinueCaption = "Click to continue";
 
     private const int AccentLayer = ShellLayout.DialogLayer - 3;
     private const int TipLayer = ShellLayout.DialogLayer - 2;

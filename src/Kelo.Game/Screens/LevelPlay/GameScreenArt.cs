@@ -18,12 +18,12 @@ public static class GameScreenArt
 
     private static readonly Lazy<Sprite> BlockSprite = new(() => Make("block", PaintBlock));
     private static readonly Lazy<Sprite> BlankSprite = new(() => new Sprite(ShapePainter.Cross(Size, Color.White, 14f), 100f) { Name = "blank" });
-    private static readonly Lazy<Sprite> TipSprite = new(() => Make("tip", PaintTip));
-    private static readonly Lazy<Sprite> DropsSprite = new(() => Make("drops", PaintDrops));
-    private static readonly Lazy<Sprite> CrossesSprite = new(() => Make("crosses", PaintCrosses));
-    private static readonly Lazy<Sprite> StarOnSprite = new(() => new Sprite(ShapePainter.Star(Size, Gold), 100f) { Name = "star-on" });
-    private static readonly Lazy<Sprite> StarOffSprite = new(() => new Sprite(ShapePainter.Star(Size, new Color(0.55f, 0.57f, 0.62f, 0.55f)), 100f) { Name = "star-off" });
-    private static readonly Lazy<Sprite> WatchSprite = new(() => Make("watch", PaintWatch));
+    private static readonly Lazy<Sprite> TipSprite = new(() => Make("tip", PaintTip, outlined: true));
+    private static readonly Lazy<Sprite> DropsSprite = new(() => Make("drops", PaintDrops, outlined: true));
+    private static readonly Lazy<Sprite> CrossesSprite = new(() => Make("crosses", PaintCrosses, outlined: true));
+    private static readonly Lazy<Sprite> StarOnSprite = new(() => new Sprite(Widgets.IconOutline.Add(ShapePainter.Star(Size, Gold)), 100f) { Name = "star-on" });
+    private static readonly Lazy<Sprite> StarOffSprite = new(() => new Sprite(Widgets.IconOutline.Add(ShapePainter.Star(Size, new Color(0.55f, 0.57f, 0.62f, 1f))), 100f) { Name = "star-off" });
+    private static readonly Lazy<Sprite> WatchSprite = new(() => Make("watch", PaintWatch, outlined: true));
     private static readonly Lazy<Sprite> OptionsSprite = new(() => Make("options", PaintGear));
     private static readonly Lazy<Sprite> UndoSprite = new(() => Make("undo", image => PaintTurnArrow(image, mirrored: false)));
     private static readonly Lazy<Sprite> RedoSprite = new(() => Make("redo", image => PaintTurnArrow(image, mirrored: true)));
@@ -59,11 +59,12 @@ public static class GameScreenArt
     /// <summary>A white disc for counter badges.</summary>
     public static Sprite Badge => CircleSprite.Value;
 
-    private static Sprite Make(string name, Action<RgbaImage> paint)
+    // A full-colour icon gets an edge that reads on light and dark buttons alike.
+    private static Sprite Make(string name, Action<RgbaImage> paint, bool outlined = false)
     {
         var image = new RgbaImage(Size, Size) { Name = name };
         paint(image);
-        return new Sprite(image, 100f) { Name = name };
+        return new Sprite(outlined ? Widgets.IconOutline.Add(image) : image, 100f) { Name = name };
     }
 
     private static void PaintBlock(RgbaImage image)

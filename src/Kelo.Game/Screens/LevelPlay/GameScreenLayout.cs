@@ -148,7 +148,8 @@ public static class GameScreenLayout
         buy.SizeDelta = new Vector2(0.55f, 0.55f);
         var buyImage = buy.AddComponent<Image>();
         buyImage.Sprite = GameScreenArt.Watch;
-        buyImage.RaycastTarget = false;
+        // Part of the stars control: a click on it reaches the panel's button.
+        buyImage.RaycastTarget = true;
         stars.BuyStarsIcon = buyImage;
         button.OnClick.AddListener(screen.StarsButtonClicked);
         screen.StarsPanel = stars;

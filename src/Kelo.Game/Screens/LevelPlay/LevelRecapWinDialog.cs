@@ -53,6 +53,9 @@ public sealed class LevelRecapWinDialog : ThemedElement
 
     public Text? NonogramNameText { get; set; }
 
+    /// <summary>The name of the pack the level belongs to, under the title.</summary>
+    public Text? PackNameText { get; set; }
+
     /// <summary>Played together when the frame opens.</summary>
     public List<ParticleEffect> WinParticles { get; } = [];
 
@@ -101,6 +104,13 @@ public sealed class LevelRecapWinDialog : ThemedElement
         if (NonogramNameText != null)
         {
             NonogramNameText.Value = board.Nonogram.Level.Name ?? "";
+        }
+        if (PackNameText != null)
+        {
+            // Outside the running game (a showcase, a dialog test) there is no pack to name.
+            PackNameText.Value = The.Application != null && The.ProgressionLevels.LevelPacks.TryGetValue(The.Progress.ProgressionPackIndex, out var pack)
+                ? pack.Name ?? ""
+                : "";
         }
         SetStars(stars);
         Show();

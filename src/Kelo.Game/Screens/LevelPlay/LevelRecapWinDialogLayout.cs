@@ -44,7 +44,8 @@ public static class LevelRecapWinDialogLayout
         var window = overlay.CreateChild("Window");
         window.AnchoredPosition = new Vector2(0, 0.7f);
         window.SizeDelta = new Vector2(FrameWidth + 0.4f, 9.0f);
-        ShellLayout.LabelAt(window, "Title", TitleCaption, new Vector2(0, 3.85f), new Vector2(FrameWidth, 0.8f), 0.5f, EntityName.HeaderText);
+        ShellLayout.LabelAt(window, "Title", TitleCaption, new Vector2(0, 4.05f), new Vector2(FrameWidth, 0.6f), 0.5f, EntityName.HeaderText);
+        var packName = ShellLayout.LabelAt(window, "PackNameText", "", new Vector2(0, 3.55f), new Vector2(FrameWidth, 0.4f), 0.3f, EntityName.HeaderText);
 
         var frame = ShellLayout.Panel(window, "BoardPanel", new Vector2(0, 0.1f), new Vector2(FrameWidth, FrameHeight), EntityName.Background);
         var frameAnimation = ShellLayout.ClosedAnimation(frame, OpenClosePreset.Fade);
@@ -93,6 +94,7 @@ public static class LevelRecapWinDialogLayout
         dialog.BoardPlaceHolderTransform = placeholder;
         dialog.NonogramNameBackground = nameBackground;
         dialog.NonogramNameText = name;
+        dialog.PackNameText = packName;
         dialog.WindowRectTransform = window;
         dialog.TapToContinueRectTransform = tapPlace;
         dialog.EarnedStarColor = Color.White;

@@ -20,6 +20,7 @@ public static class ShellScenes
         ArgumentNullException.ThrowIfNull(scenes);
         scenes.Register(SplashScreen.SceneName, BuildSplashScreen);
         scenes.Register(MainMenu.SceneName, BuildMainMenu);
+        StagedScenes.Register(scenes);
     }
 
     public static void BuildSplashScreen(Scene scene)

@@ -14,13 +14,13 @@ namespace Kelo.Game.Screens.Story;
 /// </summary>
 public static class DialogLayout
 {
-    public const string TapToContinueText = "Tap to continue";
+    public const string TapToContinueText = "Click to continue";
 
     private static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.72f);
     private static readonly Color Cream = Color.FromHex("#FFF6E5");
     private static readonly Color Ink = Color.FromHex("#3B2F2F");
     private static readonly Color Gold = Color.FromHex("#FFC43D");
-    private static readonly Color ClaimGreen = Color.FromHex("#3FA34D");
+    private static readonly Color ClaimGreen = Color.FromHex("#2A7339");
 
     /// <summary>
     /// The chest dialog: a window with the chest, the reward ("+500"), a claim button (hidden after one press,
@@ -62,7 +62,7 @@ public static class DialogLayout
         var coins = Label(reward, "CoinsText", "", new Vector2(0.35f, 0), 0.45f, Ink);
 
         var claim = MakeButton(window, "ClaimButton", "Claim", new Vector2(0, -2.3f), new Vector2(2.8f, 0.85f), ClaimGreen);
-        var close = MakeButton(window, "CloseButton", "", new Vector2(2.45f, 2.75f), new Vector2(0.6f, 0.6f), Color.FromHex("#C9B8A0"));
+        var close = MakeButton(window, "CloseButton", "", new Vector2(2.45f, 2.75f), new Vector2(0.6f, 0.6f), Color.FromHex("#7A6A55"));
         var closeIcon = close.Element.CreateChild("Icon");
         closeIcon.Stretch(0.14f, 0.14f, 0.14f, 0.14f);
         var closeImage = closeIcon.AddComponent<Image>();
@@ -152,7 +152,7 @@ public static class DialogLayout
         var element = root.CreateChild(name);
         element.AnchoredPosition = new Vector2(0, 1f);
         var effect = element.AddComponent<ParticleEffect>();
-        effect.Sprite = WidgetArt.Star;
+        effect.Sprite = WidgetArt.ParticleStar;
         effect.PlayOnAwake = false;
         // A few seconds of sparkles, not for as long as the dialog waits: a still dialog costs nothing.
         effect.Looping = false;

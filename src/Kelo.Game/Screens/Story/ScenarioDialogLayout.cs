@@ -52,10 +52,10 @@ public static class ScenarioDialogLayout
         var hint = panel.CreateChild("TapHint");
         hint.Stretch(0.35f, 0.15f, 0.35f, 1.8f);
         var hintText = hint.AddComponent<Text>();
-        hintText.Value = "Tap to continue";
+        hintText.Value = "Click to continue";
         hintText.FontSize = 0.2f;
         hintText.Alignment = TextAlignment.BottomRight;
-        hintText.Color = new Color(1, 1, 1, 0.6f);
+        hintText.Color = new Color(1, 1, 1, 0.85f);
         hint.AddComponent<ThemedEntityElement>().EntityName = EntityName.HeaderText;
         var dialogAnimation = Closed(panel, OpenClosePreset.SlideUp);
         dialogAnimation.SlideDistance = 0.5f;

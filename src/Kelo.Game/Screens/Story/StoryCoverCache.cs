@@ -25,6 +25,11 @@ public static class StoryCoverCache
         if (!state.Covers.TryGetValue(pack, out var cover))
         {
             cover = The.ProgressionLevels.LoadCurrentLevelPackCover();
+            if (cover != null)
+            {
+                // A cover is pixel art: scaled up it keeps its hard pixel edges.
+                cover.Sampling = TextureSampling.Point;
+            }
             state.Covers[pack] = cover;
         }
         return cover;

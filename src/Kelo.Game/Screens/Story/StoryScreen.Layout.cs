@@ -30,11 +30,13 @@ public sealed partial class StoryScreen
 
         var bottom = WorldHeight(UIBottomPanel);
         var play = PlayButton != null ? WorldHeight(PlayButton.Element) : 0f;
-        var lift = safeBottom <= bottom - play ? 0f : safeBottom - (bottom - play);
+        // The panel's margin under the play button may lie in the inset; the play button's lower edge may not.
+        var margin = bottom - play;
+        var floor = (-height * 0.5f) + MathF.Max(safeBottom, margin);
         if (UIBottomPanel != null)
         {
             var position = UIBottomPanel.Position;
-            UIBottomPanel.Position = position with { Y = (-height * 0.5f) + lift };
+            UIBottomPanel.Position = position with { Y = floor - margin };
         }
         if (isEndOfContent || StoryCoverBackground == null || StoryCoverImage == null)
         {
@@ -42,7 +44,8 @@ public sealed partial class StoryScreen
         }
 
         var titleAbove = StoryTitleBackground != null ? WorldHeight(StoryTitleBackground) * (1f - StoryTitleBackground.Pivot.Y) : 0f;
-        var free = safeHeight - (bottom + WorldHeight(UITopPanel) + titleAbove - lift);
+        var ceiling = (-height * 0.5f) + safeBottom + safeHeight - WorldHeight(UITopPanel) - titleAbove;
+        var free = ceiling - floor - play;
         var parentScale = StoryCoverBackground.Parent?.LossyScale ?? Vector3.One;
         var coverSize = StoryCoverBackground.Size * new Vector2(parentScale.X, parentScale.Y);
         var scale = MathF.Min((safeWidth - (0.2f * play)) / coverSize.X, (free - (0.2f * play)) / coverSize.Y);
@@ -50,7 +53,7 @@ public sealed partial class StoryScreen
         StoryCoverImage.Element.LocalScale = new Vector3(scale, scale, 1f);
         StoryCoverBackground.LocalScale = new Vector3(scale, scale, 1f);
 
-        var coverY = bottom + ((free - height) * 0.5f) - lift + safeBottom;
+        var coverY = floor + play + (free * 0.5f);
         MoveToY(StoryCoverBackground, coverY);
         MoveToY(StoryCoverImage.Element, coverY);
         var cover = StoryCoverBackground.Position;
@@ -62,9 +65,7 @@ public sealed partial class StoryScreen
 
         if (PlayButton != null)
         {
-            var panelY = UIBottomPanel?.Position.Y ?? -height * 0.5f;
-            var o = MathF.Max(panelY, bottom - play - (height * 0.5f));
-            MoveToY(PlayButton.Element, (o + cover.Y - (coverHeight * 0.5f)) * 0.5f);
+            MoveToY(PlayButton.Element, (floor + cover.Y - (coverHeight * 0.5f)) * 0.5f);
         }
 
         if (StoryGrid != null)

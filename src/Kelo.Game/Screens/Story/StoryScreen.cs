@@ -4,9 +4,11 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
+using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Game.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
@@ -53,6 +55,9 @@ public sealed partial class StoryScreen : Dialog
     public Element? StoryTitleBackground { get; set; }
 
     public Text? StoryTitleText { get; set; }
+
+    /// <summary>The current pack's name, under the numbered title.</summary>
+    public Text? StoryPackNameText { get; set; }
 
     public Element? StoryCoverBackground { get; set; }
 
@@ -158,7 +163,8 @@ public sealed partial class StoryScreen : Dialog
                 var isCurrent = item == currentStoryItem;
                 if (item.LockSprite is { } sprite)
                 {
-                    var lockColor = isCurrent ? theme.LevelPackCoverCurrentPart : theme.LevelPackCoverCommon;
+                    // The padlock stands out from its tile in either theme: the header ink, or the current part's accent.
+                    var lockColor = isCurrent ? theme.LevelPackCoverCurrentPart : theme.HeaderText;
                     sprite.Color = Toolbox.RgbWithAlpha(lockColor, sprite.Color.A);
                 }
                 if (StoryLockedBordersTilemap != null)
@@ -184,6 +190,10 @@ public sealed partial class StoryScreen : Dialog
 
         isEndOfContent = The.ProgressionLevels.IsEndOfContent();
         EndOfContentText?.SetActive(isEndOfContent);
+        if (isEndOfContent && EndOfContentText?.GetComponent<Text>() is { } endText)
+        {
+            endText.Value = IsPackUnreadable() ? StoryScreenScene.LoadFailedCaption : StoryScreenScene.EndOfContentCaption;
+        }
         StoryTitleBackground?.SetActive(!isEndOfContent);
         StoryCoverBackground?.SetActive(!isEndOfContent);
         StoryCoverImage?.Element.SetActive(!isEndOfContent);
@@ -278,6 +288,10 @@ public sealed partial class StoryScreen : Dialog
         {
             StoryTitleText.Value = string.Format(CultureInfo.InvariantCulture, sceneTitleTextFormat, progress.ProgressionPackIndex);
         }
+        if (StoryPackNameText != null)
+        {
+            StoryPackNameText.Value = pack?.Name ?? "";
+        }
         if (StoryCoverImage != null && StoryCoverCache.GetCurrent() is { } cover)
         {
             StoryCoverImage.Sprite = new Sprite(cover, cover.Width) { Name = cover.Name };
@@ -312,6 +326,19 @@ public sealed partial class StoryScreen : Dialog
                 }
             }
         }
+    }
+
+    // Past the loaded packs, but not past the content: no pack loaded at all, or the current one is shipped
+    // and could not be read (its error is in the log).
+    private static bool IsPackUnreadable()
+    {
+        var index = The.Progress.ProgressionPackIndex;
+        var unreadable = The.ProgressionLevels.LevelPacks.Count == 0 || Resources.LoadBytes(ProgressionLevels.PackPath(index)) != null;
+        if (unreadable)
+        {
+            Log.Error(string.Format(CultureInfo.InvariantCulture, "[StoryScreen] " + StoryScreenScene.LoadFailedCaption + ": pack {0} is missing or unreadable", index));
+        }
+        return unreadable;
     }
 
     private StoryItem CreateLock(int column, int row)

@@ -22,6 +22,7 @@ public static class StoryScreenScene
 {
     public const string TitleFormat = "Pack {0}";
     public const string EndOfContentCaption = "You have revealed every picture! New stories are on their way.";
+    public const string LoadFailedCaption = "Some levels could not be loaded";
     public const string OutOfLivesTitle = "Out of lives";
     public const string OutOfLivesDescription = "Refill your lives with coins, or watch a video for one life.";
     public const float CoverFrameSize = 6f;
@@ -130,10 +131,20 @@ public static class StoryScreenScene
         director.AddTrack(padlock, TrackProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.45f, 1.16f), new Keyframe(0.9f, 1f));
         var item = template.AddComponent<StoryItem>();
 
-        var ribbon = ShellLayout.Panel(panel, "StoryTitleBackground", new Vector2(0, 3.3f), new Vector2(3.8f, 0.9f), EntityName.ButtonBackground);
+        // The numbered title over the pack's name, both on the ribbon along the cover's top edge.
+        var ribbon = ShellLayout.Panel(panel, "StoryTitleBackground", new Vector2(0, 3.3f), new Vector2(4.6f, 1.3f), EntityName.ButtonBackground);
         ribbon.GetComponent<Image>()!.RaycastTarget = false;
         var title = ShellLayout.Label(ribbon, "StoryTitleText", TitleFormat, 0.44f, EntityName.ButtonText);
         title.Wrap = false;
+        title.Element.SetAnchors(new Vector2(0f, 0.42f), Vector2.One);
+        title.Element.OffsetMin = new Vector2(0.15f, 0f);
+        title.Element.OffsetMax = new Vector2(-0.15f, -0.05f);
+        var packName = ShellLayout.Label(ribbon, "StoryPackNameText", "", 0.3f, EntityName.ButtonText);
+        packName.Wrap = false;
+        packName.Element.SetAnchors(Vector2.Zero, new Vector2(1f, 0.46f));
+        packName.Element.OffsetMin = new Vector2(0.15f, 0.08f);
+        packName.Element.OffsetMax = new Vector2(-0.15f, 0f);
+        screen.StoryPackNameText = packName;
 
         screen.StoryCoverBackground = frame;
         screen.StoryCoverImage = cover;

@@ -5,7 +5,10 @@ using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Screens.Story;
 
-/// <summary>Puts a dialog's tap-to-continue hint half-way between the bottom of the safe area and the bottom of the dialog's window.</summary>
+/// <summary>
+/// Puts a dialog's tap-to-continue hint half-way between the bottom of the safe area and the bottom of the dialog's
+/// window, and never lower than its own height above the safe area's bottom.
+/// </summary>
 public static class TapToContinuePlacement
 {
     public static void Place(Element hint, Element window)
@@ -22,7 +25,9 @@ public static class TapToContinuePlacement
         var safeArea = hint.Scene.FindComponent<ResolutionAndThemeHandler>() is { } handler ? handler.GetSafeArea() : engine.Screen.SafeArea;
         var safeBottom = safeArea.Y * screenHeight / engine.Screen.Height;
         var windowBottom = window.Position.Y - (window.Size.Y * window.LossyScale.Y * 0.5f);
-        var y = (safeBottom - (screenHeight * 0.5f) + windowBottom) * 0.5f;
+        var floor = safeBottom - (screenHeight * 0.5f);
+        // Half-way, but never with its lower edge in the inset when the gap is narrower than the hint.
+        var y = MathF.Max((floor + windowBottom) * 0.5f, floor + (hint.Size.Y * hint.LossyScale.Y * 0.5f));
         var position = hint.Position;
         hint.Position = new Vector3(position.X, y, position.Z);
     }

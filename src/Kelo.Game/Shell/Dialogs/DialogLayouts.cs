@@ -94,12 +94,13 @@ public static class DialogLayouts
     {
         var canvas = ShellLayout.RootCanvas(scene, "TermsOfUseDialog", ShellLayout.DialogLayer + 1);
         var content = Content(canvas.Element);
-        var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
+        // Below the centre, so the splash screen's title stays readable above it.
+        var panel = ShellLayout.Panel(content, "Panel", new Vector2(0, -1.0f), new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
         ShellLayout.LabelAt(panel, "Title", "Terms of Use", new Vector2(0, 2.9f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         ShellLayout.LabelAt(
             panel,
             "Description",
-            "Welcome to Kelo Nonogram! Before you play, please read our Privacy Policy and Terms of Service. By tapping Accept you agree to them.",
+            "Welcome to Kelo Nonogram! Before you play, please read our Privacy Policy and Terms of Service. By clicking Accept you agree to them.",
             new Vector2(0, 1.25f),
             new Vector2(DialogWidth - 0.8f, 2.2f),
             0.3f,

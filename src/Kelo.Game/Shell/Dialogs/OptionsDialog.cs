@@ -6,7 +6,7 @@ using Kelo.Game.Services;
 namespace Kelo.Game.Shell.Dialogs;
 
 /// <summary>
-/// The options panel: theme, sounds, vibration and instrument-accent switches, each saved as soon as it changes,
+/// The options panel: theme, sounds, vibration (where the machine can vibrate) and instrument-accent switches, each saved as soon as it changes,
 /// and the two-step deletion of all progress, which returns to the splash screen.
 /// </summary>
 public sealed class OptionsDialog : Dialog
@@ -138,12 +138,40 @@ public sealed class OptionsDialog : Dialog
         if (VibrationToggle != null)
         {
             VibrationToggle.IsOn = data.EnabledVibration;
+            if (!Vibration.IsSupported)
+            {
+                HideVibrationRow(VibrationToggle.Element);
+            }
         }
         if (InstrumentAccentToggle != null)
         {
             InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
         }
         isInitialized = true;
+    }
+
+    // A machine that cannot vibrate offers no switch for it: the controls below move up by one row and the panel
+    // loses that row's height, its contents staying centred.
+    private void HideVibrationRow(Element row)
+    {
+        row.SetActive(false);
+        var panel = row.Parent;
+        if (panel == null || SoundsToggle == null)
+        {
+            return;
+        }
+        var pitch = SoundsToggle.Element.AnchoredPosition.Y - row.AnchoredPosition.Y;
+        foreach (var child in panel.Children)
+        {
+            if (child == row)
+            {
+                continue;
+            }
+            var position = child.AnchoredPosition;
+            var isControlBelow = child.GetComponent<Selectable>() != null && position.Y < row.AnchoredPosition.Y;
+            child.AnchoredPosition = position with { Y = position.Y + (isControlBelow ? pitch : 0f) - (pitch * 0.5f) };
+        }
+        panel.SizeDelta = panel.SizeDelta with { Y = panel.SizeDelta.Y - pitch };
     }
 
     private void ClickIfInitialized()

@@ -1,0 +1,66 @@
+#!/usr/bin/env bash
+# Writes the screenshot set: every screen (and the desktop's break screen for a rewarded offer) in both themes at 540x960 and 1280x720, each opened in its state by the
+# game's staged scenes (--scene Stage:NAME[:Dark]) and photographed by the automation mode after its state is at
+# rest. Needs xvfb-run (the packages in .ci/apt-packages). Usage: docs/screenshots/refresh.sh
+set -euo pipefail
+cd "$(dirname "$0")/../.."
+out=docs/screenshots
+dotnet build src/Kelo.Desktop -c Release -v quiet -nologo >/dev/null
+game=src/Kelo.Desktop/bin/Release/net10.0/kelo-nonogram.dll
+scratch=$(mktemp -d)
+trap 'rm -rf "$scratch"' EXIT
+
+# file name, stage, frames of 1/60 s until the state is at rest
+shots=(
+  "splash-terms Terms 270"
+  "story Story 150"
+  "game-20x20 Game 150"
+  "recap Recap 540"
+  "options Options 180"
+  "lose-offer LoseOffer 300"
+  "chest Chest 240"
+  "completion Completion 210"
+  "tutorial-tip TutorialTip 180"
+  "break Break 150"
+  "scenario Scenario 180"
+  "out-of-lives OutOfLives 180"
+)
+
+jobs=()
+for shot in "${shots[@]}"; do
+  read -r name stage frames <<<"$shot"
+  for theme in light dark; do
+    suffix=""
+    [ "$theme" = dark ] && suffix=":Dark"
+    for size in 540x960 1280x720; do
+      jobs+=("$name-$theme-$size.png Stage:$stage$suffix $size $frames")
+    done
+  done
+done
+
+run() {
+  read -r file scene size frames <<<"$1"
+  data="$scratch/${file%.png}"
+  # Parallel runs can race for a display number: a run that lost its display is tried again.
+  for attempt in 1 2 3; do
+    rm -rf "$data" && mkdir -p "$data"
+    if xvfb-run -a -n $((RANDOM % 800 + 100)) -s "-screen 0 1920x1200x24" dotnet "$game" --data-dir "$data" --window "$size" \
+        --scene "$scene" --screenshot "$PWD/$out/$file" --frames "$frames" >"$data/output.txt" 2>&1; then
+      echo "$out/$file"
+      return 0
+    fi
+  done
+  echo "failed: $file" >&2
+  cat "$data/output.txt" >&2
+  return 1
+}
+export -f run
+export game out scratch
+printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
+
+# The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
+if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+  convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
+    -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
+  echo "$out/readme-banner.png"
+fi
