@@ -81,7 +81,8 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
             }
 
             board.CurrentInstrument = Instrument.Block;
-            var (row, first, last) = LongestPaintedRun(level);
+            // A big board opens larger than its frame: the drag stays on cells the view shows.
+            var (row, first, last) = LongestPaintedRun(level, (x, y) => screen.Viewport is not { } view || view.ShowsPuzzleAt(CellCenter(screen, x, y)));
             backend.MovePointer(CellPoint(engine, screen, first, row));
             backend.PressPointer();
             engine.RunFrames(1, Dt);
@@ -133,7 +134,7 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
     }
 
     /// <summary>The row and the first and last cell of the longest run of painted cells in any row.</summary>
-    private static (int Row, int First, int Last) LongestPaintedRun(Level level)
+    private static (int Row, int First, int Last) LongestPaintedRun(Level level, Func<int, int, bool> isShown)
     {
         var pixels = level.Pixels!;
         var best = (Row: 0, First: 0, Last: -1);
@@ -142,7 +143,7 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
             var start = -1;
             for (var x = 0; x <= pixels.Length; x++)
             {
-                var painted = x < pixels.Length && pixels[x][y].ColorCode != 0;
+                var painted = x < pixels.Length && pixels[x][y].ColorCode != 0 && isShown(x, y);
                 if (painted && start < 0)
                 {
                     start = x;
@@ -183,12 +184,15 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
         return level;
     }
 
-    private static Vector2 CellPoint(GameEngine engine, GameScreen screen, int x, int y)
+    private static Vector2 CellPoint(GameEngine engine, GameScreen screen, int x, int y) =>
+        engine.MainCamera!.WorldToScreen(CellCenter(screen, x, y));
+
+    private static Vector3 CellCenter(GameScreen screen, int x, int y)
     {
         var boardScene = screen.BoardScene!;
         var corner = boardScene.TableToWorldCell(x, y);
         var cell = boardScene.Grid.Element.LossyScale;
-        return engine.MainCamera!.WorldToScreen(corner + new Vector3(cell.X / 2f, cell.Y / 2f, 0f));
+        return corner + new Vector3(cell.X / 2f, cell.Y / 2f, 0f);
     }
 
     private readonly record struct Figures(
