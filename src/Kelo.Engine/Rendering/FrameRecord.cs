@@ -9,7 +9,10 @@ namespace Kelo.Engine.Rendering;
 /// </summary>
 public sealed class FrameRecord
 {
-    private DrawCommand[] commands = new DrawCommand[256];
+    // Room for a big board's recap wave (a quad per cell) from the start, so no frame of a running scene grows it.
+    internal const int InitialCapacity = 4096;
+
+    private DrawCommand[] commands = new DrawCommand[InitialCapacity];
     private Rect[] holes = new Rect[16];
     private char[] characters = new char[1024];
     private int count;

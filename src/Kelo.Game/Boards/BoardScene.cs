@@ -56,8 +56,9 @@ public sealed class BoardScene : TilemapPainter
         }
         isInitialized = true;
         SetGrid(Grid);
-        // A board's layers hold a tile per cell: each draws as one batch, rebuilt only when a tile changes.
-        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap, NotificationField, LevelRecapTilemap })
+        // The still layers hold a tile per cell: each draws as one batch, rebuilt only when a tile changes. The
+        // flashes and the recap's wave repaint every frame while they run, so they draw tile by tile.
+        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap })
         {
             layer.DrawsAsBatch = true;
         }
