@@ -19,6 +19,8 @@ public sealed class LinePropagator
     private const int CacheBits = 14;
 
     private readonly CacheEntry[] cache = new CacheEntry[1 << CacheBits];
+    private readonly int[] changed;
+    private int changedCount;
     private int queueHead;
     private int queueCount;
 
@@ -32,6 +34,7 @@ public sealed class LinePropagator
         queued = new bool[width + height];
         column = new CellState[height];
         rowCopy = new CellState[width];
+        changed = new int[width * height];
     }
 
     public NonogramClues Clues => clues;
@@ -44,6 +47,9 @@ public sealed class LinePropagator
 
     /// <summary>Every line solve made by the line solver, productive or not, over the propagator's life.</summary>
     public long LineSolves => lineSolver.Calls;
+
+    /// <summary>The cells (row-major indices) that the last <see cref="Propagate"/> settled, in order.</summary>
+    public ReadOnlySpan<int> Changed => changed.AsSpan(0, changedCount);
 
     /// <summary>Queues every row and column.</summary>
     public void QueueAll()
@@ -81,6 +87,7 @@ public sealed class LinePropagator
     public bool Propagate(CellState[] cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
+        changedCount = 0;
         while (queueCount > 0)
         {
             var line = Dequeue();
@@ -113,6 +120,7 @@ public sealed class LinePropagator
                 {
                     if (row[x] != before[x])
                     {
+                        changed[changedCount++] = (line * width) + x;
                         Enqueue(height + x);
                     }
                 }
@@ -139,6 +147,7 @@ public sealed class LinePropagator
                 if (cells[index] != col[y])
                 {
                     cells[index] = col[y];
+                    changed[changedCount++] = index;
                     Enqueue(y);
                 }
             }

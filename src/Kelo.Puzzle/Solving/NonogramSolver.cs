@@ -208,7 +208,9 @@ public sealed class NonogramSolver
                     continue;
                 }
                 var filledOk = Trial(cells, cell, CellState.Filled, filledTrial);
+                var filledSettled = propagator.Changed.Length + 1;
                 var emptyOk = Trial(cells, cell, CellState.Empty, emptyTrial);
+                var emptySettled = propagator.Changed.Length + 1;
                 if (!filledOk && !emptyOk)
                 {
                     return 0;
@@ -218,28 +220,22 @@ public sealed class NonogramSolver
                     (filledOk ? filledTrial : emptyTrial).CopyTo(cells, 0);
                     continue;
                 }
-                if (IsComplete(filledTrial) && IsComplete(emptyTrial))
+                var unknown = cells.AsSpan().Count(CellState.Unknown);
+                if (filledSettled == unknown && emptySettled == unknown)
                 {
                     RecordSolution(filledTrial);
                     RecordSolution(emptyTrial);
                     return 2;
                 }
-                var filledSettled = 0;
-                var emptySettled = 0;
+
+                // Cells both sides settle alike: each such cell is among the empty side's changes.
                 var agreed = false;
-                for (var i = 0; i < cellCount; i++)
+                foreach (var i in propagator.Changed)
                 {
-                    if (cells[i] != CellState.Unknown)
+                    var value = emptyTrial[i];
+                    if (filledTrial[i] == value && cells[i] == CellState.Unknown)
                     {
-                        continue;
-                    }
-                    var f = filledTrial[i];
-                    var e = emptyTrial[i];
-                    filledSettled += f != CellState.Unknown ? 1 : 0;
-                    emptySettled += e != CellState.Unknown ? 1 : 0;
-                    if (f != CellState.Unknown && f == e)
-                    {
-                        cells[i] = f;
+                        cells[i] = value;
                         propagator.QueueCell(i % clues.Width, i / clues.Width);
                         agreed = true;
                     }
