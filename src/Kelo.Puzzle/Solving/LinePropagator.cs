@@ -48,6 +48,9 @@ public sealed class LinePropagator
     /// <summary>Every line solve made by the line solver, productive or not, over the propagator's life.</summary>
     public long LineSolves => lineSolver.Calls;
 
+    /// <summary>The line whose solve failed in the last contradiction: a row's y, or the height plus a column's x.</summary>
+    public int FailedLine { get; private set; } = -1;
+
     /// <summary>The cells (row-major indices) that the last <see cref="Propagate"/> settled, in order.</summary>
     public ReadOnlySpan<int> Changed => changed.AsSpan(0, changedCount);
 
@@ -94,6 +97,7 @@ public sealed class LinePropagator
             queued[line] = false;
             if (!SolveLine(cells, line))
             {
+                FailedLine = line;
                 ClearQueue();
                 return false;
             }

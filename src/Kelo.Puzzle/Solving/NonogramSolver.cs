@@ -15,7 +15,10 @@ namespace Kelo.Puzzle.Solving;
 /// choice changed, keeping the two per line of the grid whose earlier probes settled the most,
 /// so a node on a 60x60 grid costs a few hundred trials instead of seven thousand. Each probe
 /// remembers how many cells each side settled; the search branches on the cell with the largest
-/// product of the two (the cell that splits the search most evenly), painted side first.
+/// product of the two (the cell that splits the search most evenly), weighted by the number of
+/// contradictions met so far on its row and column (learning where the puzzle is hard), painted
+/// side first. Line results are cached by the propagator, as probing solves the same line in the
+/// same state many times.
 /// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
 /// with almost nothing, and such grids often run out of time.
 /// </remarks>
@@ -34,6 +37,10 @@ public sealed class NonogramSolver
     private readonly int[] filledScore;
     private readonly int[] emptyScore;
     private readonly Comparison<int> compareByScore;
+
+    // Contradictions met per line (rows, then columns); the branching favours cells on lines that
+    // keep failing.
+    private readonly int[] conflicts;
     private long lineSteps;
     private long probes;
     private long branches;
@@ -50,6 +57,7 @@ public sealed class NonogramSolver
         filledScore = new int[cellCount];
         emptyScore = new int[cellCount];
         compareByScore = (a, b) => Score(b).CompareTo(Score(a));
+        conflicts = new int[clues.Width + clues.Height];
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)(limit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
     }
@@ -271,7 +279,7 @@ public sealed class NonogramSolver
             {
                 continue;
             }
-            var score = Score(cell);
+            var score = BranchScore(cell);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -324,6 +332,15 @@ public sealed class NonogramSolver
 
     private long Score(int cell) => (filledScore[cell] + 1L) * (emptyScore[cell] + 1L);
 
+    // The probe score raised by the contradictions met on the cell's row and column: a cell on
+    // lines that keep failing is where the search's choices matter, so deciding it first cuts
+    // failing subtrees short.
+    private long BranchScore(int cell)
+    {
+        var weight = conflicts[cell / clues.Width] + conflicts[clues.Height + (cell % clues.Width)];
+        return Score(cell) * (1 + (weight / 4));
+    }
+
     private void CheckDeadline()
     {
         if (clock.ElapsedTicks > deadlineTicks)
@@ -340,7 +357,12 @@ public sealed class NonogramSolver
         cells.CopyTo(trial, 0);
         trial[cell] = value;
         propagator.QueueCell(cell % clues.Width, cell / clues.Width);
-        return propagator.Propagate(trial);
+        var ok = propagator.Propagate(trial);
+        if (!ok)
+        {
+            conflicts[propagator.FailedLine]++;
+        }
+        return ok;
     }
 
     private bool PropagateMain(CellState[] cells)
@@ -348,6 +370,10 @@ public sealed class NonogramSolver
         var before = propagator.LineSteps;
         var ok = propagator.Propagate(cells);
         lineSteps += propagator.LineSteps - before;
+        if (!ok)
+        {
+            conflicts[propagator.FailedLine]++;
+        }
         return ok;
     }
 
