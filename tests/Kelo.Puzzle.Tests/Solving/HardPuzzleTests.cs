@@ -30,6 +30,22 @@ public class HardPuzzleTests
         }
     }
 
+    // The hardest fixtures take the solver over a second each (the hard benchmark times them),
+    // too long for every test run: here they only have to be what they claim, a picture that
+    // fits its clues and that line logic alone does not reach.
+    [Theory]
+    [InlineData("climbed-hardest-19x19.non")]
+    [InlineData("climbed-hardest-20x20.non")]
+    [InlineData("climbed-hardest-25x25.non")]
+    public void The_hardest_fixtures_fit_their_goal_and_defeat_line_logic(string fixture)
+    {
+        var puzzle = NonFormat.Read(File.ReadAllText(Fixtures.Path("Hard", fixture)));
+
+        Assert.Equal(puzzle.Clues.Rows, NonogramClues.FromPattern(puzzle.Goal!).Rows);
+        Assert.Equal(puzzle.Clues.Columns, NonogramClues.FromPattern(puzzle.Goal!).Columns);
+        Assert.Contains(CellState.Unknown, NonogramSolver.PropagateLines(puzzle.Clues)!);
+    }
+
     // Random small grids, from pictures (at least one solution) and from clues drawn at random
     // (often none), counted by enumeration and by the solver; the solver's probing, branching and
     // cached line results must never change a count.
