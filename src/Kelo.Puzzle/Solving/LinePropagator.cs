@@ -18,7 +18,7 @@ public sealed class LinePropagator
     private readonly CellState[] rowCopy;
     private const int CacheBits = 14;
 
-    private readonly CacheEntry[] cache = new CacheEntry[1 << CacheBits];
+    private CacheEntry[]? cache;
     private readonly int[] changed;
     private int changedCount;
     private int queueHead;
@@ -53,6 +53,12 @@ public sealed class LinePropagator
 
     /// <summary>The cells (row-major indices) that the last <see cref="Propagate"/> settled, in order.</summary>
     public ReadOnlySpan<int> Changed => changed.AsSpan(0, changedCount);
+
+    /// <summary>
+    /// Keeps line results from now on, for callers that solve the same lines in the same states
+    /// many times (probing and search); plain propagation does not repeat itself and skips the table.
+    /// </summary>
+    public void CacheLineResults() => cache ??= new CacheEntry[1 << CacheBits];
 
     /// <summary>Queues every row and column.</summary>
     public void QueueAll()
@@ -164,7 +170,7 @@ public sealed class LinePropagator
     // and empty cells (and the clue, which the generator may replace).
     private bool SolveCached(int line, int[] clue, Span<CellState> cells, out int settled)
     {
-        if (cells.Length > 64)
+        if (cache == null || cells.Length > 64)
         {
             return lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out settled);
         }

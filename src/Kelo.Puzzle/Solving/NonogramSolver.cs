@@ -155,14 +155,13 @@ public sealed class NonogramSolver
 
         branches++;
         var total = 0;
-        var probed = (CellState[])cells.Clone();
         foreach (var value in (ReadOnlySpan<CellState>)[CellState.Filled, CellState.Empty])
         {
-            var child = (CellState[])probed.Clone();
+            var child = (CellState[])cells.Clone();
             child[branchCell] = value;
             probes++;
             propagator.QueueCell(branchCell % clues.Width, branchCell / clues.Width);
-            total += Count(child, probed, propagated: false, depth + 1);
+            total += Count(child, cells, propagated: false, depth + 1);
             if (total >= solutionLimit)
             {
                 break;
@@ -176,8 +175,8 @@ public sealed class NonogramSolver
     // settled too. At the top every unknown cell is probed; below, only the cells of lines that
     // changed since the parent was probed (the most telling of them), and in later rounds only
     // those of lines changed by the round before: elsewhere a probe would mostly repeat what the
-    // parent already learned. Returns
-    // the number of solutions when settled here (0, 1 or 2), else -1 with the cell to branch on.
+    // parent already learned. Returns the number of solutions when settled here (0, 1 or 2), else
+    // -1 with the cell to branch on.
     private int Probe(CellState[] cells, CellState[]? parent, out int branchCell)
     {
         branchCell = -1;
@@ -186,6 +185,7 @@ public sealed class NonogramSolver
             RecordSolution(cells);
             return 1;
         }
+        propagator.CacheLineResults();
         var marks = new bool[clues.Width + clues.Height];
         var candidates = new List<int>();
         if (parent == null)
