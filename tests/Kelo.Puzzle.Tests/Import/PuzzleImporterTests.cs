@@ -57,6 +57,10 @@ public class PuzzleImporterTests
         Assert.Equal("Scatter", puzzle.Title);
         Assert.Equal(puzzle.Clues!.Rows, NonogramClues.FromPattern(solution).Rows);
         Assert.Equal(puzzle.Clues.Columns, NonogramClues.FromPattern(solution).Columns);
+        var level = puzzle.ToLevel()!;
+        Assert.Equal("Scatter", level.Name);
+        Assert.Equal(puzzle.Clues.Rows, NonogramClues.FromLevel(level).Rows);
+        Assert.Equal(puzzle.Clues.Columns, NonogramClues.FromLevel(level).Columns);
     }
 
     [Fact]
