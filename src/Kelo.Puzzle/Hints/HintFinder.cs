@@ -19,14 +19,17 @@ namespace Kelo.Puzzle.Hints;
 /// the line with the fewest unknown cells (the least to look at), then the one that proves the
 /// most cells, then rows before columns and lower indices first. The hint proves only what its
 /// sentence explains: an overlap hint names the overlapped cells even when the full line solve
-/// settles more.
+/// settles more. When no line settles anything, every unknown cell is tried each way with line
+/// logic across the board, and the cell whose wrong state fails in the fewest line deductions is
+/// the hint.
 /// </remarks>
 public static class HintFinder
 {
     /// <summary>
     /// The hint for a board of <paramref name="clues"/> with the player's <paramref name="marks"/>
-    /// (row-major, index y * width + x). Null when no line settles another cell: the board is
-    /// complete, or what is left needs more than one line at a time.
+    /// (row-major, index y * width + x). When no line settles a cell on its own, a
+    /// <see cref="HintKind.Trial"/>: the cell whose other state breaks a line soonest. Null when
+    /// the board is complete or not even that helps (what is left needs a real guess).
     /// </summary>
     public static Hint? Find(NonogramClues clues, ReadOnlySpan<CellState> marks)
     {
@@ -73,7 +76,54 @@ public static class HintFinder
                 }
             }
         }
-        return best == null ? null : Build(best);
+        return best == null ? FindTrial(clues, marks) : Build(best);
+    }
+
+    // When no line settles a cell alone: the unknown cell whose opposite state breaks a line in
+    // the fewest line deductions from the marks.
+    private static Hint? FindTrial(NonogramClues clues, ReadOnlySpan<CellState> marks)
+    {
+        var propagator = new LinePropagator(clues);
+        var grid = new CellState[marks.Length];
+        var bestCell = -1;
+        var bestState = CellState.Unknown;
+        var bestSteps = long.MaxValue;
+        for (var cell = 0; cell < marks.Length; cell++)
+        {
+            if (marks[cell] != CellState.Unknown)
+            {
+                continue;
+            }
+            foreach (var tried in (ReadOnlySpan<CellState>)[CellState.Filled, CellState.Empty])
+            {
+                marks.CopyTo(grid);
+                grid[cell] = tried;
+                var before = propagator.LineSteps;
+                propagator.QueueCell(cell % clues.Width, cell / clues.Width);
+                if (!propagator.Propagate(grid) && propagator.LineSteps - before < bestSteps)
+                {
+                    bestSteps = propagator.LineSteps - before;
+                    bestCell = cell;
+                    bestState = tried == CellState.Filled ? CellState.Empty : CellState.Filled;
+                }
+            }
+        }
+        if (bestCell < 0)
+        {
+            return null;
+        }
+        var x = bestCell % clues.Width;
+        var y = bestCell / clues.Width;
+        var steps = bestSteps == 0 ? "its own row or column cannot be filled" : bestSteps == 1 ? "one line deduction later a line cannot be filled" : string.Create(CultureInfo.InvariantCulture, $"{bestSteps} line deductions later a line cannot be filled");
+        return new Hint
+        {
+            Kind = HintKind.Trial,
+            Line = LineType.Row,
+            Index = y,
+            Cells = [new HintCell(x, y, bestState)],
+            Text = string.Create(CultureInfo.InvariantCulture,
+                $"{LineName(true, y)}: if the cell in column {x + 1} were {(bestState == CellState.Filled ? "empty" : "painted")}, {steps}, so it is {(bestState == CellState.Filled ? "painted" : "empty")}."),
+        };
     }
 
     private sealed class Candidate
@@ -149,12 +199,15 @@ public static class HintFinder
             var blank = new CellState[end - start];
             if (solver.Solve(clue, blank, blocksMayTouch, out var settled) && settled > 0)
             {
+                // When the blocks fill the stretch exactly their gaps are proved too; otherwise
+                // the sentence speaks only of the overlap.
+                var exact = Needed(clue, blocksMayTouch) == end - start;
                 var overlap = new List<(int, CellState)>();
                 for (var i = 0; i < blank.Length; i++)
                 {
-                    if (blank[i] == CellState.Filled)
+                    if (blank[i] == CellState.Filled || (exact && blank[i] == CellState.Empty))
                     {
-                        overlap.Add((start + i, CellState.Filled));
+                        overlap.Add((start + i, blank[i]));
                     }
                 }
                 if (overlap.Count > 0)
@@ -186,6 +239,10 @@ public static class HintFinder
         {
             HintKind.CompletedClue when c.Clue.Length == 0 => $"{LineName(c.IsRow, c.Index)}: the clue is 0, so {Cells(empty, "this cell stays", "these {0} cells stay")} empty.",
             HintKind.CompletedClue => $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "is", "are")} already painted, so {Cells(empty, "the last open cell stays", "the other {0} cells stay")} empty.",
+            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength && c.Clue.Length == 1 =>
+                $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} fills {Cells(c.SpanLength, "the one open cell", "all {0} open cells")}.",
+            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{(c.BlocksMayTouch ? "" : ", one empty cell apart,")} fill all {c.SpanLength} open cells exactly."),
             HintKind.Overlap when c.Clue.Length == 1 => string.Create(CultureInfo.InvariantCulture,
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} must cover the middle {painted} of {Cells(c.SpanLength, "this cell", "these {0} cells")}."),
             HintKind.Overlap => string.Create(CultureInfo.InvariantCulture,

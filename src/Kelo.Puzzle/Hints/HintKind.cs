@@ -17,4 +17,10 @@ public enum HintKind
 
     /// <summary>Every placement of the blocks that fits the marks agrees on these cells.</summary>
     General = 4,
+
+    /// <summary>
+    /// No line settles a cell on its own; taking one cell the other way leads, line by line, to a
+    /// line that cannot be filled.
+    /// </summary>
+    Trial = 5,
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelo.Engine.Mathematics;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Puzzle.Import;
@@ -49,6 +50,44 @@ public sealed class ImportedPuzzle
             picture[i % clues.Width, i / clues.Width] = cells[i] == CellState.Filled;
         }
         return picture;
+    }
+
+    /// <summary>
+    /// The level to play: the file's own (a picture or a pack level), else a single-colour level
+    /// of the solver's solution, named by the title or the file name. Null unless playable.
+    /// </summary>
+    public Level? ToLevel()
+    {
+        if (!IsPlayable)
+        {
+            return null;
+        }
+        if (Level != null)
+        {
+            return Level;
+        }
+        var picture = Solution()!;
+        var width = picture.GetLength(0);
+        var height = picture.GetLength(1);
+        var level = new Level
+        {
+            Name = Title ?? Path.GetFileNameWithoutExtension(Name),
+            FileName = Name,
+            Colors = [Color.White, Color.Black],
+            Pixels = new Level.Pixel[width][],
+            ColoredPixels = new Color[width][],
+        };
+        for (var x = 0; x < width; x++)
+        {
+            level.Pixels[x] = new Level.Pixel[height];
+            level.ColoredPixels[x] = new Color[height];
+            for (var y = 0; y < height; y++)
+            {
+                level.Pixels[x][y] = new Level.Pixel(picture[x, y] ? 1 : 0);
+                level.ColoredPixels[x][y] = picture[x, y] ? Color.Black : Color.White;
+            }
+        }
+        return level;
     }
 
     /// <summary>The verdict in a few words: "unique, line-solvable", "several solutions", …</summary>

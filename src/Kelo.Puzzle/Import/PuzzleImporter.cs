@@ -66,6 +66,11 @@ public static class PuzzleImporter
             {
                 return [Malformed(name, e.Message)];
             }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The decoder's own failures on damaged data come in several types.
+                return [Malformed(name, $"not a readable picture: {e.Message}")];
+            }
             return [Judge(name, NonogramClues.FromLevel(level), limit, level: level)];
         }
         if (bytes.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Persistence.BinarySignature)

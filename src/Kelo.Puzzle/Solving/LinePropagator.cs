@@ -16,6 +16,11 @@ public sealed class LinePropagator
     private readonly bool[] queued;
     private readonly CellState[] column;
     private readonly CellState[] rowCopy;
+    private const int CacheBits = 14;
+
+    private CacheEntry[]? cache;
+    private readonly int[] changed;
+    private int changedCount;
     private int queueHead;
     private int queueCount;
 
@@ -29,6 +34,7 @@ public sealed class LinePropagator
         queued = new bool[width + height];
         column = new CellState[height];
         rowCopy = new CellState[width];
+        changed = new int[width * height];
     }
 
     public NonogramClues Clues => clues;
@@ -36,8 +42,23 @@ public sealed class LinePropagator
     /// <summary>Line solves that settled at least one cell, over the propagator's life.</summary>
     public long LineSteps { get; private set; }
 
-    /// <summary>Every line solve, productive or not, over the propagator's life.</summary>
+    /// <summary>Line solves answered from the table of earlier results, over the propagator's life.</summary>
+    public long CacheHits { get; private set; }
+
+    /// <summary>Every line solve made by the line solver, productive or not, over the propagator's life.</summary>
     public long LineSolves => lineSolver.Calls;
+
+    /// <summary>The line whose solve failed in the last contradiction: a row's y, or the height plus a column's x.</summary>
+    public int FailedLine { get; private set; } = -1;
+
+    /// <summary>The cells (row-major indices) that the last <see cref="Propagate"/> settled, in order.</summary>
+    public ReadOnlySpan<int> Changed => changed.AsSpan(0, changedCount);
+
+    /// <summary>
+    /// Keeps line results from now on, for callers that solve the same lines in the same states
+    /// many times (probing and search); plain propagation does not repeat itself and skips the table.
+    /// </summary>
+    public void CacheLineResults() => cache ??= new CacheEntry[1 << CacheBits];
 
     /// <summary>Queues every row and column.</summary>
     public void QueueAll()
@@ -75,12 +96,14 @@ public sealed class LinePropagator
     public bool Propagate(CellState[] cells)
     {
         ArgumentNullException.ThrowIfNull(cells);
+        changedCount = 0;
         while (queueCount > 0)
         {
             var line = Dequeue();
             queued[line] = false;
             if (!SolveLine(cells, line))
             {
+                FailedLine = line;
                 ClearQueue();
                 return false;
             }
@@ -96,7 +119,7 @@ public sealed class LinePropagator
             var row = cells.AsSpan(line * width, width);
             var before = rowCopy.AsSpan(0, width);
             row.CopyTo(before);
-            if (!lineSolver.Solve(clues.Rows[line], row, clues.BlocksMayTouch, out settled))
+            if (!SolveCached(line, clues.Rows[line], row, out settled))
             {
                 return false;
             }
@@ -107,6 +130,7 @@ public sealed class LinePropagator
                 {
                     if (row[x] != before[x])
                     {
+                        changed[changedCount++] = (line * width) + x;
                         Enqueue(height + x);
                     }
                 }
@@ -120,7 +144,7 @@ public sealed class LinePropagator
         {
             col[y] = cells[(y * width) + xIndex];
         }
-        if (!lineSolver.Solve(clues.Columns[xIndex], col, clues.BlocksMayTouch, out settled))
+        if (!SolveCached(line, clues.Columns[xIndex], col, out settled))
         {
             return false;
         }
@@ -133,11 +157,90 @@ public sealed class LinePropagator
                 if (cells[index] != col[y])
                 {
                     cells[index] = col[y];
+                    changed[changedCount++] = index;
                     Enqueue(y);
                 }
             }
         }
         return true;
+    }
+
+    // Probing and search solve the same line in the same state over and over; lines of up to 64
+    // cells keep their last results in a direct-mapped table keyed by the line and its painted
+    // and empty cells (and the clue, which the generator may replace).
+    private bool SolveCached(int line, int[] clue, Span<CellState> cells, out int settled)
+    {
+        if (cache == null || cells.Length > 64)
+        {
+            return lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out settled);
+        }
+        ulong filled = 0;
+        ulong empty = 0;
+        for (var i = 0; i < cells.Length; i++)
+        {
+            var state = cells[i];
+            filled |= (state == CellState.Filled ? 1UL : 0) << i;
+            empty |= (state == CellState.Empty ? 1UL : 0) << i;
+        }
+        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
+        var slot = (int)(hash >> (64 - CacheBits));
+        ref var entry = ref cache[slot];
+        if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty && ReferenceEquals(entry.Clue, clue))
+        {
+            CacheHits++;
+            settled = 0;
+            if (!entry.Solvable)
+            {
+                return false;
+            }
+            for (var i = 0; i < cells.Length; i++)
+            {
+                if (cells[i] != CellState.Unknown)
+                {
+                    continue;
+                }
+                if ((entry.FilledAfter >> i & 1) != 0)
+                {
+                    cells[i] = CellState.Filled;
+                    settled++;
+                }
+                else if ((entry.EmptyAfter >> i & 1) != 0)
+                {
+                    cells[i] = CellState.Empty;
+                    settled++;
+                }
+            }
+            return true;
+        }
+        var solvable = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out settled);
+        entry.Line = line + 1;
+        entry.Clue = clue;
+        entry.Filled = filled;
+        entry.Empty = empty;
+        entry.Solvable = solvable;
+        entry.FilledAfter = filled;
+        entry.EmptyAfter = empty;
+        if (solvable && settled > 0)
+        {
+            for (var i = 0; i < cells.Length; i++)
+            {
+                entry.FilledAfter |= (cells[i] == CellState.Filled ? 1UL : 0) << i;
+                entry.EmptyAfter |= (cells[i] == CellState.Empty ? 1UL : 0) << i;
+            }
+        }
+        return solvable;
+    }
+
+    private struct CacheEntry
+    {
+        // The clue array itself: the generator swaps in a new array when it changes a line's clue.
+        public int[]? Clue;
+        public int Line;
+        public bool Solvable;
+        public ulong Filled;
+        public ulong Empty;
+        public ulong FilledAfter;
+        public ulong EmptyAfter;
     }
 
     private void Enqueue(int line)

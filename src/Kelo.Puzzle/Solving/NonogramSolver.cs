@@ -15,7 +15,10 @@ namespace Kelo.Puzzle.Solving;
 /// choice changed, keeping the two per line of the grid whose earlier probes settled the most,
 /// so a node on a 60x60 grid costs a few hundred trials instead of seven thousand. Each probe
 /// remembers how many cells each side settled; the search branches on the cell with the largest
-/// product of the two (the cell that splits the search most evenly), painted side first.
+/// product of the two (the cell that splits the search most evenly), weighted by the number of
+/// contradictions met so far on its row and column (learning where the puzzle is hard), painted
+/// side first. Line results are cached by the propagator, as probing solves the same line in the
+/// same state many times.
 /// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
 /// with almost nothing, and such grids often run out of time.
 /// </remarks>
@@ -34,6 +37,10 @@ public sealed class NonogramSolver
     private readonly int[] filledScore;
     private readonly int[] emptyScore;
     private readonly Comparison<int> compareByScore;
+
+    // Contradictions met per line (rows, then columns); the branching favours cells on lines that
+    // keep failing.
+    private readonly int[] conflicts;
     private long lineSteps;
     private long probes;
     private long branches;
@@ -50,6 +57,7 @@ public sealed class NonogramSolver
         filledScore = new int[cellCount];
         emptyScore = new int[cellCount];
         compareByScore = (a, b) => Score(b).CompareTo(Score(a));
+        conflicts = new int[clues.Width + clues.Height];
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)(limit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
     }
@@ -147,14 +155,13 @@ public sealed class NonogramSolver
 
         branches++;
         var total = 0;
-        var probed = (CellState[])cells.Clone();
         foreach (var value in (ReadOnlySpan<CellState>)[CellState.Filled, CellState.Empty])
         {
-            var child = (CellState[])probed.Clone();
+            var child = (CellState[])cells.Clone();
             child[branchCell] = value;
             probes++;
             propagator.QueueCell(branchCell % clues.Width, branchCell / clues.Width);
-            total += Count(child, probed, propagated: false, depth + 1);
+            total += Count(child, cells, propagated: false, depth + 1);
             if (total >= solutionLimit)
             {
                 break;
@@ -168,8 +175,8 @@ public sealed class NonogramSolver
     // settled too. At the top every unknown cell is probed; below, only the cells of lines that
     // changed since the parent was probed (the most telling of them), and in later rounds only
     // those of lines changed by the round before: elsewhere a probe would mostly repeat what the
-    // parent already learned. Returns
-    // the number of solutions when settled here (0, 1 or 2), else -1 with the cell to branch on.
+    // parent already learned. Returns the number of solutions when settled here (0, 1 or 2), else
+    // -1 with the cell to branch on.
     private int Probe(CellState[] cells, CellState[]? parent, out int branchCell)
     {
         branchCell = -1;
@@ -178,6 +185,7 @@ public sealed class NonogramSolver
             RecordSolution(cells);
             return 1;
         }
+        propagator.CacheLineResults();
         var marks = new bool[clues.Width + clues.Height];
         var candidates = new List<int>();
         if (parent == null)
@@ -208,7 +216,9 @@ public sealed class NonogramSolver
                     continue;
                 }
                 var filledOk = Trial(cells, cell, CellState.Filled, filledTrial);
+                var filledSettled = propagator.Changed.Length + 1;
                 var emptyOk = Trial(cells, cell, CellState.Empty, emptyTrial);
+                var emptySettled = propagator.Changed.Length + 1;
                 if (!filledOk && !emptyOk)
                 {
                     return 0;
@@ -218,28 +228,22 @@ public sealed class NonogramSolver
                     (filledOk ? filledTrial : emptyTrial).CopyTo(cells, 0);
                     continue;
                 }
-                if (IsComplete(filledTrial) && IsComplete(emptyTrial))
+                var unknown = cells.AsSpan().Count(CellState.Unknown);
+                if (filledSettled == unknown && emptySettled == unknown)
                 {
                     RecordSolution(filledTrial);
                     RecordSolution(emptyTrial);
                     return 2;
                 }
-                var filledSettled = 0;
-                var emptySettled = 0;
+
+                // Cells both sides settle alike: each such cell is among the empty side's changes.
                 var agreed = false;
-                for (var i = 0; i < cellCount; i++)
+                foreach (var i in propagator.Changed)
                 {
-                    if (cells[i] != CellState.Unknown)
+                    var value = emptyTrial[i];
+                    if (filledTrial[i] == value && cells[i] == CellState.Unknown)
                     {
-                        continue;
-                    }
-                    var f = filledTrial[i];
-                    var e = emptyTrial[i];
-                    filledSettled += f != CellState.Unknown ? 1 : 0;
-                    emptySettled += e != CellState.Unknown ? 1 : 0;
-                    if (f != CellState.Unknown && f == e)
-                    {
-                        cells[i] = f;
+                        cells[i] = value;
                         propagator.QueueCell(i % clues.Width, i / clues.Width);
                         agreed = true;
                     }
@@ -275,7 +279,7 @@ public sealed class NonogramSolver
             {
                 continue;
             }
-            var score = Score(cell);
+            var score = BranchScore(cell);
             if (score > bestScore)
             {
                 bestScore = score;
@@ -328,6 +332,15 @@ public sealed class NonogramSolver
 
     private long Score(int cell) => (filledScore[cell] + 1L) * (emptyScore[cell] + 1L);
 
+    // The probe score raised by the contradictions met on the cell's row and column: a cell on
+    // lines that keep failing is where the search's choices matter, so deciding it first cuts
+    // failing subtrees short.
+    private long BranchScore(int cell)
+    {
+        var weight = conflicts[cell / clues.Width] + conflicts[clues.Height + (cell % clues.Width)];
+        return Score(cell) * (1 + (weight / 4));
+    }
+
     private void CheckDeadline()
     {
         if (clock.ElapsedTicks > deadlineTicks)
@@ -344,7 +357,12 @@ public sealed class NonogramSolver
         cells.CopyTo(trial, 0);
         trial[cell] = value;
         propagator.QueueCell(cell % clues.Width, cell / clues.Width);
-        return propagator.Propagate(trial);
+        var ok = propagator.Propagate(trial);
+        if (!ok)
+        {
+            conflicts[propagator.FailedLine]++;
+        }
+        return ok;
     }
 
     private bool PropagateMain(CellState[] cells)
@@ -352,6 +370,10 @@ public sealed class NonogramSolver
         var before = propagator.LineSteps;
         var ok = propagator.Propagate(cells);
         lineSteps += propagator.LineSteps - before;
+        if (!ok)
+        {
+            conflicts[propagator.FailedLine]++;
+        }
         return ok;
     }
 

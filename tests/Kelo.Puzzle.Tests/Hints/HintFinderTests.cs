@@ -42,9 +42,14 @@ public class HintFinderTests
             HintKind.Contradiction, LineType.Column, 1, "Column 2: the marks do not fit the clue 1, 1."
         },
         {
-            "several blocks overlapping on a blank line", ["###.####", "........", "...#...."],
+            "several blocks overlapping on a blank line", ["###.###.", "........", "...#...#"],
             ["........", "xxxxxxxx", "........"],
-            HintKind.Overlap, LineType.Row, 0, "Row 1: the blocks 3, 4 need 8 of these 8 cells, so wherever they lie they cover these 7."
+            HintKind.Overlap, LineType.Row, 0, "Row 1: the blocks 3, 3 need 7 of these 8 cells, so wherever they lie they cover these 4."
+        },
+        {
+            "blocks that fill their stretch exactly", ["###.####", "........", "...#...."],
+            ["........", "xxxxxxxx", "........"],
+            HintKind.Overlap, LineType.Row, 0, "Row 1: the blocks 3, 4, one empty cell apart, fill all 8 open cells exactly."
         },
     };
 
@@ -75,26 +80,59 @@ public class HintFinderTests
         Assert.Null(HintFinder.Find(clues, Board.Marks("..", "..")));
     }
 
-    [Fact]
-    public void Following_the_hints_solves_a_line_solvable_puzzle_from_the_blank_board()
+    // Following the hints from the blank board reaches the picture: line hints all the way on a
+    // line-solvable puzzle, and trial hints where line logic stalls on one that needs guessing.
+    [Theory]
+    [InlineData(false, "..#..", ".###.", "#####", ".#.#.", "##.##")]
+    [InlineData(true, ".#..#", "...#.", "..##.", "#....", "##.##")]
+    public void Following_the_hints_solves_a_unique_puzzle_from_the_blank_board(bool needsTrials, params string[] picture)
     {
-        string[] picture = ["..#..", ".###.", "#####", ".#.#.", "##.##"];
         var clues = Board.Clues(picture);
-        var board = Board.Marks(".....", ".....", ".....", ".....", ".....");
+        var board = new CellState[25];
+        var solution = Board.Marks(Array.ConvertAll(picture, row => row.Replace('.', 'x')));
+        var trials = 0;
 
-        for (var step = 0; step < board.Length && Array.IndexOf(board, CellState.Unknown) >= 0; step++)
+        while (Array.IndexOf(board, CellState.Unknown) >= 0)
         {
             var hint = HintFinder.Find(clues, board);
             Assert.NotNull(hint);
             Assert.NotEqual(HintKind.Contradiction, hint.Kind);
-            AssertValid(clues, board, hint);
+            if (hint.Kind == HintKind.Trial)
+            {
+                trials++;
+            }
+            else
+            {
+                AssertValid(clues, board, hint);
+            }
+            foreach (var cell in hint.Cells)
+            {
+                Assert.Equal(solution[(cell.Y * 5) + cell.X], cell.State);
+                board[(cell.Y * 5) + cell.X] = cell.State;
+            }
+        }
+
+        Assert.Equal(needsTrials, trials > 0);
+    }
+
+    [Fact]
+    public void A_trial_hint_names_the_cell_whose_other_state_breaks_a_line_soonest()
+    {
+        var clues = Board.Clues(".#..#", "...#.", "..##.", "#....", "##.##");
+        var board = new CellState[25];
+        for (var hint = HintFinder.Find(clues, board); hint!.Kind != HintKind.Trial; hint = HintFinder.Find(clues, board))
+        {
             foreach (var cell in hint.Cells)
             {
                 board[(cell.Y * 5) + cell.X] = cell.State;
             }
         }
 
-        Assert.Equal(Board.Marks(Array.ConvertAll(picture, row => row.Replace('.', 'x'))), board);
+        var trial = HintFinder.Find(clues, board)!;
+
+        var only = Assert.Single(trial.Cells);
+        Assert.Equal((LineType.Row, only.Y), (trial.Line, trial.Index));
+        Assert.Matches(@"^Row \d: if the cell in column \d were (painted|empty), .+ later a line cannot be filled, so it is (empty|painted)\.$|^Row \d: if the cell in column \d were (painted|empty), its own row or column cannot be filled, so it is (empty|painted)\.$", trial.Text);
     }
 
     // Every cell the hint proves takes its state in every placement of the line's clue that fits
