@@ -2,6 +2,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Packs.Commands;
 using Kelo.Packs.Packs;
 using Kelo.Puzzle;
+using Kelo.Puzzle.Tests;
 using StbImageSharp;
 
 namespace Kelo.Packs.Tests;

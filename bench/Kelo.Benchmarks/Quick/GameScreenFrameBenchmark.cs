@@ -161,28 +161,8 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
         return best.Last >= best.First ? best : throw new InvalidOperationException("the level has no painted cell");
     }
 
-    private static Level Generated(int width, int height, long seed)
-    {
-        var picture = new PuzzleGenerator(width, height, seed).Generate();
-        var level = new Level
-        {
-            Name = $"Generated {width}x{height}",
-            Colors = [Color.White, Color.Black],
-            Pixels = new Level.Pixel[width][],
-            ColoredPixels = new Color[width][],
-        };
-        for (var x = 0; x < width; x++)
-        {
-            level.Pixels[x] = new Level.Pixel[height];
-            level.ColoredPixels[x] = new Color[height];
-            for (var y = 0; y < height; y++)
-            {
-                level.Pixels[x][y] = new Level.Pixel(picture[x, y] ? 1 : 0);
-                level.ColoredPixels[x][y] = picture[x, y] ? Color.Black : Color.White;
-            }
-        }
-        return level;
-    }
+    private static Level Generated(int width, int height, long seed) =>
+        BlackAndWhite.Level($"Generated {width}x{height}", new PuzzleGenerator(width, height, seed).Generate());
 
     private static Vector2 CellPoint(GameEngine engine, GameScreen screen, int x, int y) =>
         engine.MainCamera!.WorldToScreen(CellCenter(screen, x, y));

@@ -66,27 +66,8 @@ public sealed class ImportedPuzzle
         {
             return Level;
         }
-        var picture = Solution()!;
-        var width = picture.GetLength(0);
-        var height = picture.GetLength(1);
-        var level = new Level
-        {
-            Name = Title ?? Path.GetFileNameWithoutExtension(Name),
-            FileName = Name,
-            Colors = [Color.White, Color.Black],
-            Pixels = new Level.Pixel[width][],
-            ColoredPixels = new Color[width][],
-        };
-        for (var x = 0; x < width; x++)
-        {
-            level.Pixels[x] = new Level.Pixel[height];
-            level.ColoredPixels[x] = new Color[height];
-            for (var y = 0; y < height; y++)
-            {
-                level.Pixels[x][y] = new Level.Pixel(picture[x, y] ? 1 : 0);
-                level.ColoredPixels[x][y] = picture[x, y] ? Color.Black : Color.White;
-            }
-        }
+        var level = BlackAndWhite.Level(Title ?? Path.GetFileNameWithoutExtension(Name), Solution()!);
+        level.FileName = Name;
         return level;
     }
 

@@ -100,27 +100,8 @@ internal static partial class GenerateCommand
     /// <summary>A single-colour level of a picture indexed [x, y].</summary>
     public static Level ToLevel(string name, bool[,] picture, long difficulty)
     {
-        var width = picture.GetLength(0);
-        var height = picture.GetLength(1);
-        var level = new Level
-        {
-            Name = name,
-            FileName = name,
-            SolutionMoves = (int)Math.Min(int.MaxValue, difficulty),
-            Colors = [Color.White, Color.Black],
-            Pixels = new Level.Pixel[width][],
-            ColoredPixels = new Color[width][],
-        };
-        for (var x = 0; x < width; x++)
-        {
-            level.Pixels[x] = new Level.Pixel[height];
-            level.ColoredPixels[x] = new Color[height];
-            for (var y = 0; y < height; y++)
-            {
-                level.Pixels[x][y] = new Level.Pixel(picture[x, y] ? 1 : 0);
-                level.ColoredPixels[x][y] = picture[x, y] ? Color.Black : Color.White;
-            }
-        }
+        var level = BlackAndWhite.Level(name, picture);
+        level.SolutionMoves = (int)Math.Min(int.MaxValue, difficulty);
         return level;
     }
 
