@@ -121,10 +121,17 @@ internal sealed class BitLineSolver
     // s+block may be empty.
     private static ulong Starts(ulong paintable, ulong open, int block, int gap)
     {
+        // Doubling: after each step bit s says cells s..s+covered-1 may all be painted.
         var run = paintable;
-        for (var t = 1; t < block; t++)
+        var covered = 1;
+        while (covered * 2 <= block)
         {
-            run &= paintable >> t;
+            run &= run >> covered;
+            covered *= 2;
+        }
+        if (covered < block)
+        {
+            run &= run >> (block - covered);
         }
         return gap == 1 ? run & (open >> block) : run;
     }
