@@ -21,6 +21,7 @@ internal sealed class BitLineSolver
 
     private readonly ulong[] front = new ulong[MaxLength + 2];
     private readonly ulong[] back = new ulong[MaxLength + 2];
+    private readonly ulong[] fits = new ulong[MaxLength + 2];
 
     public bool Solve(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch, out int settled)
     {
@@ -61,12 +62,19 @@ internal sealed class BitLineSolver
             open |= 1UL << n;
         }
 
+        // fits[j]: the starts where block j may lie, whatever the other blocks do.
+        var fit = fits;
+        for (var j = 0; j < k; j++)
+        {
+            fit[j] = Starts(paintable, open, clue[j], gap);
+        }
+
         var f = front;
         f[0] = FillRight(1, open) & limit;
         for (var j = 1; j <= k; j++)
         {
             var block = clue[j - 1];
-            var starts = f[j - 1] & Starts(paintable, open, block, gap);
+            var starts = f[j - 1] & fit[j - 1];
             var seeds = (starts << (block + gap)) & limit;
             f[j] = FillRight(seeds, open) & limit;
         }
@@ -80,7 +88,7 @@ internal sealed class BitLineSolver
         for (var j = k - 1; j >= 0; j--)
         {
             var block = clue[j];
-            var seeds = (b[j + 1] >> (block + gap)) & Starts(paintable, open, block, gap);
+            var seeds = (b[j + 1] >> (block + gap)) & fit[j];
             b[j] = FillLeft(seeds, open);
         }
 
@@ -88,7 +96,7 @@ internal sealed class BitLineSolver
         for (var j = 0; j < k; j++)
         {
             var block = clue[j];
-            var starts = f[j] & (b[j + 1] >> (block + gap)) & Starts(paintable, open, block, gap);
+            var starts = f[j] & (b[j + 1] >> (block + gap)) & fit[j];
             mayBePainted |= Smear(starts, block);
         }
         ulong mayBeEmpty = 0;
@@ -121,10 +129,17 @@ internal sealed class BitLineSolver
     // s+block may be empty.
     private static ulong Starts(ulong paintable, ulong open, int block, int gap)
     {
+        // Doubling: after each step bit s says cells s..s+covered-1 may all be painted.
         var run = paintable;
-        for (var t = 1; t < block; t++)
+        var covered = 1;
+        while (covered * 2 <= block)
         {
-            run &= paintable >> t;
+            run &= run >> covered;
+            covered *= 2;
+        }
+        if (covered < block)
+        {
+            run &= run >> (block - covered);
         }
         return gap == 1 ? run & (open >> block) : run;
     }

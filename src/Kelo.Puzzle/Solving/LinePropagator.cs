@@ -1,3 +1,7 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+
 namespace Kelo.Puzzle.Solving;
 
 /// <summary>
@@ -113,38 +117,154 @@ public sealed class LinePropagator
 
     private bool SolveLine(CellState[] cells, int line)
     {
-        int settled;
         if (line < height)
         {
+            if (width > 64)
+            {
+                return SolveLongRow(cells, line);
+            }
             var row = cells.AsSpan(line * width, width);
-            var before = rowCopy.AsSpan(0, width);
-            row.CopyTo(before);
-            if (!SolveCached(line, clues.Rows[line], row, out settled))
+            if (!SolveCached(line, clues.Rows[line], row, out var settledRow))
             {
                 return false;
             }
-            if (settled > 0)
+            if (settledRow != 0)
             {
                 LineSteps++;
-                for (var x = 0; x < width; x++)
+                var offset = line * width;
+                for (var bits = settledRow; bits != 0; bits &= bits - 1)
                 {
-                    if (row[x] != before[x])
-                    {
-                        changed[changedCount++] = (line * width) + x;
-                        Enqueue(height + x);
-                    }
+                    var x = BitOperations.TrailingZeroCount(bits);
+                    changed[changedCount++] = offset + x;
+                    Enqueue(height + x);
                 }
             }
             return true;
         }
 
         var xIndex = line - height;
+        if (height > 64)
+        {
+            return SolveLongColumn(cells, xIndex);
+        }
         var col = column.AsSpan(0, height);
         for (var y = 0; y < height; y++)
         {
             col[y] = cells[(y * width) + xIndex];
         }
-        if (!SolveCached(line, clues.Columns[xIndex], col, out settled))
+        if (!SolveCached(line, clues.Columns[xIndex], col, out var settledColumn))
+        {
+            return false;
+        }
+        if (settledColumn != 0)
+        {
+            LineSteps++;
+            for (var bits = settledColumn; bits != 0; bits &= bits - 1)
+            {
+                var y = BitOperations.TrailingZeroCount(bits);
+                var index = (y * width) + xIndex;
+                cells[index] = col[y];
+                changed[changedCount++] = index;
+                Enqueue(y);
+            }
+        }
+        return true;
+    }
+
+    // Solves one line; `settled` gets a bit for each cell that went from unknown to known (lines
+    // of up to 64 cells).
+    private bool SolveCached(int line, int[] clue, Span<CellState> cells, out ulong settled)
+    {
+        var (filled, empty) = Masks(cells);
+        if (cache == null)
+        {
+            var ok = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out var count);
+            settled = 0;
+            if (ok && count > 0)
+            {
+                var (filledAfter, emptyAfter) = Masks(cells);
+                settled = (filledAfter | emptyAfter) & ~(filled | empty);
+            }
+            return ok;
+        }
+
+        // Probing and search solve the same line in the same state over and over; their results
+        // are kept in a direct-mapped table keyed by the line and its painted and empty cells
+        // (and the clue, which the generator may replace).
+        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
+        var slot = (int)(hash >> (64 - CacheBits));
+        ref var entry = ref cache[slot];
+        if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty && ReferenceEquals(entry.Clue, clue))
+        {
+            CacheHits++;
+            settled = 0;
+            if (!entry.Solvable)
+            {
+                return false;
+            }
+            var newFilled = entry.FilledAfter & ~filled;
+            var newEmpty = entry.EmptyAfter & ~empty;
+            for (var bits = newFilled; bits != 0; bits &= bits - 1)
+            {
+                cells[BitOperations.TrailingZeroCount(bits)] = CellState.Filled;
+            }
+            for (var bits = newEmpty; bits != 0; bits &= bits - 1)
+            {
+                cells[BitOperations.TrailingZeroCount(bits)] = CellState.Empty;
+            }
+            settled = newFilled | newEmpty;
+            return true;
+        }
+        var solvable = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out var settledCount);
+        entry.Line = line + 1;
+        entry.Clue = clue;
+        entry.Filled = filled;
+        entry.Empty = empty;
+        entry.Solvable = solvable;
+        entry.FilledAfter = filled;
+        entry.EmptyAfter = empty;
+        settled = 0;
+        if (solvable && settledCount > 0)
+        {
+            (entry.FilledAfter, entry.EmptyAfter) = Masks(cells);
+            settled = (entry.FilledAfter | entry.EmptyAfter) & ~(filled | empty);
+        }
+        return solvable;
+    }
+
+    // Lines longer than a word: no table, and the settled cells are found against a copy.
+    private bool SolveLongRow(CellState[] cells, int line)
+    {
+        var row = cells.AsSpan(line * width, width);
+        var before = rowCopy.AsSpan(0, width);
+        row.CopyTo(before);
+        if (!lineSolver.Solve(clues.Rows[line], row, clues.BlocksMayTouch, out var settled))
+        {
+            return false;
+        }
+        if (settled > 0)
+        {
+            LineSteps++;
+            for (var x = 0; x < width; x++)
+            {
+                if (row[x] != before[x])
+                {
+                    changed[changedCount++] = (line * width) + x;
+                    Enqueue(height + x);
+                }
+            }
+        }
+        return true;
+    }
+
+    private bool SolveLongColumn(CellState[] cells, int xIndex)
+    {
+        var col = column.AsSpan(0, height);
+        for (var y = 0; y < height; y++)
+        {
+            col[y] = cells[(y * width) + xIndex];
+        }
+        if (!lineSolver.Solve(clues.Columns[xIndex], col, clues.BlocksMayTouch, out var settled))
         {
             return false;
         }
@@ -165,70 +285,31 @@ public sealed class LinePropagator
         return true;
     }
 
-    // Probing and search solve the same line in the same state over and over; lines of up to 64
-    // cells keep their last results in a direct-mapped table keyed by the line and its painted
-    // and empty cells (and the clue, which the generator may replace).
-    private bool SolveCached(int line, int[] clue, Span<CellState> cells, out int settled)
+    // Bit i of each mask: cell i is painted, or empty (lines of up to 64 cells).
+    private static (ulong Filled, ulong Empty) Masks(ReadOnlySpan<CellState> cells)
     {
-        if (cache == null || cells.Length > 64)
-        {
-            return lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out settled);
-        }
         ulong filled = 0;
         ulong empty = 0;
-        for (var i = 0; i < cells.Length; i++)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var bytes = MemoryMarshal.AsBytes(cells);
+            var painted = Vector128.Create((byte)CellState.Filled);
+            var blank = Vector128.Create((byte)CellState.Empty);
+            for (; i + 16 <= cells.Length; i += 16)
+            {
+                var chunk = Vector128.Create(bytes.Slice(i, 16));
+                filled |= (ulong)Vector128.Equals(chunk, painted).ExtractMostSignificantBits() << i;
+                empty |= (ulong)Vector128.Equals(chunk, blank).ExtractMostSignificantBits() << i;
+            }
+        }
+        for (; i < cells.Length; i++)
         {
             var state = cells[i];
             filled |= (state == CellState.Filled ? 1UL : 0) << i;
             empty |= (state == CellState.Empty ? 1UL : 0) << i;
         }
-        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
-        var slot = (int)(hash >> (64 - CacheBits));
-        ref var entry = ref cache[slot];
-        if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty && ReferenceEquals(entry.Clue, clue))
-        {
-            CacheHits++;
-            settled = 0;
-            if (!entry.Solvable)
-            {
-                return false;
-            }
-            for (var i = 0; i < cells.Length; i++)
-            {
-                if (cells[i] != CellState.Unknown)
-                {
-                    continue;
-                }
-                if ((entry.FilledAfter >> i & 1) != 0)
-                {
-                    cells[i] = CellState.Filled;
-                    settled++;
-                }
-                else if ((entry.EmptyAfter >> i & 1) != 0)
-                {
-                    cells[i] = CellState.Empty;
-                    settled++;
-                }
-            }
-            return true;
-        }
-        var solvable = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out settled);
-        entry.Line = line + 1;
-        entry.Clue = clue;
-        entry.Filled = filled;
-        entry.Empty = empty;
-        entry.Solvable = solvable;
-        entry.FilledAfter = filled;
-        entry.EmptyAfter = empty;
-        if (solvable && settled > 0)
-        {
-            for (var i = 0; i < cells.Length; i++)
-            {
-                entry.FilledAfter |= (cells[i] == CellState.Filled ? 1UL : 0) << i;
-                entry.EmptyAfter |= (cells[i] == CellState.Empty ? 1UL : 0) << i;
-            }
-        }
-        return solvable;
+        return (filled, empty);
     }
 
     private struct CacheEntry

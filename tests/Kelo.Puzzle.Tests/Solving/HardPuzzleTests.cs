@@ -30,7 +30,7 @@ public class HardPuzzleTests
         }
     }
 
-    // The hardest fixtures take the solver over a second each (the hard benchmark times them),
+    // The hardest fixtures take the solver about a second each (the hard benchmark times them),
     // too long for every test run: here they only have to be what they claim, a picture that
     // fits its clues and that line logic alone does not reach.
     [Theory]
