@@ -18,8 +18,7 @@ public sealed class DesktopAdService : IAdvertisingService
     private readonly List<Action> due = [];
     private readonly List<Action> delivering = [];
     private IInterstitialCallbacks? interstitialCallbacks;
-    private INonSkippableVideoCallbacks? nonSkippableCallbacks;
-    private IRewardedVideoCallbacks? rewardedCallbacks;
+    private readonly VideoReceivers videos = new();
     private IBannerCallbacks? bannerCallbacks;
     private bool initialized;
     private int kindMask;
@@ -66,15 +65,15 @@ public sealed class DesktopAdService : IAdvertisingService
         }
         if (Has(AdvertisingKinds.RewardedVideo))
         {
-            due.Add(() => rewardedCallbacks?.OnRewardedVideoLoaded(false));
+            due.Add(() => videos.Rewarded?.OnRewardedVideoLoaded(false));
         }
     }
 
     public void SetInterstitialCallbacks(IInterstitialCallbacks callbacks) => interstitialCallbacks = callbacks;
 
-    public void SetNonSkippableVideoCallbacks(INonSkippableVideoCallbacks callbacks) => nonSkippableCallbacks = callbacks;
+    public void SetNonSkippableVideoCallbacks(INonSkippableVideoCallbacks callbacks) => videos.NonSkippable = callbacks;
 
-    public void SetRewardedVideoCallbacks(IRewardedVideoCallbacks callbacks) => rewardedCallbacks = callbacks;
+    public void SetRewardedVideoCallbacks(IRewardedVideoCallbacks callbacks) => videos.Rewarded = callbacks;
 
     public void SetBannerCallbacks(IBannerCallbacks callbacks) => bannerCallbacks = callbacks;
 
@@ -111,8 +110,8 @@ public sealed class DesktopAdService : IAdvertisingService
             return;
         }
         End();
-        due.Add(ReportShown);
-        due.Add(ReportClosedEarly);
+        due.Add(videos.Shown);
+        due.Add(videos.ClosedEarly);
         Log.Info("[Desktop] Break screen closed before its end");
     }
 
@@ -138,9 +137,9 @@ public sealed class DesktopAdService : IAdvertisingService
         if (elapsed >= BreakSeconds)
         {
             End();
-            due.Add(ReportShown);
-            due.Add(ReportFinished);
-            due.Add(ReportClosedFinished);
+            due.Add(videos.Shown);
+            due.Add(videos.Finished);
+            due.Add(videos.ClosedFinished);
             Log.Info("[Desktop] Break screen ended");
         }
     }
@@ -152,29 +151,4 @@ public sealed class DesktopAdService : IAdvertisingService
     }
 
     private bool Has(int kind) => (kindMask & kind) == kind;
-
-    // Rewarded and non-skippable videos share their kind number, so a break reports to both receivers.
-    private void ReportShown()
-    {
-        rewardedCallbacks?.OnRewardedVideoShown();
-        nonSkippableCallbacks?.OnNonSkippableVideoShown();
-    }
-
-    private void ReportFinished()
-    {
-        rewardedCallbacks?.OnRewardedVideoFinished(1, "reward");
-        nonSkippableCallbacks?.OnNonSkippableVideoFinished();
-    }
-
-    private void ReportClosedFinished()
-    {
-        rewardedCallbacks?.OnRewardedVideoClosed(true);
-        nonSkippableCallbacks?.OnNonSkippableVideoClosed(true);
-    }
-
-    private void ReportClosedEarly()
-    {
-        rewardedCallbacks?.OnRewardedVideoClosed(false);
-        nonSkippableCallbacks?.OnNonSkippableVideoClosed(false);
-    }
 }

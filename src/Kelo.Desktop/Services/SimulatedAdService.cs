@@ -22,8 +22,7 @@ public sealed class SimulatedAdService : IAdvertisingService
     private readonly List<Action> delivering = [];
     private readonly List<Action> held = [];
     private IInterstitialCallbacks? interstitialCallbacks;
-    private INonSkippableVideoCallbacks? nonSkippableCallbacks;
-    private IRewardedVideoCallbacks? rewardedCallbacks;
+    private readonly VideoReceivers videos = new();
     private IBannerCallbacks? bannerCallbacks;
     private bool initialized;
     private int kindMask;
@@ -95,9 +94,9 @@ public sealed class SimulatedAdService : IAdvertisingService
 
     public void SetInterstitialCallbacks(IInterstitialCallbacks callbacks) => interstitialCallbacks = callbacks;
 
-    public void SetNonSkippableVideoCallbacks(INonSkippableVideoCallbacks callbacks) => nonSkippableCallbacks = callbacks;
+    public void SetNonSkippableVideoCallbacks(INonSkippableVideoCallbacks callbacks) => videos.NonSkippable = callbacks;
 
-    public void SetRewardedVideoCallbacks(IRewardedVideoCallbacks callbacks) => rewardedCallbacks = callbacks;
+    public void SetRewardedVideoCallbacks(IRewardedVideoCallbacks callbacks) => videos.Rewarded = callbacks;
 
     public void SetBannerCallbacks(IBannerCallbacks callbacks) => bannerCallbacks = callbacks;
 
@@ -134,13 +133,13 @@ public sealed class SimulatedAdService : IAdvertisingService
         if (Behaviour == SimulatedAdBehaviour.Fail)
         {
             Log.Info($"[Desktop] Simulated advertisement {kind} failed to show");
-            due.Add(kind == AdvertisingKinds.Interstitial ? ReportInterstitialShowFailed : ReportVideoShowFailed);
+            due.Add(kind == AdvertisingKinds.Interstitial ? ReportInterstitialShowFailed : videos.ShowFailed);
             return true;
         }
         showingKind = kind;
         showingSeconds = 0;
         videoFinished = false;
-        held.Add(kind == AdvertisingKinds.Interstitial ? ReportInterstitialShown : ReportVideoShown);
+        held.Add(kind == AdvertisingKinds.Interstitial ? ReportInterstitialShown : videos.Shown);
         overlay.ShowFullScreen(kind == AdvertisingKinds.Interstitial);
         if (kind == AdvertisingKinds.Interstitial)
         {
@@ -177,7 +176,7 @@ public sealed class SimulatedAdService : IAdvertisingService
         var finished = videoFinished;
         showingKind = 0;
         overlay.HideFullScreen();
-        held.Add(wasInterstitial ? ReportInterstitialClosed : finished ? ReportVideoClosedFinished : ReportVideoClosedEarly);
+        held.Add(wasInterstitial ? ReportInterstitialClosed : finished ? videos.ClosedFinished : videos.ClosedEarly);
         due.AddRange(held);
         held.Clear();
         Log.Info("[Desktop] Simulated advertisement closed" + (wasInterstitial ? "" : finished ? " after the video ended" : " before the video ended"));
@@ -214,7 +213,7 @@ public sealed class SimulatedAdService : IAdvertisingService
         if (!videoFinished && showingSeconds >= VideoSeconds)
         {
             videoFinished = true;
-            held.Add(ReportVideoFinished);
+            held.Add(videos.Finished);
         }
         overlay.UpdateVideo(VideoSeconds - showingSeconds);
     }
@@ -242,7 +241,7 @@ public sealed class SimulatedAdService : IAdvertisingService
                 break;
             case AdvertisingKinds.RewardedVideo:
                 videoLoaded = fills;
-                due.Add(fills ? () => rewardedCallbacks?.OnRewardedVideoLoaded(false) : () => rewardedCallbacks?.OnRewardedVideoFailedToLoad());
+                due.Add(fills ? () => videos.Rewarded?.OnRewardedVideoLoaded(false) : () => videos.Rewarded?.OnRewardedVideoFailedToLoad());
                 break;
             default:
                 bannerLoaded = Behaviour == SimulatedAdBehaviour.Fill;
@@ -270,35 +269,4 @@ public sealed class SimulatedAdService : IAdvertisingService
     private void ReportInterstitialShown() => interstitialCallbacks?.OnInterstitialShown();
 
     private void ReportInterstitialClosed() => interstitialCallbacks?.OnInterstitialClosed();
-
-    // Rewarded and non-skippable videos share their kind number, so a video reports to both receivers.
-    private void ReportVideoShowFailed()
-    {
-        rewardedCallbacks?.OnRewardedVideoShowFailed();
-        nonSkippableCallbacks?.OnNonSkippableVideoShowFailed();
-    }
-
-    private void ReportVideoShown()
-    {
-        rewardedCallbacks?.OnRewardedVideoShown();
-        nonSkippableCallbacks?.OnNonSkippableVideoShown();
-    }
-
-    private void ReportVideoFinished()
-    {
-        rewardedCallbacks?.OnRewardedVideoFinished(1, "reward");
-        nonSkippableCallbacks?.OnNonSkippableVideoFinished();
-    }
-
-    private void ReportVideoClosedFinished()
-    {
-        rewardedCallbacks?.OnRewardedVideoClosed(true);
-        nonSkippableCallbacks?.OnNonSkippableVideoClosed(true);
-    }
-
-    private void ReportVideoClosedEarly()
-    {
-        rewardedCallbacks?.OnRewardedVideoClosed(false);
-        nonSkippableCallbacks?.OnNonSkippableVideoClosed(false);
-    }
 }
