@@ -39,8 +39,8 @@ internal sealed unsafe class SoundBank : IDisposable
         Sound? sound = null;
         if (IsReady)
         {
-            var spec = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = clip.SampleRate };
-            var stream = SDL_CreateAudioStream(&spec, &spec);
+            var audioFormat = new SDL_AudioSpec { format = SDL_AudioFormat.SDL_AUDIO_F32LE, channels = 1, freq = clip.SampleRate };
+            var stream = SDL_CreateAudioStream(&audioFormat, &audioFormat);
             if (stream != null && SDL_BindAudioStream(device, stream))
             {
                 sound = new Sound((nint)stream, clip.Samples);
