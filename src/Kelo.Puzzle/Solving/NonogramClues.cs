@@ -2,18 +2,29 @@ namespace Kelo.Puzzle.Solving;
 
 /// <summary>
 /// The clues of a puzzle as the player sees them: block lengths per row (top to bottom) and per
-/// column (left to right). In a multi-colour level blocks of different colours may touch, and
-/// the clue does not say where one ends and the next begins, so the solver lets blocks touch.
+/// column (left to right). In a multi-colour level blocks of different colours may touch; when
+/// the clues know each block's colour (<see cref="RowColors"/>, <see cref="ColumnColors"/>) two
+/// neighbouring blocks of the same colour still need a gap, and without colours every pair may touch.
 /// </summary>
 public sealed class NonogramClues
 {
-    public NonogramClues(int[][] rows, int[][] columns, bool blocksMayTouch = false)
+    public NonogramClues(int[][] rows, int[][] columns, bool blocksMayTouch = false, int[][]? rowColors = null, int[][]? columnColors = null)
     {
         ArgumentNullException.ThrowIfNull(rows);
         ArgumentNullException.ThrowIfNull(columns);
+        if ((rowColors is null) != (columnColors is null))
+        {
+            throw new ArgumentException("row and column colours come together");
+        }
+        if (rowColors is not null && (!SameShape(rows, rowColors) || !SameShape(columns, columnColors!)))
+        {
+            throw new ArgumentException("every block needs one colour");
+        }
         Rows = rows;
         Columns = columns;
         BlocksMayTouch = blocksMayTouch;
+        RowColors = blocksMayTouch ? rowColors : null;
+        ColumnColors = blocksMayTouch ? columnColors : null;
     }
 
     public int Width => Columns.Length;
@@ -25,6 +36,25 @@ public sealed class NonogramClues
     public int[][] Columns { get; }
 
     public bool BlocksMayTouch { get; }
+
+    /// <summary>The colour code of every row block, parallel to <see cref="Rows"/>; null when the clues carry no colours.</summary>
+    public int[][]? RowColors { get; }
+
+    /// <summary>The colour code of every column block, parallel to <see cref="Columns"/>; null when the clues carry no colours.</summary>
+    public int[][]? ColumnColors { get; }
+
+    /// <summary>Whether block <paramref name="block"/> of a line and the one after it must be at least one cell apart.</summary>
+    public static bool GapRequiredAfter(bool blocksMayTouch, int[]? colors, int block)
+    {
+        if (!blocksMayTouch)
+        {
+            return true;
+        }
+        return colors is not null && block + 1 < colors.Length && colors[block] == colors[block + 1];
+    }
+
+    /// <summary>The same clues without block colours: every pair of blocks in a multi-colour level may touch.</summary>
+    public NonogramClues WithoutColors() => RowColors is null ? this : new NonogramClues(Rows, Columns, BlocksMayTouch);
 
     /// <summary>The clues of a level in the player's view (blocks may touch when the palette has more than two entries).</summary>
     public static NonogramClues FromLevel(Level level)
@@ -52,6 +82,8 @@ public sealed class NonogramClues
         var height = codes.GetLength(1);
         var rows = new int[height][];
         var columns = new int[width][];
+        var rowColors = blocksMayTouch ? new int[height][] : null;
+        var columnColors = blocksMayTouch ? new int[width][] : null;
         var line = new int[Math.Max(width, height)];
         for (var y = 0; y < height; y++)
         {
@@ -60,6 +92,10 @@ public sealed class NonogramClues
                 line[x] = codes[x, y];
             }
             rows[y] = LineClue(line.AsSpan(0, width));
+            if (rowColors is not null)
+            {
+                rowColors[y] = LineColors(line.AsSpan(0, width));
+            }
         }
         for (var x = 0; x < width; x++)
         {
@@ -68,8 +104,44 @@ public sealed class NonogramClues
                 line[y] = codes[x, y];
             }
             columns[x] = LineClue(line.AsSpan(0, height));
+            if (columnColors is not null)
+            {
+                columnColors[x] = LineColors(line.AsSpan(0, height));
+            }
         }
-        return new NonogramClues(rows, columns, blocksMayTouch);
+        return new NonogramClues(rows, columns, blocksMayTouch, rowColors, columnColors);
+    }
+
+    /// <summary>The colour code of each block of one line of colour codes, in the order of <see cref="LineClue"/>.</summary>
+    public static int[] LineColors(ReadOnlySpan<int> codes)
+    {
+        var colors = new List<int>();
+        var previous = 0;
+        foreach (var code in codes)
+        {
+            if (code != 0 && code != previous)
+            {
+                colors.Add(code);
+            }
+            previous = code;
+        }
+        return [.. colors];
+    }
+
+    private static bool SameShape(int[][] blocks, int[][] colors)
+    {
+        if (blocks.Length != colors.Length)
+        {
+            return false;
+        }
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            if (colors[i] is null || colors[i].Length != blocks[i].Length)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Clues of a painted/empty pattern indexed [x, y] (single colour, blocks apart).</summary>
