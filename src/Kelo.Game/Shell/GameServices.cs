@@ -23,6 +23,7 @@ public sealed class GameServices
     private object? appServices;
     private OwnPuzzleLibrary? ownPuzzles;
     private PuzzleResultsFile? puzzleResults;
+    private PlayerSettingsFile? settings;
 
     /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public ApplicationData ApplicationData
@@ -86,6 +87,9 @@ public sealed class GameServices
 
     /// <summary>The results of own and endless puzzles, read on first use.</summary>
     public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
+
+    /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
+    public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);
 
     /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
     public FreePlayPuzzle? PendingFreePlay { get; set; }

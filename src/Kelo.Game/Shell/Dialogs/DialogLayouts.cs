@@ -129,6 +129,7 @@ public static class DialogLayouts
         var sounds = ShellLayout.Toggle(panel, "SoundsToggle", "Sounds", new Vector2(0, 1.35f), rowSize);
         var vibration = ShellLayout.Toggle(panel, "VibrationToggle", "Vibration", new Vector2(0, 0.4f), rowSize);
         var accent = ShellLayout.Toggle(panel, "InstrumentAccentToggle", "Instrument accent", new Vector2(0, -0.55f), rowSize);
+        var colorBlind = OptionRows.InsertToggleBelow(panel, vibration, accent, "ColorBlindToggle", OptionsDialog.ColorBlindCaption);
         var delete = ShellLayout.Button(panel, "DeleteDataButton", "Delete all data", new Vector2(0, -1.95f), new Vector2(4.0f, 0.8f));
         var close = ShellLayout.Button(panel, "CloseButton", "Close", new Vector2(0, -3.2f), new Vector2(3.0f, 0.9f), 0.34f);
 
@@ -153,6 +154,7 @@ public static class DialogLayouts
         dialog.SoundsToggle = sounds;
         dialog.VibrationToggle = vibration;
         dialog.InstrumentAccentToggle = accent;
+        dialog.ColorBlindToggle = colorBlind;
         dialog.DeleteDataPanel = deletePanel;
         dialog.DeleteDataConfirmingPanel = confirmingPanel;
         dialog.Transition = transition;

@@ -23,6 +23,11 @@ public sealed class OptionsDialog : Dialog
 
     public Toggle? InstrumentAccentToggle { get; set; }
 
+    public const string ColorBlindCaption = "Colour-blind patterns";
+
+    /// <summary>The colour-blind patterns (a glyph per colour), kept in the settings file beside the save.</summary>
+    public Toggle? ColorBlindToggle { get; set; }
+
     public Element? DeleteDataPanel { get; set; }
 
     public Element? DeleteDataConfirmingPanel { get; set; }
@@ -80,6 +85,14 @@ public sealed class OptionsDialog : Dialog
         ClickIfInitialized();
     }
 
+    public void ToogleColorBlindPatterns()
+    {
+        var settings = The.Services.Settings;
+        settings.Settings.EnabledColorBlindPatterns = ColorBlindToggle?.IsOn == true;
+        settings.Save();
+        ClickIfInitialized();
+    }
+
     public void OnDeleteDataButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);
@@ -126,6 +139,7 @@ public sealed class OptionsDialog : Dialog
         SoundsToggle?.OnValueChanged.AddListener(_ => ToogleSounds());
         VibrationToggle?.OnValueChanged.AddListener(_ => ToogleVibration());
         InstrumentAccentToggle?.OnValueChanged.AddListener(_ => ToogleInstrumentAccent());
+        ColorBlindToggle?.OnValueChanged.AddListener(_ => ToogleColorBlindPatterns());
         var data = The.ApplicationData;
         if (ThemeToggle != null)
         {
@@ -146,6 +160,10 @@ public sealed class OptionsDialog : Dialog
         if (InstrumentAccentToggle != null)
         {
             InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
+        }
+        if (ColorBlindToggle != null)
+        {
+            ColorBlindToggle.IsOn = The.Services.Settings.Settings.EnabledColorBlindPatterns;
         }
         isInitialized = true;
     }

@@ -1,0 +1,103 @@
+using Kelo.Engine.Mathematics;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
+using Kelo.Puzzle;
+using Kelo.Puzzle.Solving;
+
+namespace Kelo.Game.Boards;
+
+// Colour on the board: in a multi-colour puzzle each clue number sits on a chip of its block's colour (blocks of
+// different colours may touch, so the colour is part of the clue), painted cells close to the unopened board's colour
+// get a frame, and the colour-blind patterns add one glyph per palette colour to painted cells and chips.
+public partial class Board
+{
+    // How far a proven number's chip fades toward its strip, so that it steps back as proven numbers do.
+    private const float ProvenChipFade = 0.6f;
+
+    private NonogramClues? coloredClues;
+
+    /// <summary>Whether the clue numbers show their blocks' colours (a multi-colour puzzle).</summary>
+    public bool ShowsColoredClues => Nonogram.MultiColored;
+
+    /// <summary>Whether the colour-blind glyphs are drawn (the player's setting).</summary>
+    public static bool EnabledColorBlindPatterns => The.Services.Settings.Settings.EnabledColorBlindPatterns;
+
+    /// <summary>The colour code of number <paramref name="position"/> of a row's or column's clue; 1 in a single-colour puzzle.</summary>
+    public int GetBlockColorCode(LineType lineType, int index, int position)
+    {
+        if (!ShowsColoredClues)
+        {
+            return 1;
+        }
+        // The same clue code as the puzzle's own clues, so the colours line up with the numbers shown.
+        coloredClues ??= NonogramClues.FromLevel(Nonogram.Level);
+        var colors = lineType is LineType.Row or LineType.RowInversed ? coloredClues.RowColors! : coloredClues.ColumnColors!;
+        return colors[index][position];
+    }
+
+    /// <summary>The glyph (0 .. <see cref="PaintMarkArt.GlyphCount"/> − 1) that stands for a paint colour code.</summary>
+    public static int GlyphOf(int colorCode) => (colorCode - 1 + PaintMarkArt.GlyphCount) % PaintMarkArt.GlyphCount;
+
+    // The frame of a paint close to the unopened colour and the colour-blind glyph over one opened cell.
+    private void DrawPaintMarks(Nonogram.Pixel pixel, Color color, GameTheme theme)
+    {
+        var scene = Scene!;
+        var palette = Palette!;
+        var painted = !pixel.IsEmpty;
+        if (painted && PaintMeasures.IsNear(color, theme.Background))
+        {
+            TilemapPainter.SetTile(scene.DrawEdgesTilemap, palette.PaintEdgeTile, theme.BackgroundBordersTilemap, pixel.Position);
+        }
+        else
+        {
+            TilemapPainter.SetTile(scene.DrawEdgesTilemap, null, pixel.Position);
+        }
+        if (painted && Nonogram.MultiColored && EnabledColorBlindPatterns)
+        {
+            TilemapPainter.SetTile(scene.DrawGlyphsTilemap, palette.CellGlyphTiles[GlyphOf(pixel.ColorCode)], PaintMeasures.InkOn(color), pixel.Position);
+        }
+        else
+        {
+            TilemapPainter.SetTile(scene.DrawGlyphsTilemap, null, pixel.Position);
+        }
+    }
+
+    // Puts each number of a multi-colour clue on a chip of its block's colour, with black or white text, whichever
+    // reads better on it; a proven number's chip fades toward the strip and keeps its strike.
+    private void PaintClueChips(BlockTile[] tiles, GameTheme theme, int line, bool isRow)
+    {
+        if (!ShowsColoredClues)
+        {
+            return;
+        }
+        var scene = Scene!;
+        var palette = Palette!;
+        var chips = isRow ? scene.RowsChipsTilemap : scene.ColumnsChipsTilemap;
+        var glyphs = isRow ? scene.RowsChipGlyphsTilemap : scene.ColumnsChipGlyphsTilemap;
+        var patterns = EnabledColorBlindPatterns;
+        var n = tiles.Length;
+        for (var i = 0; i < n; i++)
+        {
+            var tile = tiles[i];
+            var code = GetBlockColorCode(isRow ? LineType.Row : LineType.Column, line, i);
+            var chip = Nonogram.Colors[code].WithAlpha(1f);
+            if (tile.WasCompleted)
+            {
+                chip = Color.Lerp(chip, theme.BlockBackground, ProvenChipFade);
+            }
+            var ink = PaintMeasures.InkOn(chip);
+            var x = isRow ? i - n : line;
+            var y = isRow ? line : i - n;
+            TilemapPainter.SetTile(chips, palette.ClueChipTile, chip, x, y);
+            if (patterns)
+            {
+                TilemapPainter.SetTile(glyphs, palette.ChipGlyphTiles[GlyphOf(code)], ink, x, y);
+            }
+            else
+            {
+                TilemapPainter.SetTile(glyphs, null, x, y);
+            }
+            tile.SetTextColor(ink);
+        }
+    }
+}
