@@ -63,8 +63,9 @@ public partial class Board
     }
 
     // Puts each number of a multi-colour clue on a chip of its block's colour, with black or white text, whichever
-    // reads better on it; a proven number's chip fades toward the strip and keeps its strike.
-    private void PaintClueChips(BlockTile[] tiles, GameTheme theme, int line, bool isRow)
+    // reads better on it; a chip close to its strip's colour gets an outline; a proven number's chip fades toward
+    // the strip and keeps its strike.
+    private void PaintClueChips(BlockTile[] tiles, GameTheme theme, int line, bool isRow, bool done)
     {
         if (!ShowsColoredClues)
         {
@@ -73,6 +74,7 @@ public partial class Board
         var scene = Scene!;
         var palette = Palette!;
         var chips = isRow ? scene.RowsChipsTilemap : scene.ColumnsChipsTilemap;
+        var edges = isRow ? scene.RowsChipEdgesTilemap : scene.ColumnsChipEdgesTilemap;
         var glyphs = isRow ? scene.RowsChipGlyphsTilemap : scene.ColumnsChipGlyphsTilemap;
         var patterns = EnabledColorBlindPatterns;
         var n = tiles.Length;
@@ -80,15 +82,25 @@ public partial class Board
         {
             var tile = tiles[i];
             var code = GetBlockColorCode(isRow ? LineType.Row : LineType.Column, line, i);
+            // The strip behind a chip: done or not, as its line's proven numbers make it.
+            var strip = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             var chip = Nonogram.Colors[code].WithAlpha(1f);
             if (tile.WasCompleted)
             {
-                chip = Color.Lerp(chip, theme.BlockBackground, ProvenChipFade);
+                chip = Color.Lerp(chip, strip, ProvenChipFade);
             }
             var ink = PaintMeasures.InkOn(chip);
             var x = isRow ? i - n : line;
             var y = isRow ? line : i - n;
             TilemapPainter.SetTile(chips, palette.ClueChipTile, chip, x, y);
+            if (PaintMeasures.IsNear(chip, strip))
+            {
+                TilemapPainter.SetTile(edges, palette.ClueChipEdgeTile, theme.BackgroundBordersTilemap, x, y);
+            }
+            else
+            {
+                TilemapPainter.SetTile(edges, null, x, y);
+            }
             if (patterns)
             {
                 TilemapPainter.SetTile(glyphs, palette.ChipGlyphTiles[GlyphOf(code)], ink, x, y);

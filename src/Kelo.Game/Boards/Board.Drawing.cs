@@ -89,7 +89,7 @@ public partial class Board
         {
             var tiles = Scene.RowsBlocks[y];
             var done = PlaceClueTiles(tiles, rowCell, theme, y, isRow: true);
-            PaintClueChips(tiles, theme, y, isRow: true);
+            PaintClueChips(tiles, theme, y, isRow: true, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var x = -1; x >= -Nonogram.MaxRowsBlocksCount; x--)
             {
@@ -102,7 +102,7 @@ public partial class Board
         {
             var tiles = Scene.ColumnsBlocks[x];
             var done = PlaceClueTiles(tiles, columnCell, theme, x, isRow: false);
-            PaintClueChips(tiles, theme, x, isRow: false);
+            PaintClueChips(tiles, theme, x, isRow: false, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var y = -1; y >= -Nonogram.MaxColumsBlocksCount; y--)
             {

@@ -53,10 +53,12 @@ public static class BoardLayout
         boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", UnitCell);
         boardScene.RowsBlocksBackgroundTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsBlocksBackgroundTilemap", ClueBackgroundOrder);
         boardScene.RowsChipsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipsTilemap", ClueBackgroundOrder);
+        boardScene.RowsChipEdgesTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipEdgesTilemap", ClueBackgroundOrder);
         boardScene.RowsChipGlyphsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipGlyphsTilemap", ClueBackgroundOrder);
         boardScene.ColumnsBlocksGrid = AddGrid(root, "ColumnsBlocksGrid", UnitCell);
         boardScene.ColumnsBlocksBackgroundTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsBlocksBackgroundTilemap", ClueBackgroundOrder);
         boardScene.ColumnsChipsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipsTilemap", ClueBackgroundOrder);
+        boardScene.ColumnsChipEdgesTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipEdgesTilemap", ClueBackgroundOrder);
         boardScene.ColumnsChipGlyphsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipGlyphsTilemap", ClueBackgroundOrder);
         boardScene.LevelRecapGrid = AddGrid(root, "LevelRecapGrid", UnitCell);
         boardScene.LevelRecapTilemap = AddLayer(boardScene.LevelRecapGrid, "LevelRecapTilemap", RecapOrder);
@@ -82,6 +84,7 @@ public static class BoardLayout
         palette.BlockTileColumnLast = ColourableTile("BlockTileColumnLast", BoardArt.ColumnClueBackground(outermost: true));
         palette.PaintEdgeTile = ColourableTile("PaintEdgeTile", PaintMarkArt.Edge());
         palette.ClueChipTile = ColourableTile("ClueChipTile", PaintMarkArt.Chip());
+        palette.ClueChipEdgeTile = ColourableTile("ClueChipEdgeTile", PaintMarkArt.ChipEdge());
         palette.CellGlyphTiles.Clear();
         palette.ChipGlyphTiles.Clear();
         for (var i = 0; i < PaintMarkArt.GlyphCount; i++)

@@ -34,6 +34,9 @@ public sealed class BoardPalette : Component
     /// <summary>The chip a clue number of a multi-colour level sits on, tinted with its block's colour.</summary>
     public Tile ClueChipTile = null!;
 
+    /// <summary>The outline of a chip whose colour is close to its strip's.</summary>
+    public Tile ClueChipEdgeTile = null!;
+
     /// <summary>The colour-blind glyphs in a painted cell's middle, one per palette colour (colour code 1 takes the first).</summary>
     public List<Tile> CellGlyphTiles = [];
 

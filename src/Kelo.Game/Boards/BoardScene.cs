@@ -30,10 +30,15 @@ public sealed class BoardScene : TilemapPainter
     /// <summary>Over the row clue backgrounds: the chips of coloured clue numbers.</summary>
     public TileLayer RowsChipsTilemap = null!;
 
+    /// <summary>Over the row chips: the outlines of chips close to the strip's colour.</summary>
+    public TileLayer RowsChipEdgesTilemap = null!;
+
     /// <summary>Over the row chips: their colour-blind glyphs.</summary>
     public TileLayer RowsChipGlyphsTilemap = null!;
 
     public TileLayer ColumnsChipsTilemap = null!;
+
+    public TileLayer ColumnsChipEdgesTilemap = null!;
 
     public TileLayer ColumnsChipGlyphsTilemap = null!;
     public TileLayer NotificationField = null!;
@@ -74,7 +79,7 @@ public sealed class BoardScene : TilemapPainter
         SetGrid(Grid);
         // The still layers hold a tile per cell: each draws as one batch, rebuilt only when a tile changes. The
         // flashes and the recap's wave repaint every frame while they run, so they draw tile by tile.
-        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap, DrawEdgesTilemap, DrawGlyphsTilemap, RowsChipsTilemap, RowsChipGlyphsTilemap, ColumnsChipsTilemap, ColumnsChipGlyphsTilemap })
+        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap, DrawEdgesTilemap, DrawGlyphsTilemap, RowsChipsTilemap, RowsChipEdgesTilemap, RowsChipGlyphsTilemap, ColumnsChipsTilemap, ColumnsChipEdgesTilemap, ColumnsChipGlyphsTilemap })
         {
             // A scene laid out before these layers existed has none.
             if (layer != null)

@@ -18,13 +18,15 @@ public static class PaintMarkArt
 
     private const float ChipInset = 0.07f;
     private const float ChipRadius = 0.2f;
+    private const float ChipEdgeWidth = 0.07f;
 
     // A chip glyph: the cell glyph at this scale, in the chip's top-left corner.
     private const float ChipGlyphScale = 0.5f;
     private static readonly Vector2 ChipGlyphMiddle = new(ChipInset + 0.13f, 1f - ChipInset - 0.13f);
 
     private static readonly Lazy<RgbaImage> EdgeImage = new(DrawEdge);
-    private static readonly Lazy<RgbaImage> ChipImage = new(DrawChip);
+    private static readonly Lazy<RgbaImage> ChipImage = new(() => DrawChip(edge: false));
+    private static readonly Lazy<RgbaImage> ChipEdgeImage = new(() => DrawChip(edge: true));
     private static readonly Lazy<RgbaImage>[] CellGlyphs = CreateGlyphs(chip: false);
     private static readonly Lazy<RgbaImage>[] ChipGlyphs = CreateGlyphs(chip: true);
 
@@ -33,6 +35,9 @@ public static class PaintMarkArt
 
     /// <summary>A rounded chip inside a clue cell, coloured with its block's paint.</summary>
     public static RgbaImage Chip() => ChipImage.Value;
+
+    /// <summary>The outline of <see cref="Chip"/>, for a chip whose colour is close to its strip's.</summary>
+    public static RgbaImage ChipEdge() => ChipEdgeImage.Value;
 
     /// <summary>Glyph <paramref name="index"/> (taken modulo <see cref="GlyphCount"/>) in the middle of a cell.</summary>
     public static RgbaImage CellGlyph(int index) => CellGlyphs[Wrap(index)].Value;
@@ -63,18 +68,19 @@ public static class PaintMarkArt
             return edge <= 0.4f && edge >= 0.3f ? 1f : 0f;
         });
 
-    private static RgbaImage DrawChip() =>
-        BoardArt.Draw("clueChip", p =>
+    private static RgbaImage DrawChip(bool edge) =>
+        BoardArt.Draw(edge ? "clueChipEdge" : "clueChip", p =>
         {
             // A rounded rectangle: the distance from the inner rectangle its corners are rounded around.
             var half = 0.5f - ChipInset - ChipRadius;
             var q = Vector2.Abs(p - new Vector2(0.5f)) - new Vector2(half);
             var outside = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f);
-            return outside <= ChipRadius ? 1f : 0f;
+            return outside <= ChipRadius && (!edge || outside >= ChipRadius - ChipEdgeWidth) ? 1f : 0f;
         });
 
-    // Glyph shapes in a unit square centred on (0.5, 0.5), about 0.4 across: filled and hollow forms, bars and
-    // corners, each unlike the others (and unlike the cross of an empty cell).
+    // Glyph shapes in a unit square centred on (0.5, 0.5), about half a cell across. Their order puts the most unlike
+    // ones first, since most levels use few colours: over the inside of a cell any two of the first eleven differ on
+    // at least a tenth of it (and none looks like the cross of an empty cell).
     private static float Glyph(int index, Vector2 p)
     {
         var q = p - new Vector2(0.5f);
@@ -83,18 +89,18 @@ public static class PaintMarkArt
         var r = q.Length();
         var inside = index switch
         {
-            0 => r <= 0.17f,                                                        // dot
-            1 => r <= 0.2f && r >= 0.11f,                                           // ring
-            2 => ax <= 0.15f && ay <= 0.15f,                                        // square
-            3 => q.Y >= -0.15f && q.Y <= 0.19f && ax <= (0.19f - q.Y) * 0.58f,      // triangle up
-            4 => ax + ay <= 0.21f,                                                  // diamond
-            5 => (ax <= 0.06f && ay <= 0.2f) || (ay <= 0.06f && ax <= 0.2f),        // plus
-            6 => ax <= 0.2f && (MathF.Abs(q.Y - 0.1f) <= 0.05f || MathF.Abs(q.Y + 0.1f) <= 0.05f), // two bars
-            7 => ay <= 0.2f && (MathF.Abs(q.X - 0.1f) <= 0.05f || MathF.Abs(q.X + 0.1f) <= 0.05f), // two pillars
-            8 => q.Y <= 0.15f && q.Y >= -0.19f && ax <= (q.Y + 0.19f) * 0.58f,      // triangle down
-            9 => ax <= 0.18f && ay <= 0.18f && (ax >= 0.1f || ay >= 0.1f),          // hollow square
-            10 => Vector2.Distance(q, new Vector2(-0.1f, 0.1f)) <= 0.09f || Vector2.Distance(q, new Vector2(0.1f, -0.1f)) <= 0.09f, // two dots
-            _ => ax <= 0.19f && ay <= 0.19f && (q.X <= -0.1f || q.Y >= 0.1f),       // corner
+            0 => r <= 0.2f,                                                                         // dot
+            1 => ax <= 0.26f && (MathF.Abs(q.Y - 0.13f) <= 0.055f || MathF.Abs(q.Y + 0.13f) <= 0.055f), // two bars
+            2 => MathF.Max(ax, ay) <= 0.24f && MathF.Max(ax, ay) >= 0.15f,                          // hollow square
+            3 => (ax <= 0.06f && ay <= 0.26f) || (ay <= 0.06f && ax <= 0.26f),                      // plus
+            4 => q.Y >= -0.2f && q.Y <= 0.24f && ax <= (0.24f - q.Y) * 0.6f,                        // triangle
+            5 => ay <= 0.26f && (MathF.Abs(q.X - 0.13f) <= 0.055f || MathF.Abs(q.X + 0.13f) <= 0.055f), // two pillars
+            6 => r >= 0.14f && r <= 0.25f,                                                          // ring
+            7 => ax <= 0.22f && ay <= 0.22f && (q.X < 0f) == (q.Y > 0f),                            // chequer
+            8 => ay <= 0.08f && ax <= 0.3f,                                                         // bar
+            9 => ax <= 0.08f && ay <= 0.3f,                                                         // pillar
+            10 => ax + ay >= 0.14f && ax + ay <= 0.28f,                                             // hollow diamond
+            _ => Vector2.Distance(q, new Vector2(-0.14f, 0.14f)) <= 0.1f || Vector2.Distance(q, new Vector2(0.14f, -0.14f)) <= 0.1f, // two dots
         };
         return inside ? 1f : 0f;
     }
