@@ -67,7 +67,7 @@ public static class HintFinder
                 {
                     continue;
                 }
-                var candidate = Classify(solver, clue, marked, result, clues.BlocksMayTouch);
+                var candidate = Classify(solver, clue, marked, result, clues.BlocksMayTouch, isRow ? clues.RowColors?[index] : clues.ColumnColors?[index]);
                 candidate.IsRow = isRow;
                 candidate.Index = index;
                 if (best == null || candidate.IsEasierThan(best))
@@ -139,6 +139,10 @@ public static class HintFinder
         public int SpanLength;
         public bool BlocksMayTouch;
 
+        // The colour code of each block in a multi-colour line whose colours are known: neighbours of one colour
+        // need a gap, neighbours of two may touch.
+        public int[]? Colors;
+
         public bool IsEasierThan(Candidate other)
         {
             if (Kind != other.Kind)
@@ -153,7 +157,7 @@ public static class HintFinder
         }
     }
 
-    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch)
+    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch, int[]? colors)
     {
         var unknown = 0;
         var proved = new List<(int, CellState)>();
@@ -171,7 +175,7 @@ public static class HintFinder
                 onlyEmpty &= solved[i] == CellState.Empty;
             }
         }
-        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch };
+        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch, Colors = colors };
         if (onlyEmpty && PaintedRuns(marked).AsSpan().SequenceEqual(clue) && !blocksMayTouch)
         {
             candidate.Kind = HintKind.CompletedClue;
@@ -201,7 +205,7 @@ public static class HintFinder
             {
                 // When the blocks fill the stretch exactly their gaps are proved too; otherwise
                 // the sentence speaks only of the overlap.
-                var exact = Needed(clue, blocksMayTouch) == end - start;
+                var exact = Needed(clue, blocksMayTouch, colors) == end - start;
                 var overlap = new List<(int, CellState)>();
                 for (var i = 0; i < blank.Length; i++)
                 {
@@ -239,14 +243,14 @@ public static class HintFinder
         {
             HintKind.CompletedClue when c.Clue.Length == 0 => $"{LineName(c.IsRow, c.Index)}: the clue is 0, so {Cells(empty, "this cell stays", "these {0} cells stay")} empty.",
             HintKind.CompletedClue => $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "is", "are")} already painted, so {Cells(empty, "the last open cell stays", "the other {0} cells stay")} empty.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength && c.Clue.Length == 1 =>
+            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch, c.Colors) == c.SpanLength && c.Clue.Length == 1 =>
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} fills {Cells(c.SpanLength, "the one open cell", "all {0} open cells")}.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{(c.BlocksMayTouch ? "" : ", one empty cell apart,")} fill all {c.SpanLength} open cells exactly."),
+            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch, c.Colors) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{Apart(c.Clue, c.BlocksMayTouch, c.Colors)} fill all {c.SpanLength} open cells exactly."),
             HintKind.Overlap when c.Clue.Length == 1 => string.Create(CultureInfo.InvariantCulture,
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} must cover the middle {painted} of {Cells(c.SpanLength, "this cell", "these {0} cells")}."),
             HintKind.Overlap => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {Needed(c.Clue, c.BlocksMayTouch)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {Needed(c.Clue, c.BlocksMayTouch, c.Colors)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
             HintKind.OutOfReach => $"{LineName(c.IsRow, c.Index)}: no way to place {Blocks(c.Clue, "", "")} reaches {Cells(empty, "this cell", "these {0} cells")}, so {(empty == 1 ? "it stays" : "they stay")} empty.",
             _ => $"{LineName(c.IsRow, c.Index)}: every way to place {Blocks(c.Clue, "", "")} that fits the marks {General(painted, empty)}.",
         };
@@ -293,14 +297,40 @@ public static class HintFinder
         return parts.ToString();
     }
 
-    private static int Needed(int[] clue, bool blocksMayTouch)
+    // The cells the blocks take with the gaps they need: one between every two in a single-colour line, one between
+    // neighbours of the same colour in a multi-colour line (none when its colours are not known).
+    private static int Needed(int[] clue, bool blocksMayTouch, int[]? colors)
     {
-        var needed = blocksMayTouch ? 0 : clue.Length - 1;
+        var needed = Gaps(clue, blocksMayTouch, colors);
         foreach (var block in clue)
         {
             needed += block;
         }
         return needed;
+    }
+
+    private static int Gaps(int[] clue, bool blocksMayTouch, int[]? colors)
+    {
+        var gaps = 0;
+        for (var i = 0; i + 1 < clue.Length; i++)
+        {
+            if (NonogramClues.GapRequiredAfter(blocksMayTouch, colors, i))
+            {
+                gaps++;
+            }
+        }
+        return gaps;
+    }
+
+    // How the blocks of an exact fill lie apart, as the line's rule has it.
+    private static string Apart(int[] clue, bool blocksMayTouch, int[]? colors)
+    {
+        var gaps = Gaps(clue, blocksMayTouch, colors);
+        if (gaps == 0)
+        {
+            return clue.Length > 1 && blocksMayTouch ? ", each touching the next," : "";
+        }
+        return gaps == clue.Length - 1 ? ", one empty cell apart," : ", one empty cell between neighbours of the same colour,";
     }
 
     private static int[] PaintedRuns(ReadOnlySpan<CellState> line)
