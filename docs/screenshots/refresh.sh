@@ -24,11 +24,28 @@ shots=(
   "break Break 150"
   "scenario Scenario 180"
   "out-of-lives OutOfLives 180"
+  "color-tip ColorTip 180"
+  "color-sun ColorSun 150"
+  "color-sun-half ColorSunHalf 340"
+  "color-penguin ColorPenguin 150"
+  "color-penguin-half ColorPenguinHalf 340"
+  "color-panda ColorPanda 150"
+  "color-panda-half ColorPandaHalf 340"
+  "patterns-sun PatternsSun 150"
+  "patterns-sun-half PatternsSunHalf 340"
+  "patterns-penguin PatternsPenguin 150"
+  "patterns-penguin-half PatternsPenguinHalf 340"
+  "patterns-panda PatternsPanda 150"
+  "patterns-panda-half PatternsPandaHalf 340"
 )
+only=("$@")
 
 jobs=()
 for shot in "${shots[@]}"; do
   read -r name stage frames <<<"$shot"
+  if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+    continue
+  fi
   for theme in light dark; do
     suffix=""
     [ "$theme" = dark ] && suffix=":Dark"
@@ -59,7 +76,7 @@ export game out scratch
 printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 
 # The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
-if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+if [ ${#only[@]} -eq 0 ] && command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
     -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
   echo "$out/readme-banner.png"

@@ -20,11 +20,20 @@ public sealed class ColorRuleTip : Component
     public const string TipName = "ColorRuleTip";
 
     public const string TipText =
-        "Colours matter! Numbers of different colours may touch. Numbers of the same colour need at least one empty cell between them.";
+        "Numbers of different colours may touch. The same colour needs at least one empty cell between.";
 
     // The tip stays at least this long before a click can close it; each fade takes half a second, as the tutorial's.
     private const float MinimumShowing = 1.5f;
     private const float FadeSeconds = 0.5f;
+
+    // Where it goes, as the hint panel does: beside the board on a wide screen, else in the band between the top
+    // controls and the board (over the stars), sized to that band.
+    private const float Margin = 0.3f;
+    private const float SideMinWidth = 4f;
+    private const float SideHeight = 2.2f;
+    private const float TopControlsHeight = 1.1f;
+    private const float MinBandHeight = 0.7f;
+    private static readonly Vector2 BandSize = new(6.8f, 1.0f);
 
     private GameScreen? screen;
     private readonly List<Graphic> graphics = [];
@@ -51,7 +60,7 @@ public sealed class ColorRuleTip : Component
         ArgumentNullException.ThrowIfNull(scene);
         var canvas = ShellLayout.RootCanvas(scene, "ColorRuleTipCanvas", ShellLayout.DialogLayer - 2);
         var tip = canvas.Element.CreateChild(TipName);
-        tip.SizeDelta = new Vector2(6.6f, 1.7f);
+        tip.SizeDelta = BandSize;
         var outline = tip.AddComponent<Image>();
         outline.Sprite = ShellArt.Panel;
         outline.Type = ImageType.Sliced;
@@ -64,8 +73,8 @@ public sealed class ColorRuleTip : Component
         backgroundImage.Type = ImageType.Sliced;
         backgroundImage.RaycastTarget = false;
         ShellLayout.Themed(background, EntityName.HeaderPanelBackground);
-        var text = ShellLayout.Label(tip, "ColorRuleTipText", TipText, 0.27f, EntityName.HeaderText);
-        text.Element.Stretch(0.25f, 0.12f, 0.25f, 0.12f);
+        var text = ShellLayout.Label(tip, "ColorRuleTipText", TipText, 0.26f, EntityName.HeaderText);
+        text.Element.Stretch(0.2f, 0.08f, 0.2f, 0.08f);
         tip.SetActive(false);
         var component = canvas.Element.AddComponent<ColorRuleTip>();
         component.Tip = tip;
@@ -139,9 +148,42 @@ public sealed class ColorRuleTip : Component
         {
             graphic.Color = graphic.Color.WithAlpha(shown);
         }
-        if (screen != null)
+        Place();
+    }
+
+    private void Place()
+    {
+        var board = screen?.Board;
+        var scene = screen?.BoardScene;
+        if (board == null || scene == null || Tip == null)
         {
-            Tip!.Position = screen.SceneConfiguration.TopPanelCenter;
+            return;
+        }
+        var units = Toolbox.GetScreenUnits();
+        var scale = MathF.Max(Tip.Parent?.LossyScale.X ?? 1f, 1e-6f);
+        var boardWidth = board.GetSceneSize().X * MathF.Abs(scene.Grid.Element.LossyScale.X);
+        var side = ((units.X - boardWidth) / 2f) - (2f * Margin);
+        if (side >= SideMinWidth)
+        {
+            // Kept clear of the row clues by a margin more.
+            var width = MathF.Min(side - Margin, BandSize.X);
+            Tip.SizeDelta = new Vector2(width, SideHeight) / scale;
+            Tip.Position = new Vector3((-units.X / 2f) + Margin + (width / 2f), 0f, 0f);
+            return;
+        }
+        var screenTop = units.Y / 2f;
+        var controlsBottom = screenTop - TopControlsHeight;
+        var boardTop = screen!.StarsPanel is { } stars ? (2f * stars.Element.Position.Y) - screenTop : float.NegativeInfinity;
+        var room = controlsBottom - boardTop;
+        if (room >= MinBandHeight)
+        {
+            Tip.SizeDelta = new Vector2(BandSize.X, MathF.Min(room - 0.08f, BandSize.Y)) / scale;
+            Tip.Position = new Vector3(0f, (controlsBottom + boardTop) / 2f, 0f);
+        }
+        else
+        {
+            Tip.SizeDelta = BandSize / scale;
+            Tip.Position = screen.SceneConfiguration.TopPanelCenter;
         }
     }
 }

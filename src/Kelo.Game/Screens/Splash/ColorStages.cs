@@ -31,7 +31,7 @@ public static class ColorStages
             {
                 var prefix = patterns ? "Patterns" : "Color";
                 stages.Add(new(prefix + name, GameScreen.SceneName, Level(name, tipShown: true, patterns), null, 2f));
-                stages.Add(new(prefix + name + "Half", GameScreen.SceneName, Level(name, tipShown: true, patterns), SolveTopHalf, 3f));
+                stages.Add(new(prefix + name + "Half", GameScreen.SceneName, Level(name, tipShown: true, patterns), SolveTopHalf, 5.5f));
             }
         }
         return stages;
