@@ -13,9 +13,9 @@ namespace Kelo.Puzzle.Sharing;
 /// read as 1, 1 and 0 as in the endless puzzles' codes.
 /// </summary>
 /// <remarks>
-/// The check character is the code's characters (dash left out) taken as a polynomial over
-/// GF(32), chosen so that the whole code including the check sums to zero: every single changed character and every swap of two neighbours changes it, so a
-/// hand-copied code either comes back whole or is refused.
+/// The check character is chosen so that the code's characters (dash left out), taken as a
+/// polynomial over GF(32), sum to zero: every single changed character and every swap of two
+/// neighbours breaks that, so a hand-copied code either comes back whole or is refused.
 /// </remarks>
 public sealed class PuzzleShareCode
 {
