@@ -52,6 +52,7 @@ public static class HintFinder
             for (var index = 0; index < count; index++)
             {
                 var clue = isRow ? clues.Rows[index] : clues.Columns[index];
+                var gaps = isRow ? clues.RowGaps(index) : clues.ColumnGaps(index);
                 var marked = line.AsSpan(0, length);
                 for (var i = 0; i < length; i++)
                 {
@@ -59,7 +60,7 @@ public static class HintFinder
                 }
                 var result = solved.AsSpan(0, length);
                 marked.CopyTo(result);
-                if (!solver.Solve(clue, result, clues.BlocksMayTouch, out var settled))
+                if (!solver.Solve(clue, gaps, result, out var settled))
                 {
                     return Contradiction(isRow, index, clue);
                 }
@@ -67,7 +68,7 @@ public static class HintFinder
                 {
                     continue;
                 }
-                var candidate = Classify(solver, clue, marked, result, clues.BlocksMayTouch, isRow ? clues.RowColors?[index] : clues.ColumnColors?[index]);
+                var candidate = Classify(solver, clue, gaps, marked, result, clues.BlocksMayTouch);
                 candidate.IsRow = isRow;
                 candidate.Index = index;
                 if (best == null || candidate.IsEasierThan(best))
@@ -139,9 +140,8 @@ public static class HintFinder
         public int SpanLength;
         public bool BlocksMayTouch;
 
-        // The colour code of each block in a multi-colour line whose colours are known: neighbours of one colour
-        // need a gap, neighbours of two may touch.
-        public int[]? Colors;
+        // Per pair of neighbouring blocks, whether they need an empty cell between them.
+        public bool[] Gaps = [];
 
         public bool IsEasierThan(Candidate other)
         {
@@ -157,7 +157,7 @@ public static class HintFinder
         }
     }
 
-    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch, int[]? colors)
+    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<bool> gaps, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch)
     {
         var unknown = 0;
         var proved = new List<(int, CellState)>();
@@ -175,7 +175,7 @@ public static class HintFinder
                 onlyEmpty &= solved[i] == CellState.Empty;
             }
         }
-        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch, Colors = colors };
+        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch, Gaps = gaps.ToArray() };
         if (onlyEmpty && PaintedRuns(marked).AsSpan().SequenceEqual(clue) && !blocksMayTouch)
         {
             candidate.Kind = HintKind.CompletedClue;
@@ -201,11 +201,11 @@ public static class HintFinder
         if (end > start && !marked[start..end].ContainsAnyExcept(CellState.Unknown))
         {
             var blank = new CellState[end - start];
-            if (solver.Solve(clue, blank, blocksMayTouch, out var settled) && settled > 0)
+            if (solver.Solve(clue, gaps, blank, out var settled) && settled > 0)
             {
                 // When the blocks fill the stretch exactly their gaps are proved too; otherwise
                 // the sentence speaks only of the overlap.
-                var exact = Needed(clue, blocksMayTouch, colors) == end - start;
+                var exact = NeededWithGaps(clue, gaps) == end - start;
                 var overlap = new List<(int, CellState)>();
                 for (var i = 0; i < blank.Length; i++)
                 {
@@ -243,14 +243,14 @@ public static class HintFinder
         {
             HintKind.CompletedClue when c.Clue.Length == 0 => $"{LineName(c.IsRow, c.Index)}: the clue is 0, so {Cells(empty, "this cell stays", "these {0} cells stay")} empty.",
             HintKind.CompletedClue => $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "is", "are")} already painted, so {Cells(empty, "the last open cell stays", "the other {0} cells stay")} empty.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch, c.Colors) == c.SpanLength && c.Clue.Length == 1 =>
+            HintKind.Overlap when NeededWithGaps(c.Clue, c.Gaps) == c.SpanLength && c.Clue.Length == 1 =>
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} fills {Cells(c.SpanLength, "the one open cell", "all {0} open cells")}.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch, c.Colors) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{Apart(c.Clue, c.BlocksMayTouch, c.Colors)} fill all {c.SpanLength} open cells exactly."),
+            HintKind.Overlap when NeededWithGaps(c.Clue, c.Gaps) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{Apart(c.Clue, c.Gaps)} fill all {c.SpanLength} open cells exactly."),
             HintKind.Overlap when c.Clue.Length == 1 => string.Create(CultureInfo.InvariantCulture,
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} must cover the middle {painted} of {Cells(c.SpanLength, "this cell", "these {0} cells")}."),
             HintKind.Overlap => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {Needed(c.Clue, c.BlocksMayTouch, c.Colors)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {NeededWithGaps(c.Clue, c.Gaps)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
             HintKind.OutOfReach => $"{LineName(c.IsRow, c.Index)}: no way to place {Blocks(c.Clue, "", "")} reaches {Cells(empty, "this cell", "these {0} cells")}, so {(empty == 1 ? "it stays" : "they stay")} empty.",
             _ => $"{LineName(c.IsRow, c.Index)}: every way to place {Blocks(c.Clue, "", "")} that fits the marks {General(painted, empty)}.",
         };
@@ -297,40 +297,35 @@ public static class HintFinder
         return parts.ToString();
     }
 
-    // The cells the blocks take with the gaps they need: one between every two in a single-colour line, one between
-    // neighbours of the same colour in a multi-colour line (none when its colours are not known).
-    private static int Needed(int[] clue, bool blocksMayTouch, int[]? colors)
+    // The cells the blocks take with the gaps they need (one per pair of neighbours that cannot touch).
+    private static long NeededWithGaps(int[] clue, ReadOnlySpan<bool> gaps)
     {
-        var needed = Gaps(clue, blocksMayTouch, colors);
+        long needed = 0;
         foreach (var block in clue)
         {
             needed += block;
         }
+        foreach (var gap in gaps)
+        {
+            needed += gap ? 1 : 0;
+        }
         return needed;
     }
 
-    private static int Gaps(int[] clue, bool blocksMayTouch, int[]? colors)
+    // How the blocks of an exact fill lie apart, as the line's rule has it: a single-colour line's blocks always
+    // need a gap; in a multi-colour line neighbours of one colour do, neighbours of two colours touch.
+    private static string Apart(int[] clue, ReadOnlySpan<bool> gaps)
     {
-        var gaps = 0;
-        for (var i = 0; i + 1 < clue.Length; i++)
+        var needed = 0;
+        foreach (var gap in gaps)
         {
-            if (NonogramClues.GapRequiredAfter(blocksMayTouch, colors, i))
-            {
-                gaps++;
-            }
+            needed += gap ? 1 : 0;
         }
-        return gaps;
-    }
-
-    // How the blocks of an exact fill lie apart, as the line's rule has it.
-    private static string Apart(int[] clue, bool blocksMayTouch, int[]? colors)
-    {
-        var gaps = Gaps(clue, blocksMayTouch, colors);
-        if (gaps == 0)
+        if (clue.Length < 2)
         {
-            return clue.Length > 1 && blocksMayTouch ? ", each touching the next," : "";
+            return "";
         }
-        return gaps == clue.Length - 1 ? ", one empty cell apart," : ", one empty cell between neighbours of the same colour,";
+        return needed == 0 ? ", each touching the next," : needed == gaps.Length ? ", one empty cell apart," : ", one empty cell between neighbours of the same colour,";
     }
 
     private static int[] PaintedRuns(ReadOnlySpan<CellState> line)

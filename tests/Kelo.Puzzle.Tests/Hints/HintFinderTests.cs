@@ -75,7 +75,7 @@ public class HintFinderTests
     [Theory]
     [InlineData("AABB.B", "....A.", "Row 1: the blocks 2, 2, 1, one empty cell between neighbours of the same colour, fill all 6 open cells exactly.")]
     [InlineData("AA.AA", "..A..", "Row 1: the blocks 2, 2, one empty cell apart, fill all 5 open cells exactly.")]
-    [InlineData("AAABBB.B.", "......A.A", "Row 1: the blocks 3, 3, 1 need 8 of these 9 cells, so wherever they lie they cover these")]
+    [InlineData("AAABBB.B.", "......A.A", "Row 1: the blocks 3, 3, 1 need 8 of these 9 cells, so wherever they lie they cover these 4.")]
     public void Hints_on_multi_colour_lines_speak_of_gaps_only_between_blocks_of_one_colour(string row, string second, string text)
     {
         var codes = new int[row.Length, 2];
@@ -90,7 +90,7 @@ public class HintFinderTests
         var hint = HintFinder.Find(clues, board);
 
         Assert.NotNull(hint);
-        Assert.StartsWith(text, hint.Text, StringComparison.Ordinal);
+        Assert.Equal(text, hint.Text);
         AssertValid(clues, board, hint);
     }
 
