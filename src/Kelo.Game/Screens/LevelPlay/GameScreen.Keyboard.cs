@@ -26,7 +26,7 @@ public sealed partial class GameScreen
         "Mouse: left button paints with the chosen instrument, right button crosses; " +
         "drag along a row or a column to do a run.\n" +
         "\n" +
-        "Colours: numbers of different colours may touch; the same colour needs an empty cell between.";
+        "Colours: different colours may touch, the same colour needs a gap.";
 
     // Holding a direction key repeats the move after a pause, at a steady pace.
     private const float KeyRepeatDelay = 0.35f;

@@ -129,7 +129,6 @@ public static class DialogLayouts
         var sounds = ShellLayout.Toggle(panel, "SoundsToggle", "Sounds", new Vector2(0, 1.35f), rowSize);
         var vibration = ShellLayout.Toggle(panel, "VibrationToggle", "Vibration", new Vector2(0, 0.4f), rowSize);
         var accent = ShellLayout.Toggle(panel, "InstrumentAccentToggle", "Instrument accent", new Vector2(0, -0.55f), rowSize);
-        var colorBlind = OptionRows.InsertToggleBelow(panel, vibration, accent, "ColorBlindToggle", OptionsDialog.ColorBlindCaption);
         var delete = ShellLayout.Button(panel, "DeleteDataButton", "Delete all data", new Vector2(0, -1.95f), new Vector2(4.0f, 0.8f));
         var close = ShellLayout.Button(panel, "CloseButton", "Close", new Vector2(0, -3.2f), new Vector2(3.0f, 0.9f), 0.34f);
 
@@ -149,6 +148,8 @@ public static class DialogLayouts
             dialog.OnDeleteDataConfirmButtonClicked,
             dialog.OnDeleteDataCancelButtonClicked);
 
+        // Added to the finished panel: the controls under it move down, the panel and its question panels grow.
+        var colorBlind = OptionRows.InsertToggleBelow(panel, vibration, accent, "ColorBlindToggle", OptionsDialog.ColorBlindCaption);
         dialog.OptionsPanel = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
         dialog.ThemeToggle = theme;
         dialog.SoundsToggle = sounds;

@@ -30,6 +30,9 @@ public static class OptionRows
         }
         panel.SizeDelta = panelSize with { Y = panelSize.Y + pitch };
         var y = row.Element.AnchoredPosition.Y - pitch;
-        return ShellLayout.Toggle(panel, name, caption, new System.Numerics.Vector2(0, y), row.Element.SizeDelta);
+        var toggle = ShellLayout.Toggle(panel, name, caption, new System.Numerics.Vector2(0, y), row.Element.SizeDelta);
+        // Beside the row above it, so that panels laid over the options later in the list stay on top of it.
+        toggle.Element.SiblingIndex = row.Element.SiblingIndex + 1;
+        return toggle;
     }
 }
