@@ -21,6 +21,7 @@ public static class PacksTool
             GenerateCommand.Create(output, error),
             OrderCommand.Create(output, error),
             SheetCommand.Create(output, error),
+            PaletteCommand.Create(output, error),
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -13,9 +13,9 @@ except ImportError:
 
 # Colours by letter, for the pictures drawn in drawings.py: level() picks the letters a picture uses.
 PALETTE = {
-    "K": "2e2a33", "W": "b8cde0", "R": "d93b30", "O": "e8782e", "Y": "f2c14e", "G": "5fa040",
-    "D": "2f6a32", "B": "3d8bd9", "N": "2c4a7a", "P": "f28db2", "V": "9a7fd1", "T": "8b5a2b",
-    "L": "c98a4b", "S": "f2dca0", "E": "7a8a99", "C": "7fd1e5", "M": "8a1f2a", "F": "f4f0e6",
+    "K": "302c35", "W": "a2b6c7", "R": "b84f5e", "O": "ed5a02", "Y": "f0bd3e", "G": "6dba86", "D": "00340d", "B": "2c79c2",
+    "N": "2c4a7a", "P": "e27ba3", "V": "b08aef", "T": "86592c", "L": "ac8554", "S": "f2dca0", "E": "657483", "C": "8fe5ff",
+    "M": "7d212d", "F": "cecac2",
 }
 
 
