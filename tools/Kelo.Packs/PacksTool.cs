@@ -11,8 +11,9 @@ public static class PacksTool
     {
         PuzzleRecords.Register();
         var root = new RootCommand("Kelo pack tool: solves, checks, builds, previews, orders, draws contact sheets of and generates nonogram puzzles and level packs. "
-            + "Difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
-            + "probing or branching); for a line-solvable puzzle it is the line deductions alone. Levels are counted from 1.")
+            + "The solver's difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
+            + "probing or branching); a level's depth (see order) measures the logic a player needs and orders the packs. "
+            + "Levels are counted from 1.")
         {
             SolveCommand.Create(output, error),
             CheckCommand.Create(output, error),

@@ -649,7 +649,7 @@ PACKS = [
             drawn("chameleon.png", "Chameleon", d.chameleon, 32, 26),
             drawn("monkey.png", "Monkey", d.monkey, 32, 30),
             drawn("rainbow.png", "Rainbow", d.rainbow, 30, 18),
-            drawn("hummingbird.png", "Hummingbird", d.hummingbird, 29, 24),
+            drawn("hummingbird.png", "Hummingbird", d.hummingbird, 26, 20),
             drawn("koi.png", "Koi Fish", d.koi, 29, 22),
             drawn("panda.png", "Panda", d.panda, 30, 30),
             drawn("tiger.png", "Tiger", d.tiger, 32, 32),
