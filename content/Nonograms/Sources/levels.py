@@ -121,14 +121,62 @@ def castle():
 
 
 def beach_ball():
+    """Six gores (red, white, yellow, white, blue, white) turning around a white cap."""
+    import math
     cells = grid(12, 12)
-    disc(cells, 5.5, 5.5, 5.8, "#")
-    bands = "RRWYYWWBBWRR"
+    gores = "RWYWBW"
     for y in range(12):
         for x in range(12):
-            if cells[y][x] == "#":
-                cells[y][x] = bands[x] if 2 <= y <= 9 else "W"
+            dx, dy = x - 5.5, y - 5.5
+            if dx * dx + dy * dy > 5.9 ** 2:
+                continue
+            if dx * dx + (dy + 1.5) ** 2 <= 1.6 ** 2:
+                cells[y][x] = "W"
+                continue
+            angle = (math.degrees(math.atan2(dy + 1.5, dx)) + 90) % 360
+            cells[y][x] = gores[int(angle // 60)]
     return rows(cells)
+
+
+def jellyfish():
+    """A domed bell with a frilled rim and three wavy tentacles."""
+    cells = grid(12, 13)
+    for y in range(6):
+        for x in range(12):
+            if ((x - 5.5) / 5.6) ** 2 + ((y - 5.2) / 4.6) ** 2 <= 1:
+                cells[y][x] = "P"
+    for x in range(1, 11):
+        cells[6][x] = "P" if x % 3 else "."
+    for i, x0 in enumerate((2, 5, 8)):
+        for y in range(7, 13):
+            cells[y][x0 + (1 if ((y + i) // 2) % 2 else 0)] = "V"
+    dots(cells, [(3, 3), (4, 2)], "W")
+    # Two touch-ups that let line logic alone solve it.
+    cells[7][2] = "V"
+    cells[7][8] = "."
+    return rows(cells)[1:]
+
+
+STREET_LAMP = [
+    "......KKK......",
+    ".....KKKKK.....",
+    "....KKKKKKK....",
+    "....KYYKYYK....",
+    "....KYYKYYK....",
+    "....KYYKYYK....",
+    "....KKKKKKK....",
+    ".....KKKKK.....",
+    ".......K.......",
+    "......KKK......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    "......KKK......",
+    ".....KKKKK.....",
+    "....KKKKKKK....",
+]
 
 
 def crescent():
@@ -522,7 +570,7 @@ PACKS = [
             OLD["Sailboat"],
             OLD["Lighthouse"],
             OLD["Scallop Shell"],
-            drawn("jellyfish.png", "Jellyfish", d.jellyfish, 12, 13),
+            level("jellyfish.png", "Jellyfish", jellyfish()),
             drawn("turtle.png", "Sea Turtle", d.turtle, 15, 11),
             OLD["Anchor"],
             drawn("crab.png", "Crab", d.crab, 12, 10),
@@ -563,7 +611,7 @@ PACKS = [
             OLD["Lantern"],
             drawn("jar.png", "Firefly Jar", d.firefly_jar, 16, 19),
             drawn("astronaut.png", "Astronaut", d.astronaut, 18, 18),
-            drawn("lamp.png", "Street Lamp", d.street_lamp, 15, 18),
+            level("lamp.png", "Street Lamp", STREET_LAMP),
             drawn("ufo.png", "Flying Saucer", d.ufo, 18, 16),
             OLD["Rocket"],
             drawn("bat.png", "Bat", d.bat, 18, 15),
@@ -702,13 +750,13 @@ PLAY_ORDER = {
         'Starfish',
         'Sea Turtle',
         'Lighthouse',
-        'Jellyfish',
         'Octopus',
         'Whale',
         'Palm Tree',
         'Anchor',
         'Sand Bucket',
         'Crab',
+        'Jellyfish',
     ],
     '00003': [
         'Camping Tent',
@@ -731,13 +779,13 @@ PLAY_ORDER = {
         'Candle',
         'Astronaut',
         'Firefly Jar',
+        'Street Lamp',
         'Ringed Planet',
         'Night Castle',
         'Flying Saucer',
         'Bat',
         'Teddy Bear',
         'Lantern',
-        'Street Lamp',
         'Alarm Clock',
         'Rocket',
         'Campfire',
