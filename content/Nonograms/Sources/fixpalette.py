@@ -20,6 +20,8 @@ import levels  # noqa: E402
 MARGIN = 0.6
 DRIFT = 0.25
 MAX_DRIFT = 22
+# Letters the shared fit leaves as they are: a red that must stay red.
+PINNED = ("R",)
 BOARD = cc.themes()
 
 
@@ -41,8 +43,8 @@ def moved(original, rng):
     return from_lch(min(97, max(5, l + rng.uniform(-12, 12))), c * rng.uniform(0.85, 1.15), h + rng.uniform(-6, 6))
 
 
-def fit(palette, groups, iterations, seed=1):
-    """Local search over the letters of `palette` for the colour groups (lists of letters) that must pass."""
+def fit(palette, groups, iterations, seed=1, pinned=()):
+    """Local search over the letters of `palette` (but those `pinned`) for the colour groups (lists of letters) that must pass."""
     rng = random.Random(seed)
     original = dict(palette)
     current = dict(palette)
@@ -57,7 +59,7 @@ def fit(palette, groups, iterations, seed=1):
     costs = [level_cost(g) for g in groups]
     best = sum(costs) + DRIFT * total_drift()
     for _ in range(iterations):
-        failing = [ch for g, k in zip(groups, costs) if k > 0 for ch in g]
+        failing = [ch for g, k in zip(groups, costs) if k > 0 for ch in g if ch not in pinned]
         if not failing:
             break
         ch = rng.choice(failing)
@@ -76,26 +78,27 @@ def fit(palette, groups, iterations, seed=1):
 
 
 def main():
+    """With --shared, fits levels.PALETTE first and prints it (paste it into levels.py, then run again
+    without --shared); always writes palettes.py for the levels that still fail with levels.PALETTE."""
+    args = [a for a in sys.argv[1:] if not a.startswith("--")]
     shared = [l for p in levels.PACKS for l in p["levels"]
               if all(levels.PALETTE.get(ch) == v for ch, v in l["colors"].items())]
-    groups = [sorted(l["colors"]) for l in shared]
-    palette, left = fit(levels.PALETTE, groups, int(sys.argv[1]) if len(sys.argv) > 1 else 3000)
-    print("PALETTE = {")
-    print("    " + ", ".join(f'"{ch}": "{palette[ch]}"' for ch in levels.PALETTE) + ",")
-    print("}")
-    print(f"shared palette: {len(shared)} levels, shortfall left {left:.1f}")
+    if "--shared" in sys.argv:
+        groups = [sorted(l["colors"]) for l in shared]
+        palette, left = fit(levels.PALETTE, groups, int(args[0]) if args else 3000, pinned=PINNED)
+        print("PALETTE = {")
+        print("    " + ", ".join(f'"{ch}": "{palette[ch]}"' for ch in levels.PALETTE) + ",")
+        print("}")
+        print(f"shared palette: {len(shared)} levels, shortfall left {left:.1f}")
+        return
     overrides = {}
     for pack in levels.PACKS:
         for level in pack["levels"]:
-            uses_shared = level in shared
-            colors = {ch: (palette[ch] if uses_shared else v) for ch, v in level["colors"].items()}
+            colors = dict(level["colors"])
             if cost(list(colors.values())) == 0:
-                if uses_shared:
-                    continue
-                else:
-                    continue
+                continue
             fitted, rest = fit(colors, [sorted(colors)], 4000, seed=7)
-            print(f"{level['name']}: own colours {'fitted' if rest == 0 else f'still short by {rest:.1f}'}")
+            print(f"{level['name']}: colours {'fitted' if rest == 0 else f'within {rest:.1f} of the margin'}")
             overrides[level["file"]] = {ch: v for ch, v in fitted.items() if v != level["colors"][ch]}
     with open(os.path.join(HERE, "palettes.py"), "w") as file:
         file.write('"""Per-level colours found by fixpalette.py: file -> {letter: colour}. Generated; do not edit."""\n\n')

@@ -13,14 +13,28 @@ except ImportError:
 
 # Colours by letter, for the pictures drawn in drawings.py: level() picks the letters a picture uses.
 PALETTE = {
-    "K": "302c35", "W": "a2b6c7", "R": "b84f5e", "O": "ed5a02", "Y": "f0bd3e", "G": "6dba86", "D": "00340d", "B": "2c79c2",
-    "N": "2c4a7a", "P": "e27ba3", "V": "b08aef", "T": "86592c", "L": "ac8554", "S": "f2dca0", "E": "657483", "C": "8fe5ff",
-    "M": "7d212d", "F": "cecac2",
+    "K": "302c35", "W": "a2b6c7", "R": "d63a36", "O": "ea7015", "Y": "f1be3f", "G": "7bc28f", "D": "00300e", "B": "2c79c2",
+    "N": "2c4a7a", "P": "da7fa2", "V": "b08aef", "T": "694000", "L": "a08768", "S": "f2de9c", "E": "657483", "C": "8fe5ff",
+    "M": "992e42", "F": "cecac2",
 }
 
 
+def trimmed(rows):
+    """The picture without empty rows and columns at its edges: they carry no clue, only crosses."""
+    while rows and set(rows[0]) == {"."}:
+        rows = rows[1:]
+    while rows and set(rows[-1]) == {"."}:
+        rows = rows[:-1]
+    while rows and all(row[0] == "." for row in rows):
+        rows = [row[1:] for row in rows]
+    while rows and all(row[-1] == "." for row in rows):
+        rows = [row[:-1] for row in rows]
+    return rows
+
+
 def level(file, name, rows, colors=None, preset=False):
-    """A level entry; without colours, every letter the picture uses takes its PALETTE colour."""
+    """A level entry, trimmed of empty edges; without colours, every letter takes its PALETTE colour."""
+    rows = trimmed(rows)
     if colors is None:
         used = sorted(set("".join(rows)) - {"."})
         colors = {ch: PALETTE[ch] for ch in used}
@@ -179,6 +193,22 @@ STREET_LAMP = [
 ]
 
 
+def scallop_shell():
+    """A fan of ribs spreading from the hinge, with the two ears at its foot."""
+    import math
+    cells = grid(12, 12)
+    for y in range(12):
+        for x in range(12):
+            dx, dy = x - 5.5, 9.6 - y
+            angle = math.degrees(math.atan2(dx, dy))
+            if dy >= -0.5 and math.hypot(dx, dy) <= 9.9 and abs(angle) <= 72:
+                groove = math.hypot(dx, dy) > 3.2 and any(abs(angle - a) < 5 for a in (-44, -15, 15, 44))
+                cells[y][x] = "." if groove else "#"
+    rect(cells, 2, 10, 9, 10, "#")
+    rect(cells, 4, 11, 7, 11, "#")
+    return rows(cells)
+
+
 def crescent():
     cells = grid(15, 15)
     disc(cells, 7.0, 7.0, 7.0, "#")
@@ -270,16 +300,16 @@ _OLD = [
                 "...####...",
             ]},
             {"file": "butterfly.png", "name": "Butterfly", "colors": {"#": "3d7fd9"}, "rows": [
-                "##......##",
-                "###.##.###",
-                "##########",
-                ".########.",
-                "..######..",
-                "..######..",
-                ".########.",
-                "##########",
-                "###.##.###",
-                "##......##",
+                ".#.......#.",
+                "..#.....#..",
+                "##.#.#.#.##",
+                "####.#.####",
+                "###########",
+                ".###.#.###.",
+                "...#.#.#...",
+                "..###.###..",
+                ".####.####.",
+                ".##.....##.",
             ]},
         ],
     },
@@ -313,20 +343,7 @@ _OLD = [
                 "..BBBBBBB..",
                 "SSSSSSSSSSS",
             ]},
-            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": [
-                ".....##.....",
-                "...######...",
-                "..##.##.##..",
-                ".###.##.###.",
-                ".###.##.###.",
-                "####.##.####",
-                "####.##.####",
-                "####.##.####",
-                ".###.##.###.",
-                "..########..",
-                "....####....",
-                "...######...",
-            ]},
+            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": scallop_shell()},
             {"file": "beachball.png", "name": "Beach Ball",
              "colors": {"R": "e0584a", "Y": "f2c14e", "B": "3d8bd9", "W": "b8cde0"}, "rows": beach_ball()},
             {"file": "anchor.png", "name": "Anchor", "colors": {"#": "2c4a7a"}, "rows": [
@@ -472,13 +489,13 @@ def text(file, name, color, rows, preset=False):
     return level(file, name, rows, {"#": color}, preset)
 
 
-def drawn(file, name, drawing, width, height, preset=False):
+def drawn(file, name, drawing, width, height, preset=False, colors=None):
     """A picture painted by a drawing at the given size, with the touch-ups repair.py found for it."""
     raw = drawing(width, height)
     rows = [list(row) for row in raw]
     for x, y, ch in REPAIRS.get(file, []):
         rows[y][x] = ch
-    entry = level(file, name, ["".join(row) for row in rows], preset=preset)
+    entry = level(file, name, ["".join(row) for row in rows], colors=colors, preset=preset)
     entry["drawing"] = drawing
     entry["raw"] = raw
     return entry
@@ -492,7 +509,7 @@ PACKS = [
             # The tutorial: rows 0 to 3 are painted from their clues, and the ground under the arch keeps
             # columns 1 to 3 open, so the empty cells of row 4 are left for the crosses.
             text("bridge.png", "Stone Bridge", "8a6a52", [
-                "#####",
+                "#.#.#",
                 "#####",
                 "##.##",
                 "#...#",
@@ -595,9 +612,9 @@ PACKS = [
             drawn("mushrooms.png", "Toadstools", d.mushrooms, 14, 14),
             drawn("cabin.png", "Log Cabin", d.log_cabin, 16, 16),
             OLD["Owl"],
-            drawn("berries.png", "Blackberries", d.berries, 14, 13),
+            drawn("berries.png", "Blackberries", d.berries, 14, 13, colors={"D": "2f5a2a", "G": "7bc28f", "M": "3b2150", "V": "9a78c4"}),
             drawn("bear.png", "Bear", d.bear, 15, 15),
-            drawn("hedgehog.png", "Hedgehog", d.hedgehog, 15, 13),
+            drawn("hedgehog.png", "Hedgehog", d.hedgehog, 15, 10),
             drawn("deer.png", "Deer", d.deer, 15, 16),
             drawn("squirrel.png", "Squirrel", d.squirrel, 16, 16),
         ],
@@ -674,7 +691,7 @@ PACKS = [
             drawn("treasure.png", "Treasure Chest", d.treasure, 27, 22),
             drawn("key.png", "Golden Key", d.key, 26, 15),
             drawn("wizardhat.png", "Wizard Hat", d.wizard_hat, 26, 25),
-            drawn("banner.png", "Royal Banner", d.banner, 25, 28),
+            drawn("banner.png", "Royal Banner", d.banner, 20, 26),
             drawn("train.png", "Steam Train", d.train, 30, 22),
             drawn("shield.png", "Shield", d.shield, 24, 26),
             drawn("crown.png", "Crown", d.crown, 25, 22),
@@ -719,6 +736,8 @@ MOVED = {
     'Carrot': '00003',
     'Treasure Chest': '00008',
     'Peacock': '00007',
+    'Guitar': '00007',
+    'Wizard Hat': '00006',
 }
 
 # Play order inside each pack, easiest first by the pack tool's depth figure (tools/Kelo.Packs order);
@@ -733,9 +752,9 @@ PLAY_ORDER = {
         'Tulip',
         'Cottage',
         'Snail Shell',
-        'Butterfly',
         'Heart',
         'Tree',
+        'Butterfly',
         'Apple',
         'Duck',
         'Umbrella',
@@ -743,13 +762,13 @@ PLAY_ORDER = {
     ],
     '00002': [
         'Goldfish',
-        'Watermelon Slice',
-        'Beach Ball',
         'Scallop Shell',
-        'Sailboat',
-        'Starfish',
+        'Beach Ball',
         'Sea Turtle',
+        'Sailboat',
+        'Watermelon Slice',
         'Lighthouse',
+        'Starfish',
         'Octopus',
         'Whale',
         'Palm Tree',
@@ -759,20 +778,20 @@ PLAY_ORDER = {
         'Jellyfish',
     ],
     '00003': [
-        'Camping Tent',
         'Rabbit',
         'Bear',
-        'Pine Tree',
-        'Carrot',
         'Log Cabin',
-        'Owl',
         'Acorn',
+        'Camping Tent',
+        'Carrot',
+        'Pine Tree',
         'Ladybird',
-        'Fox',
-        'Hedgehog',
+        'Owl',
         'Autumn Leaf',
-        'Toadstools',
         'Squirrel',
+        'Hedgehog',
+        'Fox',
+        'Toadstools',
         'Deer',
     ],
     '00004': [
@@ -780,80 +799,80 @@ PLAY_ORDER = {
         'Astronaut',
         'Firefly Jar',
         'Street Lamp',
+        'Flying Saucer',
         'Ringed Planet',
         'Night Castle',
-        'Flying Saucer',
-        'Bat',
         'Teddy Bear',
         'Lantern',
         'Alarm Clock',
+        'Bat',
         'Rocket',
         'Campfire',
         'Crescent Moon',
         'Shooting Star',
     ],
     '00005': [
-        'Igloo',
-        'Snowman',
         'Gift',
-        'Bobble Hat',
-        'Ice Skate',
+        'Igloo',
         'Hot Cocoa',
+        'Bobble Hat',
+        'Snowman',
         'Mitten',
         'Penguin',
+        'Ice Skate',
         'Candy Cane',
-        'Polar Bear',
         'Gingerbread Man',
+        'Polar Bear',
         'Snowflake',
         'Festive Tree',
         'Sled',
         'Reindeer',
     ],
     '00006': [
-        'Town Bus',
-        'Guitar',
-        'Loaf of Bread',
         'Clock Tower',
-        'Cupcake',
+        'Loaf of Bread',
+        'Town Bus',
         'Hot Air Balloon',
-        'Birthday Cake',
         'Strawberry',
-        'Ice Cream',
+        'Cupcake',
+        'Birthday Cake',
+        'Wizard Hat',
         'Pear',
         'Blackberries',
+        'Ice Cream',
         'Teapot',
         'Cherries',
         'Fruit Basket',
         'Bicycle',
     ],
     '00007': [
+        'Guitar',
         'Sword',
-        'Steam Train',
-        'Potion',
-        'Wizard Hat',
-        'Golden Key',
-        'Knight Helmet',
-        'Dragon Egg',
-        'Galleon',
-        'Shield',
         'Royal Banner',
+        'Potion',
+        'Shield',
+        'Steam Train',
+        'Knight Helmet',
+        'Golden Key',
+        'Galleon',
+        'Dragon Egg',
         'Elephant',
-        'Crown',
         'Peacock',
+        'Crown',
         'Parrot',
         'Giraffe',
     ],
     '00008': [
         'Treasure Chest',
-        'Waterfall',
-        'Chameleon',
-        'Monkey',
-        'Panda',
-        'Sunflower',
-        'Toucan',
         'Tiger',
+        'Waterfall',
+        'Panda',
+        'Monkey',
+        'Chameleon',
         'Tree House',
         'Lion',
+        'Sunflower',
+        'Toucan',
         'Flamingo',
         'Koi Fish',
         'Hummingbird',
@@ -865,6 +884,11 @@ PLAY_ORDER = {
 
 def _arrange(packs):
     by_name = {level["name"]: level for pack in packs for level in pack["levels"]}
+    home = {level["name"]: pack["folder"] for pack in packs for level in pack["levels"]}
+    for folder, names in PLAY_ORDER.items():
+        for name in names:
+            if (home.get(name) != folder) != (name in MOVED) or MOVED.get(name, folder) != folder:
+                raise SystemExit(f"{name}: PLAY_ORDER puts it in {folder}, MOVED says {MOVED.get(name, home.get(name))}")
     listed = sorted(by_name)
     ordered = sorted(name for names in PLAY_ORDER.values() for name in names)
     if listed != ordered:
