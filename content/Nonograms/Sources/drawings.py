@@ -581,14 +581,19 @@ def bicycle(w, h):
 
 
 def clock_tower(w, h):
+    """A town clock tower: a pointed roof, a belfry with open arches, the clock face, windows and a door on a wider base."""
     p = Picture(w, h)
-    p.poly([(0.5, 0.0), (0.78, 0.22), (0.22, 0.22)], "M")
-    p.rect(0.25, 0.22, 0.75, 1.0, "L")
-    p.disc(0.5, 0.38, 0.17, "F")
-    p.ring(0.5, 0.38, 0.17, 0.13, "K")
-    p.line(0.5, 0.38, 0.5, 0.28, 0.04, "K").line(0.5, 0.38, 0.58, 0.42, 0.04, "K")
-    p.rect(0.4, 0.62, 0.6, 0.72, "T").rect(0.4, 0.82, 0.6, 1.0, "T")
-    p.rect(0.2, 0.55, 0.8, 0.58, "T")
+    p.poly([(0.5, 0.0), (0.8, 0.2), (0.2, 0.2)], "M")
+    p.rect(0.24, 0.2, 0.76, 0.9, "L")
+    p.rect(0.34, 0.23, 0.44, 0.31, ".").rect(0.56, 0.23, 0.66, 0.31, ".")
+    p.rect(0.2, 0.33, 0.8, 0.35, "T")
+    p.disc(0.5, 0.46, 0.15, "F")
+    p.ring(0.5, 0.46, 0.15, 0.11, "K")
+    p.line(0.5, 0.46, 0.5, 0.37, 0.035, "K").line(0.5, 0.46, 0.58, 0.5, 0.035, "K")
+    p.rect(0.2, 0.6, 0.8, 0.62, "T")
+    p.rect(0.34, 0.66, 0.42, 0.74, ".").rect(0.58, 0.66, 0.66, 0.74, ".")
+    p.rect(0.12, 0.86, 0.88, 1.0, "T")
+    p.rect(0.42, 0.8, 0.58, 1.0, "K")
     return p.rows()
 
 
@@ -607,13 +612,17 @@ def layer_cake(w, h):
 
 
 def guitar(w, h):
+    """An acoustic guitar standing up: pegs on the headstock, a long neck, a waisted body with an open sound hole and a bridge."""
     p = Picture(w, h)
-    p.disc(0.5, 0.78, 0.26, "O").disc(0.5, 0.5, 0.19, "O")
-    p.disc(0.5, 0.68, 0.08, "T")
-    p.rect(0.45, 0.05, 0.55, 0.5, "T")
-    p.rect(0.41, 0.0, 0.59, 0.1, "T")
-    p.rect(0.38, 0.86, 0.62, 0.9, "T")
-    p.rect(0.48, 0.12, 0.52, 0.86, "S")
+    p.disc(0.5, 0.78, 0.3, "O").disc(0.5, 0.5, 0.22, "O")
+    p.disc(0.5, 0.6, 0.09, ".")
+    p.rect(0.4, 0.08, 0.6, 0.48, "T")
+    p.rect(0.4, 0.0, 0.6, 0.1, "T")
+    for y in (0.02, 0.07):
+        p.cell(int(0.34 * w), int(y * h), "K").cell(int(0.66 * w), int(y * h), "K")
+    p.rect(0.36, 0.84, 0.64, 0.88, "T")
+    p.rect(0.45, 0.1, 0.55, 0.5, "S")
+    p.rect(0.45, 0.7, 0.55, 0.86, "S")
     return p.rows()
 
 
@@ -766,14 +775,19 @@ def helmet(w, h):
 
 
 def treasure(w, h):
+    """An open treasure chest: the lid thrown back, gold coins heaped inside and spilled on the ground, a golden lock."""
     p = Picture(w, h)
-    p.ellipse(0.5, 0.42, 0.45, 0.25, "T")
-    p.rect(0, 0.42, 1, 1, ".")
-    p.rect(0.05, 0.42, 0.95, 0.95, "T")
-    p.rect(0.05, 0.42, 0.95, 0.5, "Y")
-    p.rect(0.15, 0.18, 0.22, 0.95, "Y").rect(0.78, 0.18, 0.85, 0.95, "Y")
-    p.rect(0.42, 0.45, 0.58, 0.65, "Y")
-    p.rect(0.48, 0.52, 0.52, 0.6, "K")
+    p.poly([(0.12, 0.02), (0.88, 0.02), (0.92, 0.3), (0.08, 0.3)], "T")
+    p.rect(0.12, 0.06, 0.88, 0.1, "Y")
+    p.rect(0.18, 0.02, 0.24, 0.3, "Y").rect(0.76, 0.02, 0.82, 0.3, "Y")
+    p.ellipse(0.5, 0.42, 0.36, 0.12, "Y")
+    p.disc(0.34, 0.36, 0.06, "O").disc(0.62, 0.35, 0.06, "O")
+    p.rect(0.1, 0.44, 0.9, 0.88, "T")
+    p.rect(0.1, 0.44, 0.9, 0.5, "Y")
+    p.rect(0.18, 0.44, 0.24, 0.88, "Y").rect(0.76, 0.44, 0.82, 0.88, "Y")
+    p.rect(0.44, 0.52, 0.56, 0.68, "Y")
+    p.cell(int(0.5 * w), int(0.6 * h), "K")
+    p.rect(0.12, 0.88, 0.2, 0.96, "K").rect(0.8, 0.88, 0.88, 0.96, "K")
     return p.rows()
 
 

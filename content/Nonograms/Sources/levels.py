@@ -135,20 +135,16 @@ def castle():
 
 
 def beach_ball():
-    """Six gores (red, white, yellow, white, blue, white) turning around a white cap."""
+    """Curved gores (red, white, yellow, white, blue) meeting at the poles, as a ball seen from the side."""
     import math
     cells = grid(12, 12)
-    gores = "RWYWBW"
     for y in range(12):
         for x in range(12):
             dx, dy = x - 5.5, y - 5.5
-            if dx * dx + dy * dy > 5.9 ** 2:
+            if dx * dx + dy * dy > 6.2 ** 2:
                 continue
-            if dx * dx + (dy + 1.5) ** 2 <= 1.6 ** 2:
-                cells[y][x] = "W"
-                continue
-            angle = (math.degrees(math.atan2(dy + 1.5, dx)) + 90) % 360
-            cells[y][x] = gores[int(angle // 60)]
+            across = dx / math.sqrt(max(1e-9, 6.2 ** 2 - dy * dy))
+            cells[y][x] = "RWYWB"[min(4, int((across + 1) / 2 * 5))]
     return rows(cells)
 
 
@@ -193,20 +189,19 @@ STREET_LAMP = [
 ]
 
 
-def scallop_shell():
-    """A fan of ribs spreading from the hinge, with the two ears at its foot."""
-    import math
-    cells = grid(12, 12)
-    for y in range(12):
-        for x in range(12):
-            dx, dy = x - 5.5, 9.6 - y
-            angle = math.degrees(math.atan2(dx, dy))
-            if dy >= -0.5 and math.hypot(dx, dy) <= 9.9 and abs(angle) <= 72:
-                groove = math.hypot(dx, dy) > 3.2 and any(abs(angle - a) < 5 for a in (-44, -15, 15, 44))
-                cells[y][x] = "." if groove else "#"
-    rect(cells, 2, 10, 9, 10, "#")
-    rect(cells, 4, 11, 7, 11, "#")
-    return rows(cells)
+SCALLOP_SHELL = [
+    "....#####....",
+    ".###########.",
+    ".##.#####.##.",
+    ".##.##.##.##.",
+    "###.##.##.###",
+    ".##..#.#..##.",
+    "..##.#.#.##..",
+    "...#.#.#.#...",
+    "....#####....",
+    "..#########..",
+    "...#######...",
+]
 
 
 def crescent():
@@ -343,7 +338,7 @@ _OLD = [
                 "..BBBBBBB..",
                 "SSSSSSSSSSS",
             ]},
-            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": scallop_shell()},
+            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": SCALLOP_SHELL},
             {"file": "beachball.png", "name": "Beach Ball",
              "colors": {"R": "e0584a", "Y": "f2c14e", "B": "3d8bd9", "W": "b8cde0"}, "rows": beach_ball()},
             {"file": "anchor.png", "name": "Anchor", "colors": {"#": "2c4a7a"}, "rows": [
@@ -736,8 +731,6 @@ MOVED = {
     'Carrot': '00003',
     'Treasure Chest': '00008',
     'Peacock': '00007',
-    'Guitar': '00007',
-    'Wizard Hat': '00006',
 }
 
 # Play order inside each pack, easiest first by the pack tool's depth figure (tools/Kelo.Packs order);
@@ -761,12 +754,12 @@ PLAY_ORDER = {
         'Sun',
     ],
     '00002': [
-        'Goldfish',
-        'Scallop Shell',
         'Beach Ball',
+        'Goldfish',
         'Sea Turtle',
         'Sailboat',
         'Watermelon Slice',
+        'Scallop Shell',
         'Lighthouse',
         'Starfish',
         'Octopus',
@@ -829,14 +822,14 @@ PLAY_ORDER = {
         'Reindeer',
     ],
     '00006': [
-        'Clock Tower',
         'Loaf of Bread',
         'Town Bus',
+        'Guitar',
         'Hot Air Balloon',
         'Strawberry',
         'Cupcake',
         'Birthday Cake',
-        'Wizard Hat',
+        'Clock Tower',
         'Pear',
         'Blackberries',
         'Ice Cream',
@@ -846,12 +839,12 @@ PLAY_ORDER = {
         'Bicycle',
     ],
     '00007': [
-        'Guitar',
         'Sword',
         'Royal Banner',
         'Potion',
         'Shield',
         'Steam Train',
+        'Wizard Hat',
         'Knight Helmet',
         'Golden Key',
         'Galleon',
