@@ -58,6 +58,11 @@ def main():
         with open(os.path.join(folder, "manifest.json"), "w") as file:
             json.dump(manifest, file, indent=2)
             file.write("\n")
+        # A picture left from a level that now plays in another pack would only mislead.
+        listed = {l["file"] for l in pack["levels"]}
+        for name in os.listdir(folder):
+            if name.endswith(".png") and name not in listed:
+                os.remove(os.path.join(folder, name))
     draw_covers(os.path.join(HERE, "..", "Progression"))
 
 

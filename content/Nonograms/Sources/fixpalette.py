@@ -1,9 +1,11 @@
 """Fits colours so that every level passes the palette check (colorcheck.py), changing them as little as it can.
 
-First the shared letters of levels.PALETTE, for the levels that use it; then, for any level still
-failing (or drawn with its own colours), that level's colours alone. Moves keep a colour's hue
-family: each step moves lightness up to 12, chroma and hue a little, and no colour drifts more than ΔE00 22 from where it was. Prints the new PALETTE and writes
-palettes.py (file -> {letter: colour}), which draw.py applies. Run: python3 fixpalette.py
+`python3 fixpalette.py` fits the colours of each level that fails with the shared levels.PALETTE,
+that level alone, and writes palettes.py (file -> {letter: colour}), which draw.py applies.
+`python3 fixpalette.py --shared [STEPS]` fits the shared PALETTE for the levels that use it and
+prints it, to be pasted into levels.py (PINNED letters stay). Each step moves one colour's
+lightness up to 12 and its chroma and hue a little; no colour drifts more than ΔE00 22 from where
+it was.
 """
 import math
 import os
