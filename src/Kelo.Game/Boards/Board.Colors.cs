@@ -16,6 +16,13 @@ public partial class Board
 
     private NonogramClues? coloredClues;
 
+    // Which paint colours are close to the unopened board, for the theme they were measured in: a redraw asks for
+    // every open cell, and a level has few colours.
+    private readonly Color[] nearColors = new Color[16];
+    private readonly bool[] nearResults = new bool[16];
+    private int nearCount;
+    private Color nearBackground;
+
     /// <summary>Whether the clue numbers show their blocks' colours (a multi-colour puzzle).</summary>
     public bool ShowsColoredClues => Nonogram.MultiColored;
 
@@ -44,7 +51,7 @@ public partial class Board
         var scene = Scene!;
         var palette = Palette!;
         var painted = !pixel.IsEmpty;
-        if (painted && PaintMeasures.IsNear(color, theme.Background))
+        if (painted && IsNearUnopened(color, theme.Background))
         {
             TilemapPainter.SetTile(scene.DrawEdgesTilemap, palette.PaintEdgeTile, theme.BackgroundBordersTilemap, pixel.Position);
         }
@@ -60,6 +67,30 @@ public partial class Board
         {
             TilemapPainter.SetTile(scene.DrawGlyphsTilemap, null, pixel.Position);
         }
+    }
+
+    private bool IsNearUnopened(Color paint, Color unopened)
+    {
+        if (unopened != nearBackground)
+        {
+            nearBackground = unopened;
+            nearCount = 0;
+        }
+        for (var i = 0; i < nearCount; i++)
+        {
+            if (nearColors[i] == paint)
+            {
+                return nearResults[i];
+            }
+        }
+        var near = PaintMeasures.IsNear(paint, unopened);
+        if (nearCount < nearColors.Length)
+        {
+            nearColors[nearCount] = paint;
+            nearResults[nearCount] = near;
+            nearCount++;
+        }
+        return near;
     }
 
     // Puts each number of a multi-colour clue on a chip of its block's colour, with black or white text, whichever
