@@ -126,3 +126,41 @@ public sealed class StoryScreenHubTests
     private static bool Inside(Rect outer, Rect inner) =>
         inner.X >= outer.X - 0.001f && inner.Y >= outer.Y - 0.001f && inner.XMax <= outer.XMax + 0.001f && inner.YMax <= outer.YMax + 0.001f;
 }
+
+/// <summary>"Click to continue" of the chest and completion dialogs, placed on every change of the window.</summary>
+[Collection("Singletons")]
+public sealed class TapToContinueHintTests
+{
+    [Theory]
+    [InlineData(540, 960, false)]
+    [InlineData(540, 960, true)]
+    [InlineData(1280, 720, false)]
+    [InlineData(1280, 720, true)]
+    [InlineData(320, 1040, true)]
+    public void The_hint_lies_under_the_window_and_off_the_play_button(int width, int height, bool completion)
+    {
+        using var world = new StoryScreenWorld();
+        var screen = world.OpenAtRest();
+        Element hint, window;
+        if (completion)
+        {
+            screen.StoryCompletionDialog!.Show(false);
+            world.RunSeconds(1f);
+            hint = screen.StoryCompletionDialog.TapToContinueRectTransform!;
+            window = screen.StoryCompletionDialog.Element.FindDescendant("StoryCoverBackground")!;
+        }
+        else
+        {
+            screen.ChestDialog!.Show(false, 0f);
+            world.RunSeconds(1f);
+            hint = screen.ChestDialog.TapToContinueRectTransform!;
+            window = screen.ChestDialog.WindowRectTransform!;
+        }
+        // Resized while open: the same pass places it again.
+        world.Backend.SetScreenSize(width, height);
+        world.RunFrames(2);
+        var hintRect = hint.WorldRect;
+        Assert.True(hintRect.YMax <= window.WorldRect.Y + 0.001f, $"hint {hintRect} not under the window {window.WorldRect}");
+        Assert.False(hintRect.Overlaps(screen.PlayButton!.Element.WorldRect), $"hint {hintRect} over Play {screen.PlayButton.Element.WorldRect} at {width}x{height}");
+    }
+}

@@ -78,6 +78,8 @@ public static class StoryScreenScene
         screen.ScenarioDialog = ScenarioDialogLayout.Build(scene, ScenarioOrder);
         screen.ChestDialog = DialogLayout.BuildChestDialog(scene, ChestOrder);
         screen.StoryCompletionDialog = DialogLayout.BuildStoryCompletionDialog(scene, CompletionOrder, panel, "StoryCoverBackground", "StoryTitleText");
+        screen.ChestDialog.KeepClear = play.Element;
+        screen.StoryCompletionDialog.KeepClear = play.Element;
         screen.OutOfLivesDialog = BuildOutOfLivesDialog(scene);
         screen.ConfirmationDialog = DialogLayouts.Confirmation(scene);
         screen.InputLockerCanvas = BuildInputLocker(scene);
