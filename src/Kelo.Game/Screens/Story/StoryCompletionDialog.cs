@@ -157,7 +157,7 @@ public sealed class StoryCompletionDialog : StoryPopup
         }
         if (TapToContinueRectTransform != null && storyPanelWindow != null)
         {
-            TapToContinuePlacement.Place(TapToContinueRectTransform, storyPanelWindow, KeepClear);
+            TapToContinuePlacement.PlaceUnder(TapToContinueRectTransform, storyPanelWindow, KeepClear);
         }
     }
 }
