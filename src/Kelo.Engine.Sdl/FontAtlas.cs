@@ -12,10 +12,12 @@ namespace Kelo.Engine.SdlPlatform;
 /// top of the tallest glyphs. Characters the font lacks are drawn as its '?'.
 ///
 /// Layout keeps the pen in fractional pixels: each advance is the font's own (scaled, unrounded) plus
-/// the pair's kerning. A glyph is drawn at the whole pixel left of the pen, from a bitmap rasterised
-/// with the pen's fraction as its sub-pixel shift (one of <see cref="Phases"/> steps), so letter
-/// spacing is even and every bitmap lands on the pixel grid unscaled; the baseline sits on a pixel
-/// boundary. Sizes above <see cref="SubpixelLimit"/> use one phase (a pixel is small there).
+/// the pair's kerning, so rounding never adds up along a line. Each glyph is drawn unscaled at the
+/// whole pixel nearest the pen, with the baseline on a pixel boundary, as the desktop's own text
+/// stack places glyphs: compared with Pango's and FreeType's rendering of the same strings this
+/// matched better than bitmaps shifted by quarter pixels, whose stems come out softer. Up to
+/// <see cref="HintLimit"/> pixels the vertical scale is nudged so the x-height is a whole number of
+/// pixels, as a light hinter does.
 ///
 /// The texture only grows (taller, contents kept). Growth happens in <see cref="Prepare"/>, before a
 /// text's quads are made; a texture replaced by a taller one is kept until <see cref="ReleaseRetired"/>
@@ -23,8 +25,7 @@ namespace Kelo.Engine.SdlPlatform;
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    public const int Phases = 4;
-    public const float SubpixelLimit = 32f;
+    public const float HintLimit = 32f;
 
     private const int Padding = 1;
     private const int FirstHeight = 64;
@@ -34,12 +35,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     private readonly FontFace face;
     private readonly float scale;
     private readonly float scaleY;
-    private readonly int phases;
     private readonly int[] latin = new int[256];
     private readonly Dictionary<int, int> slotOf = [];
     private readonly List<nint> retired = [];
     private Slot[] slots = new Slot[128];
-    private Glyph[] variants;
+    private Glyph[] glyphs;
     private int slotCount;
     private int fallback = -1;
     private byte[] coverage;
@@ -57,11 +57,10 @@ internal sealed unsafe class FontAtlas : IDisposable
         this.face = face;
         Size = size;
         scale = stbtt_ScaleForPixelHeight(face.Info, size);
-        phases = size <= SubpixelLimit ? Phases : 1;
         // Like a light hinter: the x-height lands on a whole pixel, so the baseline and the tops of
         // lower-case letters are sharp edges; only the vertical scale moves, by under half a pixel.
-        scaleY = face.XHeight > 0 && size <= SubpixelLimit ? MathF.Max(1, MathF.Round(face.XHeight * scale)) / face.XHeight : scale;
-        variants = new Glyph[slots.Length * phases];
+        scaleY = face.XHeight > 0 && size <= HintLimit ? MathF.Max(1, MathF.Round(face.XHeight * scale)) / face.XHeight : scale;
+        glyphs = new Glyph[slots.Length];
         Array.Fill(latin, -1);
         Ascent = face.Ascent * scale;
         // Wide enough for about a line of glyphs per shelf, so the texture stays squarish as it grows.
@@ -115,18 +114,12 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         var slot = SlotOf(codepoint);
         Kern(ref pen, slot);
-        var whole = MathF.Floor(pen.X);
-        var phase = phases == 1 ? 0 : Math.Min(phases - 1, (int)((pen.X - whole) * phases));
-        if (phases == 1)
-        {
-            whole = MathF.Round(pen.X);
-        }
-        ref var glyph = ref variants[(slot * phases) + phase];
+        ref var glyph = ref glyphs[slot];
         if (!glyph.IsRasterised)
         {
-            Rasterise(slot, phase);
+            Rasterise(slot);
         }
-        left = whole + glyph.OffsetX;
+        left = MathF.Round(pen.X) + glyph.OffsetX;
         pen.X += slots[slot].Advance;
         return ref glyph;
     }
@@ -222,7 +215,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (slotCount == slots.Length)
         {
             Array.Resize(ref slots, slots.Length * 2);
-            Array.Resize(ref variants, slots.Length * phases);
+            Array.Resize(ref glyphs, slots.Length);
         }
         int advance, bearing;
         stbtt_GetGlyphHMetrics(face.Info, glyphId, &advance, &bearing);
@@ -230,12 +223,11 @@ internal sealed unsafe class FontAtlas : IDisposable
         return slotCount++;
     }
 
-    private void Rasterise(int slot, int phase)
+    private void Rasterise(int slot)
     {
         var glyphId = slots[slot].GlyphId;
-        var shift = (float)phase / phases;
         int x0, y0, x1, y1;
-        stbtt_GetGlyphBitmapBoxSubpixel(face.Info, glyphId, scale, scaleY, shift, 0, &x0, &y0, &x1, &y1);
+        stbtt_GetGlyphBitmapBox(face.Info, glyphId, scale, scaleY, &x0, &y0, &x1, &y1);
         var glyph = new Glyph
         {
             OffsetX = x0,
@@ -250,7 +242,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             glyph.AtlasY = atY;
             fixed (byte* pixels = coverage)
             {
-                stbtt_MakeGlyphBitmapSubpixel(face.Info, pixels + (atY * Width) + atX, glyph.Width, glyph.Height, Width, scale, scaleY, shift, 0, glyphId);
+                stbtt_MakeGlyphBitmap(face.Info, pixels + (atY * Width) + atX, glyph.Width, glyph.Height, Width, scale, scaleY, glyphId);
             }
             dirtyTop = Math.Min(dirtyTop, atY);
             dirtyBottom = Math.Max(dirtyBottom, atY + glyph.Height);
@@ -260,7 +252,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             glyph.Width = 0;
             glyph.Height = 0;
         }
-        variants[(slot * phases) + phase] = glyph;
+        glyphs[slot] = glyph;
     }
 
     /// <summary>Shelf packing, one row after the other; the coverage grows taller when the rows run out.</summary>

@@ -17,18 +17,61 @@ internal sealed class GreyImage(int width, int height, byte[] grey)
     public byte At(int x, int y) => x < 0 || y < 0 || x >= Width || y >= Height ? (byte)255 : Grey[(y * Width) + x];
 
     /// <summary>FreeType's rendering of the line, through ImageMagick's label: at <paramref name="emPixels"/> pixels to the em.</summary>
-    public static GreyImage FreeType(string fontFile, float emPixels, string text)
+    public static GreyImage FreeType(string fontFile, float emPixels, string text) =>
+        Convert("-background", "white", "-fill", "black", "-font", fontFile, "-pointsize", Number(emPixels), "label:" + text);
+
+    /// <summary>
+    /// The desktop's own text stack (Pango shaping with HarfBuzz, FreeType glyphs drawn by cairo, fontconfig's
+    /// settings) through ImageMagick's pango: reader, for a family at <paramref name="emPixels"/> pixels to the em.
+    /// </summary>
+    public static GreyImage Pango(string family, float emPixels, string text)
     {
-        var output = Path.Combine(Path.GetTempPath(), $"kelo-freetype-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
-        var start = new ProcessStartInfo("convert") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { "-background", "white", "-fill", "black", "-font", fontFile, "-pointsize", emPixels.ToString(System.Globalization.CultureInfo.InvariantCulture), "label:" + text, output })
+        var markup = $"pango:<span font_desc=\"{family} {Number(emPixels)}px\">{System.Security.SecurityElement.Escape(text)}</span>";
+        // ImageMagick's pango: reader now and then aborts on a string it renders on the next try.
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return Convert("-background", "white", markup);
+            }
+            catch (InvalidOperationException) when (attempt < 3)
+            {
+            }
+        }
+    }
+
+    /// <summary>Whether ImageMagick can read pango: (its extra coders are installed).</summary>
+    public static bool HasPango()
+    {
+        try
+        {
+            Pango("DejaVu Sans", 12, "a");
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception or Xunit.Sdk.XunitException)
+        {
+            return false;
+        }
+    }
+
+    private static string Number(float value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static GreyImage Convert(params string[] arguments)
+    {
+        var output = Path.Combine(Path.GetTempPath(), $"kelo-text-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        var start = new ProcessStartInfo("convert") { RedirectStandardError = true };
+        foreach (var argument in arguments.Append(output))
         {
             start.ArgumentList.Add(argument);
         }
         using (var process = Process.Start(start)!)
         {
+            var errors = process.StandardError.ReadToEnd();
             process.WaitForExit();
-            Assert.True(process.ExitCode == 0, process.StandardError.ReadToEnd());
+            if (process.ExitCode != 0 || !File.Exists(output))
+            {
+                throw new InvalidOperationException("convert failed: " + errors);
+            }
         }
         try
         {

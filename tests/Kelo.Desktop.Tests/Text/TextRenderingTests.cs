@@ -27,33 +27,44 @@ public class TextRenderingTests(ITestOutputHelper output)
     private static FontFace Face() => FontFace.TryLoad(File.ReadAllBytes(DejaVuSans)) ?? throw new InvalidOperationException("DejaVu Sans did not load");
 
     [TextComparisonFact]
-    public void Small_text_looks_like_FreeType_s_rendering_of_the_same_font()
+    public void Small_text_looks_like_FreeType_s_and_the_desktop_s_rendering_of_the_same_font()
     {
         var face = Face();
+        var withPango = GreyImage.HasPango();
+        Assert.True(withPango || Environment.GetEnvironmentVariable("CI") != "true", "ImageMagick cannot read pango: (install the packages in .ci/apt-packages)");
         var rows = new List<GreyImage>();
         foreach (var em in new[] { 11f, 12f, 14f })
         {
-            double ssimSum = 0, differenceSum = 0;
+            double freeTypeSum = 0, pangoSum = 0, differenceSum = 0;
             var words = 0;
             foreach (var line in Lines)
             {
                 rows.Add(Ours(face, em, line));
                 rows.Add(GreyImage.FreeType(DejaVuSans, em, line));
+                if (withPango)
+                {
+                    rows.Add(GreyImage.Pango("DejaVu Sans", em, line));
+                }
                 // Word by word: FreeType rounds each hinted advance to a pixel and we do not, so whole
                 // lines drift apart by a few pixels while every word still matches.
                 foreach (var word in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
                 {
-                    var (ssim, difference) = GreyImage.FreeType(DejaVuSans, em, word).CompareAligned(Ours(face, em, word));
-                    ssimSum += ssim;
+                    var ours = Ours(face, em, word);
+                    var (ssim, difference) = GreyImage.FreeType(DejaVuSans, em, word).CompareAligned(ours);
+                    var pango = withPango ? GreyImage.Pango("DejaVu Sans", em, word).CompareAligned(ours).Ssim : 0;
+                    output.WriteLine($"{em} px em  SSIM {ssim:F3} against FreeType, {pango:F3} against Pango  {word}");
+                    freeTypeSum += ssim;
+                    pangoSum += pango;
                     differenceSum += difference;
                     words++;
-                    output.WriteLine($"{em} px em  SSIM {ssim:F3}  {word}");
                 }
             }
-            ssimSum /= words;
+            freeTypeSum /= words;
+            pangoSum /= words;
             differenceSum /= words;
-            output.WriteLine($"{em} px em: mean SSIM {ssimSum:F3}, mean absolute difference {differenceSum:F3} over {words} words");
-            Assert.True(ssimSum > 0.75, $"text at {em} px is unlike FreeType's (mean SSIM {ssimSum:F3})");
+            output.WriteLine($"{em} px em: mean SSIM {freeTypeSum:F3} against FreeType (mean absolute difference {differenceSum:F3}), {pangoSum:F3} against Pango, over {words} words");
+            Assert.True(freeTypeSum > 0.75, $"text at {em} px is unlike FreeType's (mean SSIM {freeTypeSum:F3})");
+            Assert.True(!withPango || pangoSum > 0.80, $"text at {em} px is unlike the desktop's (mean SSIM {pangoSum:F3})");
         }
         if (Environment.GetEnvironmentVariable("KELO_TEXT_COMPARISON") is { Length: > 0 } picture)
         {
@@ -76,17 +87,17 @@ public class TextRenderingTests(ITestOutputHelper output)
         Assert.Equal(10 * atlas.Measure("i"), ten, 3);
         Assert.NotEqual(MathF.Round(ten / 10) * 10, ten, 1);
 
-        // Drawn glyphs start where the pen is, to the whole pixel: even spacing within a pixel.
+        // Each glyph is drawn at the whole pixel nearest the pen: the rounding never adds up along a line.
         var pen = default(FontAtlas.Pen);
         var lefts = new List<float>();
-        foreach (var c in "llllllll")
+        foreach (var c in "llllllllllll")
         {
             atlas.Place(c, ref pen, out var left);
             lefts.Add(left);
         }
         for (var i = 1; i < lefts.Count; i++)
         {
-            Assert.InRange(lefts[i] - lefts[0] - (i * atlas.Measure("l")), -1f, 0f);
+            Assert.InRange(lefts[i] - lefts[0] - (i * atlas.Measure("l")), -1f, 1f);
         }
     }
 
