@@ -9,7 +9,7 @@ namespace Kelo.Engine.SdlPlatform;
 /// <summary>
 /// One font at one pixel size, rasterised glyph by glyph as texts first use them into one texture.
 /// The size is the glyph height as the engine means it (ascent to descent); a line's top edge is the
-/// top of the tallest glyphs. Characters the font lacks are drawn as its '?'.
+/// top of the tallest glyphs. Any character the font has can be drawn; those it lacks are drawn as its '?'.
 ///
 /// Layout keeps the pen in fractional pixels: each advance is the font's own (scaled, unrounded) plus
 /// the pair's kerning, so rounding never adds up along a line. Each glyph is drawn unscaled at the
@@ -27,6 +27,7 @@ internal sealed unsafe class FontAtlas : IDisposable
 {
     public const float HintLimit = 32f;
 
+    private const int NoBreakSpace = 0x00A0;
     private const int Padding = 1;
     private const int FirstHeight = 64;
     private const int MaximumHeight = 4096;
@@ -181,7 +182,7 @@ internal sealed unsafe class FontAtlas : IDisposable
     /// <summary>The slot of a codepoint's glyph; the no-break space is a space and missing characters are '?'.</summary>
     private int SlotOf(int codepoint)
     {
-        if (codepoint == GameCodepoints.NoBreakSpace)
+        if (codepoint == NoBreakSpace)
         {
             codepoint = ' ';
         }
