@@ -86,6 +86,9 @@ public class TextRenderingTests(ITestOutputHelper output)
         var ten = atlas.Measure("iiiiiiiiii");
         Assert.Equal(10 * atlas.Measure("i"), ten, 3);
         Assert.NotEqual(MathF.Round(ten / 10) * 10, ten, 1);
+        // The no-break space is laid out as a space; a character the font lacks as its '?'.
+        Assert.Equal(atlas.Measure("a b"), atlas.Measure("a\u00A0b"), 3);
+        Assert.Equal(atlas.Measure("?"), atlas.Measure("\uFFFF"), 3);
 
         // Each glyph is drawn at the whole pixel nearest the pen: the rounding never adds up along a line.
         var pen = default(FontAtlas.Pen);
