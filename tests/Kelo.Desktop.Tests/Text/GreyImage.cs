@@ -152,6 +152,22 @@ internal sealed class GreyImage(int width, int height, byte[] grey)
         return total / count;
     }
 
+    /// <summary>Two pictures side by side, the second starting at <paramref name="at"/> pixels, on white.</summary>
+    public static GreyImage Beside(GreyImage left, GreyImage right, int at)
+    {
+        var width = Math.Max(at + right.Width, left.Width);
+        var height = Math.Max(left.Height, right.Height);
+        var grey = new byte[width * height];
+        for (var y = 0; y < height; y++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                grey[(y * width) + x] = x >= at ? right.At(x - at, y) : left.At(x, y);
+            }
+        }
+        return new GreyImage(width, height, grey);
+    }
+
     /// <summary>Pictures stacked top to bottom, each enlarged <paramref name="zoom"/> times, on white.</summary>
     public static RgbaImage Stack(IReadOnlyList<GreyImage> images, int zoom, int gap)
     {

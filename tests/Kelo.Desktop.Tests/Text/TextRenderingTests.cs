@@ -7,6 +7,7 @@ namespace Kelo.Desktop.Tests.Text;
 public class TextRenderingTests(ITestOutputHelper output)
 {
     private const string DejaVuSans = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    private const int LabelWidth = 60;
 
     /// <summary>Strings that read wrong before: "e" as "c", a word split at a wide gap, commas as full stops.</summary>
     private static readonly string[] Lines =
@@ -37,13 +38,14 @@ public class TextRenderingTests(ITestOutputHelper output)
         {
             double freeTypeSum = 0, pangoSum = 0, differenceSum = 0;
             var words = 0;
+            rows.Add(Ours(face, 11, $"{em} px to the em"));
             foreach (var line in Lines)
             {
-                rows.Add(Ours(face, em, line));
-                rows.Add(GreyImage.FreeType(DejaVuSans, em, line));
+                rows.Add(GreyImage.Beside(Ours(face, 11, "ours"), Ours(face, em, line), LabelWidth));
+                rows.Add(GreyImage.Beside(Ours(face, 11, "FreeType"), GreyImage.FreeType(DejaVuSans, em, line), LabelWidth));
                 if (withPango)
                 {
-                    rows.Add(GreyImage.Pango("DejaVu Sans", em, line));
+                    rows.Add(GreyImage.Beside(Ours(face, 11, "Pango"), GreyImage.Pango("DejaVu Sans", em, line), LabelWidth));
                 }
                 // Word by word: FreeType rounds each hinted advance to a pixel and we do not, so whole
                 // lines drift apart by a few pixels while every word still matches.
