@@ -155,7 +155,7 @@ public sealed partial class StoryScreen
         var side = entry != null ? RowGap + entryWidth : 0f;
         var playWidth = MathF.Max(1f, MathF.Min(PlayWidth, room - side));
         play.SizeDelta = play.SizeDelta with { X = playWidth };
-        var playX = (playWidth * 0.5f) + side <= room * 0.5f ? safeCenterX : safeCenterX - (side * 0.5f);
+        var playX = !play.ActiveSelf || (playWidth * 0.5f) + side <= room * 0.5f ? safeCenterX : safeCenterX - (side * 0.5f);
         play.Position = play.Position with { X = playX };
     }
 
@@ -167,7 +167,8 @@ public sealed partial class StoryScreen
         }
         var play = PlayButton.Element;
         var entry = MyPuzzlesButton.Element;
-        var x = play.Position.X + (play.Size.X * play.LossyScale.X * 0.5f) + RowGap + (entry.Size.X * entry.LossyScale.X * 0.5f);
+        // Past the last pack Play is hidden and My puzzles takes its place.
+        var x = !play.ActiveSelf ? play.Position.X : play.Position.X + (play.Size.X * play.LossyScale.X * 0.5f) + RowGap + (entry.Size.X * entry.LossyScale.X * 0.5f);
         entry.Position = new Vector3(x, play.Position.Y, entry.Position.Z);
     }
 
