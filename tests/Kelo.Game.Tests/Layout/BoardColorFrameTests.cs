@@ -48,6 +48,7 @@ public sealed class BoardColorFrameTests(ITestOutputHelper output)
         Application.EnsureCreated(world.Engine);
         var problems = new List<string>();
         var pairsByHueAlone = new Dictionary<Vision, int>();
+        var (leastShare, leastClue, leastPattern) = (1f, 21f, 1f);
         var levels = The.ProgressionLevels.LevelPacks[pack].Levels;
         for (var index = 0; index < levels.Count; index++)
         {
@@ -81,34 +82,50 @@ public sealed class BoardColorFrameTests(ITestOutputHelper output)
                     foreach (var (code, cell) in painted)
                     {
                         var rect = CellPixels(world, screen, cell);
-                        if (unopened is { } u && frame.DifferingShare(rect, CellPixels(world, screen, u)) is var share && share < PaintShare)
+                        if (unopened is { } u && frame.DifferingShare(rect, CellPixels(world, screen, u)) is var share)
                         {
-                            problems.Add($"{where}: colour {code} differs from an unopened cell over {share:P0}");
+                            leastShare = MathF.Min(leastShare, share);
+                            if (share < PaintShare)
+                            {
+                                problems.Add($"{where}: colour {code} differs from an unopened cell over {share:P0}");
+                            }
                         }
-                        if (crossed is { } c && frame.DifferingShare(rect, CellPixels(world, screen, c)) is var crossShare && crossShare < PaintShare)
+                        if (crossed is { } c && frame.DifferingShare(rect, CellPixels(world, screen, c)) is var crossShare)
                         {
-                            problems.Add($"{where}: colour {code} differs from a crossed cell over {crossShare:P0}");
+                            leastShare = MathF.Min(leastShare, crossShare);
+                            if (crossShare < PaintShare)
+                            {
+                                problems.Add($"{where}: colour {code} differs from a crossed cell over {crossShare:P0}");
+                            }
                         }
                     }
                     foreach (var (text, color, behind) in frame.Texts)
                     {
-                        if (text.All(char.IsAsciiDigit) && PaintMeasures.ContrastRatio(color, behind) is var ratio && ratio < ClueRatio)
+                        if (text.All(char.IsAsciiDigit) && PaintMeasures.ContrastRatio(color, behind) is var ratio)
                         {
-                            problems.Add($"{where}: clue '{text}' {ratio:0.00}:1 on what it is drawn over");
+                            leastClue = MathF.Min(leastClue, ratio);
+                            if (ratio < ClueRatio)
+                            {
+                                problems.Add($"{where}: clue '{text}' {ratio:0.00}:1 on what it is drawn over");
+                            }
                         }
                     }
-                    CompareColours(frame, world, screen, painted, patterns, where, problems, pairsByHueAlone);
+                    leastPattern = MathF.Min(leastPattern, CompareColours(frame, world, screen, painted, patterns, where, problems, pairsByHueAlone));
                 }
             }
         }
+        output.WriteLine($"pack {pack}: least share of a painted cell unlike an unopened or crossed cell {leastShare:P0}, " +
+            $"least clue contrast {leastClue:0.00}:1, least share telling two colours apart with the patterns {leastPattern:P0}");
         output.WriteLine($"pack {pack}: pairs of paint colours told apart by hue alone without patterns (both themes): " +
             string.Join(", ", Deficiencies.Select(v => $"{v} {pairsByHueAlone.GetValueOrDefault(v)}")));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    // With the patterns on every pair must differ under each deficiency; without them the pairs that do not are counted.
-    private static void CompareColours(BoardFrame frame, StageWorld world, GameScreen screen, List<(int Code, CellPosition Cell)> painted, bool patterns, string where, List<string> problems, Dictionary<Vision, int> pairsByHueAlone)
+    // With the patterns on every pair must differ under each deficiency; without them the pairs that do not are
+    // counted. Returns the least share measured with the patterns on (1 without them or with fewer than two colours).
+    private static float CompareColours(BoardFrame frame, StageWorld world, GameScreen screen, List<(int Code, CellPosition Cell)> painted, bool patterns, string where, List<string> problems, Dictionary<Vision, int> pairsByHueAlone)
     {
+        var least = 1f;
         for (var i = 0; i < painted.Count; i++)
         {
             for (var j = i + 1; j < painted.Count; j++)
@@ -118,6 +135,10 @@ public sealed class BoardColorFrameTests(ITestOutputHelper output)
                 foreach (var vision in Deficiencies)
                 {
                     var share = frame.DifferingShare(a, b, vision);
+                    if (patterns)
+                    {
+                        least = MathF.Min(least, share);
+                    }
                     if (share >= PatternShare)
                     {
                         continue;
@@ -133,6 +154,7 @@ public sealed class BoardColorFrameTests(ITestOutputHelper output)
                 }
             }
         }
+        return least;
     }
 
     // One cell of every paint colour and one empty cell, opened; away from the thick lines where the picture allows.
