@@ -16,8 +16,8 @@ public static class ColorStages
 {
     private static readonly string[] Levels = ["Sun", "Penguin", "Panda"];
 
-    /// <summary>The first multi-colour level, its tip on the colour rule not yet shown.</summary>
-    public static StagedScenes.Stage Tip { get; } = new("ColorTip", GameScreen.SceneName, Level("Sun", tipShown: false, patterns: false), null, 3f);
+    /// <summary>The first multi-colour level in playing order, its tip on the colour rule not yet shown.</summary>
+    public static StagedScenes.Stage Tip { get; } = new("ColorTip", GameScreen.SceneName, Level(null, tipShown: false, patterns: false), null, 3f);
 
     /// <summary>The level stages, in the order the screenshots list them.</summary>
     public static IReadOnlyList<StagedScenes.Stage> All { get; } = CreateAll();
@@ -37,8 +37,8 @@ public static class ColorStages
         return stages;
     }
 
-    // The named level next to play, the packs before it done and the tip and patterns as asked.
-    private static Action<GameProgress> Level(string name, bool tipShown, bool patterns) => progress =>
+    // The named level (or the first multi-colour one) next to play, the packs before it done and the tip and patterns as asked.
+    private static Action<GameProgress> Level(string? name, bool tipShown, bool patterns) => progress =>
     {
         var (pack, index) = Find(name);
         StagedScenes.ShapePack(progress, pack, index);
@@ -47,19 +47,20 @@ public static class ColorStages
         settings.EnabledColorBlindPatterns = patterns;
     };
 
-    private static (int Pack, int Index) Find(string name)
+    private static (int Pack, int Index) Find(string? name)
     {
-        foreach (var (number, pack) in The.ProgressionLevels.LevelPacks)
+        foreach (var (number, pack) in The.ProgressionLevels.LevelPacks.OrderBy(p => p.Key))
         {
             for (var i = 0; i < pack.Levels.Count; i++)
             {
-                if (pack.Levels[i].Name == name)
+                var level = pack.Levels[i];
+                if (name == null ? (level.Colors?.Length ?? 0) > 2 : level.Name == name)
                 {
                     return (number, i);
                 }
             }
         }
-        throw new InvalidOperationException($"no shipped level is named '{name}'");
+        throw new InvalidOperationException(name == null ? "no shipped level is multi-colour" : $"no shipped level is named '{name}'");
     }
 
     // Opens every cell of the upper half of the rows, as a player halfway through would have.
