@@ -48,12 +48,15 @@ public sealed class MyPuzzlesScreenTests
             Assert.Equal(MyPuzzlesScreen.EmptyText, world.MyPuzzles.StatusText!.Value);
             world.Backend.AddEvent(InputEvent.FileDrop(MyPuzzlesWorld.Fixture("house.non"), default));
             world.RunFrames(1);
+            Assert.Equal("checking 1 puzzle…", world.MyPuzzles.StatusText.Value);
+            world.WaitForImports();
             Assert.StartsWith("house.non: 6x6, unique, line-solvable, ", world.MyPuzzles.StatusText.Value, StringComparison.Ordinal);
             Assert.True(world.MyPuzzles.Cards[0].Element.ActiveSelf);
 
             // The same file again adds nothing.
             world.Backend.AddEvent(InputEvent.FileDrop(MyPuzzlesWorld.Fixture("house.non"), default));
             world.RunFrames(1);
+            world.WaitForImports();
             Assert.Equal("house.non: already in My puzzles (unique, line-solvable)", world.MyPuzzles.StatusText.Value);
             Assert.Single(The.Services.OwnPuzzles.Puzzles);
         }
@@ -65,6 +68,7 @@ public sealed class MyPuzzlesScreenTests
         next.WaitForScene(SceneNames.StoryScreen);
         next.PressKey(Key.P);
         next.WaitForScene(SceneNames.MyPuzzles);
+        next.WaitForImports();
         Assert.Equal("1 new puzzle from the puzzles folder.", next.MyPuzzles.StatusText!.Value);
         Assert.Equal("Two ways", next.MyPuzzles.Cards[0].NameText.Value);
         // The file stays in the folder and is not taken twice.
@@ -80,6 +84,7 @@ public sealed class MyPuzzlesScreenTests
         world.Backend.AddEvent(InputEvent.FileDrop(MyPuzzlesWorld.Fixture("no-columns.non"), default));
         world.RunFrames(1);
         world.WaitForScene(SceneNames.MyPuzzles);
+        world.WaitForImports();
         Assert.Equal("no-columns.non: malformed: missing 'columns' section", world.MyPuzzles.StatusText!.Value);
         Assert.Equal("Cannot be played", world.MyPuzzles.Cards[0].ResultText.Value);
     }
