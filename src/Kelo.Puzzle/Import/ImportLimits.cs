@@ -7,7 +7,7 @@ namespace Kelo.Puzzle.Import;
 public sealed class ImportLimits
 {
     /// <summary>Most puzzles taken from one file; past it the file gets one line saying so.</summary>
-    public const int DefaultMaxPuzzlesPerFile = 10_000;
+    public const int DefaultMaxPuzzlesPerFile = 2_000;
 
     public static readonly TimeSpan DefaultFileTimeLimit = TimeSpan.FromSeconds(30);
 
