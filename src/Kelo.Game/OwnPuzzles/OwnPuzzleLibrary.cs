@@ -69,6 +69,7 @@ public sealed class OwnPuzzleLibrary
     {
         ArgumentNullException.ThrowIfNull(dataFolder);
         var library = new OwnPuzzleLibrary(dataFolder, new OwnPuzzleIndex());
+        DurableFile.RemoveLeftovers(library.indexPath);
         var kind = DataFile.KindOf(library.indexPath);
         if (kind == DataFileKind.Missing)
         {

@@ -40,6 +40,7 @@ public sealed class PuzzleResultsFile
     {
         var path = Path.Combine(dataFolder, FileName);
         var results = new OwnPuzzleResults();
+        DurableFile.RemoveLeftovers(path);
         if (DataFile.KindOf(path) == DataFileKind.Missing)
         {
             return new PuzzleResultsFile(path, results, null);

@@ -29,6 +29,7 @@ public partial class ApplicationData
     {
         var main = GetFilePath(false);
         var backup = GetFilePath(true);
+        DurableFile.RemoveLeftovers(main);
         string? mainFailure = null;
         if (DataFile.KindOf(main) != DataFileKind.Missing)
         {

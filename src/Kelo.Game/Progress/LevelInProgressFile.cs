@@ -30,6 +30,7 @@ public static class LevelInProgressFile
     public static LevelInProgress? Read()
     {
         var path = FilePath;
+        DurableFile.RemoveLeftovers(path);
         var kind = DataFile.KindOf(path);
         if (kind == DataFileKind.Missing)
         {

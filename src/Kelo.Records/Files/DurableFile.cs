@@ -38,6 +38,37 @@ public static class DurableFile
     public static bool IsTemporaryOf(string candidate, string fileName) =>
         candidate.StartsWith(fileName + TemporaryInfix, StringComparison.Ordinal);
 
+    /// <summary>
+    /// Deletes temporary files of <paramref name="path"/> that a crash left behind (older than a minute, so a
+    /// write in progress elsewhere is never touched). Never throws.
+    /// </summary>
+    public static void RemoveLeftovers(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            if (!Directory.Exists(folder))
+            {
+                return;
+            }
+            var before = DateTime.UtcNow - LeftoverAge;
+            foreach (var leftover in Directory.EnumerateFiles(folder, Path.GetFileName(path) + TemporaryInfix + "*"))
+            {
+                if (File.GetLastWriteTimeUtc(leftover) < before)
+                {
+                    File.Delete(leftover);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a leftover only takes room; the next start tries again
+        }
+    }
+
+    private static readonly TimeSpan LeftoverAge = TimeSpan.FromMinutes(1);
+
     internal static void Replace(string path, Action<Stream> write, string? backupPath, string temporary)
     {
         ArgumentNullException.ThrowIfNull(path);

@@ -131,6 +131,21 @@ public sealed class DataFilesTests : IDisposable
         Assert.Empty(DataFile.ReadAllBytes(Touch("empty"), 0));
     }
 
+    [Fact]
+    public void Temporary_files_a_crash_left_behind_are_removed_and_a_fresh_one_is_left_alone()
+    {
+        var path = Path.Combine(folder, "app.data");
+        var old = Touch("app.data" + DurableFile.TemporaryInfix + "0011");
+        File.SetLastWriteTimeUtc(old, DateTime.UtcNow.AddHours(-1));
+        var fresh = Touch("app.data" + DurableFile.TemporaryInfix + "2233");
+        var other = Touch("app.databackup");
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow.AddHours(-1));
+
+        DurableFile.RemoveLeftovers(path);
+
+        Assert.Equal([fresh, other], Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray());
+    }
+
     internal static void MakeFifo(string path)
     {
         using var mkfifo = Process.Start("mkfifo", [path]);

@@ -282,7 +282,12 @@ public sealed class MyPuzzlesScreen : Dialog
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        importJob?.Cancel();
+        if (importJob != null)
+        {
+            importJob.Cancel();
+            // The folder's files not checked yet come in the next time the screen opens.
+            The.Services.WasPuzzleInboxPickedUp &= !isPickUpJob;
+        }
         thumbnails.Clear();
     }
 
