@@ -143,7 +143,7 @@ public sealed class DataFilesTests : IDisposable
 
         DurableFile.RemoveLeftovers(path);
 
-        Assert.Equal([fresh, other], Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray());
+        Assert.Equal([other, fresh], Directory.GetFiles(folder).Order(StringComparer.Ordinal).ToArray());
     }
 
     internal static void MakeFifo(string path)
