@@ -61,7 +61,8 @@ public class ImportBoundsTests
     [InlineData(0, 5)]
     public void A_png_header_claiming_a_huge_picture_is_refused_before_anything_is_decoded(int width, int height)
     {
-        var png = WithHeaderSides(Pictures.Png(Pictures.BlackOnWhite, "#."), width, height);
+        var png = BlankPng(width, height);
+        Assert.InRange(png.Length, 1, 64 * 1024);
         var before = GC.GetAllocatedBytesForCurrentThread();
 
         var puzzle = Assert.Single(PuzzleImporter.Import("huge.png", png));
@@ -137,14 +138,38 @@ public class ImportBoundsTests
         }
     }
 
-    // The same picture with other sides in its header (and the header's checksum mended).
-    private static byte[] WithHeaderSides(byte[] png, int width, int height)
+    // A real PNG of one-bit grey, all black: a few kilobytes that a decoder would turn into width x height x 4 bytes.
+    private static byte[] BlankPng(int width, int height)
     {
-        var copy = (byte[])png.Clone();
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(16), (uint)width);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(20), (uint)height);
-        BinaryPrimitives.WriteUInt32BigEndian(copy.AsSpan(29), Crc32(copy.AsSpan(12, 17)));
-        return copy;
+        using var file = new MemoryStream();
+        file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteUInt32BigEndian(header, (uint)width);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)height);
+        header[8] = 1;
+        WriteChunk(file, "IHDR", header);
+        using var pixels = new MemoryStream();
+        using (var zlib = new System.IO.Compression.ZLibStream(pixels, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[1 + ((width + 7) / 8)];
+            for (var y = 0; y < height; y++)
+            {
+                zlib.Write(row);
+            }
+        }
+        WriteChunk(file, "IDAT", pixels.ToArray());
+        WriteChunk(file, "IEND", []);
+        return file.ToArray();
+    }
+
+    private static void WriteChunk(Stream file, string type, byte[] data)
+    {
+        var chunk = new byte[8 + data.Length + 4];
+        BinaryPrimitives.WriteUInt32BigEndian(chunk, (uint)data.Length);
+        Encoding.ASCII.GetBytes(type, chunk.AsSpan(4));
+        data.CopyTo(chunk, 8);
+        BinaryPrimitives.WriteUInt32BigEndian(chunk.AsSpan(8 + data.Length), Crc32(chunk.AsSpan(4, 4 + data.Length)));
+        file.Write(chunk);
     }
 
     private static uint Crc32(ReadOnlySpan<byte> bytes)
