@@ -36,6 +36,7 @@ public static class ImportCommand
             PersistentData.Path = dataFolder;
             GameRecords.Register();
             var library = OwnPuzzleLibrary.Open(dataFolder);
+            library.LogsRefusedFiles = false;
             var before = library.Puzzles.Count;
             var allPlayable = true;
             Console.CancelKeyPress += OnCancel;

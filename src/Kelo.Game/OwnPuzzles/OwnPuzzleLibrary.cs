@@ -64,6 +64,9 @@ public sealed class OwnPuzzleLibrary
 
     public bool IsReadOnly => ReadOnlyReason != null;
 
+    /// <summary>Whether a file that adds nothing is named in the log (the screen's way to say why); the command prints it instead.</summary>
+    public bool LogsRefusedFiles { get; set; } = true;
+
     /// <summary>The store of <paramref name="dataFolder"/>; an unreadable index is logged, kept, and leaves the library read-only.</summary>
     public static OwnPuzzleLibrary Open(string dataFolder)
     {
@@ -298,6 +301,19 @@ public sealed class OwnPuzzleLibrary
 
     private List<string> Commit(JudgedFile file)
     {
+        var lines = CommitFile(file);
+        if (LastImported.Count == 0 && LogsRefusedFiles)
+        {
+            foreach (var line in lines)
+            {
+                Log.Warning(LogTag + line);
+            }
+        }
+        return lines;
+    }
+
+    private List<string> CommitFile(JudgedFile file)
+    {
         LastImported = [];
         var name = OutsideText.ForDisplay(file.Name);
         if (file.Problem != null)
@@ -339,17 +355,17 @@ public sealed class OwnPuzzleLibrary
             Log.Error($"{LogTag}Could not store {name}: {e.Message}");
             return [$"{name}: not added: could not be stored: {e.Message}"];
         }
-        var lines = new List<string>(entries.Count);
+        var added = new List<string>(entries.Count);
         for (var i = 0; i < entries.Count; i++)
         {
             index.Puzzles.Add(entries[i]);
-            lines.Add(OutsideText.ForDisplay(file.Puzzles[i].Describe(), 200));
-            Log.Info(LogTag + "Imported " + lines[^1]);
+            added.Add(OutsideText.ForDisplay(file.Puzzles[i].Describe(), 200));
+            Log.Info(LogTag + "Imported " + added[^1]);
         }
         indexBytes += bytes;
         isIndexChanged = true;
         LastImported = entries;
-        return lines;
+        return added;
     }
 
     private void CheckEntries()

@@ -30,6 +30,7 @@ public partial class ApplicationData
         var main = GetFilePath(false);
         var backup = GetFilePath(true);
         DurableFile.RemoveLeftovers(main);
+        DurableFile.RemoveLeftovers(backup);
         string? mainFailure = null;
         if (DataFile.KindOf(main) != DataFileKind.Missing)
         {

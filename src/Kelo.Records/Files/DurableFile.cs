@@ -114,8 +114,30 @@ public static class DurableFile
             File.Move(temporary, path, overwrite: true);
             return;
         }
-        // File.Replace links the old file as the backup before the rename; a second writer doing the same at the
-        // same moment can make the link fail. Trying again is safe: the target is whole all along.
+        // The old file gets a second name of its own, which then replaces the backup in one rename; no name is
+        // shared with another writer, so two writers at once cannot trip each other (File.Replace links the
+        // backup's own name, which can fail then).
+        var backupTemporary = TemporaryPathFor(backupPath);
+        if (UnixFileStatus.TryLink(path, backupTemporary, out var error))
+        {
+            try
+            {
+                File.Move(backupTemporary, backupPath, overwrite: true);
+            }
+            finally
+            {
+                // A rename between two names of one file does nothing: the second name would stay behind.
+                TryDelete(backupTemporary);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return;
+        }
+        if (error == 2)
+        {
+            // no file yet: nothing to keep as the backup
+            File.Move(temporary, path, overwrite: true);
+            return;
+        }
         for (var attempt = 1; ; attempt++)
         {
             try

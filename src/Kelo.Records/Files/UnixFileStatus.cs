@@ -35,6 +35,29 @@ internal static class UnixFileStatus
         return descriptor;
     }
 
+    /// <summary>A second name for a file (a hard link); false with nothing done where that is not available.</summary>
+    public static bool TryLink(string existing, string newName, out int error)
+    {
+        error = 0;
+        if (isMissing)
+        {
+            return false;
+        }
+        try
+        {
+            if (Link(existing, newName) == 0)
+            {
+                return true;
+            }
+            error = Marshal.GetLastPInvokeError();
+            return false;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
     private static (DataFileKind Kind, long Size)? Query(int folder, string path, int flags)
     {
         if (isMissing)
@@ -72,6 +95,9 @@ internal static class UnixFileStatus
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int Link([MarshalAs(UnmanagedType.LPUTF8Str)] string existing, [MarshalAs(UnmanagedType.LPUTF8Str)] string newName);
 
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]
     private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);

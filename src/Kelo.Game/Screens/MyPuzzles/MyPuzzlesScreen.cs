@@ -40,6 +40,10 @@ public sealed class MyPuzzlesScreen : Dialog
     private OwnPuzzleImportJob? importJob;
     private List<string>? importLines;
     private bool isPickUpJob;
+    private int countBeforeJob;
+    private int filesNotAdded;
+    private bool isShowingProgress;
+    private Action<IReadOnlyList<OwnPuzzleEntry>>? onFileApplied;
     private float sinceApplied;
 
     public List<PuzzleCard> Cards { get; } = [];
@@ -295,9 +299,16 @@ public sealed class MyPuzzlesScreen : Dialog
     {
         importJob = job;
         isPickUpJob = isPickUp;
+        countBeforeJob = Library.Puzzles.Count;
+        filesNotAdded = 0;
+        onFileApplied ??= entries => filesNotAdded += entries.Count == 0 ? 1 : 0;
         importLines = null;
         sinceApplied = 0;
-        SetStatus(job.Status);
+        isShowingProgress = false;
+        if (!isPickUp)
+        {
+            ShowProgress(job);
+        }
     }
 
     private void TakeDroppedFiles()
@@ -324,7 +335,7 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             sinceApplied = 0;
             var before = Library.Puzzles.Count;
-            var lines = Library.Apply(job);
+            var lines = Library.Apply(job, onFileApplied);
             if (lines.Count > 0)
             {
                 (importLines ??= []).AddRange(lines);
@@ -338,16 +349,26 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             // Keep frames coming while the worker runs, so its progress shows and its files come in.
             Engine.RequestRedraw();
-            var status = job.Status;
-            if (StatusText != null && !ReferenceEquals(StatusText.Value, status))
+            // An empty puzzles folder says nothing; a drop and a folder with files show how far the check is.
+            if (!isPickUpJob || job.FilesTotal > 0)
             {
-                StatusText.Value = status;
+                ShowProgress(job);
             }
             return;
         }
         importJob = null;
         FinishJob(job);
         TakeDroppedFiles();
+    }
+
+    private void ShowProgress(OwnPuzzleImportJob job)
+    {
+        isShowingProgress = true;
+        var status = job.Status;
+        if (StatusText != null && !ReferenceEquals(StatusText.Value, status))
+        {
+            StatusText.Value = status;
+        }
     }
 
     private void FinishJob(OwnPuzzleImportJob job)
@@ -357,14 +378,17 @@ public sealed class MyPuzzlesScreen : Dialog
         var cancelled = job.IsCancelled ? " (stopped: the files not checked yet were not added)" : "";
         if (isPickUpJob)
         {
-            var added = 0;
-            foreach (var line in lines)
+            var added = Library.Puzzles.Count - countBeforeJob;
+            var notAdded = filesNotAdded == 0 ? ""
+                : string.Create(CultureInfo.InvariantCulture, $" {filesNotAdded} file{(filesNotAdded == 1 ? "" : "s")} there could not be added (the log says why).");
+            if (added > 0 || notAdded.Length > 0)
             {
-                added += line.Contains(": already in My puzzles", StringComparison.Ordinal) || line.Contains(": not added", StringComparison.Ordinal) ? 0 : 1;
+                SetStatus(string.Create(CultureInfo.InvariantCulture, $"{added} new puzzle{(added == 1 ? "" : "s")} from the puzzles folder.{notAdded}{cancelled}"));
             }
-            SetStatus(added > 0
-                ? string.Create(CultureInfo.InvariantCulture, $"{added} new puzzle{(added == 1 ? "" : "s")} from the puzzles folder.{cancelled}")
-                : Library.Puzzles.Count == 0 ? EmptyText : DropText);
+            else if (isShowingProgress)
+            {
+                SetStatus(Library.Puzzles.Count == 0 ? EmptyText : DropText);
+            }
         }
         else
         {
