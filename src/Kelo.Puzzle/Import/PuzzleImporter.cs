@@ -250,25 +250,36 @@ public static class PuzzleImporter
 
     private static List<ImportedPuzzle> ImportClueIds(string name, string text, FileBudget budget)
     {
-        var lines = text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        var puzzles = new List<ImportedPuzzle>(Math.Min(lines.Length, budget.MaxPuzzles + 1));
-        for (var i = 0; i < lines.Length; i++)
+        // Lines are taken one at a time: a list of millions of lines never becomes millions of strings.
+        var total = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            if (budget.StopBefore(name, i, lines.Length) is { } stop)
+            total += line.IsWhiteSpace() ? 0 : 1;
+        }
+        var puzzles = new List<ImportedPuzzle>(Math.Min(total, budget.MaxPuzzles + 1));
+        var i = 0;
+        foreach (var span in text.AsSpan().EnumerateLines())
+        {
+            if (span.IsWhiteSpace())
+            {
+                continue;
+            }
+            if (budget.StopBefore(name, i, total) is { } stop)
             {
                 puzzles.Add(stop);
                 break;
             }
-            var puzzleName = lines.Length == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}:{i + 1}");
+            var puzzleName = total == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}:{i + 1}");
             try
             {
-                puzzles.Add(budget.Judge(puzzleName, ClueIdFormat.Read(lines[i])));
+                puzzles.Add(budget.Judge(puzzleName, ClueIdFormat.Read(span.Trim().ToString())));
             }
             catch (PuzzleFormatException e)
             {
                 puzzles.Add(Malformed(puzzleName, e.Message));
             }
-            budget.Report(i + 1, lines.Length);
+            i++;
+            budget.Report(i, total);
         }
         return puzzles;
     }
