@@ -35,6 +35,9 @@ public sealed class OwnPuzzleLibrary
     private const string LogTag = "[MyPuzzles] ";
     private const int EntryOverheadBytes = 128;
 
+    // A file of more puzzles gets one line in the log, not one per puzzle.
+    private const int MaxLoggedPerFile = 20;
+
     private readonly string storeFolder;
     private readonly string indexPath;
     private readonly OwnPuzzleIndex index;
@@ -360,7 +363,15 @@ public sealed class OwnPuzzleLibrary
         {
             index.Puzzles.Add(entries[i]);
             added.Add(OutsideText.ForDisplay(file.Puzzles[i].Describe(), 200));
-            Log.Info(LogTag + "Imported " + added[^1]);
+            if (entries.Count <= MaxLoggedPerFile)
+            {
+                Log.Info(LogTag + "Imported " + added[^1]);
+            }
+        }
+        if (entries.Count > MaxLoggedPerFile)
+        {
+            var playable = entries.Count(e => e.IsPlayable);
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}Imported {name}: {entries.Count:N0} puzzles, {playable:N0} of them playable"));
         }
         indexBytes += bytes;
         isIndexChanged = true;
