@@ -415,9 +415,9 @@ public sealed class OwnPuzzleLibrary
             Log.Warning($"{LogTag}Could not read {OutsideText.ForDisplay(entry.StoredFile)} ({PuzzleImporter.ReadProblem(path)}); playing the stored solution");
             return null;
         }
-        var puzzles = PuzzleImporter.Import(entry.Name, bytes);
+        // Only the level is needed, not the verdicts again: the file is read, never judged, when a puzzle starts.
         // The stored file must still be the puzzle the entry describes; else the entry's own solution is played.
-        return entry.IndexInFile < puzzles.Count && puzzles[entry.IndexInFile].Level is { } level
+        return PuzzleImporter.ReadLevel(bytes, entry.IndexInFile) is { } level
             && LevelValidation.FindProblem(level) == null
             && level.Pixels!.Length == entry.Width && level.Pixels[0].Length == entry.Height ? level : null;
     }

@@ -173,6 +173,36 @@ public static class PuzzleImporter
         return [budget.Judge(name, puzzle.Clues, title: puzzle.Title)];
     }
 
+    /// <summary>
+    /// The level record puzzle <paramref name="index"/> of a picture or a pack carries (with its colours), read
+    /// without asking the solver; null for other kinds of file, a level that is not a puzzle, or damaged bytes.
+    /// </summary>
+    public static Level? ReadLevel(byte[] bytes, int index)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            if (bytes.AsSpan().StartsWith(PngSignature))
+            {
+                return index == 0 ? PictureReader.Read(bytes) : null;
+            }
+            var isBinary = bytes.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Persistence.BinarySignature;
+            var isJson = !isBinary && Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 64)).TrimStart('\uFEFF', ' ', '\t', '\r', '\n').StartsWith('{');
+            if (!isBinary && !isJson)
+            {
+                return null;
+            }
+            PuzzleRecords.Register();
+            using var stream = new MemoryStream(bytes, writable: false);
+            var levels = new Persistence().ReadObject<LevelPack>("", stream, null)?.Levels;
+            return levels != null && index >= 0 && index < levels.Count && LevelProblem(levels[index]) == null ? levels[index] : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>"too large to play: 150x150, at most 100x100" for a puzzle the board cannot show; else null.</summary>
     public static string? TooLargeToPlay(int width, int height) =>
         width > LevelValidation.MaxSide || height > LevelValidation.MaxSide
