@@ -176,19 +176,33 @@ public sealed class OwnPuzzleStoreTests
         new Records.Persistence().WriteObjectToFile(path, index, Records.Persistence.Format.Binary);
     }
 
-    [Fact]
-    public void An_index_that_is_a_folder_is_said_and_left_alone()
+    [Theory]
+    [InlineData("folder", "index.data is a folder, not a file")]
+    [InlineData("fifo", "index.data is a named pipe (FIFO), not a file")]
+    public void An_index_that_is_not_a_file_is_said_and_left_alone(string kind, string reason)
     {
         using var state = new GameStateScope();
         var indexPath = Path.Combine(state.DataFolder, OwnPuzzleLibrary.StoreFolderName, OwnPuzzleLibrary.IndexFileName);
-        Directory.CreateDirectory(indexPath);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(indexPath);
+        }
+        else if (OperatingSystem.IsLinux())
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(indexPath)!);
+            Persistence.DataFilesTests.MakeFifo(indexPath);
+        }
+        else
+        {
+            return;
+        }
 
         var library = OwnPuzzleLibrary.Open(state.DataFolder);
         library.Import("house.non", File.ReadAllBytes(MyPuzzlesWorld.Fixture("house.non")));
 
         Assert.True(library.IsReadOnly);
-        Assert.Contains("index.data is a folder, not a file", library.ReadOnlyReason, StringComparison.Ordinal);
-        Assert.True(Directory.Exists(indexPath));
+        Assert.Contains(reason, library.ReadOnlyReason, StringComparison.Ordinal);
+        Assert.Equal(kind == "folder", Directory.Exists(indexPath));
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public sealed class GameScreenResumeTests
     [InlineData("gestures out of order", "could not be read (move 2: gesture 0 after gesture 5)")]
     [InlineData("unknown kind", "could not be read (move 1: kind 9")]
     [InlineData("directory", "is a folder, not a file; it is left alone")]
+    [InlineData("fifo", "is a named pipe (FIFO), not a file; it is left alone")]
     public void A_file_that_does_not_fit_is_dropped_with_a_warning_and_the_level_starts_afresh(string damage, string reason)
     {
         var good = StoredAfterOneClick();
@@ -72,6 +73,10 @@ public sealed class GameScreenResumeTests
             if (damage == "directory")
             {
                 Directory.CreateDirectory(LevelInProgressFile.FilePath);
+            }
+            else if (damage == "fifo")
+            {
+                Persistence.DataFilesTests.MakeFifo(LevelInProgressFile.FilePath);
             }
             else
             {
@@ -82,7 +87,7 @@ public sealed class GameScreenResumeTests
         Assert.False(world.Screen.WasResumed);
         Assert.Equal("...|...|...", OpenMap(world.Screen));
         Assert.Equal(3, world.Screen.Stars);
-        Assert.False(File.Exists(LevelInProgressFile.FilePath));
+        Assert.Equal(damage == "fifo", File.Exists(LevelInProgressFile.FilePath));
         Assert.Equal(damage == "directory", Directory.Exists(LevelInProgressFile.FilePath));
         Assert.Contains(world.StartWarnings, line =>
             line.StartsWith("[LevelInProgress] level-in-progress.data ", StringComparison.Ordinal)
