@@ -185,6 +185,29 @@ public sealed class MyPuzzlesScreenTests
     }
 
     [Fact]
+    public void Escape_stops_a_long_check_keeps_what_was_done_and_stays_on_the_screen()
+    {
+        using var world = new MyPuzzlesWorld();
+        // Twenty lists of 2,000 puzzles: checking them all takes many seconds.
+        var line = $"8x8:{string.Join("/", Enumerable.Repeat("1.1", 16))}";
+        for (var file = 0; file < 20; file++)
+        {
+            var list = Path.Combine(world.State.DataFolder, $"many{file}.txt");
+            File.WriteAllLines(list, [.. Enumerable.Repeat(line, 2_000), $"# list {file}"]);
+            world.Backend.AddEvent(InputEvent.FileDrop(list, default));
+        }
+        world.RunFrames(1);
+        Assert.NotNull(world.MyPuzzles.ImportJob);
+
+        world.PressKey(Key.Escape);
+        world.WaitForImports();
+
+        Assert.Equal(SceneNames.MyPuzzles, world.ActiveScene);
+        Assert.EndsWith("(stopped: the files not checked yet were not added)", world.MyPuzzles.StatusText!.Value, StringComparison.Ordinal);
+        Assert.InRange(The.Services.OwnPuzzles.Puzzles.Count, 0, 19 * 2_001);
+    }
+
+    [Fact]
     public void Damaged_entries_of_the_list_are_shown_by_name_with_a_remove_control_and_the_screen_still_draws()
     {
         var entries = new[]

@@ -270,7 +270,15 @@ public sealed class MyPuzzlesScreen : Dialog
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
-            Back();
+            // While files are checked, Escape stops the check first; the next one leaves.
+            if (importJob is { IsCancelled: false })
+            {
+                CancelImport();
+            }
+            else
+            {
+                Back();
+            }
         }
     }
 
