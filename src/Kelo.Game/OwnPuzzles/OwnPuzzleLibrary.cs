@@ -43,6 +43,7 @@ public sealed class OwnPuzzleLibrary
     private readonly OwnPuzzleIndex index;
     private readonly Dictionary<OwnPuzzleEntry, string> damaged = new(ReferenceEqualityComparer.Instance);
     private long indexBytes;
+    private bool isIndexChanged;
 
     private OwnPuzzleLibrary(string dataFolder, OwnPuzzleIndex index)
     {
@@ -289,8 +290,6 @@ public sealed class OwnPuzzleLibrary
             return [];
         }
     }
-
-    private bool isIndexChanged;
 
     private HashSet<string> KnownFiles()
     {

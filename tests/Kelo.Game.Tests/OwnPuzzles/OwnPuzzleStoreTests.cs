@@ -24,7 +24,7 @@ public sealed class OwnPuzzleStoreTests
         }
         var read = PuzzleResultsFile.Load(state.DataFolder).Find("k")!;
         Assert.Equal((wins.Length / 3, best[0], best[1], best[2]), (read.Wins, read.BestSeconds, read.BestFaults, read.BestHints));
-        Assert.False(File.Exists(Path.Combine(state.DataFolder, PuzzleResultsFile.FileName + "temp")));
+        Assert.Empty(Directory.GetFiles(state.DataFolder, PuzzleResultsFile.FileName + "temp*"));
         Assert.Empty(Directory.GetFiles(state.DataFolder, "app.data*"));
     }
 
