@@ -69,4 +69,20 @@ public sealed class ColorRuleTipTests
         file.Save();
         Assert.True(PlayerSettingsFile.Load(PersistentData.Path).Settings.EnabledColorBlindPatterns);
     }
+
+    [Fact]
+    public void A_settings_name_that_is_a_folder_gives_the_defaults_with_a_warning_and_is_left_alone()
+    {
+        using var state = new GameStateScope();
+        var path = Path.Combine(PersistentData.Path, PlayerSettingsFile.FileName);
+        Directory.CreateDirectory(path);
+
+        var file = PlayerSettingsFile.Load(PersistentData.Path);
+        file.Settings.EnabledColorBlindPatterns = true;
+        file.Save();
+
+        Assert.Contains(state.LogLines.Messages(LogLevel.Warning), line => line.Contains("is a folder", StringComparison.Ordinal));
+        Assert.True(Directory.Exists(path));
+        Assert.Empty(state.LogLines.Messages(LogLevel.Error));
+    }
 }
