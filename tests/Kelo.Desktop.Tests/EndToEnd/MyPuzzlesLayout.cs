@@ -28,6 +28,7 @@ internal sealed class MyPuzzlesLayout
             var scene = engine.Scenes.LoadScene(SceneNames.MyPuzzles);
             engine.RunFrames(2);
             FirstCard = ToWindow(engine.MainCamera!.WorldToScreen(scene.Find("Canvas")!.FindDescendant("Card0")!.Position));
+            NextPage = ToWindow(engine.MainCamera!.WorldToScreen(scene.Find("Canvas")!.FindDescendant("NextPageButton")!.Position));
 
             var library = The.Services.OwnPuzzles;
             library.Import(puzzleFile);
@@ -54,6 +55,9 @@ internal sealed class MyPuzzlesLayout
     }
 
     public (int X, int Y) FirstCard { get; }
+
+    /// <summary>The centre of the `>` button that turns to the next page.</summary>
+    public (int X, int Y) NextPage { get; }
 
     public (int X, int Y) Cell(int x, int y) => ToWindow(cells[x, y]);
 
