@@ -22,9 +22,15 @@ public static class WindowPlacement
     public const int GrabWidth = 64;
     public const int GrabHeight = 24;
 
-    /// <summary>Room left around the drawing area for the window manager's frame: a title bar above, borders beside and below.</summary>
+    /// <summary>Room left around the drawing area for the window manager's frame: a title bar above, borders beside.</summary>
     public const int FrameTop = 32;
     public const int FrameSide = 8;
+
+    /// <summary>
+    /// Room left below: as much as above, since some window managers (openbox) put the frame's corner, not the drawing
+    /// area's, where the window is asked to go, so the drawing area lands a title bar lower.
+    /// </summary>
+    public const int FrameBottom = FrameTop;
 
     /// <summary>The remembered position if the window there is reachable on one of <paramref name="displays"/>; null to centre it.</summary>
     public static (int X, int Y)? Restore(int? x, int? y, int width, int height, IReadOnlyList<DesktopRect> displays) =>
@@ -64,7 +70,7 @@ public static class WindowPlacement
 
     /// <summary>The part of a display's usable area that a window's drawing area may take, its frame around it.</summary>
     public static DesktopRect Room(DesktopRect usable) =>
-        new(usable.X + FrameSide, usable.Y + FrameTop, Math.Max(1, usable.Width - (2 * FrameSide)), Math.Max(1, usable.Height - FrameTop - FrameSide));
+        new(usable.X + FrameSide, usable.Y + FrameTop, Math.Max(1, usable.Width - (2 * FrameSide)), Math.Max(1, usable.Height - FrameTop - FrameBottom));
 
     /// <summary>
     /// The first window's size in <paramref name="room"/>: the portrait default when it fits, else the landscape one
