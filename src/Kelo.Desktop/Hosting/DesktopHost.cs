@@ -178,6 +178,8 @@ public sealed class DesktopHost : IDisposable
                 delta = pacer.WaitForNextFrame();
             }
         }
+        // However the loop ended (close button, Ctrl+C, SIGTERM, the session's end), the player is now away.
+        LocalNotifications.ScheduleOnExit();
         var seconds = running.Elapsed.TotalSeconds;
         Log.Info($"[Desktop] Window closed after {frames} frames, {presented} of them drawn ({(seconds > 0 ? (presented - 1) / seconds : 0):0.#} drawn per second)");
         return 0;
