@@ -136,7 +136,7 @@ public static class DialogLayouts
         var deletePanel = Question(
             panel,
             "DeleteDataPanel",
-            "Delete all data? Your lives, coins, stars, boosters and solved levels will be lost. Your settings stay.",
+            "Delete all data? Your lives, coins, stars, boosters, solved levels and puzzle records will be lost. Your settings and your own puzzles stay.",
             "Delete",
             dialog.OnDeleteDataConfirmationButtonClicked,
             dialog.OnDeleteDataCancelButtonClicked);
