@@ -265,17 +265,23 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         drawer.Present(lastFrame);
     }
 
-    /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>
+    /// <summary>
+    /// Starts the system browser on an absolute http or https address, or on an existing local .html file (the game's
+    /// own pages, which the engine checks); anything else is refused and logged.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || !(uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
+                || (uri.IsFile && uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) && File.Exists(uri.LocalPath))))
         {
-            Log.Warning($"[Desktop] not opening '{url}': only http and https addresses are opened");
+            Log.Warning($"[Desktop] not opening '{url}': only http and https addresses and local pages are opened");
             return;
         }
         try
         {
-            using var process = Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+            // A local page goes to the system's handler as a path: one argument, no shell.
+            using var process = Process.Start(new ProcessStartInfo(uri.IsFile ? uri.LocalPath : uri.AbsoluteUri) { UseShellExecute = true });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

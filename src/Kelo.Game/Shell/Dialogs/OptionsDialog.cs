@@ -80,6 +80,20 @@ public sealed class OptionsDialog : Dialog
         ClickIfInitialized();
     }
 
+    /// <summary>Opens the terms of use shipped with the game.</summary>
+    public void OnTermsOfUseButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.TermsOfUsePath, null);
+    }
+
+    /// <summary>Opens the privacy policy shipped with the game.</summary>
+    public void OnPrivacyPolicyButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.PrivacyPolicyPath, null);
+    }
+
     public void OnDeleteDataButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);

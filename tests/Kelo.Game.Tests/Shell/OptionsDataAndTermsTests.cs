@@ -8,15 +8,18 @@ using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Tests.Shell;
 
-/// <summary>"Delete all data" leaves nothing that could bring the progress back, and keeps the player's own puzzles.</summary>
+/// <summary>
+/// The options' rows of data and terms: "Delete all data" leaves nothing that could bring the progress back and keeps
+/// the player's own puzzles; the terms of use and the privacy policy open the pages shipped with the game.
+/// </summary>
 [Collection("Singletons")]
-public sealed class DeleteAllDataTests : IDisposable
+public sealed class OptionsDataAndTermsTests : IDisposable
 {
-    private const string SceneName = "DeleteDataTest";
+    private const string SceneName = "OptionsDataTest";
 
     private readonly ShellSceneWorld world = new();
 
-    public DeleteAllDataTests()
+    public OptionsDataAndTermsTests()
     {
         world.Engine.Scenes.Register(SceneName, scene =>
         {
@@ -48,14 +51,7 @@ public sealed class DeleteAllDataTests : IDisposable
         Directory.CreateDirectory(Path.GetDirectoryName(ownPuzzle)!);
         File.WriteAllBytes(ownPuzzle, [4, 5, 6]);
 
-        The.ApplicationData = ApplicationData.Load();
-        world.Start(SceneName);
-        var transition = world.Find<TransitionScreen>();
-        transition.FadeOut(null);
-        world.RunUntil(() => transition.IsInRest, 60);
-        var options = world.Find<OptionsDialog>();
-        options.Show();
-        world.RunUntil(() => !options.OptionsPanel!.IsPlaying, 60);
+        var options = OpenOptions();
         world.Click(world.Scene.Find("DeleteDataButton")!.GetComponent<Button>()!);
         world.Click(options.DeleteDataPanel!.FindDescendant("ConfirmButton")!.GetComponent<Button>()!);
         world.Click(options.DeleteDataConfirmingPanel!.FindDescendant("ConfirmButton")!.GetComponent<Button>()!);
@@ -68,5 +64,30 @@ public sealed class DeleteAllDataTests : IDisposable
         // A save damaged later must not bring the deleted progress back from a backup.
         File.WriteAllBytes(ApplicationData.GetFilePath(backup: false), [0xBE, 0xBA, 0xAD, 0xDE, 0xFF]);
         Assert.Equal(new GameProgress().CoinCount, ApplicationData.Load().Progress.CoinCount);
+    }
+
+    [Fact]
+    public void The_terms_rows_open_the_shipped_terms_of_use_and_privacy_policy()
+    {
+        new ApplicationData().Save();
+        OpenOptions();
+        world.Click(world.Scene.Find("TermsOfUseButton")!.GetComponent<Button>()!);
+        world.Click(world.Scene.Find("PrivacyPolicyButton")!.GetComponent<Button>()!);
+        Assert.Equal(
+            [new Uri(Path.GetFullPath(LegalPages.FileOf(LegalPages.TermsOfUsePath))).AbsoluteUri, new Uri(Path.GetFullPath(LegalPages.FileOf(LegalPages.PrivacyPolicyPath))).AbsoluteUri],
+            world.Backend.OpenedUrls);
+    }
+
+    private OptionsDialog OpenOptions()
+    {
+        The.ApplicationData = ApplicationData.Load();
+        world.Start(SceneName);
+        var transition = world.Find<TransitionScreen>();
+        transition.FadeOut(null);
+        world.RunUntil(() => transition.IsInRest, 60);
+        var options = world.Find<OptionsDialog>();
+        options.Show();
+        world.RunUntil(() => !options.OptionsPanel!.IsPlaying, 60);
+        return options;
     }
 }
