@@ -115,11 +115,12 @@ public sealed class LocalNotifications : Component
 
     /// <summary>
     /// The game is ending, whichever way (its window closed, a signal, the session ending): one set of reminders
-    /// timed from now, in place of any set that a loss of focus scheduled before. Nothing without the running element.
+    /// timed from now, in place of any set that a loss of focus scheduled before. Nothing without the running element,
+    /// or before the level packs were loaded (a fixture scene: there is no game to come back to).
     /// </summary>
     public static void ScheduleOnExit()
     {
-        if (State.Running == null || State.Running.IsDestroyed)
+        if (State.Running == null || State.Running.IsDestroyed || The.Services.ProgressionLevels == null)
         {
             return;
         }

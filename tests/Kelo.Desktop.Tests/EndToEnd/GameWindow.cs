@@ -105,6 +105,14 @@ internal sealed class GameWindow : IDisposable
         };
         AddVirtualDisplayArguments(start, setup);
         start.Environment["KELO_WM"] = setup.WindowManager ?? "";
+        foreach (var (name, value) in setup.Environment)
+        {
+            start.Environment[name] = value;
+        }
+        if (setup.WorkingDirectory != null)
+        {
+            start.WorkingDirectory = setup.WorkingDirectory;
+        }
         start.ArgumentList.Add("sh");
         start.ArgumentList.Add("-c");
         // Tell the test which display and authority file xvfb-run chose, then become the game.
@@ -441,6 +449,12 @@ internal sealed class GameWindow : IDisposable
 /// <summary>The virtual screen a test's game runs on: its size and the window manager (null: none) that manages it.</summary>
 internal sealed record VirtualDisplay(string? WindowManager, string Screen = "1600x1200")
 {
+    /// <summary>Variables set for the game (such as the window library's audio driver).</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The game's working folder; null: the test's.</summary>
+    public string? WorkingDirectory { get; init; }
+
     public VirtualDisplay()
         : this(GameWindow.DefaultWindowManager)
     {
