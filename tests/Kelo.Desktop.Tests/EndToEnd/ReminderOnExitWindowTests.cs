@@ -43,9 +43,16 @@ public sealed class ReminderOnExitWindowTests : IDisposable
         switch (way)
         {
             case WayOut.CloseWindow:
-                game.RunTool("xdotool", "windowactivate", "--sync", window);
-                game.RunTool("xdotool", "key", "alt+F4");
-                game.WaitForLog("[Desktop] Window closed after");
+                // The window manager closes the window that has the focus; on a busy machine it may take a while to give it.
+                for (var attempt = 0; attempt < 10 && !HasClosed(game); attempt++)
+                {
+                    game.RunTool("xdotool", "windowactivate", "--sync", window);
+                    game.RunTool("xdotool", "key", "alt+F4");
+                    for (var wait = 0; wait < 30 && !HasClosed(game); wait++)
+                    {
+                        Thread.Sleep(100);
+                    }
+                }
                 break;
             case WayOut.Terminate:
                 Assert.Equal(0, game.Terminate());
@@ -60,6 +67,9 @@ public sealed class ReminderOnExitWindowTests : IDisposable
         game.WaitForLog("[Desktop] Window closed after");
         Assert.Equal(RemindersInASet, Reminders());
     }
+
+    private static bool HasClosed(GameWindow game) =>
+        game.ReadLog().Any(line => line.Contains("[Desktop] Window closed after", StringComparison.Ordinal));
 
     private int Reminders()
     {
