@@ -51,6 +51,12 @@ public sealed class SecondStartWindowTests : IDisposable
                 }
             }
             game.WaitForLog("[GameScreen] Solved Little house in ");
+            if (windowManager != null)
+            {
+                // Out of sight, so that coming to the front shows.
+                game.RunTool("xdotool", "windowminimize", "--sync", window);
+                game.WaitForLog("[Desktop] Window lost the focus");
+            }
             var before = Snapshot(data);
             var firstLogLine = game.ReadLog()[0];
 
@@ -60,6 +66,15 @@ public sealed class SecondStartWindowTests : IDisposable
             Assert.Contains("already running on the data folder", output, StringComparison.Ordinal);
             Assert.Contains("its window was brought to the front", output, StringComparison.Ordinal);
             game.WaitForLog("[Desktop] Started again on this data folder: the window comes to the front");
+            if (windowManager != null)
+            {
+                var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+                while (game.RunTool("xdotool", "getactivewindow").Output.Trim() != window && DateTime.UtcNow < deadline)
+                {
+                    Thread.Sleep(100);
+                }
+                Assert.Equal(window, game.RunTool("xdotool", "getactivewindow").Output.Trim());
+            }
             var after = Snapshot(data);
             Assert.Equal(before.Keys.Order(), after.Keys.Order());
             foreach (var (name, content) in before)
