@@ -2,6 +2,7 @@ using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
 using Kelo.Game.Progress;
 using Kelo.Game.Services;
+using Kelo.Records;
 
 namespace Kelo.Game.Shell;
 
@@ -15,16 +16,20 @@ public static class PlayerDataDeletion
 {
     private const string LogTag = "[Options] ";
 
-    /// <summary>The files of progress and history, by name in the data folder.</summary>
+    // Files whose half-written temporary copies (one unique name per write) go with them.
+    private static readonly string[] WrittenFiles = [ApplicationData.FileName, LevelInProgressFile.FileName, PuzzleResultsFile.FileName];
+
+    /// <summary>The files of progress and history, by name in the data folder (temporary copies of a write come on top).</summary>
     public static IReadOnlyList<string> FileNames { get; } =
     [
         ApplicationData.FileName,
         ApplicationData.FileName + ApplicationData.BackupSuffix,
+        // the one fixed temporary name older versions wrote through
         ApplicationData.FileName + ApplicationData.TemporarySuffix,
         LevelInProgressFile.FileName,
-        LevelInProgressFile.FileName + LevelInProgressFile.TemporarySuffix,
+        LevelInProgressFile.FileName + ApplicationData.TemporarySuffix,
         PuzzleResultsFile.FileName,
-        PuzzleResultsFile.FileName + DurableWrite.TemporarySuffix,
+        PuzzleResultsFile.FileName + ApplicationData.TemporarySuffix,
         PuzzleResultsFile.FileName + ".damaged",
     ];
 
@@ -33,7 +38,7 @@ public static class PlayerDataDeletion
     {
         var folder = PersistentData.Path;
         var deleted = 0;
-        foreach (var name in FileNames)
+        foreach (var name in NamesToDelete(folder))
         {
             var path = Path.Combine(folder, name);
             try
@@ -58,5 +63,27 @@ public static class PlayerDataDeletion
         }
         Log.Info($"{LogTag}All data deleted ({deleted} files)");
         return deleted;
+    }
+
+    private static List<string> NamesToDelete(string folder)
+    {
+        var names = new List<string>(FileNames);
+        if (!Directory.Exists(folder))
+        {
+            return names;
+        }
+        foreach (var path in Directory.EnumerateFiles(folder))
+        {
+            var name = Path.GetFileName(path);
+            foreach (var written in WrittenFiles)
+            {
+                if (DurableFile.IsTemporaryOf(name, written))
+                {
+                    names.Add(name);
+                    break;
+                }
+            }
+        }
+        return names;
     }
 }

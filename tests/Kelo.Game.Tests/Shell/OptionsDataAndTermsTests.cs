@@ -43,7 +43,7 @@ public sealed class OptionsDataAndTermsTests : IDisposable
         saved.Save();
         saved.Save(); // the second save turns the first into the backup
         Assert.True(File.Exists(ApplicationData.GetFilePath(backup: true)));
-        foreach (var name in new[] { "level-in-progress.data", "puzzle-results.data", "puzzle-results.data.damaged", "app.datatemp" })
+        foreach (var name in new[] { "level-in-progress.data", "puzzle-results.data", "puzzle-results.data.damaged", "app.datatemp", "app.datatemp-0123456789abcdef", "puzzle-results.datatemp-00ff" })
         {
             File.WriteAllBytes(Path.Combine(folder, name), [1, 2, 3]);
         }
