@@ -1,6 +1,7 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;

@@ -5,6 +5,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 

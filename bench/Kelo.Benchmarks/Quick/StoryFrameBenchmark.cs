@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Game.Tasks;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 
@@ -26,7 +27,7 @@ public sealed class StoryFrameBenchmark : IQuickBenchmark
         progress.ProgressionScenarioShown = 1;
         progress.ProgressionPacksCompletion[1] = [0, 1, 2];
         progress.ProgressionPacksCoverCompletion[1] = [0, 1, 4];
-        progress.AddLives(-2);
+        progress.AddLives(-2, TimeServer.GetTime());
         const float dt = 1f / 60f;
         engine.Scenes.LoadScene(StoryScreen.SceneName);
         engine.RunFrames(WarmupFrames, dt);

@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Game.Tasks;
 using Kelo.Game.Shell;
 using Kelo.Game.Showcase;
 
@@ -19,7 +20,7 @@ public sealed class WidgetsFrameBenchmark : IQuickBenchmark
     public void Run(TextWriter output)
     {
         using var state = new BenchGameState();
-        The.Progress.AddLives(-2);
+        The.Progress.AddLives(-2, TimeServer.GetTime());
         var engine = new GameEngine(new HeadlessBackend(540, 960));
         WidgetsShowcaseScene.Register(engine.Scenes);
         var scene = engine.Scenes.LoadScene(WidgetsShowcaseScene.SceneName);

@@ -1,5 +1,6 @@
 using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Shell;
 
 namespace Kelo.Desktop.Hosting;

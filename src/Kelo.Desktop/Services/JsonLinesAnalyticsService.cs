@@ -3,6 +3,7 @@ using System.Text.Json;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Tasks;
 
 namespace Kelo.Desktop.Services;

@@ -3,9 +3,11 @@ using System.Security.Cryptography;
 using System.Text;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Import;
 using Kelo.Records;
+using Kelo.Play.Results;
 
 namespace Kelo.Game.OwnPuzzles;
 

@@ -1,6 +1,8 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Records;
+using Kelo.Play.Results;
 
 namespace Kelo.Game.OwnPuzzles;
 
@@ -9,7 +11,7 @@ namespace Kelo.Game.OwnPuzzles;
 /// "puzzle-results.data" in the data folder, written durably after every win. The save record never holds them.
 /// A file that cannot be read is logged and set aside as "puzzle-results.data.damaged"; the game goes on without it.
 /// </summary>
-public sealed class PuzzleResultsFile
+public sealed class PuzzleResultsFile : IPuzzleResultsStore
 {
     public const string FileName = "puzzle-results.data";
     private const string LogTag = "[MyPuzzles] ";

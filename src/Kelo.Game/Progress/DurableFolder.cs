@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Kelo.Engine.Services;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Progress;
 

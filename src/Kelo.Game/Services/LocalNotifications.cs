@@ -2,6 +2,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;

@@ -26,7 +26,7 @@ public static class TimeServer
 }
 
 /// <summary>The local date and time: the system's, or a fixed one.</summary>
-public sealed class GameClock
+public sealed class GameClock : Kelo.Play.IClock
 {
     /// <summary>When set, the time the clock shows instead of the system's.</summary>
     public DateTime? FixedTime { get; set; }

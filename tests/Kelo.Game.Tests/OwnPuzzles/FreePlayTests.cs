@@ -1,7 +1,10 @@
 using Kelo.Engine.Platform;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Shell;

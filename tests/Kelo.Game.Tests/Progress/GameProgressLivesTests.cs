@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 
@@ -39,7 +40,7 @@ public sealed class GameProgressLivesTests : IDisposable
         var check = T.AddSeconds(checkAfter);
         TimeServer.SetTime(check);
 
-        Assert.Equal(gained, progress.GetLivesByTime(false));
+        Assert.Equal(gained, progress.GetLivesByTime(false, TimeServer.GetTime()));
 
         Assert.Equal(livesAfter, progress.LiveCount);
         Assert.Equal(timerAfter, progress.SecondsUntilNextLife);
@@ -52,8 +53,8 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(1, 1200);
         TimeServer.SetTime(T.AddHours(-1));
 
-        Assert.Equal(0, progress.GetLivesByTime(false));
-        Assert.Equal(4800, progress.GetSecondsUntilNextLife());
+        Assert.Equal(0, progress.GetLivesByTime(false, TimeServer.GetTime()));
+        Assert.Equal(4800, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
         Assert.Equal(T, progress.LastLifeCheckTime);
     }
 
@@ -63,7 +64,7 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(2, 500);
         TimeServer.SetTime(T.AddSeconds(10_000));
 
-        Assert.Equal(0, progress.GetLivesByTime(true));
+        Assert.Equal(0, progress.GetLivesByTime(true, TimeServer.GetTime()));
         Assert.Equal(0, progress.SecondsUntilNextLife);
         Assert.Equal(2, progress.LiveCount);
     }
@@ -73,11 +74,11 @@ public sealed class GameProgressLivesTests : IDisposable
     {
         var progress = Progress(0, 1200, DateTime.MinValue);
 
-        Assert.Equal(3, progress.GetLivesByTime(false));
+        Assert.Equal(3, progress.GetLivesByTime(false, TimeServer.GetTime()));
         Assert.Equal(0, progress.SecondsUntilNextLife);
 
         progress = Progress(1, 1200, DateTime.MinValue);
-        Assert.Equal(int.MinValue, progress.GetSecondsUntilNextLife());
+        Assert.Equal(int.MinValue, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
     }
 
     [Fact]
@@ -86,18 +87,18 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = new GameProgress();
         Assert.True(progress.IsLivesFull);
 
-        progress.AddLives(-1);
+        progress.AddLives(-1, TimeServer.GetTime());
         Assert.Equal((2, 1200, T), (progress.LiveCount, progress.SecondsUntilNextLife, progress.LastLifeCheckTime));
         Assert.False(progress.IsLivesFull);
 
         TimeServer.AdvanceTime(TimeSpan.FromSeconds(300));
-        progress.AddLives(-5);
+        progress.AddLives(-5, TimeServer.GetTime());
         Assert.Equal((0, 1200, T), (progress.LiveCount, progress.SecondsUntilNextLife, progress.LastLifeCheckTime));
-        Assert.Equal(900, progress.GetSecondsUntilNextLife());
+        Assert.Equal(900, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
 
-        progress.AddLives(7);
+        progress.AddLives(7, TimeServer.GetTime());
         Assert.Equal((3, 0), (progress.LiveCount, progress.SecondsUntilNextLife));
-        Assert.Equal(-1, progress.GetSecondsUntilNextLife());
+        Assert.Equal(-1, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
     }
 
     [Theory]
@@ -111,11 +112,11 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(lives, lives < 3 ? 1200 : 0);
 
         Assert.Equal(lives < 3, progress.CanRestoreLives());
-        Assert.Equal(expected, progress.TryRestoreLives(count, out var added));
+        Assert.Equal(expected, progress.TryRestoreLives(count, TimeServer.GetTime(), out var added));
         Assert.Equal(expectedAdded, added);
         Assert.Equal(livesAfter, progress.LiveCount);
 
-        progress.RestoreLives();
+        progress.RestoreLives(TimeServer.GetTime());
         Assert.Equal((3, 0), (progress.LiveCount, progress.SecondsUntilNextLife));
     }
 
@@ -124,7 +125,7 @@ public sealed class GameProgressLivesTests : IDisposable
     {
         var other = Progress(1, 1200);
 
-        Assert.True(other.TryRestoreLives(1, out _));
+        Assert.True(other.TryRestoreLives(1, TimeServer.GetTime(), out _));
 
         Assert.Equal(2, other.LiveCount);
         Assert.Equal(3, The.Progress.LiveCount);
@@ -141,10 +142,10 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(lives, timer);
         TimeServer.SetTime(T.AddSeconds(200));
 
-        Assert.Equal(expected, progress.GetSecondsUntilLivesRestored(target));
+        Assert.Equal(expected, progress.GetSecondsUntilLivesRestored(target, TimeServer.GetTime()));
         if (target == 3)
         {
-            Assert.Equal(expected, progress.GetSecondsUntilAllLivesRestored());
+            Assert.Equal(expected, progress.GetSecondsUntilAllLivesRestored(TimeServer.GetTime()));
         }
     }
 
@@ -160,7 +161,7 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(lives, 500, T.AddDays(-1));
         progress.WasLiveTaken = wasLiveTaken;
 
-        progress.AfterDeserialization();
+        progress.AfterReading(TimeServer.GetTime());
 
         Assert.False(progress.WasLiveTaken);
         Assert.Equal(livesAfter, progress.LiveCount);

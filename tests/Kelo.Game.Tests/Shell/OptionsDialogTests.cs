@@ -3,6 +3,7 @@ using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;

@@ -5,6 +5,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Showcase;

@@ -2,8 +2,9 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Services;
-using Kelo.Game.Sessions;
+using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Screens.LevelPlay;

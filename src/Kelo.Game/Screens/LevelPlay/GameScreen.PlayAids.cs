@@ -5,6 +5,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Screens.LevelPlay;

@@ -1,7 +1,9 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Sessions;
+using Kelo.Play.Progress;
+using Kelo.Play.Sessions;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

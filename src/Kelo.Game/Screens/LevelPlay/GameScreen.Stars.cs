@@ -1,7 +1,7 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Services;
-using Kelo.Game.Sessions;
+using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 

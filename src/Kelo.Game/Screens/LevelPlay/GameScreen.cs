@@ -4,10 +4,12 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
-using Kelo.Game.Sessions;
+using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
@@ -154,7 +156,7 @@ public sealed partial class GameScreen : Dialog
             Close();
             return;
         }
-        session.GiveUp();
+        session.GiveUp(TimeServer.GetTime());
         DropLevelInProgress();
         ReportFinish(win: false);
         SetInputLocked(true);

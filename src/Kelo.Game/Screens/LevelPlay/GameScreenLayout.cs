@@ -5,6 +5,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;

@@ -1,9 +1,9 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Boards;
-using Kelo.Game.Progress;
+using Kelo.Play.Boards;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Sessions;
+namespace Kelo.Play.Sessions;
 
 /// <summary>Turns a level in play (its session and board rules) into the stored record of a level in progress, and back.</summary>
 public static class LevelSnapshot

@@ -1,4 +1,4 @@
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 public enum BoardState
 {

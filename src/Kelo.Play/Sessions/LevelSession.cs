@@ -1,8 +1,8 @@
-using Kelo.Game.Boards;
-using Kelo.Game.Progress;
+using Kelo.Play.Boards;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Sessions;
+namespace Kelo.Play.Sessions;
 
 /// <summary>
 /// The state and decisions of one level in play, as plain data: the stars the player holds, faults, the loss and
@@ -216,13 +216,13 @@ public sealed class LevelSession
         return true;
     }
 
-    /// <summary>Giving up: a life taken on this level is charged now and saved.</summary>
-    public void GiveUp()
+    /// <summary>Giving up: a life taken on this level is charged now (the local time <paramref name="now"/>) and saved.</summary>
+    public void GiveUp(DateTime now)
     {
         if (UsesEconomy && progress.WasLiveTaken)
         {
             progress.WasLiveTaken = false;
-            progress.AddLives(-1);
+            progress.AddLives(-1, now);
             save();
         }
     }

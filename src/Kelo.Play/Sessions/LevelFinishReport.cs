@@ -1,7 +1,7 @@
-using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Sessions;
+namespace Kelo.Play.Sessions;
 
 /// <summary>What the analytics of a finished level report: how it ended, how long it took, and what was spent and received.</summary>
 public sealed record LevelFinishReport(

@@ -1,7 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 /// <summary>
 /// The rules of play on one nonogram as plain data: clicks with the two instruments, faults, completed lines

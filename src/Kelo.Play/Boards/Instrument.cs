@@ -1,4 +1,4 @@
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 /// <summary>What a click claims about a cell.</summary>
 public enum Instrument

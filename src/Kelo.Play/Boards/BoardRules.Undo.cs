@@ -1,5 +1,5 @@
 
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 // Undo and redo over the move history. Only the player's own correct clicks are undone, a whole gesture (a drag)
 // at a time; faults, boosters, given cells and the preset stay, and undo steps over them. After an undo the

@@ -1,6 +1,6 @@
 using Kelo.Records;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>
 /// A level left unfinished: which level and solution it belongs to, the stars, faults and boosters of the

@@ -1,4 +1,4 @@
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 /// <summary>
 /// Knuth's subtractive random generator on 32-bit integers. Seeded with the same value it gives the same

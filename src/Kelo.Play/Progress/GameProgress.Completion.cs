@@ -1,7 +1,6 @@
-using Kelo.Game.Shell;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>Completed levels over all packs, and the repair of completion sets after the packs changed.</summary>
 public partial class GameProgress
@@ -39,11 +38,11 @@ public partial class GameProgress
     /// <summary>
     /// Brings every completion set down to its pack's level count by dropping its largest members,
     /// and saves when anything changed. Only the count is fixed: indices beyond a pack stay when the
-    /// count already fits. Needs the loaded level packs.
+    /// count already fits. Returns whether anything changed: the caller then saves.
     /// </summary>
-    public void FixAfterLevelPacksChanged()
+    public bool FixAfterLevelPacksChanged(IReadOnlyDictionary<int, LevelPack> levelPacks)
     {
-        var levelPacks = ProgressionLevels.Instance.LevelPacks;
+        ArgumentNullException.ThrowIfNull(levelPacks);
         var changed = false;
         foreach (var (packNumber, completion) in ProgressionPacksCompletion)
         {
@@ -57,9 +56,6 @@ public partial class GameProgress
                 changed = true;
             }
         }
-        if (changed)
-        {
-            The.ApplicationData.Save();
-        }
+        return changed;
     }
 }

@@ -1,6 +1,6 @@
 using Kelo.Engine.Mathematics;
 
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 /// <summary>How a move came about.</summary>
 public enum BoardMoveKind

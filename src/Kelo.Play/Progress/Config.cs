@@ -1,7 +1,7 @@
 using System.Collections.ObjectModel;
-using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>The balance constants of the game: prices, rewards and the thresholds of the advertising and reminder rules.</summary>
 public sealed class Config

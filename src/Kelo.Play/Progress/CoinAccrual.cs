@@ -1,4 +1,4 @@
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>The kind of a coin income, as reported to analytics.</summary>
 public enum CoinAccrual

@@ -1,4 +1,4 @@
-namespace Kelo.Game.Boards;
+namespace Kelo.Play.Boards;
 
 /// <summary>The three boosters; the values key the booster counts of the progress, the prices and analytics.</summary>
 public enum Booster

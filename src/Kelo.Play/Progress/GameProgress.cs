@@ -1,7 +1,7 @@
-using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Records;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>The player's persisted progress. It never saves itself: whoever changes it saves the application data.</summary>
 [RecordClassName("Game.GameProgress, Game")]

@@ -1,6 +1,6 @@
 using Kelo.Records;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Play.Progress;
 
 /// <summary>A won level that the story screen still has to celebrate.</summary>
 [RecordClassName("Game.LevelCompleteData, Game")]
