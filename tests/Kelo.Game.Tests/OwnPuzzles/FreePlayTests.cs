@@ -64,6 +64,32 @@ public sealed class FreePlayTests
     }
 
     [Fact]
+    public void An_own_puzzle_offers_undo_and_redo_as_a_pack_level_does()
+    {
+        using var world = new MyPuzzlesWorld(SceneNames.MyPuzzles, "house.non");
+        world.Click(world.MyPuzzles.Cards[0].PlayButton);
+        world.WaitForScene(SceneNames.GameScreen);
+        var game = world.Game;
+        var nonogram = game.Board!.Nonogram;
+        world.TapCell(2, 0);
+        world.RunFrames(1);
+        Assert.True(nonogram[2, 0].IsOpen);
+        Assert.True(game.UndoButton!.Element.ActiveInHierarchy && game.UndoButton.Interactable);
+
+        world.Backend.PressKey(Key.LeftControl);
+        world.Backend.PressKey(Key.Z);
+        world.RunFrames(1);
+        world.Backend.ReleaseKey(Key.Z);
+        world.Backend.ReleaseKey(Key.LeftControl);
+        world.RunFrames(1);
+        Assert.False(nonogram[2, 0].IsOpen);
+        Assert.True(game.RedoButton!.Element.ActiveInHierarchy && game.RedoButton.Interactable);
+
+        world.Click(game.RedoButton);
+        Assert.True(nonogram[2, 0].IsOpen);
+    }
+
+    [Fact]
     public void Giving_up_an_own_puzzle_costs_no_life_even_with_one_taken_on_a_pack_level_and_returns_to_my_puzzles()
     {
         using var world = new MyPuzzlesWorld(SceneNames.MyPuzzles, "house.non");

@@ -117,7 +117,7 @@ public sealed partial class ArrivalTutorial : Component
         tasks.Add(AccentAnimation(), accentTaskTag);
 
         board.CurrentInstrument = Instrument.Blank;
-        screen.Session!.CanLose = false;
+        screen.Play!.BeginTutorial();
         SetInstrumentInteractable(screen.BlankInstrumentButton, false);
         board.OpenCellAfterFault = false;
         board.IsCellAllowedForClick = refuseEveryCell;

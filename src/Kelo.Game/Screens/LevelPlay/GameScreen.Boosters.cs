@@ -6,6 +6,7 @@ using Kelo.Play.Boards;
 using Kelo.Game.Services;
 using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
+using Kelo.Play;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -23,42 +24,32 @@ public sealed partial class GameScreen
     public void ActivateBooster(Booster booster)
     {
         AudioManager.Play(GameSounds.ButtonClick);
-        // While the level is lost (or over) the board takes no tap: an armed booster would lock the screen.
-        if (session == null || session.IsGameOver)
+        if (play?.ChooseBooster(booster) == BoosterChoice.OutOfStock && OutOfBoostersDialog != null)
         {
-            return;
+            OutOfBoostersDialog.SetupButtonsVisual(The.Config.BoosterPrices[booster], null, BoosterPicture(booster));
+            OutOfBoostersDialog.Show(0f, null);
         }
-        if (!session.HasBooster(booster))
-        {
-            buyingBooster = booster;
-            var price = The.Config.BoosterPrices[booster];
-            if (OutOfBoostersDialog != null)
-            {
-                OutOfBoostersDialog.SetupButtonsVisual(price, null, BoosterPicture(booster));
-                OutOfBoostersDialog.Show(0f, null);
-            }
-            return;
-        }
-        activeBooster = booster;
-        boosterActivationFrame = Time.FrameCount;
-        BoardAccentPanel?.Show(BoosterAccentFadeDuration);
-        BoosterTip?.SetActive(true);
-        if (BoosterTipText != null)
-        {
-            BoosterTipText.Value = BoosterTips.For(booster);
-        }
-        UpdateAccentOnCurrentBooster();
-        SetInputLocked(true);
     }
 
     /// <summary>Drops the chosen booster: the dimming fades out, the tip hides, the controls unlock.</summary>
-    public void DeactivateBooster()
+    public void DeactivateBooster() => play?.DisarmBooster();
+
+    // The model armed or put away a booster: the dimming, the tip and the input lock follow.
+    private void OnActiveBoosterChanged()
     {
-        if (activeBooster == null)
+        if (play?.ActiveBooster is { } booster)
         {
+            boosterActivationFrame = Time.FrameCount;
+            BoardAccentPanel?.Show(BoosterAccentFadeDuration);
+            BoosterTip?.SetActive(true);
+            if (BoosterTipText != null)
+            {
+                BoosterTipText.Value = BoosterTips.For(booster);
+            }
+            UpdateAccentOnCurrentBooster();
+            SetInputLocked(true);
             return;
         }
-        activeBooster = null;
         BoardAccentPanel?.Hide(BoosterAccentFadeDuration);
         BoosterTip?.SetActive(false);
         UpdateAccentOnCurrentBooster();
@@ -72,7 +63,7 @@ public sealed partial class GameScreen
         {
             return;
         }
-        if (activeBooster is not { } booster)
+        if (ActiveBooster is not { } booster)
         {
             activeBoosterAccent.SetActive(false);
             return;
@@ -104,32 +95,19 @@ public sealed partial class GameScreen
         Analytics.ShowRewardedVideo(Advertisement.PlacementOutOfBoost);
     }
 
-    private void OnBoughtBooster(int count, bool isPurchasedForCoins)
-    {
-        if (buyingBooster is not { } booster || session == null)
-        {
-            return;
-        }
-        buyingBooster = null;
-        session.TryReceiveBoosters(booster, count, isPurchasedForCoins);
-    }
+    private void OnBoughtBooster(int count, bool isPurchasedForCoins) => play?.ReceiveBoosters(count, isPurchasedForCoins);
 
-    private void ApplyBoosterTap(Board currentBoard, Booster booster, CellPosition cell)
+    private void ApplyBoosterTap(CellPosition cell)
     {
-        if (currentBoard.IsNonogramCell(cell))
+        var tap = play?.ApplyBooster(cell) ?? BoosterTap.None;
+        if (tap == BoosterTap.Used)
         {
-            if (currentBoard.TryApplyBoosterOnNonogramCell(booster, cell))
-            {
-                AudioManager.Play(GameSounds.BoostActivated);
-                session?.RecordBoosterUsed(booster);
-                MarkLevelInProgressChanged();
-            }
-            else if (The.ApplicationData.EnabledVibration)
-            {
-                Vibration.VibrateNope();
-            }
+            AudioManager.Play(GameSounds.BoostActivated);
         }
-        DeactivateBooster();
+        else if (tap == BoosterTap.Refused && The.ApplicationData.EnabledVibration)
+        {
+            Vibration.VibrateNope();
+        }
     }
 
     private Sprite? BoosterPicture(Booster booster)

@@ -23,7 +23,7 @@ public sealed partial class GameScreen
     /// <summary>Takes back the last drag or click; nothing while the tutorial runs or the level is over.</summary>
     public void Undo()
     {
-        if (CanUseHistory() && board!.Undo())
+        if (CanUseHistory() && play!.Undo())
         {
             AudioManager.Play(GameSounds.ButtonClick);
         }
@@ -31,7 +31,7 @@ public sealed partial class GameScreen
 
     public void Redo()
     {
-        if (CanUseHistory() && board!.Redo())
+        if (CanUseHistory() && play!.Redo())
         {
             AudioManager.Play(GameSounds.ButtonClick);
         }
@@ -101,7 +101,7 @@ public sealed partial class GameScreen
         {
             OptionsDialog!.Close();
         }
-        else if (activeBooster != null)
+        else if (ActiveBooster != null)
         {
             DeactivateBooster();
         }
@@ -113,21 +113,18 @@ public sealed partial class GameScreen
     }
 
     // The tutorial scripts its own clicks, and a finished level has nothing to take back.
-    private bool CanUseHistory() =>
-        board != null && session != null && !session.IsGameOver && session.CanLose && board.IsCellAllowedForClick == null
-        && activeBooster == null && dragData == null;
+    private bool CanUseHistory() => play != null && play.IsHistoryUsable && dragData == null;
 
     private void RefreshHistoryButtons()
     {
-        if (board == null)
+        if (board == null || play == null)
         {
             return;
         }
         // The tutorial hides what it does not teach, and it does not teach undo.
-        var shown = session == null || session.CanLose;
         var usable = CanUseHistory() || dragData != null;
-        Refresh(UndoButton, shown, usable && board.Rules.CanUndo);
-        Refresh(RedoButton, shown, usable && board.Rules.CanRedo);
+        Refresh(UndoButton, play.IsHistoryShown, usable && board.Rules.CanUndo);
+        Refresh(RedoButton, play.IsHistoryShown, usable && board.Rules.CanRedo);
     }
 
     private static void Refresh(Button? button, bool shown, bool interactable)

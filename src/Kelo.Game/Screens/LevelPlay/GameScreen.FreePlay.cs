@@ -35,8 +35,6 @@ public sealed partial class GameScreen
     private void StartFreePlay()
     {
         var puzzle = freePlay!;
-        session!.UsesEconomy = false;
-        session.CanLose = false;
         StarsPanel?.Element.SetActive(false);
         FitFreePlayTitle(puzzle.Title);
         TipBoosterButton?.Element.SetActive(false);
@@ -62,12 +60,10 @@ public sealed partial class GameScreen
     private void WinFreePlay()
     {
         var puzzle = freePlay!;
-        session!.Win();
         hints?.Clear();
-        var seconds = (int)MathF.Floor(session.TimeOnLevel);
-        var result = The.Services.PuzzleResults.RecordWin(puzzle.ResultKey, seconds, session.MistakesMade, hints?.HintsUsed ?? 0);
-        Log.Info($"{LogTag}Solved {OutsideText.ForDisplay(puzzle.Title)} in {seconds} s with {session.MistakesMade} faults and {hints?.HintsUsed ?? 0} hints (best {result.BestSeconds} s)");
-        DeactivateBooster();
+        var seconds = (int)MathF.Floor(session!.TimeOnLevel);
+        var best = play!.FreePlayResult?.BestSeconds ?? seconds;
+        Log.Info($"{LogTag}Solved {OutsideText.ForDisplay(puzzle.Title)} in {seconds} s with {session.MistakesMade} faults and {play.HintsUsed} hints (best {best} s)");
         // Nothing here earns stars: the recap shows the picture without its row of stars.
         if (LevelRecapWinDialog != null)
         {

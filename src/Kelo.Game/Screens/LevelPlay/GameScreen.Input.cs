@@ -25,7 +25,7 @@ public sealed partial class GameScreen
         // The selection of a control ends with the next primary press; the other buttons never change it.
         var free = !overUi && events.CurrentSelected == null;
         var inputEvents = Input.Events;
-        if (activeBooster is { } booster)
+        if (ActiveBooster is { } booster)
         {
             ReadBoosterTap(currentBoard, booster, inputEvents);
         }
@@ -78,11 +78,14 @@ public sealed partial class GameScreen
         {
             if (pointerEvent.Kind == InputEventKind.PointerDown && pointerEvent.Button is PointerButton.Primary or PointerButton.Secondary)
             {
-                ApplyBoosterTap(currentBoard, booster, CellAt(pointerEvent.Position));
+                ApplyBoosterTap(CellAt(pointerEvent.Position));
                 return;
             }
         }
     }
+
+    // A fault ends the drag: the rest of the press paints nothing.
+    private void EndDragOnFault() => dragData = null;
 
     private void StartDrag(Board currentBoard, CellPosition cell, Instrument? instrument, PointerButton? button)
     {

@@ -98,7 +98,7 @@ public sealed partial class GameScreen
             }
             return;
         }
-        if (input.GetKeyDown(Key.Tab) && activeBooster == null)
+        if (input.GetKeyDown(Key.Tab) && ActiveBooster == null)
         {
             var other = currentBoard.CurrentInstrument == Instrument.Block ? Instrument.Blank : Instrument.Block;
             var button = other == Instrument.Block ? BlockInstrumentButton : BlankInstrumentButton;
@@ -110,16 +110,16 @@ public sealed partial class GameScreen
         }
         if (ReadDirection(out var dx, out var dy))
         {
-            MoveCursor(currentBoard, dx, dy, shift && activeBooster == null);
+            MoveCursor(currentBoard, dx, dy, shift && ActiveBooster == null);
         }
         var paint = input.GetKeyDown(Key.Space) || input.GetKeyDown(Key.Enter);
         var cross = input.GetKeyDown(Key.X) || input.GetKeyDown(Key.Delete);
         if (paint || cross)
         {
             ShowCursor();
-            if (activeBooster is { } booster)
+            if (ActiveBooster is { } booster)
             {
-                ApplyBoosterTap(currentBoard, booster, cursorCell);
+                ApplyBoosterTap(cursorCell);
             }
             else if (dragData == null)
             {

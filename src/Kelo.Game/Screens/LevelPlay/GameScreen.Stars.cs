@@ -1,62 +1,49 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Services;
-using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
+using Kelo.Play.Progress;
+using Kelo.Play.Sessions;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
 // Stars: a fault takes one, the last one lost ends the level with a life taken, and coins or a video buy them back.
+// The level's model decides; the screen shows the stars and offers the way back.
 public sealed partial class GameScreen
 {
     public const string RecapLoseStarsPurchaseId = LevelSession.RecapLoseStarsPurchaseId;
     public const string StarsPurchaseType = LevelSession.StarsPurchaseType;
 
-    /// <summary>The board's fault event: ends the drag, takes a star (outside the tutorial) and loses the level with the last one.</summary>
-    public void BoardOnUserFault(CellPosition cell)
+    /// <summary>A fault on a cell, as the board reports it: the level's model takes a star and may lose the level.</summary>
+    public void BoardOnUserFault(CellPosition cell) => play?.RecordFault(cell);
+
+    /// <summary>Gives stars back, at most up to three; the first star after a loss withdraws the taken life.</summary>
+    public void OnBoughtStars(int count) => play?.AddStars(count);
+
+    /// <summary>The stars panel's control: one star for a rewarded video, while a star is missing and no video runs.</summary>
+    public void StarsButtonClicked()
     {
-        dragData = null;
-        if (session == null)
+        var advertisement = The.Advertisement;
+        if (play == null || !play.CanGetStarForVideo || tasks.AnyTagged(advertisement))
         {
             return;
         }
-        var lost = session.RecordFault();
-        StarsPanel?.SetStars(session.Stars);
-        MarkLevelInProgressChanged();
-        if (!lost)
-        {
-            return;
-        }
+        tasks.Add(StarForVideo(advertisement), advertisement);
+    }
+
+    private void OnPlayFault(CellPosition cell) => EndDragOnFault();
+
+    private void OnStarsChanged(int stars) => StarsPanel?.SetStars(stars);
+
+    private void OnPlayLost()
+    {
         OnLevelLost();
         if (LevelRecapLoseDialog != null)
         {
             LevelRecapLoseDialog.SetupButtonsVisual(The.Config.ReturnAllStartPrice, null, null);
             LevelRecapLoseDialog.Show(LevelRecapLoseShowingDelay, GameSounds.LevelLose);
         }
-    }
-
-    /// <summary>Gives stars back, at most up to three; the first star after a loss withdraws the taken life.</summary>
-    public void OnBoughtStars(int count)
-    {
-        if (session == null)
-        {
-            return;
-        }
-        session.AddStars(count);
-        StarsPanel?.SetStars(session.Stars);
-        MarkLevelInProgressChanged();
-    }
-
-    /// <summary>The stars panel's control: one star for a rewarded video, while a star is missing and no video runs.</summary>
-    public void StarsButtonClicked()
-    {
-        var advertisement = The.Advertisement;
-        if (session == null || !session.CanGetStarForVideo || tasks.AnyTagged(advertisement))
-        {
-            return;
-        }
-        tasks.Add(StarForVideo(advertisement), advertisement);
     }
 
     private IEnumerator StarForVideo(Advertisement advertisement)
@@ -73,7 +60,7 @@ public sealed partial class GameScreen
             case Advertisement.Result.Closed:
                 break;
             case Advertisement.Result.Finished:
-                AddStarForVideo();
+                play?.AddStarForVideo();
                 Analytics.ShowRewardedVideo(Advertisement.PlacementStarPanel);
                 break;
             default:
@@ -83,27 +70,9 @@ public sealed partial class GameScreen
 
     private void OnLoseDialogWatchedAdvertisement()
     {
-        AddStarForVideo();
+        play?.AddStarForVideo();
         Analytics.ShowRewardedVideo(Advertisement.PlacementRecapLose);
     }
 
-    private void AddStarForVideo()
-    {
-        if (session == null)
-        {
-            return;
-        }
-        session.AddStarForVideo();
-        StarsPanel?.SetStars(session.Stars);
-        MarkLevelInProgressChanged();
-    }
-
-    private void OnLoseDialogBuy()
-    {
-        if (session != null && session.TryBuyAllStars())
-        {
-            StarsPanel?.SetStars(session.Stars);
-            MarkLevelInProgressChanged();
-        }
-    }
+    private void OnLoseDialogBuy() => play?.TryBuyAllStars();
 }

@@ -15,6 +15,7 @@ using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 using Kelo.Game.Widgets;
+using Kelo.Play;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay;
@@ -38,17 +39,16 @@ public sealed partial class GameScreen : Dialog
 
     private LevelIdentity? levelIdentity;
     private LevelSession? session;
+    private Kelo.Play.LevelPlay? play;
     private Board? board;
     private BoardScene? boardScene;
     private BoardPalette? boardPalette;
     private DragData? dragData;
-    private Booster? activeBooster;
     private Element? activeBoosterAccent;
     private SceneConfiguration sceneConfiguration = new();
     private bool isClosing;
     private bool isGivingUp;
     private bool isApplicationInFocus = true;
-    private Booster? buyingBooster;
     private readonly List<Image> boosterTipImages = [];
 
     /// <summary>Raised at the end of every layout pass.</summary>
@@ -108,9 +108,15 @@ public sealed partial class GameScreen : Dialog
     // Read access for the tutorial, tests and tools.
     public Board? Board => board;
 
-    /// <summary>The level's state and decisions; null until the level started.</summary>
+    /// <summary>The level's flow and decisions; null until the level started.</summary>
+    public Kelo.Play.LevelPlay? Play => play;
+
+    /// <summary>The level's stars, faults and records; null until the level started.</summary>
     public LevelSession? Session => session;
     public LevelIdentity? LevelIdentity => levelIdentity;
+
+    /// <summary>True when the board came back from a level left unfinished.</summary>
+    public bool WasResumed => play?.WasResumed ?? false;
     public int LevelIndex => session?.LevelIndex ?? 0;
     public int Stars => session?.Stars ?? MaxStarsCount;
     public int MistakesMade => session?.MistakesMade ?? 0;
@@ -118,8 +124,8 @@ public sealed partial class GameScreen : Dialog
     public bool IsGameOver => session?.IsGameOver ?? false;
     public bool IsClosing => isClosing;
     public DragData? CurrentDrag => dragData;
-    public Booster? ActiveBooster => activeBooster;
-    public Booster? BuyingBooster => buyingBooster;
+    public Booster? ActiveBooster => play?.ActiveBooster;
+    public Booster? BuyingBooster => play?.BuyingBooster;
     public SceneConfiguration SceneConfiguration => sceneConfiguration;
     public int ReceivedStarsForCoins => session?.ReceivedStarsForCoins ?? 0;
     public int ReceivedStarsForRewardedVideo => session?.ReceivedStarsForRewardedVideo ?? 0;
@@ -144,21 +150,18 @@ public sealed partial class GameScreen : Dialog
 
     public void GiveUp()
     {
-        if (isClosing || isGivingUp || board == null || session == null)
+        if (isClosing || isGivingUp || board == null || play == null)
         {
             return;
         }
         isGivingUp = true;
         AudioManager.Play(GameSounds.ButtonClick);
-        DeactivateBooster();
+        play.GiveUp();
         if (freePlay != null)
         {
             Close();
             return;
         }
-        session.GiveUp(TimeServer.GetTime());
-        DropLevelInProgress();
-        ReportFinish(win: false);
         SetInputLocked(true);
         tasks.Add(GiveUpRoutine());
     }
@@ -212,20 +215,26 @@ public sealed partial class GameScreen : Dialog
             The.ApplicationData.Save);
         var nonogram = new Nonogram(level);
         board = new Board(boardScene, boardPalette, nonogram);
-
-        board.UserFault += BoardOnUserFault;
         board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
         board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
         // The unfinished level on file belongs to the packs: an own or random puzzle leaves it alone.
-        if (freePlay == null && progress.IsArrivalTutorialCompleted())
+        play = new Kelo.Play.LevelPlay(
+            session,
+            board.Rules,
+            The.Services.Clock,
+            freePlay == null ? LevelInProgressStore.Instance : null,
+            freePlay != null ? new FreePlayResults(The.Services.PuzzleResults, freePlay.ResultKey) : null);
+        play.Begin(mayResume: freePlay == null && progress.IsArrivalTutorialCompleted());
+        if (play.WasResumed)
         {
-            RestoreLevelInProgress(session, board);
+            Log.Info(LogTag + $"The level in progress came back: {board.Rules.History.Count} moves, {session.Stars} stars.");
         }
-        else
-        {
-            DropLevelInProgress();
-        }
-        board.Rules.HistoryChanged += MarkLevelInProgressChanged;
+        play.Fault += OnPlayFault;
+        play.StarsChanged += OnStarsChanged;
+        play.Lost += OnPlayLost;
+        play.Won += OnPlayWon;
+        play.Finished += Analytics.FinishLevel;
+        play.ActiveBoosterChanged += OnActiveBoosterChanged;
 
         foreach (var button in InstrumentButtons())
         {
@@ -324,7 +333,7 @@ public sealed partial class GameScreen : Dialog
         }
         if (isApplicationInFocus)
         {
-            session.AddTime(Time.UnscaledDeltaTime);
+            play!.AddTime(Time.UnscaledDeltaTime);
         }
         if (!session.IsGameOver)
         {
@@ -334,16 +343,13 @@ public sealed partial class GameScreen : Dialog
         board.Update(Time.DeltaTime);
         tasks.Update(Time.DeltaTime);
         UpdatePlayAids(board);
-        SaveLevelInProgressIfChanged();
         if (session.IsGameOver)
         {
+            play!.EndFrame();
             return;
         }
-        if (board.State == BoardState.Win)
-        {
-            // The counters still refresh in this frame: a booster that completed the picture shows as spent.
-            OnWinLevel();
-        }
+        // A win in this frame still refreshes the counters: a booster that completed the picture shows as spent.
+        play!.EndFrame();
         var progress = The.Progress;
         TipBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Tip));
         DropsBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Drops));
@@ -367,10 +373,14 @@ public sealed partial class GameScreen : Dialog
     {
         base.OnDestroy();
         tasks.Stop();
-        if (board != null)
+        if (play != null)
         {
-            board.UserFault -= BoardOnUserFault;
-            board.Rules.HistoryChanged -= MarkLevelInProgressChanged;
+            play.Fault -= OnPlayFault;
+            play.StarsChanged -= OnStarsChanged;
+            play.Lost -= OnPlayLost;
+            play.Won -= OnPlayWon;
+            play.Finished -= Analytics.FinishLevel;
+            play.ActiveBoosterChanged -= OnActiveBoosterChanged;
         }
         if (Handler != null)
         {
@@ -397,7 +407,7 @@ public sealed partial class GameScreen : Dialog
         yield break;
     }
 
-    private void OnWinLevel()
+    private void OnPlayWon(LevelCompleteData record)
     {
         if (freePlay != null)
         {
@@ -405,12 +415,8 @@ public sealed partial class GameScreen : Dialog
             StartLevelRecap();
             return;
         }
-        session!.Win();
-        DropLevelInProgress();
-        ReportFinish(win: true);
         Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
         StartLevelRecap();
-        DeactivateBooster();
     }
 
     /// <summary>Hands the solved board to the recap dialog, or ends plainly when the scene has none.</summary>
@@ -439,8 +445,6 @@ public sealed partial class GameScreen : Dialog
         The.Advertisement.LevelPlayed();
         Close();
     }
-
-    private void ReportFinish(bool win) => Analytics.FinishLevel(session!.FinishReport(win));
 
     /// <summary>Shows or hides the input locker that holds every control of the screen back.</summary>
     public void SetInputLocked(bool locked)

@@ -57,7 +57,7 @@ public sealed class HintPresenter : Component
     public string ShownText => panel != null && panel.ActiveSelf ? text?.Value ?? "" : "";
 
     /// <summary>Hints shown on this puzzle (asking again for the same one does not count).</summary>
-    public int HintsUsed { get; private set; }
+    public int HintsUsed => screen?.Play?.HintsUsed ?? 0;
 
     /// <summary>The cells of the current hint still marked on the board.</summary>
     public int MarkedCellCount
@@ -122,7 +122,7 @@ public sealed class HintPresenter : Component
         var hint = HintFinder.Find(clues, marks);
         if (hint != null && !IsSame(hint, CurrentHint))
         {
-            HintsUsed += 1;
+            screen!.Play?.RecordHint();
         }
         CurrentHint = hint;
         if (text != null)

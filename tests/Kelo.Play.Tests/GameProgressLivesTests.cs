@@ -1,18 +1,13 @@
-using Kelo.Game.Progress;
 using Kelo.Play.Progress;
-using Kelo.Game.Shell;
-using Kelo.Game.Tasks;
 
-namespace Kelo.Game.Tests.Progress;
+namespace Kelo.Play.Tests;
 
-[Collection("Singletons")]
-public sealed class GameProgressLivesTests : IDisposable
+// The progress reads no clock: every check takes the local time "now" as an argument.
+public sealed class GameProgressLivesTests
 {
-    private static readonly DateTime T = GameStateScope.Start;
+    private static readonly DateTime T = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
-    private readonly GameStateScope scope = new();
-
-    public void Dispose() => scope.Dispose();
+    private DateTime now = T;
 
     private static GameProgress Progress(int lives, int secondsUntilNextLife, DateTime? anchor = null) => new()
     {
@@ -38,9 +33,9 @@ public sealed class GameProgressLivesTests : IDisposable
     {
         var progress = Progress(lives, timer);
         var check = T.AddSeconds(checkAfter);
-        TimeServer.SetTime(check);
+        now = check;
 
-        Assert.Equal(gained, progress.GetLivesByTime(false, TimeServer.GetTime()));
+        Assert.Equal(gained, progress.GetLivesByTime(false, now));
 
         Assert.Equal(livesAfter, progress.LiveCount);
         Assert.Equal(timerAfter, progress.SecondsUntilNextLife);
@@ -51,10 +46,10 @@ public sealed class GameProgressLivesTests : IDisposable
     public void A_clock_moved_back_adds_nothing_and_reports_the_longer_wait()
     {
         var progress = Progress(1, 1200);
-        TimeServer.SetTime(T.AddHours(-1));
+        now = T.AddHours(-1);
 
-        Assert.Equal(0, progress.GetLivesByTime(false, TimeServer.GetTime()));
-        Assert.Equal(4800, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
+        Assert.Equal(0, progress.GetLivesByTime(false, now));
+        Assert.Equal(4800, progress.GetSecondsUntilNextLife(now));
         Assert.Equal(T, progress.LastLifeCheckTime);
     }
 
@@ -62,9 +57,9 @@ public sealed class GameProgressLivesTests : IDisposable
     public void A_life_taken_on_the_level_counts_as_present()
     {
         var progress = Progress(2, 500);
-        TimeServer.SetTime(T.AddSeconds(10_000));
+        now = T.AddSeconds(10_000);
 
-        Assert.Equal(0, progress.GetLivesByTime(true, TimeServer.GetTime()));
+        Assert.Equal(0, progress.GetLivesByTime(true, now));
         Assert.Equal(0, progress.SecondsUntilNextLife);
         Assert.Equal(2, progress.LiveCount);
     }
@@ -74,11 +69,11 @@ public sealed class GameProgressLivesTests : IDisposable
     {
         var progress = Progress(0, 1200, DateTime.MinValue);
 
-        Assert.Equal(3, progress.GetLivesByTime(false, TimeServer.GetTime()));
+        Assert.Equal(3, progress.GetLivesByTime(false, now));
         Assert.Equal(0, progress.SecondsUntilNextLife);
 
         progress = Progress(1, 1200, DateTime.MinValue);
-        Assert.Equal(int.MinValue, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
+        Assert.Equal(int.MinValue, progress.GetSecondsUntilNextLife(now));
     }
 
     [Fact]
@@ -87,18 +82,18 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = new GameProgress();
         Assert.True(progress.IsLivesFull);
 
-        progress.AddLives(-1, TimeServer.GetTime());
+        progress.AddLives(-1, now);
         Assert.Equal((2, 1200, T), (progress.LiveCount, progress.SecondsUntilNextLife, progress.LastLifeCheckTime));
         Assert.False(progress.IsLivesFull);
 
-        TimeServer.AdvanceTime(TimeSpan.FromSeconds(300));
-        progress.AddLives(-5, TimeServer.GetTime());
+        now += TimeSpan.FromSeconds(300);
+        progress.AddLives(-5, now);
         Assert.Equal((0, 1200, T), (progress.LiveCount, progress.SecondsUntilNextLife, progress.LastLifeCheckTime));
-        Assert.Equal(900, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
+        Assert.Equal(900, progress.GetSecondsUntilNextLife(now));
 
-        progress.AddLives(7, TimeServer.GetTime());
+        progress.AddLives(7, now);
         Assert.Equal((3, 0), (progress.LiveCount, progress.SecondsUntilNextLife));
-        Assert.Equal(-1, progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
+        Assert.Equal(-1, progress.GetSecondsUntilNextLife(now));
     }
 
     [Theory]
@@ -112,11 +107,11 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(lives, lives < 3 ? 1200 : 0);
 
         Assert.Equal(lives < 3, progress.CanRestoreLives());
-        Assert.Equal(expected, progress.TryRestoreLives(count, TimeServer.GetTime(), out var added));
+        Assert.Equal(expected, progress.TryRestoreLives(count, now, out var added));
         Assert.Equal(expectedAdded, added);
         Assert.Equal(livesAfter, progress.LiveCount);
 
-        progress.RestoreLives(TimeServer.GetTime());
+        progress.RestoreLives(now);
         Assert.Equal((3, 0), (progress.LiveCount, progress.SecondsUntilNextLife));
     }
 
@@ -125,10 +120,10 @@ public sealed class GameProgressLivesTests : IDisposable
     {
         var other = Progress(1, 1200);
 
-        Assert.True(other.TryRestoreLives(1, TimeServer.GetTime(), out _));
+        Assert.True(other.TryRestoreLives(1, now, out _));
 
         Assert.Equal(2, other.LiveCount);
-        Assert.Equal(3, The.Progress.LiveCount);
+        Assert.Equal(3, new GameProgress().LiveCount);
     }
 
     [Theory]
@@ -140,12 +135,12 @@ public sealed class GameProgressLivesTests : IDisposable
     public void Seconds_until_lives_are_restored(int lives, int timer, int target, int expected)
     {
         var progress = Progress(lives, timer);
-        TimeServer.SetTime(T.AddSeconds(200));
+        now = T.AddSeconds(200);
 
-        Assert.Equal(expected, progress.GetSecondsUntilLivesRestored(target, TimeServer.GetTime()));
+        Assert.Equal(expected, progress.GetSecondsUntilLivesRestored(target, now));
         if (target == 3)
         {
-            Assert.Equal(expected, progress.GetSecondsUntilAllLivesRestored(TimeServer.GetTime()));
+            Assert.Equal(expected, progress.GetSecondsUntilAllLivesRestored(now));
         }
     }
 
@@ -161,7 +156,7 @@ public sealed class GameProgressLivesTests : IDisposable
         var progress = Progress(lives, 500, T.AddDays(-1));
         progress.WasLiveTaken = wasLiveTaken;
 
-        progress.AfterReading(TimeServer.GetTime());
+        progress.AfterReading(now);
 
         Assert.False(progress.WasLiveTaken);
         Assert.Equal(livesAfter, progress.LiveCount);

@@ -1,9 +1,7 @@
-using Kelo.Game.Boards;
 using Kelo.Play.Boards;
-using Kelo.Game.Progress;
 using Kelo.Play.Progress;
 
-namespace Kelo.Game.Tests.Progress;
+namespace Kelo.Play.Tests;
 
 public class GameProgressCountsTests
 {

@@ -1,13 +1,11 @@
 using Kelo.Engine.Mathematics;
-using Kelo.Game.Boards;
 using Kelo.Play.Boards;
-using Kelo.Game.Progress;
 using Kelo.Play.Progress;
 using Kelo.Play.Sessions;
 using Kelo.Game.Tests.Puzzle;
 using Kelo.Puzzle;
 
-namespace Kelo.Game.Tests.Sessions;
+namespace Kelo.Play.Tests;
 
 // A whole level played on the board rules and the level session alone: plain objects, no scene, no services.
 public sealed class LevelOnModelsTests
