@@ -48,6 +48,9 @@ public sealed partial class LevelPlay
     /// <summary>A booster opened cells and was charged.</summary>
     public event Action<Booster>? BoosterUsed;
 
+    /// <summary>A booster's tap had nothing to open on its cell: nothing was spent.</summary>
+    public event Action<Booster>? BoosterRefused;
+
     /// <summary>Whether a star may be asked for with a video: one is missing.</summary>
     public bool CanGetStarForVideo => Session.CanGetStarForVideo;
 
@@ -100,6 +103,7 @@ public sealed partial class LevelPlay
             else
             {
                 result = BoosterTap.Refused;
+                BoosterRefused?.Invoke(booster);
             }
         }
         DisarmBooster();

@@ -13,7 +13,7 @@ namespace Kelo.Play;
 /// to its events for feedback, and draws the board; this class draws, sounds and waits for nothing, and reads the
 /// time only from the clock it is given.
 /// </summary>
-public sealed partial class LevelPlay
+public sealed partial class LevelPlay : IBoardInputTarget
 {
     private readonly IClock clock;
     private readonly ILevelInProgressStore? levelInProgress;
@@ -177,6 +177,20 @@ public sealed partial class LevelPlay
     public bool Undo() => IsHistoryUsable && Rules.Undo();
 
     public bool Redo() => IsHistoryUsable && Rules.Redo();
+
+    bool IBoardInputTarget.TakesMoves => !Session.IsGameOver && !IsGivenUp;
+
+    bool IBoardInputTarget.WaitsForTap => ActiveBooster != null;
+
+    Instrument IBoardInputTarget.CurrentInstrument => Rules.CurrentInstrument;
+
+    bool IBoardInputTarget.IsCell(CellPosition cell) => Rules.IsNonogramCell(cell);
+
+    CellPosition IBoardInputTarget.ClampCell(CellPosition cell) => Rules.ClampNonogramCell(cell);
+
+    void IBoardInputTarget.Click(CellPosition cell, Instrument? instrument) => Click(cell, instrument);
+
+    void IBoardInputTarget.Tap(CellPosition cell) => ApplyBooster(cell);
 
     /// <summary>A hint was shown (free play).</summary>
     public void RecordHint() => HintsUsed += 1;

@@ -124,6 +124,23 @@ internal abstract class GameScreenWorldBase : IDisposable
         RunFrames(1);
     }
 
+    /// <summary>
+    /// A chord that comes whole within one frame, as automation, remote desktops and on-screen keyboards send it:
+    /// every key down in order, then up in reverse order, all before the next frame.
+    /// </summary>
+    public void InstantChord(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Backend.PressKey(key);
+        }
+        for (var i = keys.Length - 1; i >= 0; i--)
+        {
+            Backend.ReleaseKey(keys[i]);
+        }
+        RunFrames(1);
+    }
+
     /// <summary>Keys held down together (Ctrl+Z) for one frame, then released.</summary>
     public void Chord(params Key[] keys)
     {

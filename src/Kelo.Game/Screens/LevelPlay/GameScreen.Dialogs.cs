@@ -4,38 +4,13 @@ using Kelo.Game.Shell.Dialogs;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
-// Undo and redo, the give-up question, the list of keys and Esc, which closes whatever dialog is on top.
+// The give-up question, the list of keys and Esc, which closes whatever dialog is on top.
 public sealed partial class GameScreen
 {
     public const string GiveUpTitle = "Give up?";
     public const string GiveUpQuestion = "Leave the level? The board in progress is dropped.";
     public const string GiveUpLostQuestion = "Leave the level? It is lost, so leaving costs a life.";
     public const string GiveUpConfirmCaption = "Give up";
-
-    public ConfirmationDialog? ConfirmationDialog { get; set; }
-
-    public AlertDialog? KeysListDialog { get; set; }
-
-    public Button? UndoButton { get; set; }
-
-    public Button? RedoButton { get; set; }
-
-    /// <summary>Takes back the last drag or click; nothing while the tutorial runs or the level is over.</summary>
-    public void Undo()
-    {
-        if (CanUseHistory() && play!.Undo())
-        {
-            AudioManager.Play(GameSounds.ButtonClick);
-        }
-    }
-
-    public void Redo()
-    {
-        if (CanUseHistory() && play!.Redo())
-        {
-            AudioManager.Play(GameSounds.ButtonClick);
-        }
-    }
 
     /// <summary>The give-up control: asks first; the level is left only when the player confirms.</summary>
     public void AskToGiveUp()
@@ -109,37 +84,6 @@ public sealed partial class GameScreen
         {
             // Only where the give-up control is offered (the tutorial hides it).
             AskToGiveUp();
-        }
-    }
-
-    // The tutorial scripts its own clicks, and a finished level has nothing to take back.
-    private bool CanUseHistory() => play != null && play.IsHistoryUsable && dragData == null;
-
-    private void RefreshHistoryButtons()
-    {
-        if (board == null || play == null)
-        {
-            return;
-        }
-        // The tutorial hides what it does not teach, and it does not teach undo.
-        var usable = CanUseHistory() || dragData != null;
-        Refresh(UndoButton, play.IsHistoryShown, usable && board.Rules.CanUndo);
-        Refresh(RedoButton, play.IsHistoryShown, usable && board.Rules.CanRedo);
-    }
-
-    private static void Refresh(Button? button, bool shown, bool interactable)
-    {
-        if (button == null)
-        {
-            return;
-        }
-        if (button.Element.ActiveSelf != shown)
-        {
-            button.Element.SetActive(shown);
-        }
-        if (button.Interactable != interactable)
-        {
-            button.Interactable = interactable;
         }
     }
 }

@@ -17,9 +17,6 @@ public sealed partial class GameScreen
     /// <summary>Margin around the board, in cells at its smallest scale.</summary>
     public const float BoardMargin = 0.5f;
 
-    /// <summary>The zoom and pan of the board; set by the layout.</summary>
-    public BoardViewport? Viewport { get; set; }
-
     /// <summary>Whether the last layout pass put the instruments and boosters beside the board.</summary>
     public bool IsSideBySide { get; private set; }
 
@@ -29,7 +26,7 @@ public sealed partial class GameScreen
     public void OnOrientationOrResolutionChanged()
     {
         sceneConfiguration = new SceneConfiguration();
-        if (board == null || boardScene == null)
+        if (board == null || BoardScene == null)
         {
             return;
         }
@@ -79,7 +76,7 @@ public sealed partial class GameScreen
             }
         }
 
-        UpdateAccentOnCurrentBooster();
+        boosters?.PlaceAccent();
         OrientationOrResolutionChanged?.Invoke();
     }
 }

@@ -208,7 +208,7 @@ public static class GameScreenLayout
     private static void BuildViewport(GameScreen screen, Scene scene)
     {
         var viewport = screen.Element.AddComponent<BoardViewport>();
-        viewport.Screen = screen;
+        viewport.BoardScene = screen.BoardScene;
         screen.Viewport = viewport;
         AddMask(scene, "BoardPuzzleMask", viewport, coversClues: false, BoardLayering.PuzzleMaskOrder);
         AddMask(scene, "BoardCluesMask", viewport, coversClues: true, BoardLayering.CluesMaskOrder);
