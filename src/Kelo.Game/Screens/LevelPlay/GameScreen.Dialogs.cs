@@ -1,6 +1,4 @@
-using Kelo.Engine.UI;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Dialogs;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -11,11 +9,15 @@ public sealed partial class GameScreen
     public const string GiveUpQuestion = "Leave the level? The board in progress is dropped.";
     public const string GiveUpLostQuestion = "Leave the level? It is lost, so leaving costs a life.";
     public const string GiveUpConfirmCaption = "Give up";
+    public const string KeysListTitle = LevelDialogs.KeysListTitle;
+    public const string KeysListText = LevelDialogs.KeysListText;
+
+    private LevelDialogs? dialogs;
 
     /// <summary>The give-up control: asks first; the level is left only when the player confirms.</summary>
     public void AskToGiveUp()
     {
-        if (isClosing || isGivingUp || session == null || session.IsWon)
+        if (isClosing || isGivingUp || play == null || play.IsWon)
         {
             return;
         }
@@ -26,57 +28,24 @@ public sealed partial class GameScreen
         }
         DeactivateBooster();
         AudioManager.Play(GameSounds.ButtonClick);
-        ConfirmationDialog.Ask(GiveUpTitle, session.IsLost ? GiveUpLostQuestion : GiveUpQuestion, GiveUpConfirmCaption, GiveUp);
+        ConfirmationDialog.Ask(GiveUpTitle, play.IsLost ? GiveUpLostQuestion : GiveUpQuestion, GiveUpConfirmCaption, GiveUp);
     }
 
-    public void ShowKeysList()
-    {
-        if (KeysListDialog == null || KeysListDialog.Interactable)
-        {
-            return;
-        }
-        AudioManager.Play(GameSounds.ButtonClick);
-        KeysListDialog.Show(KeysListTitle, KeysListText, 0f);
-    }
+    public void ShowKeysList() => Dialogs.ShowKeysList();
 
     /// <summary>Whether a dialog of the screen is open and takes the keys.</summary>
-    public bool IsAnyDialogOpen() =>
-        (KeysListDialog?.Interactable ?? false)
-        || (ConfirmationDialog?.IsOpen ?? false)
-        || (AlertDialog?.Interactable ?? false)
-        || (LevelRecapLoseDialog?.Interactable ?? false)
-        || (OutOfBoostersDialog?.Interactable ?? false)
-        || IsOptionsOpen();
+    public bool IsAnyDialogOpen() => Dialogs.IsAnyOpen;
 
-    private bool IsOptionsOpen() => OptionsDialog?.OptionsPanel is { } panel && panel.State == OpenCloseState.Open;
+    private LevelDialogs Dialogs => dialogs ??= new LevelDialogs(
+        ConfirmationDialog, KeysListDialog, AlertDialog, LevelRecapLoseDialog, OutOfBoostersDialog, OptionsDialog);
 
     private void OnEscape()
     {
-        if (KeysListDialog?.Interactable == true)
+        if (Dialogs.CloseTop())
         {
-            KeysListDialog.OnOkButtonClicked();
+            return;
         }
-        else if (ConfirmationDialog?.IsOpen == true)
-        {
-            ConfirmationDialog.Cancel();
-        }
-        else if (AlertDialog?.Interactable == true)
-        {
-            AlertDialog.OnOkButtonClicked();
-        }
-        else if (LevelRecapLoseDialog?.Interactable == true)
-        {
-            LevelRecapLoseDialog.OnCloseButtonClicked();
-        }
-        else if (OutOfBoostersDialog?.Interactable == true)
-        {
-            OutOfBoostersDialog.OnCloseButtonClicked();
-        }
-        else if (IsOptionsOpen())
-        {
-            OptionsDialog!.Close();
-        }
-        else if (ActiveBooster != null)
+        if (ActiveBooster != null)
         {
             DeactivateBooster();
         }

@@ -74,15 +74,8 @@ public sealed partial class GameScreen
     /// <summary>Puts the armed booster away: the dimming fades out, the tip hides, the controls unlock.</summary>
     public void DeactivateBooster() => play?.DisarmBooster();
 
-    public void OnOutOfBoostersBuy() => play?.ReceiveBoosters(3, isPurchasedForCoins: true);
-
-    public void OnOutOfBoostersWatchedAdvertisement() => boosters?.OnOfferVideoWatched();
-
     /// <summary>A fault on a cell, as the board reports it: the level's model takes a star and may lose the level.</summary>
     public void BoardOnUserFault(CellPosition cell) => play?.RecordFault(cell);
-
-    /// <summary>Gives stars back, at most up to three; the first star after a loss withdraws the taken life.</summary>
-    public void OnBoughtStars(int count) => play?.AddStars(count);
 
     /// <summary>The stars panel's control: one star for a rewarded video, while a star is missing and no video runs.</summary>
     public void StarsButtonClicked() => stars?.AskForStarByVideo();
@@ -103,7 +96,7 @@ public sealed partial class GameScreen
         }
         else
         {
-            Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
+            Analytics.NewLevel(services.ApplicationData.Progress.CalculateCompletedLevels() + 1);
         }
         StartLevelRecap();
     }
@@ -123,15 +116,15 @@ public sealed partial class GameScreen
     {
         AudioManager.Play(GameSounds.LevelWin);
         yield return 1.5f;
-        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementRecapWin);
-        The.Advertisement.LevelPlayed();
+        yield return services.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementRecapWin);
+        services.Advertisement.LevelPlayed();
         Close();
     }
 
     private IEnumerator GiveUpRoutine()
     {
-        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementGiveUp);
-        The.Advertisement.LevelPlayed();
+        yield return services.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementGiveUp);
+        services.Advertisement.LevelPlayed();
         Close();
     }
 
@@ -143,10 +136,10 @@ public sealed partial class GameScreen
 
     private void SetEveryBooster(int count)
     {
-        var boosterCounts = The.Progress.Boosters;
+        var boosterCounts = services.ApplicationData.Progress.Boosters;
         boosterCounts[Booster.Tip] = count;
         boosterCounts[Booster.Drops] = count;
         boosterCounts[Booster.Crosses] = count;
-        The.ApplicationData.Save();
+        services.ApplicationData.Save();
     }
 }

@@ -27,7 +27,6 @@ public sealed partial class GameScreen
 
     private void TakeFreePlay()
     {
-        var services = The.Services;
         freePlay = services.PendingFreePlay;
         services.PendingFreePlay = null;
     }

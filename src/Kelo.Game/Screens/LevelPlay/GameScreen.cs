@@ -29,10 +29,6 @@ public sealed partial class GameScreen : Dialog
     public const int MaxStarsCount = LevelSession.MaxStarsCount;
     public const string LostTitle = StarsPresenter.LostTitle;
     public const string LostDescription = StarsPresenter.LostDescription;
-    public const string RecapLoseStarsPurchaseId = LevelSession.RecapLoseStarsPurchaseId;
-    public const string StarsPurchaseType = LevelSession.StarsPurchaseType;
-    public const string OutOfBoostersPurchaseIdPrefix = LevelSession.OutOfBoostersPurchaseIdPrefix;
-    public const float BoosterAccentFadeDuration = BoosterPanel.AccentFadeDuration;
     private const string LogTag = "[GameScreen] ";
 
     // The screen's own tasks; the base list carries only the scene change, which must run while closing.
@@ -40,6 +36,7 @@ public sealed partial class GameScreen : Dialog
     private readonly object setApplicationInFocusDelayedTaskTag = new();
     private static readonly IReadOnlyDictionary<Booster, int> NoBoosters = new Dictionary<Booster, int>();
 
+    private GameServices services = null!;
     private LevelIdentity? levelIdentity;
     private LevelSession? session;
     private Kelo.Play.LevelPlay? play;
@@ -108,6 +105,7 @@ public sealed partial class GameScreen : Dialog
     protected override void Awake()
     {
         Application.EnsureCreated(Engine);
+        services = The.Services;
         TakeFreePlay();
         levelIdentity = freePlay != null ? FreePlayIdentity : The.ProgressionLevels.GetNextLevelIdentity();
     }
@@ -124,7 +122,6 @@ public sealed partial class GameScreen : Dialog
             Close();
             return;
         }
-        var services = The.Services;
         var level = freePlay?.Level ?? levelIdentity.GetLevel();
         var progress = services.ApplicationData.Progress;
         var packSize = freePlay != null ? 1 : The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count;
@@ -146,7 +143,7 @@ public sealed partial class GameScreen : Dialog
         {
             Log.Info(LogTag + $"The level in progress came back: {board.Rules.History.Count} moves, {session.Stars} stars.");
         }
-        BuildComponents(play, board, boardScene, services);
+        BuildComponents(play, board, boardScene);
 
         if (LevelTitleText != null)
         {
@@ -242,9 +239,9 @@ public sealed partial class GameScreen : Dialog
         }
     }
 
-    private void BuildComponents(Kelo.Play.LevelPlay level, Board currentBoard, BoardScene boardScene, GameServices services)
+    private void BuildComponents(Kelo.Play.LevelPlay level, Board currentBoard, BoardScene boardScene)
     {
-        input = new BoardInput(Engine, currentBoard, boardScene, level) { Viewport = Viewport, Shortcut = OnShortcut };
+        input = new BoardInput(Engine, currentBoard, boardScene, level) { Viewport = Viewport };
         if (Viewport != null)
         {
             Viewport.Play = level;
@@ -253,6 +250,7 @@ public sealed partial class GameScreen : Dialog
         boosters = new BoosterPanel(level, BoosterWidgets(), services.Config, services.ApplicationData, input, SetInputLocked);
         stars = new StarsPresenter(level, StarsWidgets(), currentBoard, boardScene, services.Config, services.Advertisement, tasks);
         history = new HistoryButtons(level, input, UndoButton, RedoButton);
+        input.Shortcut = new LevelShortcuts(level, input, history, Dialogs, () => IsControlsLocked, OnEscape, SwitchInstrument).Handle;
         tasks.AddLoop(boosters.FollowDimming);
         level.Fault += OnPlayFault;
         level.Lost += OnPlayLost;
