@@ -21,13 +21,14 @@ public enum BoardMoveKind
 /// <summary>
 /// One entry of a board's history: what was done, with which instrument or booster, on which cell, whether it
 /// was a fault, and the cells it opened itself (cells that completed lines opened afterwards are not listed:
-/// they follow from the board's state). Clicks of one drag share their <see cref="Gesture"/>.
+/// they follow from the board's state). Clicks of one drag share their <see cref="Gesture"/>. A value: the history
+/// grows without an allocation per move.
 /// </summary>
-public sealed record BoardMove(
+public readonly record struct BoardMove(
     BoardMoveKind Kind,
     Instrument Instrument,
     Booster? Booster,
     CellPosition Cell,
     bool IsFault,
-    IReadOnlyList<CellPosition> OpenedCells,
+    MoveCells OpenedCells,
     int Gesture);

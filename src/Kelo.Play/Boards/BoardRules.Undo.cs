@@ -73,7 +73,7 @@ public sealed partial class BoardRules
             // Cells that something else opened since the undo are not the redone move's any more.
             if (moveOpenedCells.Count > 0)
             {
-                history.Add(move with { OpenedCells = [.. moveOpenedCells], Gesture = gesture });
+                history.Add(move with { OpenedCells = moveCells.Store(moveOpenedCells), Gesture = gesture });
                 LastOpenedPixel = move.Cell;
             }
             moveOpenedCells.Clear();

@@ -36,8 +36,11 @@ public sealed partial class BoardRules
     // Every candidate cell of a random opening stands in the walk twice, once from its row and once from its column.
     private readonly List<Nonogram.Pixel> candidates = [];
 
-    private readonly List<BoardMove> history = [];
+    // Every move opens at least one closed cell (a fault opens its cell too), so play without undo makes at most one
+    // move per cell plus the preset: both the history and the cells' store are reserved for that up front.
+    private readonly List<BoardMove> history;
     private readonly List<CellPosition> moveOpenedCells = [];
+    private readonly MoveCellStore moveCells;
     private bool isRecordingMove;
     private bool isGestureOpen;
     private int gesture;
@@ -54,6 +57,9 @@ public sealed partial class BoardRules
         columnsBlocksCompleted = FlagsShapedLike(nonogram.ColumnsBlocks);
         completedLinesWalker = new LinesEnumerator(nonogram, LineEnumerationType.Default, null, OnCompletedLinesLineCompleted);
         completedBlocksWalker = new LinesEnumerator(nonogram, LineEnumerationType.DefaultAndInversed, OnCompletedBlocksLineStarting, null);
+        var cellCount = nonogram.Width * nonogram.Height;
+        history = new List<BoardMove>(cellCount + 1);
+        moveCells = new MoveCellStore(cellCount);
     }
 
     public Nonogram Nonogram { get; }
@@ -327,7 +333,7 @@ public sealed partial class BoardRules
         {
             gesture++;
         }
-        history.Add(new BoardMove(kind, CurrentInstrument, booster, cell, isFault, [.. moveOpenedCells], gesture));
+        history.Add(new BoardMove(kind, CurrentInstrument, booster, cell, isFault, moveCells.Store(moveOpenedCells), gesture));
         moveOpenedCells.Clear();
         // A new move makes the undone ones meaningless to redo.
         redoGestures.Clear();

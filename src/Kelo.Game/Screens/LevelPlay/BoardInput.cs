@@ -26,6 +26,8 @@ public sealed partial class BoardInput
     private readonly BoardScene boardScene;
     private readonly IBoardInputTarget target;
 
+    // The one drag object, restarted by every press; dragData is it while a drag runs, else null.
+    private readonly DragData drag = new(default);
     private DragData? dragData;
 
     // The button that holds the running drag; null for a keyboard run (or no drag).
@@ -149,7 +151,7 @@ public sealed partial class BoardInput
         {
             target.EndGesture();
         }
-        dragData = new DragData(cell, instrument);
+        dragData = drag.Restart(cell, instrument);
         dragButton = button;
         target.BeginGesture();
         isGestureOpen = true;
