@@ -22,7 +22,7 @@ public sealed class GameStateScope : IDisposable
 
     public GameStateScope()
     {
-        Analytics.Service = AnalyticsEvents;
+        The.Services.Analytics.Service = AnalyticsEvents;
         TimeServer.SetTime(Start);
     }
 

@@ -59,6 +59,18 @@ public static class The
     public static Advertisement Advertisement => services.Advertisement;
 
     /// <summary>
+    /// Hands the game the services object its host built (with the host's outside services installed in it):
+    /// from now on every name of the locator and every static gateway reads this object.
+    /// </summary>
+    public static void Install(GameServices installed)
+    {
+        ArgumentNullException.ThrowIfNull(installed);
+        services = installed;
+        TimeServer.Clock = installed.Clock;
+        _ = installed.Advertisement;
+    }
+
+    /// <summary>
     /// Forgets every service at once (save, config, packs, advertising, analytics, reminders, audio, vibration, SDKs,
     /// theme and cover caches, the clock) by starting over with a new services object.
     /// </summary>

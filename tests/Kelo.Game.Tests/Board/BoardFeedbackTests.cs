@@ -56,7 +56,7 @@ public sealed class BoardFeedbackTests
         using var world = new BoardWorld("10", "01");
         The.ApplicationData.EnabledVibration = enabled;
         world.Vibrator.HasVibrator = supported;
-        Vibration.Vibrator = world.Vibrator;
+        The.Services.Vibration.Vibrator = world.Vibrator;
 
         world.Board.ClickNonogramCell(new CellPosition(0, 0));
         world.Board.CurrentInstrument = Instrument.Blank;

@@ -29,7 +29,7 @@ internal sealed class BoardWorld : IDisposable
         GameTheme.Reset();
         AudioManager.Reset();
         Vibration.Reset();
-        Vibration.Vibrator = Vibrator;
+        The.Services.Vibration.Vibrator = Vibrator;
         Backend = new HeadlessBackend();
         Engine = new GameEngine(Backend);
         Engine.Scenes.Register("BoardTest", scene =>

@@ -27,7 +27,7 @@ internal sealed class WholeGameWorld : IDisposable
         State = new GameStateScope();
         GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         Resources.Provider = new OverlayProvider(Overrides, Hidden, new DirectoryResourceProvider(Resources.DefaultRoot()));
         Backend = new HeadlessBackend(540, 960);
         Engine = new GameEngine(Backend);

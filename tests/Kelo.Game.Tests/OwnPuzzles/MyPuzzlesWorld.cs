@@ -32,7 +32,7 @@ internal sealed class MyPuzzlesWorld : IDisposable
         State = new GameStateScope();
         GameStateScope.ResetShellServices();
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
-        Advertisement.Service = new RecordingAdvertisingService();
+        The.Services.Advertising.Service = new RecordingAdvertisingService();
         var data = new ApplicationData();
         data.Progress.ProgressionPacksCompletion[1] = [0];
         data.Progress.ProgressionScenarioShown = data.Progress.ProgressionPackIndex;

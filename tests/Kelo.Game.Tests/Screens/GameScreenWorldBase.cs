@@ -33,7 +33,7 @@ internal abstract class GameScreenWorldBase : IDisposable
             Memory.Add(ProgressionLevels.PackPath(1), bytes.ToArray());
         }
         Resources.Provider = new LayeredProvider(Memory, new DirectoryResourceProvider(Resources.DefaultRoot()));
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
 
         var data = new ApplicationData();
         setUp(data);

@@ -26,7 +26,7 @@ internal sealed class StoryScreenWorld : IDisposable
     public StoryScreenWorld()
     {
         State = new GameStateScope();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         _ = The.Advertisement;
         Resources.Provider = new StoryFixtureResources();
         GameStateScope.ResetShellServices();

@@ -95,7 +95,7 @@ public sealed class ThemeHandlerTests : IDisposable
     public void AVisibleBannerShrinksTheSafeAreaAndRegainedFocusResumesIt()
     {
         var ads = new Kelo.Game.Tests.Services.RecordingAdvertisingService { BannerLoaded = true };
-        Kelo.Game.Services.Advertisement.Service = ads;
+        The.Services.Advertising.Service = ads;
         engine.RunFrame(1f / 60f);
         ads.Banner!.OnBannerLoaded(50, false);
         Assert.True(The.Advertisement.TryShowBanner());
