@@ -40,6 +40,9 @@ public sealed class GameStateScope : IDisposable
 
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
 
+    /// <summary>The game's headless state this scope wraps (for a <see cref="HeadlessGame"/> on it).</summary>
+    public HeadlessGameState Headless => state;
+
     public string DataFolder => state.DataFolder;
 
     public RecordingLogSink LogLines => state.LogLines;

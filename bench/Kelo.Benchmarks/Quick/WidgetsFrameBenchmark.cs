@@ -19,10 +19,9 @@ public sealed class WidgetsFrameBenchmark : IQuickBenchmark
 
     public void Run(TextWriter output)
     {
-        using var state = new BenchGameState();
-        The.Progress.AddLives(-2, TimeServer.GetTime());
-        var engine = new GameEngine(new HeadlessBackend(540, 960));
-        WidgetsShowcaseScene.Register(engine.Scenes);
+        using var game = new HeadlessGame(registerScenes: WidgetsShowcaseScene.Register);
+        game.Services.ApplicationData.Progress.AddLives(-2, TimeServer.GetTime());
+        var engine = game.Engine;
         var scene = engine.Scenes.LoadScene(WidgetsShowcaseScene.SceneName);
         var controller = scene.FindComponent<WidgetsShowcaseController>()!;
         const float dt = 1f / 60f;

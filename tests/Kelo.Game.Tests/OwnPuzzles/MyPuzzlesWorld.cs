@@ -41,19 +41,18 @@ internal sealed class MyPuzzlesWorld : IDisposable
         {
             The.Services.OwnPuzzles.Import(Fixture(fixture));
         }
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        GameScenes.Register(Engine.Scenes);
-        Engine.Scenes.LoadScene(scene);
-        RunFrames(2);
+        Headless = new HeadlessGame(state: State.Headless);
+        Headless.Open(scene);
         State.LogLines.Clear();
     }
 
     public GameStateScope State { get; }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessGame Headless { get; }
 
-    public GameEngine Engine { get; }
+    public HeadlessBackend Backend => Headless.Backend;
+
+    public GameEngine Engine => Headless.Engine;
 
     public string ActiveScene => Engine.Scenes.ActiveSceneName;
 

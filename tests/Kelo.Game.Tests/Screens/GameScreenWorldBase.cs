@@ -39,12 +39,12 @@ internal abstract class GameScreenWorldBase : IDisposable
         setUp(data);
         data.Save();
 
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        GameScreenLayout.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.StoryScreen, TestScenes.AddMainCamera);
-        Engine.Scenes.LoadScene(GameScreen.SceneName);
-        RunFrames(2);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            GameScreenLayout.Register(scenes);
+            scenes.Register(SceneNames.StoryScreen, TestScenes.AddMainCamera);
+        });
+        Game.Open(GameScreen.SceneName);
         Screen = Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!;
     }
 
@@ -54,9 +54,11 @@ internal abstract class GameScreenWorldBase : IDisposable
 
     public RecordingAdvertisingService Ads { get; } = new();
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessGame Game { get; }
 
-    public GameEngine Engine { get; }
+    public HeadlessBackend Backend => Game.Backend;
+
+    public GameEngine Engine => Game.Engine;
 
     public GameScreen Screen { get; }
 
