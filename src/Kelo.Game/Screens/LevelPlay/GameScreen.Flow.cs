@@ -92,7 +92,7 @@ public sealed partial class GameScreen
         input?.Cancel();
         if (freePlay != null)
         {
-            WinFreePlay();
+            freePlayPresenter?.OnWon(LevelRecapWinDialog);
         }
         else
         {

@@ -1,0 +1,26 @@
+using Kelo.Engine.Core;
+using Kelo.Game.Boards;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+/// <summary>
+/// What the level screen's layout tells the components that place things around the board (hints, the tutorial):
+/// where the board and the panels are after each layout pass. The game screen gives it; a puzzle editor's screen
+/// could give its own.
+/// </summary>
+public interface ILevelLayout
+{
+    /// <summary>Raised at the end of every layout pass.</summary>
+    event Action? OrientationOrResolutionChanged;
+
+    BoardScene? BoardScene { get; }
+
+    /// <summary>Where the last layout pass put the top and bottom panels.</summary>
+    SceneConfiguration SceneConfiguration { get; }
+
+    /// <summary>The bottom panel, whose booster row takes extra controls (the hint button).</summary>
+    Element? UIBottomPanel { get; }
+
+    /// <summary>The stars panel, the lowest of the top controls; null when the screen has none.</summary>
+    StarsPanel? StarsPanel { get; }
+}
