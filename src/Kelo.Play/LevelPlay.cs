@@ -19,6 +19,8 @@ public sealed partial class LevelPlay : IBoardInputTarget
     private readonly ILevelInProgressStore? levelInProgress;
     private readonly FreePlayResults? freePlay;
     private bool isChanged;
+    private bool isPaused;
+    private bool hasLostFocus;
 
     /// <param name="session">The level's stars, faults, boosters and records.</param>
     /// <param name="rules">The board's rules; the board's view draws them.</param>
@@ -135,8 +137,29 @@ public sealed partial class LevelPlay : IBoardInputTarget
         Session.CanLose = false;
     }
 
-    /// <summary>Counts time on the level (the caller counts only while the game has the focus).</summary>
-    public void AddTime(float seconds) => Session.AddTime(seconds);
+    /// <summary>
+    /// Counts a frame's time on the level, while the game has the focus: the frame in which the focus came back
+    /// spans the pause and is not counted.
+    /// </summary>
+    public void AddTime(float seconds)
+    {
+        if (isPaused)
+        {
+            isPaused = hasLostFocus;
+            return;
+        }
+        Session.AddTime(seconds);
+    }
+
+    /// <summary>The game lost or regained the focus.</summary>
+    public void SetFocus(bool hasFocus)
+    {
+        hasLostFocus = !hasFocus;
+        if (!hasFocus)
+        {
+            isPaused = true;
+        }
+    }
 
     /// <summary>Starts a drag: its clicks are undone together.</summary>
     public void BeginGesture() => Rules.BeginGesture();

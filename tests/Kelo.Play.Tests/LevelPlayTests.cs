@@ -182,6 +182,21 @@ public sealed class LevelPlayTests
         Assert.DoesNotContain(fixture.Log, e => e.StartsWith("finished", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Time_on_level_stops_without_the_focus_and_skips_the_frame_it_comes_back_in()
+    {
+        var fixture = new Fixture("10", "01");
+        var play = fixture.Play;
+        play.AddTime(1f);
+        play.SetFocus(false);
+        play.AddTime(5f);
+        play.SetFocus(true);
+        play.AddTime(7f);
+        play.AddTime(0.5f);
+
+        Assert.Equal(1.5f, fixture.Session.TimeOnLevel, 4);
+    }
+
     private sealed class Fixture
     {
         public Fixture(params string[] rows)

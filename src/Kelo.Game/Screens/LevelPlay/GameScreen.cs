@@ -33,7 +33,6 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
 
     // The screen's own tasks; the base list carries only the scene change, which must run while closing.
     private readonly TaskList tasks = [];
-    private readonly object setApplicationInFocusDelayedTaskTag = new();
     private static readonly IReadOnlyDictionary<Booster, int> NoBoosters = new Dictionary<Booster, int>();
 
     private GameServices services = null!;
@@ -49,7 +48,6 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
     private SceneConfiguration sceneConfiguration = new();
     private bool isClosing;
     private bool isGivingUp;
-    private bool isApplicationInFocus = true;
 
     /// <summary>Raised at the end of every layout pass.</summary>
     public event Action? OrientationOrResolutionChanged;
@@ -181,10 +179,7 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
             tasks.Update(Time.DeltaTime);
             return;
         }
-        if (isApplicationInFocus)
-        {
-            play.AddTime(Time.UnscaledDeltaTime);
-        }
+        play.AddTime(Time.UnscaledDeltaTime);
         input.Keys.Read(Input);
         input.ReadPointer();
         if (!isGivingUp)
@@ -206,18 +201,7 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
         }
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        tasks.StopByTag(setApplicationInFocusDelayedTaskTag);
-        if (!hasFocus)
-        {
-            isApplicationInFocus = false;
-            return;
-        }
-        // The step runs at the next task update, after that frame's time was skipped: the frame that
-        // spans the pause is not counted.
-        tasks.Add(SetInFocus(), setApplicationInFocusDelayedTaskTag);
-    }
+    protected override void OnApplicationFocus(bool hasFocus) => play?.SetFocus(hasFocus);
 
     protected override void OnDestroy()
     {
@@ -277,12 +261,6 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
             Handler.OnThemeChanged += OnThemeChanged;
             Handler.OnOrientationOrResolutionChanged += OnOrientationOrResolutionChanged;
         }
-    }
-
-    private IEnumerator SetInFocus()
-    {
-        isApplicationInFocus = true;
-        yield break;
     }
 
     private void OnPlayFault(CellPosition cell) => input?.StopDragOnFault();
