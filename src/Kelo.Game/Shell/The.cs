@@ -66,7 +66,6 @@ public static class The
     {
         ArgumentNullException.ThrowIfNull(installed);
         services = installed;
-        TimeServer.Clock = installed.Clock;
         _ = installed.Advertisement;
     }
 
@@ -76,10 +75,5 @@ public static class The
     /// </summary>
     public static void Reset() => services = NewServices();
 
-    private static GameServices NewServices()
-    {
-        var created = new GameServices();
-        TimeServer.Clock = created.Clock;
-        return created;
-    }
+    private static GameServices NewServices() => new();
 }
