@@ -22,7 +22,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// the board input, the viewport, the stars, the boosters, the history buttons, the play aids, hints and the
 /// tutorial. Every frame: input, the board, the screen's tasks, the frame's outcome.
 /// </summary>
-public sealed partial class GameScreen : Dialog, ILevelLayout
+public sealed partial class GameScreen : Dialog, ITutorialHost
 {
     public const string SceneName = SceneNames.GameScreen;
     public const string StoryScreenName = SceneNames.StoryScreen;
@@ -160,7 +160,7 @@ public sealed partial class GameScreen : Dialog, ILevelLayout
         if (freePlay == null && !progress.IsArrivalTutorialCompleted())
         {
             Tutorial = Element.AddComponent<ArrivalTutorial>();
-            Tutorial.Begin(this);
+            Tutorial.Begin(play, board, this);
         }
         OnThemeChanged();
         OnOrientationOrResolutionChanged();

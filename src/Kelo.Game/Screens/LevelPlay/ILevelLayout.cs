@@ -1,5 +1,7 @@
 using Kelo.Engine.Core;
+using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Game.Widgets;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -23,4 +25,35 @@ public interface ILevelLayout
 
     /// <summary>The stars panel, the lowest of the top controls; null when the screen has none.</summary>
     StarsPanel? StarsPanel { get; }
+}
+
+/// <summary>
+/// The level screen as the first-level tutorial needs it: the layout, the controls it hides or locks while it
+/// teaches, the board's dimming, and the screen's input lock.
+/// </summary>
+public interface ITutorialHost : ILevelLayout
+{
+    Scene Scene { get; }
+
+    bool IsClosing { get; }
+
+    Button? CloseButton { get; }
+
+    Button? OptionsButton { get; }
+
+    BoosterButton? TipBoosterButton { get; }
+
+    BoosterButton? DropsBoosterButton { get; }
+
+    BoosterButton? CrossesBoosterButton { get; }
+
+    InstrumentButton? BlockInstrumentButton { get; }
+
+    InstrumentButton? BlankInstrumentButton { get; }
+
+    /// <summary>The board's own dimming, whose scale the tutorial's holes follow.</summary>
+    AccentPanel? BoardAccentPanel { get; }
+
+    /// <summary>Holds every control of the screen back, or lets them go.</summary>
+    void SetInputLocked(bool locked);
 }
