@@ -72,6 +72,22 @@ public sealed class AnalyticsTests : IDisposable
     }
 
     [Fact]
+    public void Coins_and_purchases_reach_analytics_from_the_progress_in_use_only()
+    {
+        Analytics.Initialize();
+        scope.AnalyticsEvents.Events.Clear();
+        var replaced = The.Progress;
+
+        // "Delete all data" and the cheats put a new progress in the save: it is heard, the old one no longer.
+        The.ApplicationData.Progress = new GameProgress();
+        The.Progress.AddCoins(7, CoinAccrual.Purchased);
+        replaced.AddCoins(9, CoinAccrual.Earned);
+        new GameProgress().SpendCoins("recap_lose_stars", "stars", 3, 150);
+
+        Assert.Equal(["accrual 7 gold Purchased"], scope.AnalyticsEvents.Events);
+    }
+
+    [Fact]
     public void Economy_tutorial_and_advertisement_events()
     {
         Analytics.Initialize();
