@@ -29,12 +29,15 @@ internal sealed class WholeGameWorld : IDisposable
         StoryCoverCache.Reset();
         The.Services.Advertising.Service = Ads;
         Resources.Provider = new OverlayProvider(Overrides, Hidden, new DirectoryResourceProvider(Resources.DefaultRoot()));
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        ShellScenes.Register(Engine.Scenes);
-        StoryScreenScene.Register(Engine.Scenes);
-        GameScreenLayout.Register(Engine.Scenes);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            ShellScenes.Register(scenes);
+            StoryScreenScene.Register(scenes);
+            GameScreenLayout.Register(scenes);
+        });
     }
+
+    public HeadlessGame Game { get; }
 
     public GameStateScope State { get; }
 
@@ -46,9 +49,9 @@ internal sealed class WholeGameWorld : IDisposable
     /// <summary>Resource paths that are not there.</summary>
     public HashSet<string> Hidden { get; } = [];
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => Game.Backend;
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => Game.Engine;
 
     public string ActiveScene => Engine.Scenes.ActiveSceneName;
 

@@ -31,19 +31,22 @@ internal sealed class StoryScreenWorld : IDisposable
         Resources.Provider = new StoryFixtureResources();
         GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        StoryScreenScene.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.GameScreen, TestScenes.AddMainCamera);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            StoryScreenScene.Register(scenes);
+            scenes.Register(SceneNames.GameScreen, TestScenes.AddMainCamera);
+        });
     }
+
+    public HeadlessGame Game { get; }
 
     public GameStateScope State { get; }
 
     public RecordingAdvertisingService Ads { get; } = new();
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => Game.Backend;
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => Game.Engine;
 
     public GameProgress Progress => The.Progress;
 
