@@ -1,8 +1,7 @@
 using System.Runtime.InteropServices;
 using Kelo.Engine.Services;
-using Kelo.Play.Progress;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Records;
 
 /// <summary>
 /// Makes a rename inside a folder durable by syncing the folder itself. .NET cannot open a
