@@ -39,7 +39,7 @@ public sealed partial class BoardRules
     // Every move opens at least one closed cell (a fault opens its cell too), so play without undo makes at most one
     // move per cell plus the preset: both the history and the cells' store are reserved for that up front.
     private readonly List<BoardMove> history;
-    private readonly List<CellPosition> moveOpenedCells = [];
+    private readonly List<CellPosition> moveOpenedCells = new(64);
     private readonly MoveCellStore moveCells;
     private bool isRecordingMove;
     private bool isGestureOpen;
