@@ -7,6 +7,7 @@ using Kelo.Engine.World;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

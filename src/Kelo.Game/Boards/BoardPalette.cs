@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -6,6 +6,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Result = Kelo.Game.Services.Advertisement.Result;

@@ -3,6 +3,7 @@ using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
@@ -21,7 +22,7 @@ public sealed class OptionsDialogTests : IDisposable
 
     public OptionsDialogTests()
     {
-        Vibration.Vibrator = vibrator;
+        The.Services.Vibration.Vibrator = vibrator;
         world.Engine.Scenes.Register(SceneName, scene =>
         {
             var camera = scene.CreateElement("Main Camera");
@@ -116,7 +117,7 @@ public sealed class OptionsDialogTests : IDisposable
     [Fact]
     public void Without_a_vibrator_the_vibration_switch_is_not_offered_and_the_next_row_takes_its_place()
     {
-        Vibration.Vibrator = null;
+        The.Services.Vibration.Vibrator = null;
         OpenOptions(new ApplicationData());
 
         var vibration = Options.VibrationToggle!.Element;

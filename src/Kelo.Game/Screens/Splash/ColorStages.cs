@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Game.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.Splash;

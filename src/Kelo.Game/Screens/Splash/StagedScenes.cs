@@ -1,7 +1,9 @@
 using System.Collections;
 using Kelo.Engine.Core;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;

@@ -1,6 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 
 namespace Kelo.Game.Shell.Dialogs;
