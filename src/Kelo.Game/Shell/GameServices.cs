@@ -109,6 +109,9 @@ public sealed class GameServices
     /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
     public FreePlayPuzzle? PendingFreePlay { get; set; }
 
+    /// <summary>A picture for the editor to start from (indexed [x, y]), taken when it opens.</summary>
+    public bool[,]? PendingMakerPicture { get; set; }
+
     /// <summary>Puzzle files dropped on a screen other than My puzzles, for My puzzles to import when it opens.</summary>
     public List<string> DroppedPuzzleFiles { get; } = [];
 

@@ -48,6 +48,7 @@ public static class MyPuzzlesScene
 
         ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
         screen.BackButton = ShellLayout.Button(canvas, "BackButton", "Back", new Vector2(-2.85f, 5.75f), new Vector2(1.3f, 0.75f), 0.3f);
+        screen.MakeButton = ShellLayout.Button(canvas, "MakeButton", "Make (M)", new Vector2(2.75f, 5.75f), new Vector2(1.5f, 0.7f), 0.24f);
         screen.StatusText = ShellLayout.LabelAt(canvas, "StatusText", "", new Vector2(0f, 4.75f), new Vector2(7.0f, 1.1f), 0.2f, EntityName.HeaderText);
 
         for (var row = 0; row < Rows; row++)

@@ -25,7 +25,8 @@ public sealed class MyPuzzlesScreen : Dialog
     public const string SceneName = SceneNames.MyPuzzles;
     public const string EmptyText = "No puzzles yet. Drop .non, clue-id, PNG or level-pack files on this window, or put them into the puzzles folder of the data folder.";
     public const string DropText = "Drop .non, clue-id, PNG or level-pack files on this window to add them.";
-    public const int MaxCodeLength = 12;
+    public const int MaxCodeLength = 3000;
+    private const int ShownCodeLength = 20;
     private const string LogTag = "[MyPuzzles] ";
 
     private static readonly int[] Sizes = [10, 15, 20, 25, 30];
@@ -61,6 +62,7 @@ public sealed class MyPuzzlesScreen : Dialog
     public Button? RandomButton { get; set; }
     public Text? CodeText { get; set; }
     public Button? CodeButton { get; set; }
+    public Button? MakeButton { get; set; }
 
     public int Page => page;
 
@@ -168,12 +170,48 @@ public sealed class MyPuzzlesScreen : Dialog
     /// <summary>Plays the puzzle of the typed share code, or says why the code is not one.</summary>
     public bool PlayTypedCode()
     {
+        if (SharedPuzzle.LooksLikeShareCode(typedCode.ToString()))
+        {
+            return PlaySharedCode(typedCode.ToString());
+        }
         if (!EndlessCode.TryParse(typedCode.ToString(), out var code, out var error))
         {
             SetStatus($"That code does not work: {error}.");
             return false;
         }
         PlayEndless(code);
+        return true;
+    }
+
+    /// <summary>Opens the puzzle editor on a blank grid.</summary>
+    public void Make()
+    {
+        if (isTransitioning)
+        {
+            return;
+        }
+        AudioManager.Play(GameSounds.ButtonClick);
+        isTransitioning = true;
+        CancelImport();
+        LoadBehindTransition(SceneNames.Maker);
+    }
+
+    // A share code's picture goes into My puzzles (once) and is played when it is a fair puzzle.
+    private bool PlaySharedCode(string text)
+    {
+        var (entry, message) = SharedPuzzle.Add(Library, text);
+        if (entry == null)
+        {
+            SetStatus(message);
+            return false;
+        }
+        Refresh();
+        if (!entry.IsPlayable || Library.Prepare(entry) is not { } puzzle)
+        {
+            SetStatus(message);
+            return false;
+        }
+        Play(puzzle);
         return true;
     }
 
@@ -219,6 +257,7 @@ public sealed class MyPuzzlesScreen : Dialog
         BandButton?.OnClick.AddListener(NextBand);
         RandomButton?.OnClick.AddListener(PlayRandom);
         CodeButton?.OnClick.AddListener(() => PlayTypedCode());
+        MakeButton?.OnClick.AddListener(Make);
         Refresh();
         RefreshRandomChoice();
         RefreshCode();
@@ -251,6 +290,12 @@ public sealed class MyPuzzlesScreen : Dialog
                     break;
                 case InputEventKind.Text:
                     codeChanged |= Type(e.Character);
+                    break;
+                case InputEventKind.KeyDown when e.Key == Key.M && typedCode.Length == 0 && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl):
+                    Make();
+                    return;
+                case InputEventKind.KeyDown when e.Key == Key.V && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)):
+                    codeChanged |= Paste();
                     break;
                 case InputEventKind.KeyDown when e.Key == Key.Backspace && typedCode.Length > 0:
                     typedCode.Length -= 1;
@@ -431,6 +476,18 @@ public sealed class MyPuzzlesScreen : Dialog
         }
     }
 
+    // The clipboard's letters, digits and dashes go into the code box.
+    private bool Paste()
+    {
+        var text = Engine.Clipboard.GetText();
+        var changed = false;
+        foreach (var c in text ?? "")
+        {
+            changed |= Type(c);
+        }
+        return changed;
+    }
+
     // Letters, digits and the dash go into the code box; the rest is ignored.
     private bool Type(int character)
     {
@@ -578,7 +635,9 @@ public sealed class MyPuzzlesScreen : Dialog
     {
         if (CodeText != null)
         {
-            CodeText.Value = typedCode.Length == 0 ? "type a code" : typedCode.ToString();
+            CodeText.Value = typedCode.Length == 0 ? "type a code"
+                : typedCode.Length <= ShownCodeLength ? typedCode.ToString()
+                : "…" + typedCode.ToString(typedCode.Length - ShownCodeLength + 1, ShownCodeLength - 1);
         }
     }
 }
