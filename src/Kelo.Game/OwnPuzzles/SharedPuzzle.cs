@@ -20,8 +20,8 @@ public static class SharedPuzzle
     }
 
     /// <summary>
-    /// Adds the code's picture to <paramref name="library"/> as "Shared WxH" (once: the same code finds the same
-    /// entry) and returns the entry with the import's line, or no entry and why the code was refused.
+    /// Finds the code's picture among the playable puzzles of <paramref name="library"/>, or adds it as "Shared WxH",
+    /// and returns the entry with the import's line, or no entry and why the code was refused.
     /// </summary>
     public static (OwnPuzzleEntry? Entry, string Message) Add(OwnPuzzleLibrary library, string text)
     {
@@ -30,9 +30,37 @@ public static class SharedPuzzle
         {
             return (null, $"That code does not work: {error}.");
         }
+        var cells = code.ToCells();
+        foreach (var entry in library.Puzzles)
+        {
+            if (entry.IsPlayable && entry.Width == code.Width && entry.Height == code.Height && library.DamageOf(entry) == null
+                && Same(OwnPuzzleLibrary.SolutionPicture(entry), cells))
+            {
+                return (entry, $"{entry.Name}: already in My puzzles");
+            }
+        }
         var title = string.Create(CultureInfo.InvariantCulture, $"Shared {code.Width}x{code.Height}");
-        var lines = library.SaveMade(title, code.ToCells());
+        var lines = library.SaveMade(title, cells);
         var message = lines.Count > 0 ? lines[0] : "nothing was added";
         return library.LastImported.Count > 0 ? (library.LastImported[0], message) : (null, message);
+    }
+
+    private static bool Same(bool[,] a, bool[,] b)
+    {
+        if (a.GetLength(0) != b.GetLength(0) || a.GetLength(1) != b.GetLength(1))
+        {
+            return false;
+        }
+        for (var x = 0; x < a.GetLength(0); x++)
+        {
+            for (var y = 0; y < a.GetLength(1); y++)
+            {
+                if (a[x, y] != b[x, y])
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
     }
 }

@@ -6,7 +6,8 @@ namespace Kelo.Puzzle.Formats;
 /// <summary>
 /// Writes a black-and-white picture as a PNG of one pixel per cell: painted cells opaque black, empty cells
 /// transparent white. <see cref="PictureReader"/> reads it back as the same picture (transparent pixels are empty,
-/// so even an all-black picture keeps its meaning).
+/// so a mostly black picture keeps its meaning). A picture of one kind of cell only is refused: a file of a single
+/// colour reads as having no painted pixel.
 /// </summary>
 public static class PictureWriter
 {
@@ -23,6 +24,10 @@ public static class PictureWriter
         if (width == 0 || height == 0)
         {
             throw new ArgumentException("a picture needs at least one cell", nameof(picture));
+        }
+        if (IsUniform(picture))
+        {
+            throw new ArgumentException("a picture needs both painted and empty cells to be read back", nameof(picture));
         }
         var raw = new byte[height * (1 + (width * 4))];
         var at = 0;
@@ -55,6 +60,18 @@ public static class PictureWriter
         WriteChunk(file, "IDAT", packed.ToArray());
         WriteChunk(file, "IEND", []);
         return file.ToArray();
+    }
+
+    /// <summary>Whether every cell is painted, or none is: such a picture cannot be written.</summary>
+    public static bool IsUniform(bool[,] picture)
+    {
+        ArgumentNullException.ThrowIfNull(picture);
+        var painted = 0;
+        foreach (var cell in picture)
+        {
+            painted += cell ? 1 : 0;
+        }
+        return painted == 0 || painted == picture.Length;
     }
 
     private static void WriteChunk(Stream stream, string type, byte[] data)

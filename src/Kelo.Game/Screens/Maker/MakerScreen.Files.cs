@@ -43,7 +43,16 @@ public sealed partial class MakerScreen
     }
 
     /// <summary>Writes the picture as a PNG of one pixel per cell into the export folder; the path, or null when it failed.</summary>
-    public string? ExportPng() => Export(".png", PictureWriter.Write(draft.ToCells()));
+    public string? ExportPng()
+    {
+        var cells = draft.ToCells();
+        if (PictureWriter.IsUniform(cells))
+        {
+            SetStatus("A PNG needs painted and empty cells both: a picture of one colour reads back as nothing painted.");
+            return null;
+        }
+        return Export(".png", PictureWriter.Write(cells));
+    }
 
     /// <summary>The picture's share code, as Copy code puts it on the clipboard.</summary>
     public string ShareCode => PuzzleShareCode.FromCells(draft.ToCells()).ToString();
