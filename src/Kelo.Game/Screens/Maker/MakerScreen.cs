@@ -60,6 +60,7 @@ public sealed partial class MakerScreen : Dialog
     private int flipsVersion = -1;
     private CellPosition? shownCursor;
     private bool isNaming;
+    private bool namingThisFrame;
     private bool isTransitioning;
     private Vector2 lastPointer;
 
@@ -251,6 +252,8 @@ public sealed partial class MakerScreen : Dialog
         {
             return;
         }
+        // The frame's keys belong to the name box when it had them as the frame began (its Enter is no paint).
+        namingThisFrame = isNaming;
         ReadTyping();
         input.Keys.Read(Input);
         if (Input.PointerPosition != lastPointer)
@@ -271,7 +274,7 @@ public sealed partial class MakerScreen : Dialog
             }
         }
         input.ReadPointer();
-        input.ReadKeys(!isNaming);
+        input.ReadKeys(!namingThisFrame);
         PollVerdict();
         PollRepair();
         var cursor = input.IsCursorVisible ? input.CursorCell : (CellPosition?)null;
@@ -391,7 +394,7 @@ public sealed partial class MakerScreen : Dialog
 
     private bool OnShortcut(KeyPress press)
     {
-        if (isNaming)
+        if (namingThisFrame)
         {
             return false;
         }
