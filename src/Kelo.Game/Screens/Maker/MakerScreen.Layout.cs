@@ -98,7 +98,8 @@ public sealed partial class MakerScreen
         isDirty = true;
     }
 
-    // The grid and its clue strips fill the free rectangle; the strips take room for up to eight numbers.
+    // The grid and its clue strips fill the free rectangle; the strips take room for up to six numbers (longer clues
+    // reach further out).
     private void LayOutGrid(float left, float right, float top, float bottom)
     {
         if (GridImage == null)
@@ -107,8 +108,8 @@ public sealed partial class MakerScreen
         }
         var width = draft.Width;
         var height = draft.Height;
-        var rowStrip = (Math.Min((width + 1) / 2, 8) * 0.85f) + 0.4f;
-        var columnStrip = (Math.Min((height + 1) / 2, 8) * 0.72f) + 0.3f;
+        var rowStrip = (Math.Min((width + 1) / 2, 6) * 0.8f) + 0.4f;
+        var columnStrip = (Math.Min((height + 1) / 2, 6) * 0.7f) + 0.3f;
         var cell = Math.Min((right - left) / (width + rowStrip), (top - bottom) / (height + columnStrip));
         cell = Math.Max(cell, 0.01f);
         var gridWidth = cell * width;
