@@ -64,6 +64,12 @@ public sealed class LinePropagator
     /// </summary>
     public void CacheLineResults() => cache ??= new CacheEntry[1 << CacheBits];
 
+    /// <summary>
+    /// A <see cref="System.Diagnostics.Stopwatch.GetTimestamp"/> after which <see cref="Propagate"/>
+    /// gives up with a <see cref="TimeoutException"/> (looked at every few line solves); none by default.
+    /// </summary>
+    public long DeadlineTimestamp { get; set; } = long.MaxValue;
+
     /// <summary>Queues every row and column.</summary>
     public void QueueAll()
     {
@@ -101,8 +107,18 @@ public sealed class LinePropagator
     {
         ArgumentNullException.ThrowIfNull(cells);
         changedCount = 0;
+        var untilClock = 0;
         while (queueCount > 0)
         {
+            if (--untilClock < 0)
+            {
+                untilClock = 32;
+                if (DeadlineTimestamp != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() > DeadlineTimestamp)
+                {
+                    ClearQueue();
+                    throw new TimeoutException("line propagation ran out of time");
+                }
+            }
             var line = Dequeue();
             queued[line] = false;
             if (!SolveLine(cells, line))

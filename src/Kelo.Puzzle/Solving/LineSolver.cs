@@ -317,7 +317,7 @@ public sealed class LineSolver
 
     private void Grow(int blocks, int positions)
     {
-        var table = (blocks + 1) * (positions + 1);
+        var table = checked((blocks + 1) * (positions + 1));
         if (front.Length < table)
         {
             front = new bool[table * 2];

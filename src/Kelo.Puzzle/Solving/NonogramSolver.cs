@@ -59,7 +59,11 @@ public sealed class NonogramSolver
         compareByScore = (a, b) => Score(b).CompareTo(Score(a));
         conflicts = new int[clues.Width + clues.Height];
         clock = Stopwatch.StartNew();
-        deadlineTicks = timeLimit is { } limit ? (long)(limit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        deadlineTicks = timeLimit is { } limit ? (long)Math.Min(limit.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2) : long.MaxValue;
+        if (deadlineTicks != long.MaxValue)
+        {
+            propagator.DeadlineTimestamp = Stopwatch.GetTimestamp() + deadlineTicks;
+        }
     }
 
     /// <summary>
@@ -98,12 +102,14 @@ public sealed class NonogramSolver
         }
         else
         {
-            propagator.QueueAll();
-            var consistent = PropagateMain(cells);
-            lineGrid = (CellState[])cells.Clone();
-            lineSolvable = consistent && IsComplete(cells);
+            lineGrid = cells;
+            lineSolvable = false;
             try
             {
+                propagator.QueueAll();
+                var consistent = PropagateMain(cells);
+                lineGrid = (CellState[])cells.Clone();
+                lineSolvable = consistent && IsComplete(cells);
                 var count = consistent ? Math.Min(Count(cells, parent: null, propagated: true, depth: 0), solutionLimit) : 0;
                 solutions = count switch
                 {
