@@ -116,6 +116,9 @@ public sealed class BinaryRecordWriter : IRecordWriter
         return span;
     }
 
+    /// <summary>Gives back the last <paramref name="count"/> bytes of the latest <see cref="Reserve"/>.</summary>
+    internal void Unreserve(int count) => length -= count;
+
     internal void WriteByte(byte value)
     {
         if (length == buffer.Length)
@@ -144,6 +147,22 @@ public sealed class BinaryRecordWriter : IRecordWriter
     internal void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
 
     internal void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+    /// <summary>A member number and a 32-bit value, reserved at once.</summary>
+    internal void WriteNumberedInt32(ushort number, int value)
+    {
+        var span = Reserve(6);
+        BinaryPrimitives.WriteUInt16LittleEndian(span, number);
+        BinaryPrimitives.WriteInt32LittleEndian(span[2..], value);
+    }
+
+    /// <summary>A member number and a one-byte value, reserved at once.</summary>
+    internal void WriteNumberedByte(ushort number, byte value)
+    {
+        var span = Reserve(3);
+        BinaryPrimitives.WriteUInt16LittleEndian(span, number);
+        span[2] = value;
+    }
 
     internal void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
 
