@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Kelo.Puzzle.Solving;
 
 /// <summary>
@@ -27,13 +29,44 @@ internal sealed class BitLineSolver
     private readonly int[] shift = new int[MaxLength + 2];
 
     /// <summary>
-    /// Solves a line of at most <see cref="MaxLength"/> cells whose clue fits it;
+    /// Solves a line of at most <see cref="MaxLength"/> cells;
     /// <paramref name="gaps"/>[j] says whether blocks j and j + 1 need an empty cell between them.
     /// </summary>
     public bool Solve(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, Span<CellState> line, out int settled)
     {
         settled = 0;
-        var n = line.Length;
+        ulong filled = 0;
+        ulong empty = 0;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var state = line[i];
+            filled |= (state == CellState.Filled ? 1UL : 0) << i;
+            empty |= (state == CellState.Empty ? 1UL : 0) << i;
+        }
+        var known = filled | empty;
+        if (!SolveMasks(clue, gaps, line.Length, ref filled, ref empty))
+        {
+            return false;
+        }
+        for (var bits = filled & ~known; bits != 0; bits &= bits - 1)
+        {
+            line[BitOperations.TrailingZeroCount(bits)] = CellState.Filled;
+            settled++;
+        }
+        for (var bits = empty & ~known; bits != 0; bits &= bits - 1)
+        {
+            line[BitOperations.TrailingZeroCount(bits)] = CellState.Empty;
+            settled++;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The same on a line of <paramref name="n"/> cells given as masks (bit i: cell i is painted, or
+    /// empty); on success the masks gain the cells the clue settles.
+    /// </summary>
+    public bool SolveMasks(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int n, ref ulong filled, ref ulong empty)
+    {
         var k = clue.Length;
         var m = n + 1;
         if (k > n)
@@ -57,23 +90,12 @@ internal sealed class BitLineSolver
             return false;
         }
         var limit = m == 63 ? ulong.MaxValue : (1UL << (m + 1)) - 1;
+        var cells = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
 
         // open: cells that may be empty (with the virtual cell after the line); paintable: cells
         // that may be painted.
-        ulong open = 1UL << n;
-        ulong paintable = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var state = line[i];
-            if (state != CellState.Filled)
-            {
-                open |= 1UL << i;
-            }
-            if (state != CellState.Empty)
-            {
-                paintable |= 1UL << i;
-            }
-        }
+        var open = (~filled & cells) | (1UL << n);
+        var paintable = ~empty & cells;
 
         // fits[j]: the starts where block j may lie, whatever the other blocks do.
         var fit = fits;
@@ -122,23 +144,9 @@ internal sealed class BitLineSolver
             mayBeEmpty |= f[j] & (b[j] >> 1) & open;
         }
 
-        for (var c = 0; c < n; c++)
-        {
-            if (line[c] != CellState.Unknown)
-            {
-                continue;
-            }
-            if ((mayBePainted >> c & 1) == 0)
-            {
-                line[c] = CellState.Empty;
-                settled++;
-            }
-            else if ((mayBeEmpty >> c & 1) == 0)
-            {
-                line[c] = CellState.Filled;
-                settled++;
-            }
-        }
+        var unknown = cells & ~(filled | empty);
+        empty |= unknown & ~mayBePainted;
+        filled |= unknown & mayBePainted & ~mayBeEmpty;
         return true;
     }
 

@@ -141,6 +141,39 @@ public sealed class LineSolver
             : SolveCore(restClue, restGaps, rest, out settled);
     }
 
+    /// <summary>
+    /// Solves a line of at most 64 cells given as masks (bit i: cell i is painted, or empty); on
+    /// success the masks gain the cells the clue settles. Lines short enough for the word solver
+    /// skip the cell-by-cell work altogether.
+    /// </summary>
+    internal bool SolveMasks(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int length, ref ulong filled, ref ulong empty)
+    {
+        if (length <= BitLineSolver.MaxLength && !UseTablesOnly)
+        {
+            Calls++;
+            if (gaps.Length < clue.Length - 1)
+            {
+                throw new ArgumentException($"{clue.Length} blocks need {clue.Length - 1} gaps, found {gaps.Length}", nameof(gaps));
+            }
+            return bits.SolveMasks(clue, gaps, length, ref filled, ref empty);
+        }
+        Span<CellState> line = stackalloc CellState[length];
+        for (var i = 0; i < length; i++)
+        {
+            line[i] = (filled >> i & 1) != 0 ? CellState.Filled : (empty >> i & 1) != 0 ? CellState.Empty : CellState.Unknown;
+        }
+        if (!Solve(clue, gaps, line, out _))
+        {
+            return false;
+        }
+        for (var i = 0; i < length; i++)
+        {
+            filled |= (line[i] == CellState.Filled ? 1UL : 0) << i;
+            empty |= (line[i] == CellState.Empty ? 1UL : 0) << i;
+        }
+        return true;
+    }
+
     // On a line of unknown cells only blocks longer than the slack settle anything (their overlap),
     // and every cell may be empty; this spares the full pass for the many such lines at the start.
     private static bool IsBlankWithoutOverlap(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, Span<CellState> line)

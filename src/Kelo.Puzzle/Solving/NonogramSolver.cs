@@ -41,6 +41,7 @@ public sealed class NonogramSolver
     // Contradictions met per line (rows, then columns); the branching favours cells on lines that
     // keep failing.
     private readonly int[] conflicts;
+    private int untilClock;
     private long lineSteps;
     private long probes;
     private long branches;
@@ -347,8 +348,14 @@ public sealed class NonogramSolver
         return Score(cell) * (1 + (weight / 4));
     }
 
+    // Looked at every few calls: reading the clock costs as much as a small probe.
     private void CheckDeadline()
     {
+        if (--untilClock >= 0)
+        {
+            return;
+        }
+        untilClock = 16;
         if (clock.ElapsedTicks > deadlineTicks)
         {
             throw new TimeoutException();
