@@ -56,6 +56,53 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Contains(log.Messages(LogLevel.Warning), line => line.Contains(WindowSettings.FileName, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "window.json is a device, not a file")]
+    [InlineData("fifo", "window.json is a named pipe (FIFO), not a file")]
+    [InlineData("folder", "window.json is a folder, not a file")]
+    [InlineData("large", "window.json is larger than 64 KiB")]
+    public void A_special_or_huge_file_is_never_read_and_the_window_opens_as_new(string kind, string reason)
+    {
+        var path = WindowSettings.PathIn(folder);
+        switch (kind)
+        {
+            case "fifo" when OperatingSystem.IsLinux():
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "large":
+                File.WriteAllText(path, "{\"width\": 1280, \"height\": 720}" + new string(' ', 70_000));
+                break;
+            case "/dev/zero" when OperatingSystem.IsLinux():
+                File.CreateSymbolicLink(path, kind);
+                break;
+            default:
+                return;
+        }
+
+        Assert.Null(WindowSettings.Load(folder));
+
+        Assert.Contains(log.Messages(LogLevel.Warning), line => line.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Saving_through_a_link_planted_at_the_old_temporary_name_leaves_its_target_alone()
+    {
+        var outside = Path.Combine(folder, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(WindowSettings.PathIn(folder) + "temp", outside);
+
+        new WindowSettings(1280, 720, 10, 20, false).Save(folder);
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal(new WindowSettings(1280, 720, 10, 20, false), WindowSettings.Load(folder));
+    }
+
     public static TheoryData<int?, int?, bool> Positions => new()
     {
         { 100, 100, true },       // on the first display
