@@ -74,6 +74,7 @@ internal sealed class BitLineSolver
             return false;
         }
         long needed = 0;
+        var longest = 0;
         for (var j = 0; j < k; j++)
         {
             var block = clue[j];
@@ -83,11 +84,18 @@ internal sealed class BitLineSolver
             }
             shift[j] = block + (j == k - 1 || gaps[j] ? 1 : 0);
             needed += shift[j];
+            longest = Math.Max(longest, block);
         }
         if (needed > m)
         {
             // Also keeps every shift below 64.
             return false;
+        }
+        if (k > 0 && (filled | empty) == 0 && longest <= m - needed)
+        {
+            // A blank line whose blocks are no longer than the slack: no block overlaps itself and
+            // every cell may be empty, so nothing settles (the many such lines at the start).
+            return true;
         }
         var limit = m == 63 ? ulong.MaxValue : (1UL << (m + 1)) - 1;
         var cells = n == 64 ? ulong.MaxValue : (1UL << n) - 1;
