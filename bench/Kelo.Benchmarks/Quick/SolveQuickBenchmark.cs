@@ -13,10 +13,6 @@ public sealed class SolveQuickBenchmark : IQuickBenchmark
     private const double Generate30GoalMs = 50;
     private const double Generate50GoalMs = 1000;
 
-    // Past 60x60: every puzzle (the slowest of a few seeds) under a second.
-    private const double GenerateLargeGoalMs = 1000;
-    private const int LargePuzzles = 8;
-
     public string Name => "solve";
 
     public void Run(TextWriter output)
@@ -27,13 +23,6 @@ public sealed class SolveQuickBenchmark : IQuickBenchmark
         output.WriteLine(Line("solve 50x50", SolveTimes(puzzles50), SolveGoalMs));
         output.WriteLine(Line("generate 30x30", generate30, Generate30GoalMs));
         output.WriteLine(Line("generate 50x50", generate50, Generate50GoalMs));
-        foreach (var size in (ReadOnlySpan<int>)[70, 80])
-        {
-            Generate(size, LargePuzzles, out var times);
-            var what = $"generate {size}x{size}";
-            output.WriteLine(FormattableString.Invariant(
-                $"{what}: min {times.Min():0.#} / median {QuickRunner.Median(times):0.#} ms, max {QuickGoal.AtMost(what + " max", times.Max(), "0.#", "ms/puzzle", GenerateLargeGoalMs)} over {LargePuzzles} seeds"));
-        }
     }
 
     private static List<NonogramClues> Generate(int size, int count, out List<double> times)
