@@ -73,6 +73,19 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         }
     }
 
+    /// <summary>Deletes the events file; the tracking setting stays.</summary>
+    public void DeleteEvents()
+    {
+        try
+        {
+            File.Delete(EventsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn("could not delete the events: " + e.Message);
+        }
+    }
+
     public void LevelUp(int level, IReadOnlyDictionary<string, int> resources) =>
         Append("level_up", writer =>
         {

@@ -32,8 +32,11 @@ public static class SimulatedAds
             case DesktopAdsMode.SimulateFail:
                 return Install(engine, SimulatedAdBehaviour.Fail, services);
             default:
+                // No advertisements: the offers and tips speak of clicks and short breaks.
+                var target = services ?? The.Services;
+                target.Wording = Wording.Desktop;
                 var service = new DesktopAdService(engine);
-                (services ?? The.Services).Advertising.Service = service;
+                target.Advertising.Service = service;
                 return service;
         }
     }

@@ -146,6 +146,7 @@ public sealed class MyPuzzlesScreen : Dialog
             AudioManager.Play(GameSounds.ButtonClick);
             page = next;
             Refresh();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}Page {page + 1} of {PageCount}"));
         }
     }
 
