@@ -31,5 +31,6 @@ public static class GameRecords
         RecordRegistry.Register(typeof(OwnPuzzleIndex));
         RecordRegistry.Register(typeof(OwnPuzzleResult));
         RecordRegistry.Register(typeof(OwnPuzzleResults));
+        RecordRegistry.Register(typeof(PlayerSettings));
     }
 }

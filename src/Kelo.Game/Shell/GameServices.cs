@@ -25,6 +25,7 @@ public sealed class GameServices
     private object? appServices;
     private OwnPuzzleLibrary? ownPuzzles;
     private PuzzleResultsFile? puzzleResults;
+    private PlayerSettingsFile? settings;
 
     private GameProgress? forwardedProgress;
 
@@ -95,6 +96,9 @@ public sealed class GameServices
 
     /// <summary>The results of own and endless puzzles, read on first use.</summary>
     public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
+
+    /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
+    public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);
 
     /// <summary>Whether the texts say tap and video (the phone's, the default) or click and break (the desktop host sets it).</summary>
     public Wording Wording { get; set; }

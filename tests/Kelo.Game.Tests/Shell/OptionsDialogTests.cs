@@ -126,7 +126,22 @@ public sealed class OptionsDialogTests : IDisposable
         var sounds = Options.SoundsToggle!.Element.AnchoredPosition.Y;
         Assert.Equal(sounds - pitch, Options.InstrumentAccentToggle!.Element.AnchoredPosition.Y, 3);
         Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
-        Assert.Equal(8.4f - pitch, vibration.Parent!.SizeDelta.Y, 3);
+        // One row taller for the colour-blind switch, one row shorter without the vibration switch.
+        Assert.Equal(8.4f, vibration.Parent!.SizeDelta.Y, 3);
+        Assert.Equal(Options.InstrumentAccentToggle.Element.AnchoredPosition.Y - pitch, Options.ColorBlindToggle!.Element.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_colour_blind_switch_is_kept_in_the_settings_file_and_the_save_file_stays_as_it_was()
+    {
+        OpenOptions(new ApplicationData());
+        var save = File.ReadAllBytes(ApplicationData.GetFilePath(false));
+        Assert.False(Options.ColorBlindToggle!.IsOn);
+
+        world.Click(Options.ColorBlindToggle);
+
+        Assert.True(PlayerSettingsFile.Load(Kelo.Engine.Services.PersistentData.Path).Settings.EnabledColorBlindPatterns);
+        Assert.Equal(save, File.ReadAllBytes(ApplicationData.GetFilePath(false)));
     }
 
     [Fact]

@@ -70,6 +70,7 @@ public static class GameScreenLayout
         BuildStars(screen, safeArea.Element);
         BuildBottomPanel(screen, safeArea.Element);
 
+        ColorRuleTip.Build(scene);
         screen.BoardAccentPanel = AccentPanelLayout.Build(scene, "BoardAccentPanel", AccentLayer);
         // The input locker keeps the controls away while a booster waits; the dimming itself lets touches
         // through, so the buttons answer again at once while it fades out.

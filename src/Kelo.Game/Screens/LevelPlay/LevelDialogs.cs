@@ -31,7 +31,9 @@ public sealed class LevelDialogs(
         "F1 or ?: this list\n" +
         "\n" +
         "Mouse: left button paints with the chosen instrument, right button crosses; " +
-        "drag along a row or a column to do a run.";
+        "drag along a row or a column to do a run.\n" +
+        "\n" +
+        "Colours: different colours may touch, the same colour needs a gap.";
 
     /// <summary>Whether a dialog is open and takes the keys.</summary>
     public bool IsAnyOpen =>
