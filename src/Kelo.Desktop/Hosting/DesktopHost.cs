@@ -7,6 +7,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
 using Kelo.Game.Services;
+using Kelo.Game.Shell;
 using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
@@ -38,13 +39,15 @@ public sealed class DesktopHost : IDisposable
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
     private readonly DesktopOptions options;
+    private readonly GameInstance? instance;
     private readonly FileLogSink? fileLog;
     private readonly List<PosixSignalRegistration> signals = [];
     private volatile bool stopRequested;
 
-    public DesktopHost(DesktopOptions options)
+    public DesktopHost(DesktopOptions options, GameInstance? instance = null)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.instance = instance;
         PersistentData.Path = options.DataDirectory;
         // A write failure of the file is told through the log itself: the console sink puts it on standard error.
         fileLog = FileLogSink.Open(options.DataDirectory, message => Log.Warning(message));
@@ -118,7 +121,8 @@ public sealed class DesktopHost : IDisposable
             Log.Info($"[Desktop] Opened with link {Kelo.Game.Shell.DeepLink.ForLog(options.DeepLink)}");
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
-        InstallDesktopServices(engine);
+        // The game's services object, built here with the desktop's outside services and handed to the game.
+        The.Install(DesktopServices(engine));
         if (options.LevelPack != null && !LevelPackOverride.Install(engine, options.LevelPack))
         {
             return 2;
@@ -129,12 +133,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     // The phone's outside services, as the desktop gives them: analytics to a file, advertisements
-    // drawn in the window, reminders kept in a file.
-    private void InstallDesktopServices(GameEngine engine)
+    // drawn in the window, reminders kept in a file, no vibrator.
+    private GameServices DesktopServices(GameEngine engine)
     {
-        Analytics.Service = new JsonLinesAnalyticsService(options.DataDirectory);
-        SimulatedAds.Install(engine, options.Ads);
-        LocalNotifications.Service = new ReminderFileScheduler(options.DataDirectory);
+        var services = new GameServices();
+        services.Analytics.Service = new JsonLinesAnalyticsService(options.DataDirectory);
+        SimulatedAds.Install(engine, options.Ads, services);
+        services.Notifications.Service = new ReminderFileScheduler(options.DataDirectory);
+        return services;
     }
 
     private int RunWindow(GameEngine engine, SdlBackend backend)
@@ -146,6 +152,11 @@ public sealed class DesktopHost : IDisposable
         var running = new Stopwatch();
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
+            if (instance?.TakeFrontRequest() == true)
+            {
+                Log.Info("[Desktop] Started again on this data folder: the window comes to the front");
+                backend.BringToFront();
+            }
             engine.RunFrame(delta);
             if (++frames == 1)
             {
@@ -171,6 +182,8 @@ public sealed class DesktopHost : IDisposable
                 delta = pacer.WaitForNextFrame();
             }
         }
+        // However the loop ended (close button, Ctrl+C, SIGTERM, the session's end), the player is now away.
+        LocalNotifications.ScheduleOnExit();
         var seconds = running.Elapsed.TotalSeconds;
         Log.Info($"[Desktop] Window closed after {frames} frames, {presented} of them drawn ({(seconds > 0 ? (presented - 1) / seconds : 0):0.#} drawn per second)");
         return 0;

@@ -76,19 +76,28 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
 
     /// <summary>
     /// The window to open: the command line's size and full screen win over the remembered ones; the remembered
-    /// position is kept (the window library centres it when it lies on no display).
+    /// position is kept (the window opens centred when it lies on no display, and is moved into the display's usable area).
     /// </summary>
     public static WindowOptions Merge(DesktopOptions options, WindowSettings? remembered)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (remembered == null)
         {
-            return new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen };
+            return new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                IsSizeChosen = options.IsWindowSizeGiven,
+                KeepsSize = options.IsWindowSizeGiven,
+                Fullscreen = options.Fullscreen,
+            };
         }
         return new WindowOptions
         {
             Width = options.IsWindowSizeGiven ? options.WindowWidth : remembered.Width,
             Height = options.IsWindowSizeGiven ? options.WindowHeight : remembered.Height,
+            IsSizeChosen = true,
+            KeepsSize = options.IsWindowSizeGiven,
             X = remembered.X,
             Y = remembered.Y,
             Fullscreen = options.Fullscreen || (!options.IsWindowSizeGiven && remembered.Fullscreen),

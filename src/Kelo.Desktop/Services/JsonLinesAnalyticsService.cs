@@ -4,6 +4,7 @@ using System.Text.Json;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Tasks;
 using Kelo.Records;
 
@@ -69,6 +70,19 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn("could not store the tracking setting: " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes the events file; the tracking setting stays.</summary>
+    public void DeleteEvents()
+    {
+        try
+        {
+            File.Delete(EventsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn("could not delete the events: " + e.Message);
         }
     }
 

@@ -15,12 +15,8 @@ public static partial class Analytics
 
     private static AnalyticsState State => The.Services.Analytics;
 
-    /// <summary>The service events go to; the executable installs its own, tests a recording double.</summary>
-    public static IAnalyticsService Service
-    {
-        get => State.Service;
-        set => State.Service = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The service events go to: the running game's (<see cref="AnalyticsState.Service"/>).</summary>
+    public static IAnalyticsService Service => State.Service;
 
     /// <summary>Application id issued by the service (a GUID in text form); a build setting, empty when there is none.</summary>
     public static string ApplicationId
@@ -50,6 +46,9 @@ public static partial class Analytics
     /// <summary>True once the terms of use are accepted, false when all data is deleted. The service keeps the setting.</summary>
     public static void SetTrackingAvailability(bool value) => State.Service.SetTrackingAvailability(value);
 
+    /// <summary>Deletes the events the service keeps on this machine.</summary>
+    public static void DeleteEvents() => State.Service.DeleteEvents();
+
     /// <summary>Attaches a value to the active user, such as the tracking code of a deep link.</summary>
     public static void SetUserData(string key, string value)
     {
@@ -67,7 +66,14 @@ public static partial class Analytics
 /// <summary>What the analytics gateway keeps between calls.</summary>
 public sealed class AnalyticsState
 {
-    internal IAnalyticsService Service { get; set; } = new NullAnalyticsService();
+    private IAnalyticsService service = new NullAnalyticsService();
+
+    /// <summary>The service events go to; the host installs its own, tests a recording double.</summary>
+    public IAnalyticsService Service
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal bool WasInitialized { get; set; }
 

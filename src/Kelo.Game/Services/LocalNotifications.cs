@@ -2,6 +2,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;
@@ -10,7 +11,8 @@ namespace Kelo.Game.Services;
 
 /// <summary>
 /// Reminders while the player is away: losing focus schedules five of them at the reminder hour
-/// (the first more than the minimal absence ahead), gaining focus cancels them all. Lives on one
+/// (the first more than the minimal absence ahead), and so does quitting (<see cref="ScheduleOnExit"/>, replacing
+/// the set of a focus loss); gaining focus cancels them all. Lives on one
 /// element that survives scene changes; a second one, should a scene bring it again, removes itself.
 /// </summary>
 public sealed class LocalNotifications : Component
@@ -28,12 +30,8 @@ public sealed class LocalNotifications : Component
 
     private static NotificationsState State => The.Services.Notifications;
 
-    /// <summary>The platform's notification service; the executable installs its own, tests a recording double.</summary>
-    public static ILocalNotificationService Service
-    {
-        get => State.Service;
-        set => State.Service = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The platform's notification service: the running game's (<see cref="NotificationsState.Service"/>).</summary>
+    public static ILocalNotificationService Service => State.Service;
 
     /// <summary>The reminder channel as it is registered.</summary>
     public static NotificationChannel ReminderChannel { get; } = new(ReminderChannelId, ReminderChannelName, ReminderChannelDescription)
@@ -112,6 +110,24 @@ public sealed class LocalNotifications : Component
         Log.Info($"[LocalNotification][{channelId}] Sheduled \"{title}:{text}\" at {fireTime}. Status {status}.");
     }
 
+    /// <summary>
+    /// The game is ending, whichever way (its window closed, a signal, the session ending): one set of reminders
+    /// timed from now, in place of any set that a loss of focus scheduled before. Nothing without the running element,
+    /// or before the level packs were loaded (a fixture scene: there is no game to come back to).
+    /// </summary>
+    public static void ScheduleOnExit()
+    {
+        if (State.Running == null || State.Running.IsDestroyed || The.Services.ProgressionLevels == null)
+        {
+            return;
+        }
+        using (State.Service.BeginBatch())
+        {
+            CancelAllNotifications();
+            SendReminderNotifications();
+        }
+    }
+
     /// <summary>Cancels every notification of the game, scheduled or shown.</summary>
     public static void CancelAllNotifications() => State.Service.CancelAllNotifications();
 
@@ -164,7 +180,14 @@ public sealed class LocalNotifications : Component
 /// <summary>What the reminder gateway keeps: the service and the one running element.</summary>
 public sealed class NotificationsState
 {
-    internal ILocalNotificationService Service { get; set; } = new NullLocalNotificationService();
+    private ILocalNotificationService service = new NullLocalNotificationService();
+
+    /// <summary>The platform's notification service; the host installs its own, tests a recording double.</summary>
+    public ILocalNotificationService Service
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal LocalNotifications? Running { get; set; }
 }

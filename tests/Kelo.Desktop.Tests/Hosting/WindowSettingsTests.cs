@@ -130,9 +130,12 @@ public sealed class WindowSettingsTests : IDisposable
     {
         var remembered = new WindowSettings(1280, 720, 10, 20, Fullscreen: true);
         var plain = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder }, remembered);
-        Assert.Equal(new WindowOptions { Width = 1280, Height = 720, X = 10, Y = 20, Fullscreen = true }, plain);
+        Assert.Equal(new WindowOptions { Width = 1280, Height = 720, X = 10, Y = 20, IsSizeChosen = true, Fullscreen = true }, plain);
 
         var sized = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder, WindowWidth = 400, WindowHeight = 500, IsWindowSizeGiven = true }, remembered);
-        Assert.Equal(new WindowOptions { Width = 400, Height = 500, X = 10, Y = 20, Fullscreen = false }, sized);
+        Assert.Equal(new WindowOptions { Width = 400, Height = 500, X = 10, Y = 20, IsSizeChosen = true, KeepsSize = true, Fullscreen = false }, sized);
+
+        var first = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder }, null);
+        Assert.False(first.IsSizeChosen);
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Kelo.Desktop.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Desktop.Tests.Services;
 
@@ -32,6 +33,17 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
 
         var line = Assert.Single(File.ReadAllLines(service.EventsPath));
         Assert.Equal(3, JsonDocument.Parse(line).RootElement.GetProperty("parameters").GetProperty("step").GetInt32());
+    }
+
+    [Fact]
+    public void Deleting_the_events_removes_the_file_and_keeps_the_tracking_setting()
+    {
+        var service = Create();
+        service.SetTrackingAvailability(true);
+        service.TutorialEvent(3);
+        ((Kelo.Game.Platform.IAnalyticsService)service).DeleteEvents();
+        Assert.False(File.Exists(service.EventsPath));
+        Assert.True(Create().IsTrackingAvailable);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Puzzle.Endless;
@@ -145,6 +146,7 @@ public sealed class MyPuzzlesScreen : Dialog
             AudioManager.Play(GameSounds.ButtonClick);
             page = next;
             Refresh();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}Page {page + 1} of {PageCount}"));
         }
     }
 

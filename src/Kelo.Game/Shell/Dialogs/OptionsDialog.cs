@@ -1,6 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 
 namespace Kelo.Game.Shell.Dialogs;
@@ -22,6 +23,11 @@ public sealed class OptionsDialog : Dialog
     public Toggle? VibrationToggle { get; set; }
 
     public Toggle? InstrumentAccentToggle { get; set; }
+
+    public const string ColorBlindCaption = "Colour-blind patterns";
+
+    /// <summary>The colour-blind patterns (a glyph per colour), kept in the settings file beside the save.</summary>
+    public Toggle? ColorBlindToggle { get; set; }
 
     public Element? DeleteDataPanel { get; set; }
 
@@ -80,6 +86,28 @@ public sealed class OptionsDialog : Dialog
         ClickIfInitialized();
     }
 
+    public void ToogleColorBlindPatterns()
+    {
+        var settings = The.Services.Settings;
+        settings.Settings.EnabledColorBlindPatterns = ColorBlindToggle?.IsOn == true;
+        settings.Save();
+        ClickIfInitialized();
+    }
+
+    /// <summary>Opens the terms of use shipped with the game.</summary>
+    public void OnTermsOfUseButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.TermsOfUsePath, null);
+    }
+
+    /// <summary>Opens the privacy policy shipped with the game.</summary>
+    public void OnPrivacyPolicyButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.PrivacyPolicyPath, null);
+    }
+
     public void OnDeleteDataButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);
@@ -99,15 +127,18 @@ public sealed class OptionsDialog : Dialog
         HideDeletePanels();
     }
 
-    /// <summary>Resets the progress (the settings stay), saves, stops tracking and returns to the splash screen.</summary>
+    /// <summary>
+    /// Deletes every file of progress and history (the backup too, so nothing can bring them back), saves a new progress
+    /// with the settings kept, stops tracking and returns to the splash screen. Own puzzles stay.
+    /// </summary>
     public void OnDeleteDataConfirmButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);
         HideDeletePanels();
         var data = The.ApplicationData;
         data.Progress = new GameProgress();
+        PlayerDataDeletion.DeleteAll();
         data.Save();
-        LevelInProgressFile.Delete();
         Analytics.SetTrackingAvailability(false);
         if (Transition != null)
         {
@@ -126,6 +157,7 @@ public sealed class OptionsDialog : Dialog
         SoundsToggle?.OnValueChanged.AddListener(_ => ToogleSounds());
         VibrationToggle?.OnValueChanged.AddListener(_ => ToogleVibration());
         InstrumentAccentToggle?.OnValueChanged.AddListener(_ => ToogleInstrumentAccent());
+        ColorBlindToggle?.OnValueChanged.AddListener(_ => ToogleColorBlindPatterns());
         var data = The.ApplicationData;
         if (ThemeToggle != null)
         {
@@ -146,6 +178,10 @@ public sealed class OptionsDialog : Dialog
         if (InstrumentAccentToggle != null)
         {
             InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
+        }
+        if (ColorBlindToggle != null)
+        {
+            ColorBlindToggle.IsOn = The.Services.Settings.Settings.EnabledColorBlindPatterns;
         }
         isInitialized = true;
     }
