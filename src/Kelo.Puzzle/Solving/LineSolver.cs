@@ -17,13 +17,14 @@ namespace Kelo.Puzzle.Solving;
 /// row) or one block with its separator (the same w in the neighbouring row). A block j starting
 /// at pre_j + w is possible when front[j][w] and back[j+1][w] hold and its cells may be painted;
 /// painted coverage is summed with a difference array. A call costs O(blocks x slack + length)
-/// and allocates nothing once the buffers have grown to the largest line seen. Lines of up to 62
-/// cells (after the finished ends are cut off) run the same recurrences on machine words instead
-/// (<see cref="BitLineSolver"/>).
+/// and allocates nothing once the buffers have grown to the largest line seen. Lines of up to 126
+/// cells (after the finished ends are cut off) run the same recurrences on 64- or 128-bit words
+/// instead (<see cref="BitLineSolver{TWord}"/>).
 /// </remarks>
 public sealed class LineSolver
 {
-    private readonly BitLineSolver bits = new();
+    private readonly BitLineSolver<ulong> bits = new();
+    private readonly BitLineSolver<UInt128> wideBits = new();
     private bool[] front = [];
     private bool[] back = [];
     private int[] emptyBefore = [];
@@ -136,8 +137,16 @@ public sealed class LineSolver
         {
             return true;
         }
-        return rest.Length <= BitLineSolver.MaxLength && !UseTablesOnly
-            ? bits.Solve(restClue, restGaps, rest, out settled)
+        if (UseTablesOnly)
+        {
+            return SolveCore(restClue, restGaps, rest, out settled);
+        }
+        if (rest.Length <= BitLineSolver<ulong>.MaxLength)
+        {
+            return bits.Solve(restClue, restGaps, rest, out settled);
+        }
+        return rest.Length <= BitLineSolver<UInt128>.MaxLength
+            ? wideBits.Solve(restClue, restGaps, rest, out settled)
             : SolveCore(restClue, restGaps, rest, out settled);
     }
 
@@ -148,7 +157,7 @@ public sealed class LineSolver
     /// </summary>
     internal bool SolveMasks(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int length, ref ulong filled, ref ulong empty)
     {
-        if (length <= BitLineSolver.MaxLength && !UseTablesOnly)
+        if (length <= BitLineSolver<ulong>.MaxLength && !UseTablesOnly)
         {
             Calls++;
             if (gaps.Length < clue.Length - 1)
