@@ -10,7 +10,9 @@ namespace Kelo.Puzzle.Solving;
 /// changed), so propagation carries on from there instead of from the blank grid, queueing just
 /// the two changed lines. That shortcut may keep cells the new clues alone would not prove, so
 /// when the grid is complete it is checked once from the blank grid; if that stalls, the search
-/// goes on from the stalled grid. The same seed gives the same puzzle.
+/// goes on from the stalled grid. The unknown cells are kept as a set that each propagation trims
+/// by the cells it settled, so a flip costs the lines it touches, not a scan of the grid. The
+/// same seed gives the same puzzle.
 /// </remarks>
 public sealed class PuzzleGenerator
 {
@@ -75,7 +77,7 @@ public sealed class PuzzleGenerator
         var clues = new NonogramClues(rows, columns);
         var propagator = new LinePropagator(clues);
         var cells = new CellState[picture.Length];
-        var unknown = new List<int>();
+        var unknown = new UnknownCells(picture.Length);
         var fromBlank = true;
         propagator.QueueAll();
         while (true)
@@ -85,13 +87,9 @@ public sealed class PuzzleGenerator
                 throw new InvalidOperationException("propagation contradicted the picture's own clues");
             }
             FullChecks += fromBlank ? 1 : 0;
-            unknown.Clear();
-            for (var i = 0; i < cells.Length; i++)
+            foreach (var settled in propagator.Changed)
             {
-                if (cells[i] == CellState.Unknown)
-                {
-                    unknown.Add(i);
-                }
+                unknown.Remove(settled);
             }
             if (unknown.Count == 0)
             {
@@ -101,6 +99,7 @@ public sealed class PuzzleGenerator
                     return true;
                 }
                 Array.Clear(cells);
+                unknown.AddAll();
                 propagator.QueueAll();
                 fromBlank = true;
                 continue;
@@ -154,5 +153,69 @@ public sealed class PuzzleGenerator
             }
         }
         return result;
+    }
+
+    // The cells line logic left unknown, counted in a Fenwick tree so that the k-th unknown cell in
+    // grid order (the one a scan of the grid would give, which keeps every seed's puzzle as it was)
+    // is found in logarithmic time.
+    private sealed class UnknownCells
+    {
+        private readonly int[] tree;
+        private readonly bool[] isUnknown;
+        private readonly int highestStep;
+
+        public UnknownCells(int size)
+        {
+            tree = new int[size + 1];
+            isUnknown = new bool[size];
+            highestStep = size == 0 ? 0 : 1 << (31 - int.LeadingZeroCount(size));
+            AddAll();
+        }
+
+        public int Count { get; private set; }
+
+        /// <summary>The unknown cell with <paramref name="index"/> unknown cells before it.</summary>
+        public int this[int index]
+        {
+            get
+            {
+                var at = 0;
+                var rest = index;
+                for (var step = highestStep; step > 0; step >>= 1)
+                {
+                    var next = at + step;
+                    if (next < tree.Length && tree[next] <= rest)
+                    {
+                        at = next;
+                        rest -= tree[next];
+                    }
+                }
+                return at;
+            }
+        }
+
+        public void AddAll()
+        {
+            Array.Fill(isUnknown, true);
+            for (var i = 1; i < tree.Length; i++)
+            {
+                tree[i] = i & -i;
+            }
+            Count = isUnknown.Length;
+        }
+
+        public void Remove(int cell)
+        {
+            if (!isUnknown[cell])
+            {
+                return;
+            }
+            isUnknown[cell] = false;
+            Count--;
+            for (var i = cell + 1; i < tree.Length; i += i & -i)
+            {
+                tree[i]--;
+            }
+        }
     }
 }
