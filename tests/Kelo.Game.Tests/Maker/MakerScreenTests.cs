@@ -124,6 +124,35 @@ public sealed class MakerScreenTests
         Assert.Equal("Shared 6x6", Assert.Single(The.Services.OwnPuzzles.Puzzles).Title);
     }
 
+    [Fact]
+    public void A_dropped_picture_starts_the_grid_and_one_past_sixty_a_side_is_refused_with_the_reason()
+    {
+        using var world = new MyPuzzlesWorld(SceneNames.Maker);
+        world.WaitForScene(SceneNames.Maker);
+        var maker = Maker(world);
+        var folder = Path.Combine(world.State.DataFolder, "pictures");
+        Directory.CreateDirectory(folder);
+        var picture = new bool[12, 7];
+        picture[0, 0] = picture[11, 6] = picture[5, 3] = true;
+        var small = Path.Combine(folder, "dots.png");
+        File.WriteAllBytes(small, PictureWriter.Write(picture));
+        var large = new bool[61, 8];
+        large[60, 7] = true;
+        var big = Path.Combine(folder, "wide.png");
+        File.WriteAllBytes(big, PictureWriter.Write(large));
+
+        world.Backend.AddEvent(Kelo.Engine.Platform.InputEvent.FileDrop(small, default));
+        world.RunFrames(2);
+        Assert.Equal(picture, maker.Draft.ToCells());
+        Assert.Equal("dots", maker.PuzzleName);
+        Assert.Equal("12 wide", maker.WidthText!.Value);
+
+        world.Backend.AddEvent(Kelo.Engine.Platform.InputEvent.FileDrop(big, default));
+        world.RunFrames(2);
+        Assert.Equal("That picture is 61x8; the editor makes at most 60x60.", maker.Status);
+        Assert.Equal(picture, maker.Draft.ToCells());
+    }
+
     [Theory]
     [InlineData("10X8-B123", true)]
     [InlineData("10x8-b123", true)]
