@@ -144,6 +144,7 @@ public sealed class DesktopHost : IDisposable
         var frames = 0L;
         var presented = 0L;
         var running = new Stopwatch();
+        var frameLog = options.LogFrames ? new FrameRateLog() : null;
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
             engine.RunFrame(delta);
@@ -156,6 +157,7 @@ public sealed class DesktopHost : IDisposable
             {
                 presented++;
             }
+            frameLog?.Frame(engine.FramePresented);
             if (options.LogInput)
             {
                 LogInput(engine.Input.Events);
