@@ -21,7 +21,15 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     private readonly TextureCache textures;
     private readonly SoundBank sounds;
     private readonly DrawListRenderer drawer;
-    private readonly FrameRecord lastFrame = new();
+    private readonly FrameDiff diff = new();
+    private FlatFrame shown = new();
+    private FlatFrame next = new();
+    private SDL_Rect[] updateRects = new SDL_Rect[FrameDiff.MaximumRegions];
+
+    // The software renderer draws into the window's own surface, which keeps its pixels from frame to frame:
+    // a frame that changes a little is drawn again only where it changed, and only those parts are sent on.
+    private readonly bool keepsPicture;
+    private bool wholeRedrawNeeded = true;
     private readonly EventReader events = new();
     private ScreenMetrics screen;
     private bool hadFocus = true;
@@ -99,7 +107,8 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SDL_ShowWindow(window);
         Log.Info($"[Desktop] Window open: video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
-        textures = new TextureCache(renderer);
+        keepsPicture = SDL_GetRendererName(renderer) == "software" && Environment.GetEnvironmentVariable("KELO_REDRAW") != "whole";
+        textures = new TextureCache(renderer) { MakesCopies = SDL_GetRendererName(renderer) == "software" };
         fonts = FontSet.Load(renderer, fontCandidates.Result);
         sounds = new SoundBank();
         drawer = new DrawListRenderer(renderer, textures, fonts);
@@ -192,6 +201,8 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             }
             toggle |= events.Read(e, input) == Key.F11;
         }
+        // Uncovered, restored or resized: what the window shows is no longer known.
+        wholeRedrawNeeded |= input.RedrawRequested;
         if (input.HasFocus != hadFocus)
         {
             hadFocus = input.HasFocus;
@@ -219,16 +230,44 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
 
     public bool IsSoundPlaying(int sound) => sounds.IsPlaying(sound);
 
-    /// <summary>Draws and shows the frame; the engine calls it only for a frame that shows something new.</summary>
+    /// <summary>
+    /// Draws and shows the frame; the engine calls it only for a frame that shows something new. Where the window
+    /// keeps its picture, only the parts that differ from the frame on screen are drawn and sent to the display.
+    /// </summary>
     public void Render(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        lastFrame.CopyFrom(frame, screen.Width, screen.Height);
+        next.CopyFrom(frame, screen.Width, screen.Height);
         if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
-            return;
+            wholeRedrawNeeded = true;
         }
-        drawer.Present(lastFrame);
+        else if (!keepsPicture || wholeRedrawNeeded || diff.Compare(shown, next))
+        {
+            drawer.DrawWhole(next);
+            SDL_RenderPresent(renderer);
+            wholeRedrawNeeded = false;
+        }
+        else if (diff.Regions.Count > 0)
+        {
+            var regions = diff.Regions;
+            drawer.DrawRegions(next, regions);
+            SDL_FlushRenderer(renderer);
+            for (var i = 0; i < regions.Count; i++)
+            {
+                updateRects[i] = drawer.ToWindow(regions[i]);
+            }
+            fixed (SDL_Rect* rects = updateRects)
+            {
+                if (!SDL_UpdateWindowSurfaceRects(window, rects, regions.Count))
+                {
+                    // The surface went away (a resize on its way): show the whole frame.
+                    drawer.DrawWhole(next);
+                    SDL_RenderPresent(renderer);
+                }
+            }
+        }
+        (shown, next) = (next, shown);
     }
 
     /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>
@@ -249,7 +288,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
-    public RgbaImage? CaptureScreen() => drawer.Capture(lastFrame);
+    public RgbaImage? CaptureScreen() => drawer.Capture(shown);
 
     private void UpdateScreen()
     {
