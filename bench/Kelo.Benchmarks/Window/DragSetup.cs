@@ -69,7 +69,7 @@ public static class DragSetup
     }
 
     /// <summary>Even rows painted whole; odd rows with a scatter of gaps, so the clues hold several numbers.</summary>
-    private static bool[,] Picture(int side)
+    internal static bool[,] Picture(int side)
     {
         var picture = new bool[side, side];
         for (var y = 0; y < side; y++)
