@@ -108,14 +108,29 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         SDL_ShowWindow(window);
         Log.Info($"[Desktop] Window open: video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
         keepsPicture = SDL_GetRendererName(renderer) == "software" && Environment.GetEnvironmentVariable("KELO_REDRAW") != "whole";
+        var fontClock = Stopwatch.StartNew();
+        var candidates = fontCandidates.Result;
         textures = new TextureCache(renderer) { MakesCopies = SDL_GetRendererName(renderer) == "software" };
-        fonts = FontSet.Load(renderer, fontCandidates.Result);
+        fonts = FontSet.Load(renderer, candidates);
+        FontLoadTime = fontClock.Elapsed;
         sounds = new SoundBank();
         drawer = new DrawListRenderer(renderer, textures, fonts);
         UpdateScreen();
     }
 
     public ScreenMetrics Screen => screen;
+
+    /// <summary>Start-up: the time the window waited for the system font to be found and read.</summary>
+    public TimeSpan FontLoadTime { get; }
+
+    /// <summary>The time spent making textures so far (the start-up trace reads it after the first frame).</summary>
+    public TimeSpan UploadTime { get; private set; }
+
+    /// <summary>The time spent measuring text so far, the first use of each font size (its glyphs rasterised) included.</summary>
+    public TimeSpan MeasureTime { get; private set; }
+
+    /// <summary>The time spent drawing and presenting frames so far.</summary>
+    public TimeSpan PresentTime { get; private set; }
 
     private DesktopRect CurrentBounds()
     {
@@ -214,13 +229,29 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
-    public int CreateTexture(RgbaImage image) => textures.Create(image);
+    public int CreateTexture(RgbaImage image)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var id = textures.Create(image);
+        UploadTime += Stopwatch.GetElapsedTime(start);
+        return id;
+    }
 
     public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
 
     public void DestroyTexture(int texture) => textures.Destroy(texture);
 
-    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => fontSize <= 0 ? 0 : fonts.Measure(text, fontSize);
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (fontSize <= 0)
+        {
+            return 0;
+        }
+        var start = Stopwatch.GetTimestamp();
+        var width = fonts.Measure(text, fontSize);
+        MeasureTime += Stopwatch.GetElapsedTime(start);
+        return width;
+    }
 
     public int CreateSound(AudioClip clip) => sounds.Create(clip);
 
@@ -237,6 +268,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     public void Render(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
+        var start = Stopwatch.GetTimestamp();
         next.CopyFrom(frame, screen.Width, screen.Height);
         if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
@@ -268,6 +300,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             }
         }
         (shown, next) = (next, shown);
+        PresentTime += Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>

@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopOptions options;
     private readonly FileLogSink? fileLog;
     private readonly List<PosixSignalRegistration> signals = [];
+    private readonly StartupTrace trace = new();
     private volatile bool stopRequested;
 
     public DesktopHost(DesktopOptions options)
@@ -72,10 +73,13 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         var warmUp = StartupWarmUp.Start();
+        trace.Mark("log and content");
         SdlBackend backend;
         try
         {
             backend = new SdlBackend(WindowSettings.Merge(options, options.RemembersWindow ? WindowSettings.Load(options.DataDirectory) : null));
+            trace.Mark("window");
+            trace.Add("fonts (in the window)", backend.FontLoadTime);
         }
         catch (InvalidOperationException e)
         {
@@ -87,6 +91,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 warmUp.Wait();
+                trace.Mark("waiting for the packs read ahead");
                 var code = RunGame(backend);
                 if (options.RemembersWindow)
                 {
@@ -107,6 +112,7 @@ public sealed class DesktopHost : IDisposable
     {
         var engine = new GameEngine(backend);
         SceneCatalog.Register(engine.Scenes);
+        trace.Mark("registration");
         var scene = options.StartScene ?? SceneCatalog.DefaultStartScene(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {
@@ -123,6 +129,9 @@ public sealed class DesktopHost : IDisposable
         {
             return 2;
         }
+        // The save, the balance constants and the level packs, before the first scene wakes and asks for them.
+        Kelo.Game.Shell.Application.EnsureCreated(engine);
+        trace.Mark("save and packs");
         var first = engine.Scenes.LoadScene(scene);
         LocalNotifications.Create(first);
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
@@ -235,8 +244,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void LogFirstFrame(SdlBackend backend)
+    private void LogFirstFrame(SdlBackend backend)
     {
+        var uploads = backend.UploadTime;
+        var present = backend.PresentTime;
+        var measure = backend.MeasureTime;
+        trace.Mark("first frame");
+        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms)");
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var screen = backend.Screen;
         Log.Info($"{FirstFrameMessage} {sinceStart.TotalMilliseconds:0} ms after start ({screen.Width}x{screen.Height}, font {backend.FontName}, sound {(backend.HasAudio ? "on" : "off")})");
