@@ -21,6 +21,7 @@ internal sealed unsafe class DrawListRenderer
     private readonly FontSet fonts;
     private readonly DimRegions dimRegions = new();
     private readonly List<EngineRect> dimParts = new(32);
+    private readonly List<int> touching = new(1024);
     private EngineRect[] snappedHoles = new EngineRect[16];
     private SDL_Vertex[] vertices = new SDL_Vertex[256];
     private int[] indices = QuadIndices(64);
@@ -61,6 +62,20 @@ internal sealed unsafe class DrawListRenderer
         Begin(frame);
         var items = frame.Items;
         var bounds = frame.Bounds;
+        // The items that touch any region, found once: most of a big board lies outside them all.
+        var all = regions[0];
+        for (var r = 1; r < regions.Count; r++)
+        {
+            all = EngineRect.FromMinMax(System.Numerics.Vector2.Min(all.Min, regions[r].Min), System.Numerics.Vector2.Max(all.Max, regions[r].Max));
+        }
+        touching.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (bounds[i].Overlaps(all))
+            {
+                touching.Add(i);
+            }
+        }
         for (var r = 0; r < regions.Count; r++)
         {
             var region = regions[r];
@@ -71,7 +86,7 @@ internal sealed unsafe class DrawListRenderer
             SetClearColor();
             SDL_RenderFillRect(renderer, &area);
             SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-            for (var i = 0; i < items.Length; i++)
+            foreach (var i in touching)
             {
                 if (bounds[i].Overlaps(region))
                 {
@@ -82,7 +97,6 @@ internal sealed unsafe class DrawListRenderer
         }
         SDL_SetRenderClipRect(renderer, null);
     }
-
 
     /// <summary>A region (origin bottom-left) in the window's pixels (origin top-left).</summary>
     public SDL_Rect ToWindow(EngineRect region) => new()
