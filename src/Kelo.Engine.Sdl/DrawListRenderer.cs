@@ -259,29 +259,32 @@ internal sealed unsafe class DrawListRenderer
             DrawBuiltInText(command, text);
             return;
         }
+        // Placing new glyphs may move the atlas to a taller texture: the glyphs waiting go with the one they were laid out on.
+        atlas.Prepare(text);
         if (atlas.Texture != pendingTexture)
         {
             Flush();
             pendingTexture = atlas.Texture;
         }
-        var scale = command.FontSize / atlas.Size;
-        var penX = MathF.Round(rect.X);
-        var top = MathF.Round(height - rect.YMax);
+        var scale = atlas.ScaleFor(command.FontSize);
+        var originX = MathF.Round(rect.X);
+        var baseline = MathF.Round(height - rect.YMax + (atlas.Ascent * scale));
         var color = ToLibrary(command.Color);
         var first = pendingQuads;
         var quads = first;
         var texelWidth = 1f / atlas.Width;
         var texelHeight = 1f / atlas.Height;
+        var pen = default(FontAtlas.Pen);
         while (!text.IsEmpty)
         {
             Rune.DecodeFromUtf16(text, out var rune, out var used);
             text = text[used..];
-            ref readonly var glyph = ref atlas.GlyphOf(rune.Value);
+            ref readonly var glyph = ref atlas.Place(rune.Value, ref pen, out var left);
             if (glyph.Width > 0)
             {
                 EnsureQuads(quads + 1);
-                var x = MathF.Round(penX) + (glyph.OffsetX * scale);
-                var y = top + ((atlas.Ascent + glyph.OffsetY) * scale);
+                var x = originX + (left * scale);
+                var y = baseline + (glyph.OffsetY * scale);
                 SetQuad(
                     quads,
                     x,
@@ -295,7 +298,6 @@ internal sealed unsafe class DrawListRenderer
                     color);
                 quads++;
             }
-            penX += glyph.Advance * scale;
         }
         if (command.Rotation != 0)
         {

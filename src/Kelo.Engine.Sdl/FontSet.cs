@@ -5,22 +5,29 @@ using SDL;
 namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
-/// The system font rasterised on demand at the pixel sizes the frames ask for (rounded to a few
-/// steps), so text is drawn near its own size and stays crisp; without a usable system font, the
-/// window library's built-in 8-pixel font, scaled.
+/// The system font rasterised on demand at the pixel sizes the frames ask for (to an eighth of a pixel
+/// up to <see cref="ExactLimit"/>, coarser above), glyph by glyph as texts use them, so text is drawn at
+/// its own size and stays crisp; without a usable system font, the window library's built-in 8-pixel
+/// font, scaled.
 /// </summary>
 internal sealed unsafe class FontSet : IDisposable
 {
     /// <summary>The built-in font's cell: every character is this many pixels wide and high at scale 1.</summary>
     public const int BuiltInCell = 8;
 
-    private const int MaximumAtlases = 24;
+    /// <summary>Sizes up to this many pixels get an atlas of their own to the <see cref="SizeStep"/>.</summary>
+    public const float ExactLimit = 48f;
+
+    /// <summary>The step sizes are rounded to up to <see cref="ExactLimit"/>.</summary>
+    public const float SizeStep = 0.125f;
+
+    private const int MaximumAtlases = 32;
     private const int MaximumAtlasSize = 160;
     private const int ProbeSize = 24;
 
     private readonly SDL_Renderer* renderer;
     private readonly FontFace? face;
-    private readonly Dictionary<int, FontAtlas?> atlases = [];
+    private readonly Dictionary<float, FontAtlas?> atlases = [];
     private long uses;
 
     private FontSet(SDL_Renderer* renderer, FontFace? face, string name)
@@ -35,6 +42,8 @@ internal sealed unsafe class FontSet : IDisposable
 
     public bool IsBuiltIn => face == null;
 
+    /// <summary>The parsed system font, or null for the built-in one.</summary>
+    public FontFace? Face => face;
 
     /// <summary>The first candidate file that is a readable font, else the built-in font; every refusal is logged.</summary>
     public static FontSet Load(SDL_Renderer* renderer, IEnumerable<string> candidates)
@@ -57,7 +66,7 @@ internal sealed unsafe class FontSet : IDisposable
                 continue;
             }
             var loaded = FontFace.TryLoad(bytes);
-            if (loaded != null && FontAtlas.Build(renderer, loaded, ProbeSize) is { } probe)
+            if (loaded != null && FontAtlas.Build(renderer, loaded, ProbeSize) is { } probe && probe.Measure("A") > 0)
             {
                 var set = new FontSet(renderer, loaded, path);
                 set.atlases[ProbeSize] = probe;
@@ -98,25 +107,30 @@ internal sealed unsafe class FontSet : IDisposable
     public float Measure(ReadOnlySpan<char> text, float fontSize)
     {
         var atlas = ForSize(fontSize);
-        var width = 0f;
+        if (atlas != null)
+        {
+            return atlas.Measure(text) * atlas.ScaleFor(fontSize);
+        }
         var count = 0;
-        var scale = atlas == null ? 0 : fontSize / atlas.Size;
         while (!text.IsEmpty)
         {
-            Rune.DecodeFromUtf16(text, out var rune, out var used);
+            Rune.DecodeFromUtf16(text, out _, out var used);
             text = text[used..];
-            width += atlas == null ? fontSize : atlas.GlyphOf(rune.Value).Advance * scale;
             count++;
         }
-        return count == 0 ? 0 : width;
+        return count * fontSize;
     }
 
-    /// <summary>Drops the least recently used atlases past the limit; call between frames only.</summary>
+    /// <summary>Drops the least recently used atlases past the limit and textures replaced by taller ones; call between frames only.</summary>
     public void Trim()
     {
+        foreach (var atlas in atlases.Values)
+        {
+            atlas?.ReleaseRetired();
+        }
         while (atlases.Count > MaximumAtlases)
         {
-            var oldestKey = 0;
+            var oldestKey = 0f;
             var oldest = long.MaxValue;
             foreach (var (key, atlas) in atlases)
             {
@@ -132,19 +146,19 @@ internal sealed unsafe class FontSet : IDisposable
         }
     }
 
-    /// <summary>Sizes are rounded to whole pixels when small and to coarser steps when large, to bound the number of atlases.</summary>
-    internal static int Bucket(float fontSize)
+    /// <summary>The size an atlas is made for: the drawn size to an eighth of a pixel when small, coarser steps when large (drawn scaled).</summary>
+    internal static float Bucket(float fontSize)
     {
-        var size = Math.Max(6, (int)MathF.Round(fontSize));
-        if (size <= 32)
+        var size = Math.Max(4f, fontSize);
+        if (size <= ExactLimit)
         {
-            return size;
+            return MathF.Round(size / SizeStep) * SizeStep;
         }
-        if (size <= 64)
+        if (size <= 96)
         {
-            return (size + 1) / 2 * 2;
+            return MathF.Round(size);
         }
-        return Math.Min(MaximumAtlasSize, (size + 3) / 4 * 4);
+        return Math.Min(MaximumAtlasSize, MathF.Round(size / 4) * 4);
     }
 
     public void Dispose()

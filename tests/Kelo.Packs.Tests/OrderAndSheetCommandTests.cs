@@ -7,10 +7,11 @@ namespace Kelo.Packs.Tests;
 
 public class OrderAndSheetCommandTests
 {
-    // Line-solvable pictures of rising difficulty: a full square, a plus, a ring with a dot.
+    // Line-solvable pictures of rising depth: a full square and a plus (one pass each), and a
+    // scatter that takes seven passes.
     private static readonly string[] Easy = ["##", "##"];
     private static readonly string[] Middle = [".#.", "###", ".#."];
-    private static readonly string[] Hard = ["#####", "#...#", "#.#.#", "#...#", "#####"];
+    private static readonly string[] Hard = [".#...", ".#.#.", "..###", "..#.#", "#...#"];
 
     private static Level LevelOf(string name, string[] rows)
     {
@@ -37,12 +38,12 @@ public class OrderAndSheetCommandTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 1, 2 }, new[] { 2 }, ExitCodes.Success, "ok: difficulty rises")]
-    // A small step back, within a quarter of the hardest level before it, is allowed.
-    [InlineData(new[] { 2, 2, 2 }, new[] { 2 }, ExitCodes.Success, "ok: difficulty rises")]
-    [InlineData(new[] { 2, 0, 1 }, new[] { 2 }, ExitCodes.Failed, "level 2 (difficulty ")]
-    [InlineData(new[] { 1, 2, 2 }, new[] { 0 }, ExitCodes.Failed, "is below the median")]
-    public void Order_fails_a_pack_that_steps_back_too_far_or_whose_median_falls(int[] first, int[] second, int exitCode, string expected)
+    [InlineData(new[] { 0, 1, 2 }, new[] { 2 }, ExitCodes.Success, "ok: depth rises")]
+    // The scatter is deeper than the full square by more than the spike bound.
+    [InlineData(new[] { 2, 0, 1 }, new[] { 2 }, ExitCodes.Failed, "level 1 (depth ")]
+    // Medians must rise, not merely stay.
+    [InlineData(new[] { 0, 2, 2 }, new[] { 2 }, ExitCodes.Failed, "is not above the median")]
+    public void Order_fails_a_spike_and_a_median_that_does_not_rise(int[] first, int[] second, int exitCode, string expected)
     {
         string[][] pictures = [Easy, Middle, Hard];
         using var folder = new TempFolder();
@@ -53,7 +54,7 @@ public class OrderAndSheetCommandTests
 
         Assert.Equal(exitCode, result.ExitCode);
         Assert.Contains(expected, result.Output);
-        Assert.Contains("one.json: 3 levels, difficulty min ", result.Output);
+        Assert.Contains("one.json: 3 levels, depth min ", result.Output);
     }
 
     [Fact]
@@ -70,15 +71,14 @@ public class OrderAndSheetCommandTests
 
     [Theory]
     [InlineData(new[] { 3, 5, 8 }, 5.0, new int[0])]
-    // Level 2 falls below three quarters of level 1; level 4 stays within a quarter of level 3.
-    [InlineData(new[] { 4, 2, 9, 7 }, 5.5, new[] { 2 })]
-    // Measured against the hardest level so far, not the one just before.
-    [InlineData(new[] { 10, 8, 7 }, 8.0, new[] { 3 })]
-    public void Median_and_steps_back_too_far(int[] difficulties, double median, int[] tooFar)
+    // A level may be deeper than the next by the bound, not more.
+    [InlineData(new[] { 20, 10, 30, 19 }, 19.5, new[] { 3 })]
+    [InlineData(new[] { 40, 29, 29 }, 29.0, new[] { 1 })]
+    public void Median_and_spikes(int[] difficulties, double median, int[] spikes)
     {
         var values = Array.ConvertAll(difficulties, d => (long)d);
         Assert.Equal(median, DifficultyOrder.Median(values));
-        Assert.Equal(tooFar, DifficultyOrder.StepsBackTooFar(values).ConvertAll(f => f.Level));
+        Assert.Equal(spikes, DifficultyOrder.Spikes(values));
     }
 
     [Fact]

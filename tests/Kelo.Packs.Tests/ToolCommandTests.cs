@@ -129,7 +129,7 @@ public class ToolCommandTests
         Assert.Equal("Shapes", pack.Name);
         var level = Assert.Single(pack.Levels);
         Assert.Equal(("Plus", "plus.png", true), (level.Name, level.FileName, level.WithPreset));
-        Assert.True(level.SolutionMoves > 0);
+        Assert.Equal(DepthAnalysis.Of(level).Depth, level.SolutionMoves);
         Assert.Equal(ExitCodes.Success, Tool.Run("check", source.File("out/shapes.json")).ExitCode);
 
         File.WriteAllText(source.File("manifest.json"),

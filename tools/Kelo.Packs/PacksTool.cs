@@ -10,9 +10,10 @@ public static class PacksTool
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
         PuzzleRecords.Register();
-        var root = new RootCommand("Kelo pack tool: solves, checks, builds, previews, orders, draws contact sheets of and generates nonogram puzzles and level packs. "
-            + "Difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
-            + "probing or branching); for a line-solvable puzzle it is the line deductions alone. Levels are counted from 1.")
+        var root = new RootCommand("Kelo pack tool: solves, checks, builds, previews, orders, draws contact sheets of, checks the palettes of, repairs and generates nonogram puzzles and level packs. "
+            + "The solver's difficulty = line deductions (line solves that settled a cell) + cell trials (each way a cell is tried by "
+            + "probing or branching); a level's depth (see order) measures the logic a player needs and orders the packs. "
+            + "Levels are counted from 1.")
         {
             SolveCommand.Create(output, error),
             CheckCommand.Create(output, error),
@@ -21,6 +22,8 @@ public static class PacksTool
             GenerateCommand.Create(output, error),
             OrderCommand.Create(output, error),
             SheetCommand.Create(output, error),
+            PaletteCommand.Create(output, error),
+            RepairCommand.Create(output, error),
         };
         var parsed = root.Parse(args);
         if (parsed.Errors.Count > 0)

@@ -246,7 +246,7 @@ def winter():
 
 def town():
     c = Canvas()
-    c.gradient(hexc("8ccff2"), hexc("e0f4fb"), 0, 70)
+    c.gradient(hexc("8ccff2"), hexc("e0f4fb"), 0, 80)
     c.disc(12, 12, 7, hexc("ffd75e"))
     cloud(c, 56, 10, hexc("ffffff"))
     # a hot air balloon
@@ -254,8 +254,9 @@ def town():
     c.rect(77, 12, 83, 28, hexc("f2c14e"))
     c.rect(78, 33, 82, 36, hexc("8b5a2b"))
     # a row of houses and the clock tower
-    for x, wall in [(0, "e8b27a"), (20, "d98a8a"), (58, "9ac0d9"), (76, "e8d27a")]:
-        c.rect(x, 46, x + 18, 80, hexc(wall))
+    # The houses stand wall to wall with the tower, so no sky shows between them.
+    for x, x1, wall in [(0, 19, "e8b27a"), (20, 39, "d98a8a"), (57, 75, "9ac0d9"), (76, 95, "e8d27a")]:
+        c.rect(x, 46, x1, 80, hexc(wall))
         c.triangle(x + 9, 36, 46, 11, hexc("8a1f2a"))
         for wx in (x + 3, x + 11):
             c.rect(wx, 52, wx + 4, 57, hexc("f4f0e6"))
@@ -277,7 +278,7 @@ def town():
 
 def kingdom():
     c = Canvas()
-    c.gradient(hexc("f2a07a"), hexc("fbe2c4"), 0, 66)
+    c.gradient(hexc("f2a07a"), hexc("fbe2c4"), 0, 70)
     c.disc(12, 12, 7, hexc("fff1c2"))
     c.hill(50, 50, 60, hexc("8ab86a"))
     c.rect(0, 70, SIZE - 1, SIZE - 1, hexc("5fa040"))
@@ -300,10 +301,13 @@ def kingdom():
     c.rect(8, 84, 20, 92, hexc("8b5a2b"))
     c.rect(8, 84, 20, 85, hexc("f2c14e"))
     c.rect(13, 86, 15, 88, hexc("f2c14e"))
-    c.disc(80, 88, 5, hexc("5fa040"))
-    c.disc(80, 84, 4, hexc("5fa040"))
-    c.put(78, 86, hexc("f2c14e"))
-    c.put(82, 84, hexc("f2c14e"))
+    # the dragon egg: violet with golden spots, in a nest of twigs on the grass
+    c.rect(72, 89, 88, 92, hexc("8b5a2b"))
+    c.disc(80, 86, 5, hexc("7a4fb8"))
+    c.disc(80, 81, 4, hexc("7a4fb8"))
+    c.put(78, 85, hexc("f2c14e"))
+    c.put(82, 82, hexc("f2c14e"))
+    c.put(81, 87, hexc("f2c14e"))
     return c
 
 

@@ -13,6 +13,11 @@ from covers import draw_covers  # noqa: E402
 from levels import PACKS  # noqa: E402
 from pngfile import write_png  # noqa: E402
 
+try:
+    from palettes import PALETTES  # noqa: E402
+except ImportError:
+    PALETTES = {}
+
 HERE = os.path.dirname(os.path.abspath(__file__))
 
 
@@ -26,7 +31,8 @@ def draw_level(folder, level):
     for y, row in enumerate(rows):
         if len(row) != width:
             raise SystemExit(f"{level['name']}: row {y + 1} has {len(row)} cells, the first has {width}")
-    colors = {ch: hex_color(value) for ch, value in level["colors"].items()}
+    # fixpalette.py's per-level colours win over those levels.py gives.
+    colors = {ch: hex_color(value) for ch, value in {**level["colors"], **PALETTES.get(level["file"], {})}.items()}
 
     def pixel(x, y):
         ch = rows[y][x]
@@ -52,6 +58,11 @@ def main():
         with open(os.path.join(folder, "manifest.json"), "w") as file:
             json.dump(manifest, file, indent=2)
             file.write("\n")
+        # A picture left from a level that now plays in another pack would only mislead.
+        listed = {l["file"] for l in pack["levels"]}
+        for name in os.listdir(folder):
+            if name.endswith(".png") and name not in listed:
+                os.remove(os.path.join(folder, name))
     draw_covers(os.path.join(HERE, "..", "Progression"))
 
 

@@ -128,14 +128,16 @@ def fox(w, h):
 
 
 def hedgehog(w, h):
+    """A hedgehog walking right: a spiny dark back, a pale face with a black nose and eye, little feet."""
     p = Picture(w, h)
-    for i in range(9):
-        x = 0.1 + i * 0.08
-        p.poly([(x - 0.06, 0.45), (x, 0.12 + 0.03 * abs(i - 4)), (x + 0.06, 0.45)], "T")
-    p.ellipse(0.45, 0.55, 0.38, 0.28, "T")
-    p.poly([(0.7, 0.45), (0.99, 0.7), (0.7, 0.82)], "L")
-    p.disc(0.8, 0.58, 0.04, "K").cell(w - 1, int(0.7 * h), "K")
-    p.rect(0.2, 0.82, 0.3, 0.95, "L").rect(0.55, 0.82, 0.65, 0.95, "L")
+    p.ellipse(0.42, 0.58, 0.4, 0.34, "T")
+    for i in range(8):
+        x = 0.08 + i * 0.09
+        p.poly([(x - 0.05, 0.4), (x + 0.02, 0.02 + 0.025 * abs(i - 3.5)), (x + 0.06, 0.4)], "T")
+    p.poly([(0.66, 0.42), (0.99, 0.72), (0.66, 0.86)], "L")
+    p.cell(w - 1, int(0.72 * h), "K")
+    p.disc(0.78, 0.58, 0.045, "K")
+    p.rect(0.18, 0.88, 0.3, 1.0, "L").rect(0.5, 0.88, 0.62, 1.0, "L")
     return p.rows()
 
 
@@ -227,12 +229,18 @@ def deer(w, h):
 
 
 def berries(w, h):
+    """Two blackberries of round drupelets hanging from a bramble stem with a leaf."""
     p = Picture(w, h)
-    p.path([(0.5, 0.02), (0.5, 0.2), (0.3, 0.4)], 0.06, "D").line(0.5, 0.2, 0.72, 0.42, 0.06, "D")
-    p.ellipse(0.72, 0.18, 0.2, 0.09, "G")
-    for x, y in [(0.3, 0.55), (0.72, 0.55), (0.18, 0.78), (0.48, 0.8), (0.82, 0.8)]:
-        p.disc(x, y, 0.15, "V")
-    p.disc(0.27, 0.5, 0.04, "F").disc(0.69, 0.5, 0.04, "F")
+    p.path([(0.5, 0.0), (0.5, 0.18), (0.3, 0.36)], 0.05, "D").line(0.5, 0.18, 0.72, 0.36, 0.05, "D")
+    p.poly([(0.52, 0.1), (0.8, 0.0), (0.98, 0.08), (0.78, 0.22)], "G")
+    for cx in (0.28, 0.72):
+        p.ellipse(cx, 0.64, 0.22, 0.3, "M")
+        for row in range(4):
+            y = 0.44 + row * 0.12
+            for col in range(-1, 2):
+                x = cx + col * 0.12 + (0.06 if row % 2 else 0)
+                if abs(x - cx) < 0.2:
+                    p.disc(x, y, 0.035, "V")
     return p.rows()
 
 
@@ -573,14 +581,19 @@ def bicycle(w, h):
 
 
 def clock_tower(w, h):
+    """A town clock tower: a pointed roof, a belfry with open arches, the clock face, windows and a door on a wider base."""
     p = Picture(w, h)
-    p.poly([(0.5, 0.0), (0.78, 0.22), (0.22, 0.22)], "M")
-    p.rect(0.25, 0.22, 0.75, 1.0, "L")
-    p.disc(0.5, 0.38, 0.17, "F")
-    p.ring(0.5, 0.38, 0.17, 0.13, "K")
-    p.line(0.5, 0.38, 0.5, 0.28, 0.04, "K").line(0.5, 0.38, 0.58, 0.42, 0.04, "K")
-    p.rect(0.4, 0.62, 0.6, 0.72, "T").rect(0.4, 0.82, 0.6, 1.0, "T")
-    p.rect(0.2, 0.55, 0.8, 0.58, "T")
+    p.poly([(0.5, 0.0), (0.8, 0.2), (0.2, 0.2)], "M")
+    p.rect(0.24, 0.2, 0.76, 0.9, "L")
+    p.rect(0.34, 0.23, 0.44, 0.31, ".").rect(0.56, 0.23, 0.66, 0.31, ".")
+    p.rect(0.2, 0.33, 0.8, 0.35, "T")
+    p.disc(0.5, 0.46, 0.15, "F")
+    p.ring(0.5, 0.46, 0.15, 0.11, "K")
+    p.line(0.5, 0.46, 0.5, 0.37, 0.035, "K").line(0.5, 0.46, 0.58, 0.5, 0.035, "K")
+    p.rect(0.2, 0.6, 0.8, 0.62, "T")
+    p.rect(0.34, 0.66, 0.42, 0.74, ".").rect(0.58, 0.66, 0.66, 0.74, ".")
+    p.rect(0.12, 0.86, 0.88, 1.0, "T")
+    p.rect(0.42, 0.8, 0.58, 1.0, "K")
     return p.rows()
 
 
@@ -599,13 +612,17 @@ def layer_cake(w, h):
 
 
 def guitar(w, h):
+    """An acoustic guitar standing up: pegs on the headstock, a long neck, a waisted body with an open sound hole and a bridge."""
     p = Picture(w, h)
-    p.disc(0.5, 0.78, 0.26, "O").disc(0.5, 0.5, 0.19, "O")
-    p.disc(0.5, 0.68, 0.08, "T")
-    p.rect(0.45, 0.05, 0.55, 0.5, "T")
-    p.rect(0.41, 0.0, 0.59, 0.1, "T")
-    p.rect(0.38, 0.86, 0.62, 0.9, "T")
-    p.rect(0.48, 0.12, 0.52, 0.86, "S")
+    p.disc(0.5, 0.78, 0.3, "O").disc(0.5, 0.5, 0.22, "O")
+    p.disc(0.5, 0.6, 0.09, ".")
+    p.rect(0.4, 0.08, 0.6, 0.48, "T")
+    p.rect(0.4, 0.0, 0.6, 0.1, "T")
+    for y in (0.02, 0.07):
+        p.cell(int(0.34 * w), int(y * h), "K").cell(int(0.66 * w), int(y * h), "K")
+    p.rect(0.36, 0.84, 0.64, 0.88, "T")
+    p.rect(0.45, 0.1, 0.55, 0.5, "S")
+    p.rect(0.45, 0.7, 0.55, 0.86, "S")
     return p.rows()
 
 
@@ -673,14 +690,19 @@ def balloon(w, h):
 
 
 def bus(w, h):
+    """A town bus with a rounded roof: open windows, a folding door, an orange stripe, a headlight and two wheels."""
     p = Picture(w, h)
-    p.rect(0.03, 0.2, 0.97, 0.8, "Y")
-    p.rect(0.03, 0.6, 0.97, 0.65, "O")
-    for x in (0.08, 0.3, 0.52):
-        p.rect(x, 0.28, x + 0.17, 0.48, "C")
-    p.rect(0.76, 0.28, 0.92, 0.75, "C")
-    p.disc(0.24, 0.82, 0.1, "K").disc(0.76, 0.82, 0.1, "K")
-    p.disc(0.24, 0.82, 0.04, "E").disc(0.76, 0.82, 0.04, "E")
+    p.rect(0.02, 0.14, 0.98, 0.76, "Y")
+    p.rect(0.06, 0.06, 0.94, 0.14, "Y")
+    p.cell(0, int(0.14 * h), ".").cell(w - 1, int(0.14 * h), ".")
+    p.rect(0.02, 0.56, 0.98, 0.62, "O")
+    for x in (0.06, 0.24, 0.42, 0.6):
+        p.rect(x, 0.2, x + 0.13, 0.42, ".")
+    p.rect(0.8, 0.2, 0.93, 0.7, "C")
+    p.rect(0.86, 0.2, 0.87, 0.7, "K")
+    p.rect(0.95, 0.64, 0.98, 0.7, "F")
+    p.disc(0.22, 0.8, 0.12, "K").disc(0.66, 0.8, 0.12, "K")
+    p.disc(0.22, 0.8, 0.04, "E").disc(0.66, 0.8, 0.04, "E")
     return p.rows()
 
 
@@ -753,14 +775,19 @@ def helmet(w, h):
 
 
 def treasure(w, h):
+    """An open treasure chest: the lid thrown back, gold coins heaped inside and spilled on the ground, a golden lock."""
     p = Picture(w, h)
-    p.ellipse(0.5, 0.42, 0.45, 0.25, "T")
-    p.rect(0, 0.42, 1, 1, ".")
-    p.rect(0.05, 0.42, 0.95, 0.95, "T")
-    p.rect(0.05, 0.42, 0.95, 0.5, "Y")
-    p.rect(0.15, 0.18, 0.22, 0.95, "Y").rect(0.78, 0.18, 0.85, 0.95, "Y")
-    p.rect(0.42, 0.45, 0.58, 0.65, "Y")
-    p.rect(0.48, 0.52, 0.52, 0.6, "K")
+    p.poly([(0.12, 0.02), (0.88, 0.02), (0.92, 0.3), (0.08, 0.3)], "T")
+    p.rect(0.12, 0.06, 0.88, 0.1, "Y")
+    p.rect(0.18, 0.02, 0.24, 0.3, "Y").rect(0.76, 0.02, 0.82, 0.3, "Y")
+    p.ellipse(0.5, 0.42, 0.36, 0.12, "Y")
+    p.disc(0.34, 0.36, 0.06, "O").disc(0.62, 0.35, 0.06, "O")
+    p.rect(0.1, 0.44, 0.9, 0.88, "T")
+    p.rect(0.1, 0.44, 0.9, 0.5, "Y")
+    p.rect(0.18, 0.44, 0.24, 0.88, "Y").rect(0.76, 0.44, 0.82, 0.88, "Y")
+    p.rect(0.44, 0.52, 0.56, 0.68, "Y")
+    p.cell(int(0.5 * w), int(0.6 * h), "K")
+    p.rect(0.12, 0.88, 0.2, 0.96, "K").rect(0.8, 0.88, 0.88, 0.96, "K")
     return p.rows()
 
 
@@ -775,13 +802,14 @@ def potion(w, h):
 
 
 def banner(w, h):
+    """A red swallow-tailed banner with a golden crown, hanging from a crossbar on a pole with a gold finial."""
     p = Picture(w, h)
-    p.poly([(0.48, 0.02), (0.52, 0.02), (0.52, 0.98), (0.48, 0.98)], "T")
-    p.rect(0.1, 0.1, 0.46, 0.95, "T")
-    p.poly([(0.12, 0.12), (0.5, 0.12), (0.5, 0.98), (0.31, 0.8), (0.12, 0.98)], "R")
-    p.disc(0.31, 0.42, 0.12, "Y")
-    p.rect(0.55, 0.02, 0.95, 0.1, "Y")
-    p.disc(0.75, 0.25, 0.12, "N")
+    p.rect(0.06, 0.04, 0.12, 1.0, "T")
+    p.disc(0.09, 0.03, 0.05, "Y")
+    p.rect(0.06, 0.1, 0.96, 0.14, "T")
+    p.poly([(0.2, 0.14), (0.9, 0.14), (0.9, 0.96), (0.55, 0.78), (0.2, 0.96)], "R")
+    p.poly([(0.33, 0.32), (0.43, 0.42), (0.55, 0.28), (0.67, 0.42), (0.77, 0.32), (0.74, 0.56), (0.36, 0.56)], "Y")
+    p.rect(0.36, 0.58, 0.74, 0.62, "Y")
     return p.rows()
 
 
@@ -882,12 +910,17 @@ def dragon_egg(w, h):
 
 
 def sword(w, h):
+    """An upright sword: a pointed blade with a grey fuller, a crossguard curling up at its ends with a red gem, a wrapped grip and a round pommel."""
     p = Picture(w, h)
-    p.poly([(0.5, 0.0), (0.57, 0.08), (0.57, 0.65), (0.43, 0.65), (0.43, 0.08)], "W")
-    p.rect(0.49, 0.08, 0.51, 0.62, "E")
-    p.rect(0.2, 0.65, 0.8, 0.72, "Y")
-    p.rect(0.45, 0.72, 0.55, 0.92, "T")
-    p.disc(0.5, 0.95, 0.05, "Y")
+    p.poly([(0.5, 0.0), (0.62, 0.1), (0.6, 0.66), (0.4, 0.66), (0.38, 0.1)], "W")
+    p.rect(0.46, 0.12, 0.54, 0.6, "E")
+    p.rect(0.12, 0.66, 0.88, 0.71, "Y")
+    p.rect(0.04, 0.6, 0.14, 0.71, "Y").rect(0.86, 0.6, 0.96, 0.71, "Y")
+    p.disc(0.5, 0.685, 0.05, "R")
+    p.rect(0.4, 0.72, 0.6, 0.9, "T")
+    for y in (0.76, 0.82, 0.88):
+        p.rect(0.4, y, 0.6, y + 0.01, "L")
+    p.disc(0.5, 0.95, 0.06, "Y")
     return p.rows()
 
 
@@ -1053,15 +1086,17 @@ def tree_house(w, h):
 
 def hummingbird(w, h):
     p = Picture(w, h)
-    p.ellipse(0.42, 0.5, 0.2, 0.12, "G")
-    p.poly([(0.3, 0.45), (0.55, 0.1), (0.6, 0.15), (0.45, 0.48)], "C")
-    p.disc(0.62, 0.42, 0.09, "G")
-    p.line(0.7, 0.44, 0.98, 0.5, 0.03, "K")
-    p.disc(0.63, 0.4, 0.025, "K")
-    p.recolor(0.45, 0.5, 0.7, 0.6, "G", "R")
-    p.poly([(0.25, 0.52), (0.05, 0.7), (0.12, 0.75), (0.3, 0.58)], "D")
-    p.poly([(0.85, 0.7), (0.98, 0.62), (0.98, 0.95), (0.85, 0.95)], "P")
-    p.rect(0.9, 0.95, 0.93, 1.0, "D")
+    # The bird hovers at a trumpet flower on a stem that reaches the ground.
+    p.ellipse(0.36, 0.42, 0.2, 0.13, "G")
+    p.poly([(0.24, 0.38), (0.44, 0.0), (0.52, 0.04), (0.4, 0.42)], "C")
+    p.disc(0.56, 0.33, 0.1, "G")
+    p.line(0.64, 0.34, 0.8, 0.4, 0.035, "K")
+    p.cell(int(0.58 * w), int(0.3 * h), "K")
+    p.recolor(0.46, 0.38, 0.66, 0.5, "G", "R")
+    p.poly([(0.2, 0.46), (0.0, 0.66), (0.08, 0.72), (0.26, 0.54)], "D")
+    p.poly([(0.8, 0.38), (0.97, 0.3), (0.97, 0.58), (0.84, 0.5)], "P")
+    p.line(0.9, 0.5, 0.9, 1.0, 0.06, "D")
+    p.line(0.9, 0.8, 0.76, 0.7, 0.05, "D")
     return p.rows()
 
 
@@ -1081,13 +1116,14 @@ def tiger(w, h):
 
 def waterfall(w, h):
     p = Picture(w, h)
-    p.rect(0, 0, 1, 1, "G")
-    p.poly([(0, 0), (0.3, 0), (0.35, 0.7), (0, 0.8)], "E").poly([(0.7, 0), (1, 0), (1, 0.8), (0.65, 0.7)], "E")
-    p.rect(0.35, 0.0, 0.65, 0.75, "B")
-    for x in (0.42, 0.5, 0.58):
-        p.rect(x - 0.01, 0.05, x + 0.01, 0.7, "C")
-    p.ellipse(0.5, 0.82, 0.45, 0.12, "B")
-    p.ellipse(0.5, 0.76, 0.2, 0.06, "F")
-    p.rect(0, 0.92, 1, 1, "D")
-    p.recolor(0, 0, 1, 0.2, "G", "D")
+    # Grey cliffs either side of the falling water, open sky above them, a pool and grass below.
+    p.poly([(0, 0.15), (0.2, 0.1), (0.36, 0.05), (0.36, 0.75), (0, 0.8)], "E")
+    p.poly([(0.64, 0.05), (0.8, 0.12), (1, 0.2), (1, 0.8), (0.64, 0.75)], "E")
+    p.rect(0.36, 0.03, 0.64, 0.75, "B")
+    for x in (0.42, 0.58):
+        p.rect(x - 0.01, 0.08, x + 0.01, 0.7, "C")
+    p.ellipse(0.5, 0.84, 0.48, 0.1, "B")
+    p.ellipse(0.5, 0.77, 0.2, 0.05, "F")
+    p.rect(0, 0.93, 1, 1, "D")
+    p.disc(0.12, 0.86, 0.07, "G").disc(0.88, 0.86, 0.07, "G")
     return p.rows()

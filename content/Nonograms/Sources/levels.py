@@ -13,14 +13,28 @@ except ImportError:
 
 # Colours by letter, for the pictures drawn in drawings.py: level() picks the letters a picture uses.
 PALETTE = {
-    "K": "2e2a33", "W": "b8cde0", "R": "d93b30", "O": "e8782e", "Y": "f2c14e", "G": "5fa040",
-    "D": "2f6a32", "B": "3d8bd9", "N": "2c4a7a", "P": "f28db2", "V": "9a7fd1", "T": "8b5a2b",
-    "L": "c98a4b", "S": "f2dca0", "E": "7a8a99", "C": "7fd1e5", "M": "8a1f2a", "F": "f4f0e6",
+    "K": "302c35", "W": "a2b6c7", "R": "d63a36", "O": "ea7015", "Y": "f1be3f", "G": "7bc28f", "D": "00300e", "B": "2c79c2",
+    "N": "2c4a7a", "P": "da7fa2", "V": "b08aef", "T": "694000", "L": "a08768", "S": "f2de9c", "E": "657483", "C": "8fe5ff",
+    "M": "992e42", "F": "cecac2",
 }
 
 
+def trimmed(rows):
+    """The picture without empty rows and columns at its edges: they carry no clue, only crosses."""
+    while rows and set(rows[0]) == {"."}:
+        rows = rows[1:]
+    while rows and set(rows[-1]) == {"."}:
+        rows = rows[:-1]
+    while rows and all(row[0] == "." for row in rows):
+        rows = [row[1:] for row in rows]
+    while rows and all(row[-1] == "." for row in rows):
+        rows = [row[:-1] for row in rows]
+    return rows
+
+
 def level(file, name, rows, colors=None, preset=False):
-    """A level entry; without colours, every letter the picture uses takes its PALETTE colour."""
+    """A level entry, trimmed of empty edges; without colours, every letter takes its PALETTE colour."""
+    rows = trimmed(rows)
     if colors is None:
         used = sorted(set("".join(rows)) - {"."})
         colors = {ch: PALETTE[ch] for ch in used}
@@ -121,14 +135,73 @@ def castle():
 
 
 def beach_ball():
+    """Curved gores (red, white, yellow, white, blue) meeting at the poles, as a ball seen from the side."""
+    import math
     cells = grid(12, 12)
-    disc(cells, 5.5, 5.5, 5.8, "#")
-    bands = "RRWYYWWBBWRR"
     for y in range(12):
         for x in range(12):
-            if cells[y][x] == "#":
-                cells[y][x] = bands[x] if 2 <= y <= 9 else "W"
+            dx, dy = x - 5.5, y - 5.5
+            if dx * dx + dy * dy > 6.2 ** 2:
+                continue
+            across = dx / math.sqrt(max(1e-9, 6.2 ** 2 - dy * dy))
+            cells[y][x] = "RWYWB"[min(4, int((across + 1) / 2 * 5))]
     return rows(cells)
+
+
+def jellyfish():
+    """A domed bell with a frilled rim and three wavy tentacles."""
+    cells = grid(12, 13)
+    for y in range(6):
+        for x in range(12):
+            if ((x - 5.5) / 5.6) ** 2 + ((y - 5.2) / 4.6) ** 2 <= 1:
+                cells[y][x] = "P"
+    for x in range(1, 11):
+        cells[6][x] = "P" if x % 3 else "."
+    for i, x0 in enumerate((2, 5, 8)):
+        for y in range(7, 13):
+            cells[y][x0 + (1 if ((y + i) // 2) % 2 else 0)] = "V"
+    dots(cells, [(3, 3), (4, 2)], "W")
+    # Two touch-ups that let line logic alone solve it.
+    cells[7][2] = "V"
+    cells[7][8] = "."
+    return rows(cells)[1:]
+
+
+STREET_LAMP = [
+    "......KKK......",
+    ".....KKKKK.....",
+    "....KKKKKKK....",
+    "....KYYKYYK....",
+    "....KYYKYYK....",
+    "....KYYKYYK....",
+    "....KKKKKKK....",
+    ".....KKKKK.....",
+    ".......K.......",
+    "......KKK......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    ".......K.......",
+    "......KKK......",
+    ".....KKKKK.....",
+    "....KKKKKKK....",
+]
+
+
+SCALLOP_SHELL = [
+    "....#####....",
+    ".###########.",
+    ".##.#####.##.",
+    ".##.##.##.##.",
+    "###.##.##.###",
+    ".##..#.#..##.",
+    "..##.#.#.##..",
+    "...#.#.#.#...",
+    "....#####....",
+    "..#########..",
+    "...#######...",
+]
 
 
 def crescent():
@@ -222,16 +295,16 @@ _OLD = [
                 "...####...",
             ]},
             {"file": "butterfly.png", "name": "Butterfly", "colors": {"#": "3d7fd9"}, "rows": [
-                "##......##",
-                "###.##.###",
-                "##########",
-                ".########.",
-                "..######..",
-                "..######..",
-                ".########.",
-                "##########",
-                "###.##.###",
-                "##......##",
+                ".#.......#.",
+                "..#.....#..",
+                "##.#.#.#.##",
+                "####.#.####",
+                "###########",
+                ".###.#.###.",
+                "...#.#.#...",
+                "..###.###..",
+                ".####.####.",
+                ".##.....##.",
             ]},
         ],
     },
@@ -265,20 +338,7 @@ _OLD = [
                 "..BBBBBBB..",
                 "SSSSSSSSSSS",
             ]},
-            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": [
-                ".....##.....",
-                "...######...",
-                "..##.##.##..",
-                ".###.##.###.",
-                ".###.##.###.",
-                "####.##.####",
-                "####.##.####",
-                "####.##.####",
-                ".###.##.###.",
-                "..########..",
-                "....####....",
-                "...######...",
-            ]},
+            {"file": "shell.png", "name": "Scallop Shell", "colors": {"#": "e88f7a"}, "rows": SCALLOP_SHELL},
             {"file": "beachball.png", "name": "Beach Ball",
              "colors": {"R": "e0584a", "Y": "f2c14e", "B": "3d8bd9", "W": "b8cde0"}, "rows": beach_ball()},
             {"file": "anchor.png", "name": "Anchor", "colors": {"#": "2c4a7a"}, "rows": [
@@ -424,13 +484,13 @@ def text(file, name, color, rows, preset=False):
     return level(file, name, rows, {"#": color}, preset)
 
 
-def drawn(file, name, drawing, width, height, preset=False):
+def drawn(file, name, drawing, width, height, preset=False, colors=None):
     """A picture painted by a drawing at the given size, with the touch-ups repair.py found for it."""
     raw = drawing(width, height)
     rows = [list(row) for row in raw]
     for x, y, ch in REPAIRS.get(file, []):
         rows[y][x] = ch
-    entry = level(file, name, ["".join(row) for row in rows], preset=preset)
+    entry = level(file, name, ["".join(row) for row in rows], colors=colors, preset=preset)
     entry["drawing"] = drawing
     entry["raw"] = raw
     return entry
@@ -444,7 +504,7 @@ PACKS = [
             # The tutorial: rows 0 to 3 are painted from their clues, and the ground under the arch keeps
             # columns 1 to 3 open, so the empty cells of row 4 are left for the crosses.
             text("bridge.png", "Stone Bridge", "8a6a52", [
-                "#####",
+                "#.#.#",
                 "#####",
                 "##.##",
                 "#...#",
@@ -522,7 +582,7 @@ PACKS = [
             OLD["Sailboat"],
             OLD["Lighthouse"],
             OLD["Scallop Shell"],
-            drawn("jellyfish.png", "Jellyfish", d.jellyfish, 12, 13),
+            level("jellyfish.png", "Jellyfish", jellyfish()),
             drawn("turtle.png", "Sea Turtle", d.turtle, 15, 11),
             OLD["Anchor"],
             drawn("crab.png", "Crab", d.crab, 12, 10),
@@ -547,9 +607,9 @@ PACKS = [
             drawn("mushrooms.png", "Toadstools", d.mushrooms, 14, 14),
             drawn("cabin.png", "Log Cabin", d.log_cabin, 16, 16),
             OLD["Owl"],
-            drawn("berries.png", "Blackberries", d.berries, 14, 13),
+            drawn("berries.png", "Blackberries", d.berries, 14, 13, colors={"D": "2f5a2a", "G": "7bc28f", "M": "3b2150", "V": "9a78c4"}),
             drawn("bear.png", "Bear", d.bear, 15, 15),
-            drawn("hedgehog.png", "Hedgehog", d.hedgehog, 15, 13),
+            drawn("hedgehog.png", "Hedgehog", d.hedgehog, 15, 10),
             drawn("deer.png", "Deer", d.deer, 15, 16),
             drawn("squirrel.png", "Squirrel", d.squirrel, 16, 16),
         ],
@@ -563,7 +623,7 @@ PACKS = [
             OLD["Lantern"],
             drawn("jar.png", "Firefly Jar", d.firefly_jar, 16, 19),
             drawn("astronaut.png", "Astronaut", d.astronaut, 18, 18),
-            drawn("lamp.png", "Street Lamp", d.street_lamp, 15, 18),
+            level("lamp.png", "Street Lamp", STREET_LAMP),
             drawn("ufo.png", "Flying Saucer", d.ufo, 18, 16),
             OLD["Rocket"],
             drawn("bat.png", "Bat", d.bat, 18, 15),
@@ -626,7 +686,7 @@ PACKS = [
             drawn("treasure.png", "Treasure Chest", d.treasure, 27, 22),
             drawn("key.png", "Golden Key", d.key, 26, 15),
             drawn("wizardhat.png", "Wizard Hat", d.wizard_hat, 26, 25),
-            drawn("banner.png", "Royal Banner", d.banner, 25, 28),
+            drawn("banner.png", "Royal Banner", d.banner, 20, 26),
             drawn("train.png", "Steam Train", d.train, 30, 22),
             drawn("shield.png", "Shield", d.shield, 24, 26),
             drawn("crown.png", "Crown", d.crown, 25, 22),
@@ -649,7 +709,7 @@ PACKS = [
             drawn("chameleon.png", "Chameleon", d.chameleon, 32, 26),
             drawn("monkey.png", "Monkey", d.monkey, 32, 30),
             drawn("rainbow.png", "Rainbow", d.rainbow, 30, 18),
-            drawn("hummingbird.png", "Hummingbird", d.hummingbird, 29, 24),
+            drawn("hummingbird.png", "Hummingbird", d.hummingbird, 26, 20),
             drawn("koi.png", "Koi Fish", d.koi, 29, 22),
             drawn("panda.png", "Panda", d.panda, 30, 30),
             drawn("tiger.png", "Tiger", d.tiger, 32, 32),
@@ -660,3 +720,174 @@ PACKS = [
         ],
     },
 ]
+
+# Levels that play in another pack than the one that lists them above: name -> pack folder.
+MOVED = {
+    'Campfire': '00004',
+    'Camping Tent': '00003',
+    'Ice Cream': '00006',
+    'Watermelon Slice': '00002',
+    'Blackberries': '00006',
+    'Carrot': '00003',
+    'Treasure Chest': '00008',
+    'Peacock': '00007',
+}
+
+# Play order inside each pack, easiest first by the pack tool's depth figure (tools/Kelo.Packs order);
+# the tutorial stays first. Refresh it after changing a picture.
+PLAY_ORDER = {
+    '00001': [
+        'Stone Bridge',
+        'Mug',
+        'Mushroom',
+        'Cat',
+        'Bell',
+        'Tulip',
+        'Cottage',
+        'Snail Shell',
+        'Heart',
+        'Tree',
+        'Butterfly',
+        'Apple',
+        'Duck',
+        'Umbrella',
+        'Sun',
+    ],
+    '00002': [
+        'Beach Ball',
+        'Goldfish',
+        'Sea Turtle',
+        'Sailboat',
+        'Watermelon Slice',
+        'Scallop Shell',
+        'Lighthouse',
+        'Starfish',
+        'Octopus',
+        'Whale',
+        'Palm Tree',
+        'Anchor',
+        'Sand Bucket',
+        'Crab',
+        'Jellyfish',
+    ],
+    '00003': [
+        'Rabbit',
+        'Bear',
+        'Log Cabin',
+        'Acorn',
+        'Camping Tent',
+        'Carrot',
+        'Pine Tree',
+        'Ladybird',
+        'Owl',
+        'Autumn Leaf',
+        'Squirrel',
+        'Hedgehog',
+        'Fox',
+        'Toadstools',
+        'Deer',
+    ],
+    '00004': [
+        'Candle',
+        'Astronaut',
+        'Firefly Jar',
+        'Street Lamp',
+        'Flying Saucer',
+        'Ringed Planet',
+        'Night Castle',
+        'Teddy Bear',
+        'Lantern',
+        'Alarm Clock',
+        'Bat',
+        'Rocket',
+        'Campfire',
+        'Crescent Moon',
+        'Shooting Star',
+    ],
+    '00005': [
+        'Gift',
+        'Igloo',
+        'Hot Cocoa',
+        'Bobble Hat',
+        'Snowman',
+        'Mitten',
+        'Penguin',
+        'Ice Skate',
+        'Candy Cane',
+        'Gingerbread Man',
+        'Polar Bear',
+        'Snowflake',
+        'Festive Tree',
+        'Sled',
+        'Reindeer',
+    ],
+    '00006': [
+        'Loaf of Bread',
+        'Town Bus',
+        'Guitar',
+        'Hot Air Balloon',
+        'Strawberry',
+        'Cupcake',
+        'Birthday Cake',
+        'Clock Tower',
+        'Pear',
+        'Blackberries',
+        'Ice Cream',
+        'Teapot',
+        'Cherries',
+        'Fruit Basket',
+        'Bicycle',
+    ],
+    '00007': [
+        'Sword',
+        'Royal Banner',
+        'Potion',
+        'Shield',
+        'Steam Train',
+        'Wizard Hat',
+        'Knight Helmet',
+        'Golden Key',
+        'Galleon',
+        'Dragon Egg',
+        'Elephant',
+        'Peacock',
+        'Crown',
+        'Parrot',
+        'Giraffe',
+    ],
+    '00008': [
+        'Treasure Chest',
+        'Tiger',
+        'Waterfall',
+        'Panda',
+        'Monkey',
+        'Chameleon',
+        'Tree House',
+        'Lion',
+        'Sunflower',
+        'Toucan',
+        'Flamingo',
+        'Koi Fish',
+        'Hummingbird',
+        'Tree Frog',
+        'Rainbow',
+    ],
+}
+
+
+def _arrange(packs):
+    by_name = {level["name"]: level for pack in packs for level in pack["levels"]}
+    home = {level["name"]: pack["folder"] for pack in packs for level in pack["levels"]}
+    for folder, names in PLAY_ORDER.items():
+        for name in names:
+            if (home.get(name) != folder) != (name in MOVED) or MOVED.get(name, folder) != folder:
+                raise SystemExit(f"{name}: PLAY_ORDER puts it in {folder}, MOVED says {MOVED.get(name, home.get(name))}")
+    listed = sorted(by_name)
+    ordered = sorted(name for names in PLAY_ORDER.values() for name in names)
+    if listed != ordered:
+        raise SystemExit(f"PLAY_ORDER lists {ordered} but the packs hold {listed}")
+    for pack in packs:
+        pack["levels"] = [by_name[name] for name in PLAY_ORDER[pack["folder"]]]
+
+
+_arrange(PACKS)

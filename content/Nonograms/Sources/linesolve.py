@@ -1,7 +1,8 @@
 """A line solver for quick checks while drawing: does line logic alone solve a picture?
 
-The player sees clue numbers only, not their colours: a cell is painted or empty, and in a picture
-of several colours two blocks may touch. Each line is settled completely (a cell keeps every state
+The player paints or crosses cells (a painted cell shows its colour by itself) and reads coloured
+clue numbers: in a picture of several colours two blocks of different colours may touch, while two
+blocks of the same colour need a gap. Each line is settled completely (a cell keeps every state
 that some placement of its clue allows) until nothing changes. The pack tool makes the binding decision; this only saves a
 build while a picture is being fitted. Run: python3 linesolve.py, to check every level.
 """
@@ -26,7 +27,7 @@ def settle(clue, cells, touch):
     bg = [("." in c) for c in cells]
     # can[b][s]: block b may occupy cells s .. s+len-1
     can = []
-    for length, ch in clue:
+    for length, ch, _ in clue:
         row = [False] * (n + 1)
         run = 0
         ok_upto = []
@@ -45,10 +46,10 @@ def settle(clue, cells, touch):
             if bg[i - 1] and (G[j][i - 1] or E[j][i - 1]):
                 G[j][i] = True
             if j > 0:
-                length, ch = clue[j - 1]
+                length = clue[j - 1][0]
                 s = i - length
                 if s >= 0 and can[j - 1][s]:
-                    if G[j - 1][s] or (j >= 2 and E[j - 1][s] and touch):
+                    if G[j - 1][s] or (j >= 2 and E[j - 1][s] and touch and clue[j - 2][2] != clue[j - 1][2]):
                         E[j][i] = True
     if not (G[k][n] or E[k][n]):
         return None
@@ -61,10 +62,10 @@ def settle(clue, cells, touch):
             if bg[p] and (H[j][p + 1] or S[j][p + 1]):
                 H[j][p] = True
             if j < k:
-                length, ch = clue[j]
+                length = clue[j][0]
                 e = p + length
                 if e <= n and can[j][p]:
-                    if H[j + 1][e] or (j + 1 < k and S[j + 1][e] and touch):
+                    if H[j + 1][e] or (j + 1 < k and S[j + 1][e] and touch and clue[j][2] != clue[j + 1][2]):
                         S[j][p] = True
     result = [set() for _ in range(n)]
     for i in range(n):
@@ -73,13 +74,13 @@ def settle(clue, cells, touch):
                 if (G[j][i] or E[j][i]) and (H[j][i + 1] or S[j][i + 1]):
                     result[i].add(".")
                     break
-    for b, (length, ch) in enumerate(clue):
+    for b, (length, ch, color) in enumerate(clue):
         for s in range(n - length + 1):
             if not can[b][s]:
                 continue
             e = s + length
-            before = G[b][s] or (b >= 1 and E[b][s] and touch)
-            after = H[b + 1][e] or (b + 1 < k and S[b + 1][e] and touch)
+            before = G[b][s] or (b >= 1 and E[b][s] and touch and clue[b - 1][2] != color)
+            after = H[b + 1][e] or (b + 1 < k and S[b + 1][e] and touch and clue[b + 1][2] != color)
             if before and after:
                 for i in range(s, e):
                     result[i].add(ch)
@@ -96,8 +97,8 @@ def unsettled(rows):
     h, w = len(rows), len(rows[0])
     touch = len(set("".join(rows)) - {"."}) > 1
     grid = [[{".", "#"} for _ in range(w)] for _ in range(h)]
-    row_clues = [[(n, "#") for n, _ in _runs(r)] for r in rows]
-    col_clues = [[(n, "#") for n, _ in _runs("".join(rows[y][x] for y in range(h)))] for x in range(w)]
+    row_clues = [[(n, "#", c) for n, c in _runs(r)] for r in rows]
+    col_clues = [[(n, "#", c) for n, c in _runs("".join(rows[y][x] for y in range(h)))] for x in range(w)]
     dirty_rows, dirty_cols = set(range(h)), set(range(w))
     while dirty_rows or dirty_cols:
         for y in sorted(dirty_rows):

@@ -2,8 +2,8 @@
 
 Painting shapes at a small size leaves some pictures ambiguous. For each such level this tries,
 greedily, changing one of the cells line logic leaves open (to empty, or to a neighbour's colour),
-keeping the change that leaves the fewest cells open, until none are. Only drawn levels are
-touched; the results are applied by levels.drawn(). Run: python3 repair.py
+keeping the change that leaves the fewest cells open, until none are; touch-ups found before are
+kept while they still work. Only drawn levels are touched; the results are applied by levels.drawn(). Run: python3 repair.py
 """
 import os
 import sys
@@ -51,6 +51,16 @@ def repair(rows, limit=40):
     return fixes if not left else None
 
 
+def _applies(rows, fixes):
+    """Whether touch-ups found before still fit the picture and make it line-solvable."""
+    try:
+        for x, y, ch in fixes:
+            rows = changed(rows, x, y, ch)
+    except IndexError:
+        return False
+    return unsettled(rows) == []
+
+
 def main():
     found = {}
     for pack in levels.PACKS:
@@ -59,6 +69,10 @@ def main():
                 continue
             rows = level["raw"]
             if not unsettled(rows):
+                continue
+            kept = levels.REPAIRS.get(level["file"])
+            if kept and _applies(rows, kept):
+                found[level["file"]] = kept
                 continue
             fixes = repair(rows)
             print(f"{level['name']}: {'no repair found' if fixes is None else f'{len(fixes)} cells changed'}")

@@ -16,6 +16,8 @@ public sealed class LivesWidget : Component
 
     private CounterWidget? counterWidget;
     private readonly RefreshTimer timer = new();
+    private string? shownCountdown;
+    private int shownLives = int.MinValue;
 
     /// <summary>The number of lives.</summary>
     public Text? LivesTextMesh { get; set; }
@@ -37,13 +39,17 @@ public sealed class LivesWidget : Component
         if (counterWidget != null)
         {
             // A timer that has run out (or none at all while lives are missing) reads as 0m 0s, never as a negative time.
-            counterWidget.Text = progress.IsLivesFull
-                ? FullText
-                : Toolbox.GetFormattedTime(Math.Max(0, progress.GetSecondsUntilNextLife()), true);
+            var countdown = progress.IsLivesFull ? FullText : CountdownTexts.For(progress.GetSecondsUntilNextLife());
+            if (!ReferenceEquals(countdown, shownCountdown))
+            {
+                shownCountdown = countdown;
+                counterWidget.Text = countdown;
+            }
         }
-        if (LivesTextMesh != null)
+        if (LivesTextMesh != null && progress.LiveCount != shownLives)
         {
-            LivesTextMesh.Value = progress.LiveCount.ToString(CultureInfo.InvariantCulture);
+            shownLives = progress.LiveCount;
+            LivesTextMesh.Value = shownLives.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

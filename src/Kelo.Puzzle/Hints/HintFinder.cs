@@ -52,6 +52,7 @@ public static class HintFinder
             for (var index = 0; index < count; index++)
             {
                 var clue = isRow ? clues.Rows[index] : clues.Columns[index];
+                var gaps = isRow ? clues.RowGaps(index) : clues.ColumnGaps(index);
                 var marked = line.AsSpan(0, length);
                 for (var i = 0; i < length; i++)
                 {
@@ -59,7 +60,7 @@ public static class HintFinder
                 }
                 var result = solved.AsSpan(0, length);
                 marked.CopyTo(result);
-                if (!solver.Solve(clue, result, clues.BlocksMayTouch, out var settled))
+                if (!solver.Solve(clue, gaps, result, out var settled))
                 {
                     return Contradiction(isRow, index, clue);
                 }
@@ -67,7 +68,7 @@ public static class HintFinder
                 {
                     continue;
                 }
-                var candidate = Classify(solver, clue, marked, result, clues.BlocksMayTouch);
+                var candidate = Classify(solver, clue, gaps, marked, result, clues.BlocksMayTouch);
                 candidate.IsRow = isRow;
                 candidate.Index = index;
                 if (best == null || candidate.IsEasierThan(best))
@@ -153,7 +154,7 @@ public static class HintFinder
         }
     }
 
-    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch)
+    private static Candidate Classify(LineSolver solver, int[] clue, ReadOnlySpan<bool> gaps, ReadOnlySpan<CellState> marked, ReadOnlySpan<CellState> solved, bool blocksMayTouch)
     {
         var unknown = 0;
         var proved = new List<(int, CellState)>();
@@ -197,11 +198,11 @@ public static class HintFinder
         if (end > start && !marked[start..end].ContainsAnyExcept(CellState.Unknown))
         {
             var blank = new CellState[end - start];
-            if (solver.Solve(clue, blank, blocksMayTouch, out var settled) && settled > 0)
+            if (solver.Solve(clue, gaps, blank, out var settled) && settled > 0)
             {
                 // When the blocks fill the stretch exactly their gaps are proved too; otherwise
                 // the sentence speaks only of the overlap.
-                var exact = Needed(clue, blocksMayTouch) == end - start;
+                var exact = NeededWithGaps(clue, gaps) == end - start;
                 var overlap = new List<(int, CellState)>();
                 for (var i = 0; i < blank.Length; i++)
                 {
@@ -291,6 +292,20 @@ public static class HintFinder
             parts.Append(painted > 0 ? " and leaves " : "leaves ").Append(Cells(empty, "this cell", "these {0} cells")).Append(" empty");
         }
         return parts.ToString();
+    }
+
+    private static long NeededWithGaps(int[] clue, ReadOnlySpan<bool> gaps)
+    {
+        long needed = 0;
+        foreach (var block in clue)
+        {
+            needed += block;
+        }
+        foreach (var gap in gaps)
+        {
+            needed += gap ? 1 : 0;
+        }
+        return needed;
     }
 
     private static int Needed(int[] clue, bool blocksMayTouch)

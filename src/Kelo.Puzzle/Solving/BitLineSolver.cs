@@ -7,8 +7,9 @@ namespace Kelo.Puzzle.Solving;
 /// </summary>
 /// <remarks>
 /// The same model as the table version in <see cref="LineSolver"/>: block j is b_j painted cells
-/// followed by g separator cells (g = 1 when blocks are apart, 0 when they may touch), with a
-/// virtual empty cell after the line when g = 1. Placing a block shifts a set by b_j + g, masked
+/// followed by g_j separator cells (g_j = 1 when block j + 1 must stay apart from it, 0 when the
+/// two may touch, 1 for the last block), with a virtual empty cell after the line. Placing a
+/// block shifts a set by b_j + g_j, masked
 /// by the starts where b_j cells may be painted and the separator may be empty; stepping over
 /// cells that may be empty is a flood fill: to the right by one addition that carries through each
 /// run of open cells, to the left by a logarithmic occluded fill. Work per line is proportional to
@@ -23,17 +24,32 @@ internal sealed class BitLineSolver
     private readonly ulong[] back = new ulong[MaxLength + 2];
     private readonly ulong[] fits = new ulong[MaxLength + 2];
 
-    public bool Solve(ReadOnlySpan<int> clue, Span<CellState> line, bool blocksMayTouch, out int settled)
+    private readonly int[] shift = new int[MaxLength + 2];
+
+    /// <summary>
+    /// Solves a line of at most <see cref="MaxLength"/> cells whose clue fits it;
+    /// <paramref name="gaps"/>[j] says whether blocks j and j + 1 need an empty cell between them.
+    /// </summary>
+    public bool Solve(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, Span<CellState> line, out int settled)
     {
         settled = 0;
         var n = line.Length;
         var k = clue.Length;
-        var gap = blocksMayTouch ? 0 : 1;
-        var m = n + gap;
-        var needed = k * gap;
-        foreach (var block in clue)
+        var m = n + 1;
+        if (k > n)
         {
-            needed += block;
+            return false;
+        }
+        long needed = 0;
+        for (var j = 0; j < k; j++)
+        {
+            var block = clue[j];
+            if (block <= 0 || block > n)
+            {
+                return false;
+            }
+            shift[j] = block + (j == k - 1 || gaps[j] ? 1 : 0);
+            needed += shift[j];
         }
         if (needed > m)
         {
@@ -42,8 +58,9 @@ internal sealed class BitLineSolver
         }
         var limit = m == 63 ? ulong.MaxValue : (1UL << (m + 1)) - 1;
 
-        // open: cells that may be empty (with the virtual cell); paintable: cells that may be painted.
-        ulong open = 0;
+        // open: cells that may be empty (with the virtual cell after the line); paintable: cells
+        // that may be painted.
+        ulong open = 1UL << n;
         ulong paintable = 0;
         for (var i = 0; i < n; i++)
         {
@@ -57,25 +74,20 @@ internal sealed class BitLineSolver
                 paintable |= 1UL << i;
             }
         }
-        if (gap == 1)
-        {
-            open |= 1UL << n;
-        }
 
         // fits[j]: the starts where block j may lie, whatever the other blocks do.
         var fit = fits;
         for (var j = 0; j < k; j++)
         {
-            fit[j] = Starts(paintable, open, clue[j], gap);
+            fit[j] = Starts(paintable, open, clue[j], shift[j] - clue[j]);
         }
 
         var f = front;
         f[0] = FillRight(1, open) & limit;
         for (var j = 1; j <= k; j++)
         {
-            var block = clue[j - 1];
             var starts = f[j - 1] & fit[j - 1];
-            var seeds = (starts << (block + gap)) & limit;
+            var seeds = (starts << shift[j - 1]) & limit;
             f[j] = FillRight(seeds, open) & limit;
         }
         if ((f[k] >> m & 1) == 0)
@@ -87,22 +99,27 @@ internal sealed class BitLineSolver
         b[k] = FillLeft(1UL << m, open);
         for (var j = k - 1; j >= 0; j--)
         {
-            var block = clue[j];
-            var seeds = (b[j + 1] >> (block + gap)) & fit[j];
+            var seeds = (b[j + 1] >> shift[j]) & fit[j];
             b[j] = FillLeft(seeds, open);
         }
 
+        // A cell may be painted when a placed block covers it, and empty when it separates a
+        // placed block from the next or is a step between two boundaries of the same level.
         ulong mayBePainted = 0;
+        ulong mayBeEmpty = 0;
         for (var j = 0; j < k; j++)
         {
             var block = clue[j];
-            var starts = f[j] & (b[j + 1] >> (block + gap)) & fit[j];
+            var starts = f[j] & (b[j + 1] >> shift[j]) & fit[j];
             mayBePainted |= Smear(starts, block);
+            if (shift[j] > block)
+            {
+                mayBeEmpty |= starts << block;
+            }
         }
-        ulong mayBeEmpty = 0;
         for (var j = 0; j <= k; j++)
         {
-            mayBeEmpty |= gap == 1 ? (f[j] & b[j]) >> 1 : f[j] & (b[j] >> 1) & open;
+            mayBeEmpty |= f[j] & (b[j] >> 1) & open;
         }
 
         for (var c = 0; c < n; c++)
@@ -132,7 +149,7 @@ internal sealed class BitLineSolver
         // Doubling: after each step bit s says cells s..s+covered-1 may all be painted.
         var run = paintable;
         var covered = 1;
-        while (covered * 2 <= block)
+        while (covered <= block - covered)
         {
             run &= run >> covered;
             covered *= 2;
@@ -176,7 +193,7 @@ internal sealed class BitLineSolver
         }
         var covered = starts;
         var width = 1;
-        while (width * 2 <= block)
+        while (width <= block - width)
         {
             covered |= covered << width;
             width *= 2;

@@ -124,7 +124,7 @@ public sealed class LinePropagator
                 return SolveLongRow(cells, line);
             }
             var row = cells.AsSpan(line * width, width);
-            if (!SolveCached(line, clues.Rows[line], row, out var settledRow))
+            if (!SolveCached(line, clues.Rows[line], clues.RowGaps(line), row, out var settledRow))
             {
                 return false;
             }
@@ -152,7 +152,7 @@ public sealed class LinePropagator
         {
             col[y] = cells[(y * width) + xIndex];
         }
-        if (!SolveCached(line, clues.Columns[xIndex], col, out var settledColumn))
+        if (!SolveCached(line, clues.Columns[xIndex], clues.ColumnGaps(xIndex), col, out var settledColumn))
         {
             return false;
         }
@@ -173,12 +173,12 @@ public sealed class LinePropagator
 
     // Solves one line; `settled` gets a bit for each cell that went from unknown to known (lines
     // of up to 64 cells).
-    private bool SolveCached(int line, int[] clue, Span<CellState> cells, out ulong settled)
+    private bool SolveCached(int line, int[] clue, ReadOnlySpan<bool> gaps, Span<CellState> cells, out ulong settled)
     {
         var (filled, empty) = Masks(cells);
         if (cache == null)
         {
-            var ok = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out var count);
+            var ok = lineSolver.Solve(clue, gaps, cells, out var count);
             settled = 0;
             if (ok && count > 0)
             {
@@ -215,7 +215,7 @@ public sealed class LinePropagator
             settled = newFilled | newEmpty;
             return true;
         }
-        var solvable = lineSolver.Solve(clue, cells, clues.BlocksMayTouch, out var settledCount);
+        var solvable = lineSolver.Solve(clue, gaps, cells, out var settledCount);
         entry.Line = line + 1;
         entry.Clue = clue;
         entry.Filled = filled;
@@ -238,7 +238,7 @@ public sealed class LinePropagator
         var row = cells.AsSpan(line * width, width);
         var before = rowCopy.AsSpan(0, width);
         row.CopyTo(before);
-        if (!lineSolver.Solve(clues.Rows[line], row, clues.BlocksMayTouch, out var settled))
+        if (!lineSolver.Solve(clues.Rows[line], clues.RowGaps(line), row, out var settled))
         {
             return false;
         }
@@ -264,7 +264,7 @@ public sealed class LinePropagator
         {
             col[y] = cells[(y * width) + xIndex];
         }
-        if (!lineSolver.Solve(clues.Columns[xIndex], col, clues.BlocksMayTouch, out var settled))
+        if (!lineSolver.Solve(clues.Columns[xIndex], clues.ColumnGaps(xIndex), col, out var settled))
         {
             return false;
         }

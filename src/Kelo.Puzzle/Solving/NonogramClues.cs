@@ -25,7 +25,29 @@ public sealed class NonogramClues
         BlocksMayTouch = blocksMayTouch;
         RowColors = blocksMayTouch ? rowColors : null;
         ColumnColors = blocksMayTouch ? columnColors : null;
+        if (RowColors is not null)
+        {
+            rowGaps = new bool[rows.Length][];
+            columnGaps = new bool[columns.Length][];
+            for (var y = 0; y < rows.Length; y++)
+            {
+                rowGaps[y] = LineGaps(rows[y], RowColors[y], blocksMayTouch);
+            }
+            for (var x = 0; x < columns.Length; x++)
+            {
+                columnGaps[x] = LineGaps(columns[x], ColumnColors![x], blocksMayTouch);
+            }
+        }
+        uniformGaps = new bool[Math.Max(rows.Length, columns.Length)];
+        uniformGaps.AsSpan().Fill(!blocksMayTouch);
     }
+
+    // Per-line gaps when the clues carry colours; without colours every gap is alike and the
+    // lines' clue arrays may be swapped for others (the generator does), so they are sliced from
+    // one shared run instead.
+    private readonly bool[][]? rowGaps;
+    private readonly bool[][]? columnGaps;
+    private bool[] uniformGaps;
 
     public int Width => Columns.Length;
 
@@ -51,6 +73,39 @@ public sealed class NonogramClues
             return true;
         }
         return colors is not null && block + 1 < colors.Length && colors[block] == colors[block + 1];
+    }
+
+    /// <summary>
+    /// One entry per pair of neighbouring blocks of a line: entry j says whether blocks j and j + 1
+    /// need an empty cell between them.
+    /// </summary>
+    public static bool[] LineGaps(int[] clue, int[]? colors, bool blocksMayTouch)
+    {
+        ArgumentNullException.ThrowIfNull(clue);
+        var gaps = new bool[Math.Max(0, clue.Length - 1)];
+        for (var j = 0; j < gaps.Length; j++)
+        {
+            gaps[j] = GapRequiredAfter(blocksMayTouch, colors, j);
+        }
+        return gaps;
+    }
+
+    /// <summary>The gaps of row <paramref name="y"/>, as <see cref="LineGaps"/> gives them.</summary>
+    public ReadOnlySpan<bool> RowGaps(int y) => rowGaps is null ? UniformGaps(Rows[y].Length) : rowGaps[y];
+
+    /// <summary>The gaps of column <paramref name="x"/>, as <see cref="LineGaps"/> gives them.</summary>
+    public ReadOnlySpan<bool> ColumnGaps(int x) => columnGaps is null ? UniformGaps(Columns[x].Length) : columnGaps[x];
+
+    private ReadOnlySpan<bool> UniformGaps(int blocks)
+    {
+        var count = Math.Max(0, blocks - 1);
+        if (uniformGaps.Length < count)
+        {
+            var grown = new bool[count * 2];
+            grown.AsSpan().Fill(!BlocksMayTouch);
+            uniformGaps = grown;
+        }
+        return uniformGaps.AsSpan(0, count);
     }
 
     /// <summary>The same clues without block colours: every pair of blocks in a multi-colour level may touch.</summary>
@@ -184,14 +239,14 @@ public sealed class NonogramClues
     {
         for (var y = 0; y < Height; y++)
         {
-            if (!Fits(Rows[y], Width))
+            if (!Fits(Rows[y], RowGaps(y), Width))
             {
                 return $"row {y + 1} needs more than {Width} cells";
             }
         }
         for (var x = 0; x < Width; x++)
         {
-            if (!Fits(Columns[x], Height))
+            if (!Fits(Columns[x], ColumnGaps(x), Height))
             {
                 return $"column {x + 1} needs more than {Height} cells";
             }
@@ -199,20 +254,25 @@ public sealed class NonogramClues
         return null;
     }
 
-    private bool Fits(int[] clue, int length)
+    /// <summary>
+    /// Whether the blocks of <paramref name="clue"/>, with an empty cell wherever
+    /// <paramref name="gaps"/> asks for one, fit in <paramref name="length"/> cells. Sums in 64 bits,
+    /// so clue numbers from outside cannot wrap round.
+    /// </summary>
+    public static bool Fits(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int length)
     {
-        var needed = 0;
+        long needed = 0;
         foreach (var block in clue)
         {
-            if (block <= 0)
+            if (block <= 0 || block > length)
             {
                 return false;
             }
             needed += block;
         }
-        if (!BlocksMayTouch && clue.Length > 1)
+        foreach (var gap in gaps)
         {
-            needed += clue.Length - 1;
+            needed += gap ? 1 : 0;
         }
         return needed <= length;
     }

@@ -45,6 +45,7 @@ public sealed class NonogramSolver
     private long probes;
     private long branches;
     private CellState[]? firstSolution;
+    private CellState[]? secondSolution;
 
     private NonogramSolver(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit)
     {
@@ -128,6 +129,7 @@ public sealed class NonogramSolver
             Probes = probes,
             Branches = branches,
             Solution = firstSolution,
+            SecondSolution = secondSolution,
             LineLogicGrid = lineGrid,
             Elapsed = clock.Elapsed,
         };
@@ -379,7 +381,14 @@ public sealed class NonogramSolver
 
     private void RecordSolution(CellState[] cells)
     {
-        firstSolution ??= (CellState[])cells.Clone();
+        if (firstSolution is null)
+        {
+            firstSolution = (CellState[])cells.Clone();
+        }
+        else
+        {
+            secondSolution ??= (CellState[])cells.Clone();
+        }
     }
 
     private static bool IsComplete(CellState[] cells) => Array.IndexOf(cells, CellState.Unknown) < 0;

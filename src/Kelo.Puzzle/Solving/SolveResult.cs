@@ -28,6 +28,9 @@ public sealed class SolveResult
     /// <summary>The first solution found (row-major, index y * width + x), or null when none was.</summary>
     public CellState[]? Solution { get; init; }
 
+    /// <summary>A second solution when the count reached two (row-major), else null.</summary>
+    public CellState[]? SecondSolution { get; init; }
+
     /// <summary>The grid as line logic alone leaves it (row-major); its unknown cells are the ambiguous ones.</summary>
     public required CellState[] LineLogicGrid { get; init; }
 

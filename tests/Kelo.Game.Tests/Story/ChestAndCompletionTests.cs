@@ -154,7 +154,7 @@ public sealed class ChestAndCompletionTests : IDisposable
     }
 
     [Fact]
-    public void The_tap_hint_sits_half_way_between_the_safe_bottom_and_the_window()
+    public void The_tap_hint_sits_just_under_the_window()
     {
         world.Backend.SetSafeArea(new Rect(0, 96, 540, 768));
         world.Frame(2);
@@ -162,8 +162,10 @@ public sealed class ChestAndCompletionTests : IDisposable
         var screenHeight = 12.8f;
         var safeBottom = 96f * screenHeight / 960f;
         var windowBottom = window.Position.Y - (window.Size.Y * window.LossyScale.Y * 0.5f);
-        var expected = (safeBottom - (screenHeight * 0.5f) + windowBottom) * 0.5f;
-        Assert.Equal(expected, chest.TapToContinueRectTransform!.Position.Y, 3);
+        var hint = chest.TapToContinueRectTransform!;
+        var expected = windowBottom - TapToContinuePlacement.Gap - (hint.Size.Y * hint.LossyScale.Y * 0.5f);
+        Assert.True(expected > safeBottom - (screenHeight * 0.5f));
+        Assert.Equal(expected, hint.Position.Y, 3);
     }
 
     [Fact]

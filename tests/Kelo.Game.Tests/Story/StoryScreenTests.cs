@@ -369,6 +369,9 @@ public sealed class StoryScreenTests
         Assert.False(screen.StoryCoverBackground!.ActiveSelf);
         Assert.True(world.RunUntilUnlocked());
         Assert.Equal(SceneNames.StoryScreen, world.ActiveScene);
+        // My puzzles stays, centred where Play was.
+        Assert.True(screen.MyPuzzlesButton!.Element.ActiveInHierarchy);
+        Assert.Equal(0f, screen.MyPuzzlesButton.Element.Position.X, 2);
     }
 
     [Fact]

@@ -101,6 +101,30 @@ internal sealed class StoryScreenWorld : IDisposable
         RunFrames(1);
     }
 
+    /// <summary>A key pressed in one frame and released in the next.</summary>
+    public void Tap(Key key)
+    {
+        Backend.PressKey(key);
+        RunFrames(1);
+        Backend.ReleaseKey(key);
+        RunFrames(1);
+    }
+
+    /// <summary>A story screen at rest on pack 1 with its intro already seen and part 0 revealed.</summary>
+    public StoryScreen OpenAtRest()
+    {
+        Boot();
+        Progress.ProgressionScenarioShown = 1;
+        Progress.ProgressionPacksCompletion[1] = [0];
+        Progress.ProgressionPacksCoverCompletion[1] = [0];
+        var screen = Open();
+        if (!RunUntilUnlocked())
+        {
+            throw new InvalidOperationException("the story screen stayed locked");
+        }
+        return screen;
+    }
+
     public void Dispose()
     {
         StoryCoverCache.Reset();

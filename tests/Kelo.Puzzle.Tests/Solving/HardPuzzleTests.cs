@@ -53,6 +53,7 @@ public class HardPuzzleTests
     [InlineData(5, 5, false)]
     [InlineData(6, 4, false)]
     [InlineData(4, 6, true)]
+    [InlineData(5, 5, true)]
     public void Counts_match_enumeration_on_random_small_grids(int width, int height, bool blocksMayTouch)
     {
         var random = new Random(width * 100 + height);
@@ -99,6 +100,7 @@ public class HardPuzzleTests
     }
 
     // Every row pattern that meets its clue, combined row by row and checked against the columns.
+    // With block colours a line's patterns are those of every colour-code line with that clue.
     private static int CountByEnumeration(NonogramClues clues)
     {
         var width = clues.Width;
@@ -106,15 +108,12 @@ public class HardPuzzleTests
         var options = new List<int>[height];
         for (var y = 0; y < height; y++)
         {
-            options[y] = [];
-            for (var bits = 0; bits < 1 << width; bits++)
-            {
-                var row = bits;
-                if (Matches(clues.Rows[y], width, i => (row >> i & 1) == 1, clues.BlocksMayTouch))
-                {
-                    options[y].Add(bits);
-                }
-            }
+            options[y] = [.. LinePatterns(clues.Rows[y], clues.RowColors?[y], width, clues.BlocksMayTouch)];
+        }
+        var columnPatterns = new HashSet<int>[width];
+        for (var x = 0; x < width; x++)
+        {
+            columnPatterns[x] = LinePatterns(clues.Columns[x], clues.ColumnColors?[x], height, clues.BlocksMayTouch);
         }
         var chosen = new int[height];
         return Count(0);
@@ -125,7 +124,12 @@ public class HardPuzzleTests
             {
                 for (var x = 0; x < width; x++)
                 {
-                    if (!Matches(clues.Columns[x], height, i => (chosen[i] >> x & 1) == 1, clues.BlocksMayTouch))
+                    var column = 0;
+                    for (var i = 0; i < height; i++)
+                    {
+                        column |= (chosen[i] >> x & 1) << i;
+                    }
+                    if (!columnPatterns[x].Contains(column))
                     {
                         return 0;
                     }
@@ -140,6 +144,42 @@ public class HardPuzzleTests
             }
             return total;
         }
+    }
+
+    private static HashSet<int> LinePatterns(int[] clue, int[]? colors, int length, bool blocksMayTouch)
+    {
+        var patterns = new HashSet<int>();
+        if (colors is null)
+        {
+            for (var bits = 0; bits < 1 << length; bits++)
+            {
+                var pattern = bits;
+                if (Matches(clue, length, i => (pattern >> i & 1) == 1, blocksMayTouch))
+                {
+                    patterns.Add(bits);
+                }
+            }
+            return patterns;
+        }
+        int[] palette = [0, .. colors.Distinct()];
+        var codes = new int[length];
+        var total = (int)Math.Pow(palette.Length, length);
+        for (var n = 0; n < total; n++)
+        {
+            var rest = n;
+            var pattern = 0;
+            for (var i = 0; i < length; i++)
+            {
+                codes[i] = palette[rest % palette.Length];
+                rest /= palette.Length;
+                pattern |= (codes[i] != 0 ? 1 : 0) << i;
+            }
+            if (NonogramClues.LineClue(codes).SequenceEqual(clue) && NonogramClues.LineColors(codes).SequenceEqual(colors))
+            {
+                patterns.Add(pattern);
+            }
+        }
+        return patterns;
     }
 
     // With touching blocks a run of painted cells stands for one or more blocks whose lengths add up to it.

@@ -13,7 +13,7 @@ internal static class BuildCommand
         var outPath = new Argument<string>("OUT") { Description = "the pack file to write (JSON)" };
         var command = new Command("build", $"Build a level pack from PNG pictures listed in {PackManifest.FileName} "
             + "({\"name\": ..., \"levels\": [{\"file\": \"cat.png\", \"name\": \"Cat\", \"preset\": false}]}). Every picture must "
-            + "give a puzzle with one solution that line logic alone finds; SolutionMoves is set to its difficulty. Nothing is "
+            + "give a puzzle with one solution that line logic alone finds; SolutionMoves is set to its depth (see order). Nothing is "
             + "written when a picture is refused. Exit code 0 on success, 1 when a picture is refused, 2 on bad input.")
         {
             source,
@@ -65,9 +65,10 @@ internal static class BuildCommand
                 status = Math.Max(status, ExitCodes.Failed);
                 continue;
             }
-            level.SolutionMoves = (int)Math.Min(int.MaxValue, verdict!.Difficulty);
+            var depth = DepthAnalysis.Of(level);
+            level.SolutionMoves = depth.Depth;
             pack.Levels.Add(level);
-            output.WriteLine(SolveCommand.FormatLine($"level {i + 1} \"{entry.Name}\"", verdict));
+            output.WriteLine($"{SolveCommand.FormatLine($"level {i + 1} \"{entry.Name}\"", verdict!)}, depth {depth.Depth}");
         }
         if (status != ExitCodes.Success)
         {

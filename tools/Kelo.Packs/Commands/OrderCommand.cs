@@ -11,11 +11,14 @@ internal static class OrderCommand
     public static Command Create(TextWriter output, TextWriter error)
     {
         var packs = new Argument<string[]>("PACK") { Arity = ArgumentArity.OneOrMore, Description = "level pack files, in playing order" };
-        var command = new Command("order", "Print the difficulty of every level and the min, median and max of each pack, and check "
-            + "that difficulty rises: inside a pack no level may be easier than the hardest level before it by more than "
-            + $"{DifficultyOrder.StepBack * 100:0}% of its difficulty, and each pack's median must be at least the median of the "
-            + "pack given before it. Exit code 0 when the order holds, 1 when it does not or a level is not line-solvable, "
-            + "2 when a pack cannot be read.")
+        var command = new Command("order", "Print the depth of every level (the logic it needs: line-solving passes over all rows "
+            + "then all columns, the most placements a line has when it first settles a cell, the share of cells the first pass "
+            + "settles, the share crossed before the first move in empty lines; the same colour needs a gap, different colours may "
+            + "touch) and the min, median and max of each pack, and check that depth rises: no level deeper than the level after "
+            + $"it by more than {DifficultyOrder.SpikeBound}, and each pack's median above the median of the pack given before it. "
+            + "Depth = 10 x (passes - 1) + 6 x log10(largest line choice) + 30 x (1 - first-pass share) - 10 x crossed share, "
+            + "rounded. Exit code 0 when the order holds, 1 when it does not or a level is not line-solvable, 2 when a pack "
+            + "cannot be read.")
         {
             packs,
         };
@@ -53,9 +56,15 @@ internal static class OrderCommand
                     difficulties.Add(0);
                     continue;
                 }
-                difficulties.Add(verdict.Difficulty);
+                var depth = DepthAnalysis.Of(level!);
+                if (!depth.Solved)
+                {
+                    output.WriteLine($"{path}: level {i + 1} \"{level!.Name}\": line passes with the player's gap rule leave cells open");
+                    status = Math.Max(status, ExitCodes.Failed);
+                }
+                difficulties.Add(depth.Depth);
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{path}: level {i + 1} \"{level!.Name}\": {verdict.Width}x{verdict.Height}, difficulty {verdict.Difficulty}"));
+                    $"{path}: level {i + 1} \"{level!.Name}\": {verdict.Width}x{verdict.Height}, depth {depth.Depth} (passes {depth.Passes}, largest line choice {depth.MaxPlacements:0}, first pass {depth.FirstPassShare:P0}, crossed at start {depth.OpenedShare:P0}), line steps {verdict.Difficulty}"));
             }
             if (difficulties.Count == 0)
             {
@@ -65,17 +74,17 @@ internal static class OrderCommand
             }
             var median = DifficultyOrder.Median(difficulties);
             output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{path}: {difficulties.Count} levels, difficulty min {difficulties.Min()}, median {median:0.#}, max {difficulties.Max()}"));
-            foreach (var (level, hardest) in DifficultyOrder.StepsBackTooFar(difficulties))
+                $"{path}: {difficulties.Count} levels, depth min {difficulties.Min()}, median {median:0.#}, max {difficulties.Max()}"));
+            foreach (var level in DifficultyOrder.Spikes(difficulties))
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{path}: FAILED: level {level} (difficulty {difficulties[level - 1]}) is more than {DifficultyOrder.StepBack * 100:0}% easier than level {hardest} (difficulty {difficulties[hardest - 1]}) before it"));
+                    $"{path}: FAILED: level {level} (depth {difficulties[level - 1]}) is harder than level {level + 1} after it (depth {difficulties[level]}) by more than {DifficultyOrder.SpikeBound}"));
                 status = Math.Max(status, ExitCodes.Failed);
             }
-            if (median < previousMedian)
+            if (median <= previousMedian)
             {
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{path}: FAILED: median difficulty {median:0.#} is below the median {previousMedian:0.#} of {previousPath}"));
+                    $"{path}: FAILED: median depth {median:0.#} is not above the median {previousMedian:0.#} of {previousPath}"));
                 status = Math.Max(status, ExitCodes.Failed);
             }
             previousMedian = median;
@@ -83,7 +92,7 @@ internal static class OrderCommand
         }
         if (status == ExitCodes.Success)
         {
-            output.WriteLine($"ok: difficulty rises through {packs.Length} packs");
+            output.WriteLine($"ok: depth rises through {packs.Length} packs");
         }
         return status;
     }

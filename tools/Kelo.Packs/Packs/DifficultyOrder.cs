@@ -1,14 +1,14 @@
 namespace Kelo.Packs.Packs;
 
 /// <summary>
-/// The rule that difficulty rises through the packs. Inside a pack a level may be easier than the
-/// hardest one before it by at most <see cref="StepBack"/> of that level's difficulty (small steps
-/// back give the player a breather); across packs each pack's median is at least the median of the
-/// pack before it.
+/// The rule that difficulty (the depth figure of <see cref="DepthAnalysis"/>) rises through the
+/// packs. Inside a pack no level may be harder than the level after it by more than
+/// <see cref="SpikeBound"/> (one extra pass of line solving): a hard level is not followed by an
+/// easy one. Across packs each pack's median is above the median of the pack before it.
 /// </summary>
 public static class DifficultyOrder
 {
-    public const double StepBack = 0.25;
+    public const int SpikeBound = 10;
 
     /// <summary>The middle difficulty (the mean of the two middle ones for an even count); 0 for none.</summary>
     public static double Median(IReadOnlyList<long> difficulties)
@@ -23,22 +23,17 @@ public static class DifficultyOrder
         return sorted.Length % 2 == 1 ? sorted[middle] : (sorted[middle - 1] + sorted[middle]) / 2.0;
     }
 
-    /// <summary>Levels (counted from 1) that step back further than allowed, each with the hardest level before it.</summary>
-    public static List<(int Level, int HardestBefore)> StepsBackTooFar(IReadOnlyList<long> difficulties)
+    /// <summary>Levels (counted from 1) harder than the level after them by more than the bound.</summary>
+    public static List<int> Spikes(IReadOnlyList<long> difficulties)
     {
-        var faults = new List<(int, int)>();
-        var hardest = -1;
-        for (var i = 0; i < difficulties.Count; i++)
+        var spikes = new List<int>();
+        for (var i = 0; i + 1 < difficulties.Count; i++)
         {
-            if (hardest >= 0 && difficulties[i] < difficulties[hardest] * (1 - StepBack))
+            if (difficulties[i] > difficulties[i + 1] + SpikeBound)
             {
-                faults.Add((i + 1, hardest + 1));
-            }
-            if (hardest < 0 || difficulties[i] > difficulties[hardest])
-            {
-                hardest = i;
+                spikes.Add(i + 1);
             }
         }
-        return faults;
+        return spikes;
     }
 }

@@ -81,7 +81,7 @@ public sealed class ChestDialog : StoryPopup
     {
         if (TapToContinueRectTransform != null && WindowRectTransform != null)
         {
-            TapToContinuePlacement.Place(TapToContinueRectTransform, WindowRectTransform);
+            TapToContinuePlacement.PlaceUnder(TapToContinueRectTransform, WindowRectTransform, KeepClear);
         }
     }
 }

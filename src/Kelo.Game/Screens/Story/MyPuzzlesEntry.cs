@@ -8,14 +8,16 @@ using Kelo.Game.Shell.Dialogs;
 namespace Kelo.Game.Screens.Story;
 
 /// <summary>
-/// The story screen's way to "My puzzles": a button beside Play (it follows Play wherever the layout puts it) and
+/// The story screen's way to "My puzzles": a button beside Play (the screen's arrangement places both) and
 /// the P key. Files dropped on the story screen open My puzzles, which imports them. Nothing happens while the
 /// screen's input is locked (a celebration or a dialog runs); a file dropped then waits for the next way in.
 /// </summary>
 public sealed class MyPuzzlesEntry : Component
 {
     public const string ButtonName = "MyPuzzlesButton";
-    private const float GapFromPlay = 0.12f;
+    public const string Caption = "My puzzles (P)";
+    public const float CaptionSize = 0.19f;
+    public static readonly Vector2 ButtonSize = new(1.45f, 0.9f);
 
     private bool isLeaving;
 
@@ -27,7 +29,7 @@ public sealed class MyPuzzlesEntry : Component
     public static MyPuzzlesEntry Build(Element canvas, StoryScreen screen)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var button = ShellLayout.Button(canvas, ButtonName, "My puzzles (P)", new Vector2(2.75f, -4.6f), new Vector2(1.45f, 0.9f), 0.19f);
+        var button = ShellLayout.Button(canvas, ButtonName, Caption, new Vector2(2.75f, -4.6f), ButtonSize, CaptionSize);
         var entry = button.Element.AddComponent<MyPuzzlesEntry>();
         entry.Screen = screen;
         entry.Button = button;
@@ -37,7 +39,7 @@ public sealed class MyPuzzlesEntry : Component
 
     public void Open()
     {
-        if (isLeaving || Screen == null || Screen.IsInputLocked)
+        if (isLeaving || Screen == null || Screen.IsInputLocked || Screen.IsAnyDialogOpen())
         {
             return;
         }
@@ -67,21 +69,6 @@ public sealed class MyPuzzlesEntry : Component
         if (dropped || Input.GetKeyDown(Key.P))
         {
             Open();
-        }
-    }
-
-    protected override void LateUpdate()
-    {
-        if (Screen?.PlayButton is not { } play)
-        {
-            return;
-        }
-        var playElement = play.Element;
-        var half = (playElement.Size.X * playElement.LossyScale.X / 2f) + (Element.Size.X * Element.LossyScale.X / 2f) + GapFromPlay;
-        var target = playElement.Position + new Vector3(half, 0f, 0f);
-        if (Element.Position != target)
-        {
-            Element.Position = target;
         }
     }
 }

@@ -103,6 +103,29 @@ public sealed class StoryCompletionDialog : StoryPopup
     }
 
 
+    /// <summary>
+    /// The copy stays on the original's place as the screen's arrangement moves and scales the original for a new
+    /// window size (the screen's pass runs first: it subscribed first).
+    /// </summary>
+    private static void FollowOriginal(Element original, Element copy, bool isRoot)
+    {
+        if (isRoot)
+        {
+            copy.Position = original.Position;
+        }
+        else
+        {
+            copy.SizeDelta = original.SizeDelta;
+            copy.LocalPosition = original.LocalPosition;
+        }
+        copy.LocalScale = original.LocalScale;
+        var count = Math.Min(original.ChildCount, copy.ChildCount);
+        for (var i = 0; i < count; i++)
+        {
+            FollowOriginal(original.GetChild(i), copy.GetChild(i), isRoot: false);
+        }
+    }
+
     private static void HoldOpaque(Element element)
     {
         var holder = element.GetComponent<OverrideAlpha>() ?? element.AddComponent<OverrideAlpha>();
@@ -128,9 +151,13 @@ public sealed class StoryCompletionDialog : StoryPopup
 
     protected override void PlaceTapToContinue()
     {
+        if (storyPanel != null && OriginalStoryPanel != null)
+        {
+            FollowOriginal(OriginalStoryPanel, storyPanel, isRoot: true);
+        }
         if (TapToContinueRectTransform != null && storyPanelWindow != null)
         {
-            TapToContinuePlacement.Place(TapToContinueRectTransform, storyPanelWindow);
+            TapToContinuePlacement.PlaceUnder(TapToContinueRectTransform, storyPanelWindow, KeepClear);
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class StoryItem : Component
         FindParts();
         IsSelected = true;
         director?.Play();
-        Tint(EntityName.LevelPackCoverCurrentPart);
+        ApplyThemeColor();
     }
 
     public void Deselect()
@@ -39,7 +39,23 @@ public sealed class StoryItem : Component
             director.Stop();
             director.Evaluate();
         }
-        Tint(EntityName.LevelPackCoverCommon);
+        ApplyThemeColor();
+    }
+
+    /// <summary>
+    /// The padlock's colour for its state: the current part's accent when selected, else the header ink, which
+    /// stands out from the lock tile in either theme (the tile itself is the cover's common colour).
+    /// </summary>
+    public static EntityName LockEntity(bool isSelected) => isSelected ? EntityName.LevelPackCoverCurrentPart : EntityName.HeaderText;
+
+    /// <summary>Recolours the padlock from the current theme, keeping its alpha.</summary>
+    public void ApplyThemeColor()
+    {
+        FindParts();
+        if (LockSprite != null)
+        {
+            LockSprite.Color = Toolbox.RgbWithAlpha(GameTheme.GetCurrent().GetEntityColor(LockEntity(IsSelected)), LockSprite.Color.A);
+        }
     }
 
     protected override void Awake() => FindParts();
@@ -51,13 +67,5 @@ public sealed class StoryItem : Component
             LockSprite = image;
         }
         director ??= GetComponent<TimelinePlayer>();
-    }
-
-    private void Tint(EntityName entity)
-    {
-        if (LockSprite != null)
-        {
-            LockSprite.Color = Toolbox.RgbWithAlpha(GameTheme.GetCurrent().GetEntityColor(entity), LockSprite.Color.A);
-        }
     }
 }

@@ -24,6 +24,9 @@ public abstract class StoryPopup : Component
     /// </summary>
     public event Action? Closed;
 
+    /// <summary>A control of the screen under the dialog that the tap-to-continue hint must not cover (Play).</summary>
+    public Element? KeepClear { get; set; }
+
     protected TaskList Tasks { get; } = [];
 
     protected OpenCloseAnimation? Animation => animation;

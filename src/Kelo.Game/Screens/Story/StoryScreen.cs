@@ -161,12 +161,7 @@ public sealed partial class StoryScreen : Dialog
                     continue;
                 }
                 var isCurrent = item == currentStoryItem;
-                if (item.LockSprite is { } sprite)
-                {
-                    // The padlock stands out from its tile in either theme: the header ink, or the current part's accent.
-                    var lockColor = isCurrent ? theme.LevelPackCoverCurrentPart : theme.HeaderText;
-                    sprite.Color = Toolbox.RgbWithAlpha(lockColor, sprite.Color.A);
-                }
+                item.ApplyThemeColor();
                 if (StoryLockedBordersTilemap != null)
                 {
                     var borderColor = isCurrent ? theme.Play : theme.LevelPackCoverBackground;
@@ -221,6 +216,7 @@ public sealed partial class StoryScreen : Dialog
             Handler.OnOrientationOrResolutionChanged += OnOrientationOrResolutionChanged;
         }
         PlayButton?.OnClick.AddListener(PlayNextLevel);
+        OptionsButton?.OnClick.AddListener(OpenOptions);
         if (Transition != null)
         {
             Transition.FadeOut(OnFadedOut);
@@ -234,6 +230,7 @@ public sealed partial class StoryScreen : Dialog
     protected override void Update()
     {
         base.Update();
+        ReadKeys();
         if (isEndOfContent || storyTilemapPainter == null || Camera == null)
         {
             return;

@@ -60,7 +60,7 @@ public static class StoryScreenScene
         bottom.SizeDelta = new Vector2(7.2f, 1.6f);
         var play = ShellLayout.Button(canvas, "PlayButton", "Play", new Vector2(0, -4.6f), new Vector2(3.6f, 1.1f), 0.48f);
         play.Element.GetComponent<ThemedEntityElement>()!.EntityName = EntityName.Play;
-        MyPuzzlesEntry.Build(canvas, screen);
+        screen.MyPuzzlesButton = MyPuzzlesEntry.Build(canvas, screen).Button;
         var end = ShellLayout.LabelAt(canvas, "EndOfContentText", EndOfContentCaption, new Vector2(0, 0.3f), new Vector2(6.2f, 3f), 0.42f, EntityName.HeaderText);
 
         var safeArea = HudLayout.BuildSafeArea(canvas);
@@ -69,18 +69,23 @@ public static class StoryScreenScene
         top.AnchorMax = new Vector2(1f, 1f);
         top.Pivot = new Vector2(0.5f, 1f);
         top.SizeDelta = new Vector2(0f, 1.1f);
-        HudLayout.BuildCoins(top, new Vector2(-2.4f, -0.2f));
-        HudLayout.BuildLives(top, new Vector2(0f, -0.2f));
-        var chest = HudLayout.BuildChest(top, new Vector2(2.4f, -0.2f));
+        var coins = HudLayout.BuildCoins(top, Vector2.Zero);
+        var lives = HudLayout.BuildLives(top, Vector2.Zero);
+        var chest = HudLayout.BuildChest(top, Vector2.Zero);
+        var gear = OptionsGear(top);
         var flying = BuildFlyingStuff(canvas);
 
         screen.ScenarioDialog = ScenarioDialogLayout.Build(scene, ScenarioOrder);
         screen.ChestDialog = DialogLayout.BuildChestDialog(scene, ChestOrder);
         screen.StoryCompletionDialog = DialogLayout.BuildStoryCompletionDialog(scene, CompletionOrder, panel, "StoryCoverBackground", "StoryTitleText");
+        screen.ChestDialog.KeepClear = play.Element;
+        screen.StoryCompletionDialog.KeepClear = play.Element;
         screen.OutOfLivesDialog = BuildOutOfLivesDialog(scene);
+        screen.ConfirmationDialog = DialogLayouts.Confirmation(scene);
         screen.InputLockerCanvas = BuildInputLocker(scene);
         DialogLayouts.Cheats(scene);
         screen.Transition = DialogLayouts.Transition(scene);
+        screen.OptionsDialog = DialogLayouts.Options(scene, screen.Transition);
 
         screen.Camera = camera;
         screen.Handler = handler;
@@ -91,6 +96,8 @@ public static class StoryScreenScene
         screen.EndOfContentText = end.Element;
         screen.FlyingStuff = flying;
         screen.ChestWidget = chest;
+        screen.TopRow = [coins.Element, lives.Element, chest.Element, gear.Element];
+        screen.OptionsButton = gear;
         screen.StarTargetTransform = chest.Element.FindChild("Icon");
     }
 
@@ -157,6 +164,30 @@ public static class StoryScreenScene
         screen.StoryTitleBackground = ribbon;
         screen.StoryTitleText = title;
         return panel;
+    }
+
+    /// <summary>The gear at the end of the counters' row: theme, sound and deleting the data from the hub.</summary>
+    private static Button OptionsGear(Element top)
+    {
+        var element = top.CreateChild("OptionsButton");
+        element.AnchorMin = new Vector2(0.5f, 1f);
+        element.AnchorMax = new Vector2(0.5f, 1f);
+        element.Pivot = new Vector2(0.5f, 1f);
+        element.SizeDelta = new Vector2(HudLayout.PillSize.Y, HudLayout.PillSize.Y);
+        var background = element.AddComponent<Image>();
+        background.Sprite = ShellArt.Button;
+        background.Type = ImageType.Sliced;
+        ShellLayout.Themed(element, EntityName.ButtonBackground);
+        var icon = element.CreateChild("Icon");
+        icon.Stretch(0.14f, 0.14f, 0.14f, 0.14f);
+        var iconImage = icon.AddComponent<Image>();
+        iconImage.Sprite = GameScreenArt.Options;
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        ShellLayout.Themed(icon, EntityName.ButtonText);
+        var button = element.AddComponent<Button>();
+        button.TargetGraphic = background;
+        return button;
     }
 
     private static FlyingStuff BuildFlyingStuff(Element canvas) => FlyingStuff.Create(canvas, WidgetArt.Star, 0.8f);

@@ -97,4 +97,37 @@ internal static class BruteForce
         }
         return j == clue.Length;
     }
+
+    /// <summary>
+    /// Every painted/empty line that some picture with these block colours gives: each colour-code
+    /// line over the clue's colours whose blocks and block colours are the clue, with its colours
+    /// dropped.
+    /// </summary>
+    public static List<bool[]> ColoredPlacements(int[] clue, int[] colors, int length)
+    {
+        int[] palette = [0, .. colors.Distinct()];
+        var seen = new HashSet<string>();
+        var result = new List<bool[]>();
+        var codes = new int[length];
+        var total = (int)Math.Pow(palette.Length, length);
+        for (var n = 0; n < total; n++)
+        {
+            var rest = n;
+            for (var i = 0; i < length; i++)
+            {
+                codes[i] = palette[rest % palette.Length];
+                rest /= palette.Length;
+            }
+            if (!NonogramClues.LineClue(codes).SequenceEqual(clue) || !NonogramClues.LineColors(codes).SequenceEqual(colors))
+            {
+                continue;
+            }
+            var line = Array.ConvertAll(codes, c => c != 0);
+            if (seen.Add(string.Concat(line.Select(p => p ? '1' : '0'))))
+            {
+                result.Add(line);
+            }
+        }
+        return result;
+    }
 }

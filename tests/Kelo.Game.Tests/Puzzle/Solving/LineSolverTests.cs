@@ -164,6 +164,101 @@ public class LineSolverTests
         Assert.Equal(expected, new string(Array.ConvertAll(line, Show)));
     }
 
+    // Blocks of different colours may touch; two neighbouring blocks of one colour need a gap.
+    // Expected "x" means no placement fits.
+    [Theory]
+    [InlineData("1,1", "1,2", "??", "FF")]
+    [InlineData("1,1", "1,1", "???", "F.F")]
+    [InlineData("1,1", "1,1", "??", "x")]
+    [InlineData("2,1", "1,2", "???", "FFF")]
+    [InlineData("2,1,1", "1,2,2", "?????", "FFF.F")]
+    [InlineData("2,1,1", "1,1,2", "????", "x")]
+    [InlineData("3,2", "1,2", "??????", "?FF?F?")]
+    [InlineData("3,2", "1,1", "??????", "FFF.FF")]
+    [InlineData("1,2,1", "1,2,1", "?????", "??F??")]
+    [InlineData("1,2,1", "1,2,1", "????.", "FFFF.")]
+    [InlineData("1,1,1", "1,2,1", "?F?.", "FFF.")]
+    [InlineData("2,2", "3,3", "?????", "FF.FF")]
+    public void Settles_multi_colour_lines_as_enumeration_does(string clueText, string colorText, string knownText, string expected)
+    {
+        var clue = Array.ConvertAll(clueText.Split(','), int.Parse);
+        var colors = Array.ConvertAll(colorText.Split(','), int.Parse);
+        var known = Array.ConvertAll(knownText.ToCharArray(), Parse);
+        var gaps = NonogramClues.LineGaps(clue, colors, blocksMayTouch: true);
+
+        var enumerated = Settle(BruteForce.ColoredPlacements(clue, colors, known.Length), known);
+        foreach (var tablesOnly in (bool[])[false, true])
+        {
+            var line = (CellState[])known.Clone();
+            var ok = new LineSolver { UseTablesOnly = tablesOnly }.Solve(clue, gaps, line, out _);
+            Assert.Equal(enumerated, ok ? new string(Array.ConvertAll(line, Show)) : "x");
+        }
+        Assert.Equal(expected, enumerated);
+    }
+
+    [Fact]
+    public void Agrees_with_enumeration_on_random_multi_colour_lines()
+    {
+        var random = new Random(22);
+        var words = new LineSolver();
+        var tables = new LineSolver { UseTablesOnly = true };
+        for (var round = 0; round < 3000; round++)
+        {
+            var length = random.Next(0, 8);
+            var picture = new int[length];
+            for (var i = 0; i < length; i++)
+            {
+                picture[i] = random.Next(3) == 0 ? 0 : random.Next(1, 3);
+            }
+            var clue = NonogramClues.LineClue(picture);
+            var colors = NonogramClues.LineColors(picture);
+            if (clue.Length > 1 && random.Next(5) == 0)
+            {
+                colors[random.Next(colors.Length)] = random.Next(1, 3);
+            }
+            var known = new CellState[length];
+            for (var i = 0; i < length; i++)
+            {
+                known[i] = random.Next(4) == 0 ? (CellState)random.Next(1, 3) : CellState.Unknown;
+            }
+            var gaps = NonogramClues.LineGaps(clue, colors, blocksMayTouch: true);
+            var expected = Settle(BruteForce.ColoredPlacements(clue, colors, length), known);
+            foreach (var solver in (LineSolver[])[words, tables])
+            {
+                var line = (CellState[])known.Clone();
+                var ok = solver.Solve(clue, gaps, line, out _);
+                var context = $"clue [{string.Join(",", clue)}] colours [{string.Join(",", colors)}] known {new string(Array.ConvertAll(known, Show))}";
+                Assert.True(expected == (ok ? new string(Array.ConvertAll(line, Show)) : "x"), context);
+            }
+        }
+    }
+
+    // The cells every placement consistent with the known cells agrees on, or "x" when none is.
+    private static string Settle(List<bool[]> placements, CellState[] known)
+    {
+        var consistent = placements.FindAll(p =>
+        {
+            for (var i = 0; i < known.Length; i++)
+            {
+                if ((known[i] == CellState.Filled && !p[i]) || (known[i] == CellState.Empty && p[i]))
+                {
+                    return false;
+                }
+            }
+            return true;
+        });
+        if (consistent.Count == 0)
+        {
+            return "x";
+        }
+        var cells = new char[known.Length];
+        for (var i = 0; i < known.Length; i++)
+        {
+            cells[i] = consistent.TrueForAll(p => p[i]) ? 'F' : consistent.TrueForAll(p => !p[i]) ? '.' : '?';
+        }
+        return new string(cells);
+    }
+
     private static CellState Parse(char c) => c switch { 'F' => CellState.Filled, '.' => CellState.Empty, _ => CellState.Unknown };
 
     private static char Show(CellState s) => s switch { CellState.Filled => 'F', CellState.Empty => '.', _ => '?' };
