@@ -164,6 +164,7 @@ internal sealed unsafe class DrawListRenderer
     private void Begin(FlatFrame frame)
     {
         height = frame.Height;
+        textures.Frame++;
         fonts.Trim();
         pendingQuads = 0;
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);

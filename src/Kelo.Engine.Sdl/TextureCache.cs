@@ -8,19 +8,21 @@ namespace Kelo.Engine.SdlPlatform;
 /// Textures made from our images, by the ids the engine holds, each sampled as its image asks. For the software
 /// renderer it also keeps ready-made copies of small textures scaled to the size they are drawn at and tinted with
 /// their colour: a copy is blended unscaled and untinted, the library's fast path, where drawing the texture
-/// itself scales it into a scratch surface and tints every pixel each time it is drawn.
+/// itself scales it into a scratch surface and tints every pixel each time it is drawn. A copy is made for a quad
+/// drawn alike in two frames, so a picture whose size animates is drawn from the texture until it rests.
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
     /// <summary>Copies larger than this (in pixels) are not kept; such quads are drawn from the texture itself.</summary>
-    private const int LargestCopy = 128 * 128;
+    private const int LargestCopy = 512 * 512;
 
     /// <summary>When the copies hold more pixels than this, they are all dropped and made again as they are drawn.</summary>
-    private const int CopiedPixelsBudget = 1024 * 1024;
+    private const int CopiedPixelsBudget = 2 * 1024 * 1024;
 
     private readonly SDL_Renderer* renderer;
     private readonly Dictionary<int, nint> textures = [];
     private readonly Dictionary<CopyKey, nint> copies = [];
+    private readonly Dictionary<CopyKey, long> askedOnce = [];
     private int copiedPixels;
     private int nextId = 1;
 
@@ -28,6 +30,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     /// <summary>Whether <see cref="FindCopy"/> makes copies (the software renderer); otherwise it always answers null.</summary>
     public bool MakesCopies { get; init; }
+
+    /// <summary>The frame being drawn; a copy is made only for a quad drawn the same in two frames (not one whose size or colour animates).</summary>
+    public long Frame { get; set; }
 
     public TextureCache(SDL_Renderer* renderer)
     {
@@ -40,7 +45,7 @@ internal sealed unsafe class TextureCache : IDisposable
     {
         ArgumentNullException.ThrowIfNull(image);
         var id = nextId++;
-        textures[id] = (nint)Upload(renderer, image.Width, image.Height, image.ToTopDownBytes(), image.Sampling);
+        textures[id] = (nint)Upload(renderer, image.Width, image.Height, image.ToTopDownBytes(), image.Sampling, Access);
         return id;
     }
 
@@ -56,7 +61,7 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             // A new size needs a new texture; the id stays.
             SDL_DestroyTexture(texture);
-            textures[id] = (nint)Upload(renderer, image.Width, image.Height, image.ToTopDownBytes(), image.Sampling);
+            textures[id] = (nint)Upload(renderer, image.Width, image.Height, image.ToTopDownBytes(), image.Sampling, Access);
             return;
         }
         fixed (byte* pixels = image.ToTopDownBytes())
@@ -91,6 +96,16 @@ internal sealed unsafe class TextureCache : IDisposable
         {
             return (SDL_Texture*)found;
         }
+        if (!askedOnce.TryGetValue(key, out var firstFrame) || firstFrame == Frame)
+        {
+            if (askedOnce.Count >= 4096)
+            {
+                askedOnce.Clear();
+            }
+            askedOnce[key] = Frame;
+            return null;
+        }
+        askedOnce.Remove(key);
         if (copiedPixels + (width * height) > CopiedPixelsBudget)
         {
             DropAllCopies();
@@ -142,6 +157,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     private void DropCopiesOf(int id)
     {
+        askedOnce.Clear();
         if (copies.Count == 0)
         {
             return;
@@ -177,10 +193,14 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public SDL_Texture* Find(int id) => textures.TryGetValue(id, out var texture) ? (SDL_Texture*)texture : null;
 
+    // The software renderer run-length encodes a static texture that blends, and decodes and encodes it again
+    // each time it is drawn scaled (a whole-screen picture: most of a frame); a streaming texture stays plain.
+    private SDL_TextureAccess Access => MakesCopies ? SDL_TextureAccess.SDL_TEXTUREACCESS_STREAMING : SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC;
+
     /// <summary>A texture from top-down RGBA bytes with straight alpha, blended over what is below it.</summary>
-    public static SDL_Texture* Upload(SDL_Renderer* renderer, int width, int height, byte[] topDown, TextureSampling sampling)
+    public static SDL_Texture* Upload(SDL_Renderer* renderer, int width, int height, byte[] topDown, TextureSampling sampling, SDL_TextureAccess access = SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC)
     {
-        var texture = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, SDL_TextureAccess.SDL_TEXTUREACCESS_STATIC, width, height);
+        var texture = SDL_CreateTexture(renderer, SDL_PIXELFORMAT_RGBA32, access, width, height);
         if (texture == null)
         {
             throw new InvalidOperationException($"could not make a {width}x{height} texture: {SDL_GetError()}");
