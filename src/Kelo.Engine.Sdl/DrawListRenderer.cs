@@ -329,12 +329,26 @@ internal sealed unsafe class DrawListRenderer
         var scale = command.FontSize / FontSet.BuiltInCell;
         var (r, g, b, a) = command.Color.ToBytes();
         SDL_SetRenderDrawColor(renderer, r, g, b, a);
+        // The clip rectangle is in scaled coordinates: while the scale is up, it is scaled down with it.
+        var clip = default(SDL_Rect);
+        var clipped = SDL_RenderClipEnabled(renderer) && SDL_GetRenderClipRect(renderer, &clip);
         SDL_SetRenderScale(renderer, scale, scale);
+        if (clipped)
+        {
+            var left = (int)MathF.Floor(clip.x / scale);
+            var top = (int)MathF.Floor(clip.y / scale);
+            var scaled = new SDL_Rect { x = left, y = top, w = (int)MathF.Ceiling((clip.x + clip.w) / scale) - left, h = (int)MathF.Ceiling((clip.y + clip.h) / scale) - top };
+            SDL_SetRenderClipRect(renderer, &scaled);
+        }
         fixed (byte* line = utf8)
         {
             SDL_RenderDebugText(renderer, MathF.Round(command.Rect.X) / scale, MathF.Round(height - command.Rect.YMax) / scale, line);
         }
         SDL_SetRenderScale(renderer, 1f, 1f);
+        if (clipped)
+        {
+            SDL_SetRenderClipRect(renderer, &clip);
+        }
     }
 
     /// <summary>The dim colour over its area except inside the holes, as rectangles that never overlap.</summary>

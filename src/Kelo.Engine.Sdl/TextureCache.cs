@@ -128,7 +128,7 @@ internal sealed unsafe class TextureCache : IDisposable
             return null;
         }
         var previous = SDL_GetRenderTarget(renderer);
-        SDL_Rect clip;
+        var clip = default(SDL_Rect);
         var clipped = SDL_RenderClipEnabled(renderer) && SDL_GetRenderClipRect(renderer, &clip);
         SDL_SetRenderTarget(renderer, copy);
         SDL_SetRenderClipRect(renderer, null);
