@@ -30,10 +30,11 @@ drag_measure() {
     sleep 3
     if [ "$rows" = middle ]; then
         eval "$(xdotool getwindowgeometry --shell "$wid")"
-        for y in $((HEIGHT * 4 / 10)) $((HEIGHT / 2)) $((HEIGHT * 6 / 10)) $((HEIGHT * 7 / 10)); do
-            moves+=(mousemove --window "$wid" $((WIDTH / 5)) "$y" mousedown 1)
+        # Screen coordinates, and a pause around the press: a GTK window takes a press only after the pointer entered it.
+        for y in $((Y + HEIGHT * 4 / 10)) $((Y + HEIGHT / 2)) $((Y + HEIGHT * 6 / 10)) $((Y + HEIGHT * 7 / 10)); do
+            moves+=(mousemove $((X + WIDTH / 5)) "$y" sleep 0.1 mousedown 1 sleep 0.1)
             for i in $(seq 1 60); do
-                moves+=(sleep 0.0167 mousemove --window "$wid" $((WIDTH / 5 + i * WIDTH * 3 / 5 / 60)) "$y")
+                moves+=(sleep 0.0167 mousemove $((X + WIDTH / 5 + i * WIDTH * 3 / 5 / 60)) "$y")
             done
             moves+=(mouseup 1 sleep 0.1)
         done
