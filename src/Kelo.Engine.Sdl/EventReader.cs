@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Kelo.Engine.Platform;
 using SDL;
+using static SDL.SDL3;
 
 namespace Kelo.Engine.SdlPlatform;
 
@@ -14,6 +15,9 @@ namespace Kelo.Engine.SdlPlatform;
 /// </summary>
 internal sealed unsafe class EventReader
 {
+    /// <summary>The library's switch for X11's XInput2 events (read when its video part starts; not in the bindings' list).</summary>
+    public const string XInput2Hint = "SDL_VIDEO_X11_XINPUT2";
+
     private readonly bool[] keysHeld = new bool[(int)Key.Count];
     private Vector2 pointer;
     private bool pointerHeld;
@@ -25,6 +29,15 @@ internal sealed unsafe class EventReader
     public int HeightPixels { get; set; }
 
     public bool HasFocus { get; set; } = true;
+
+    /// <summary>
+    /// Chooses where the library takes input from; call before its video part starts. Under a window manager that
+    /// focuses windows on a click (openbox, fluxbox: a passive grab it then lets through), X11 delivers a quick click
+    /// both as an XInput2 event and as a core event, and the library passes both on: down, up, down, up for one
+    /// press, 16 ms apart and alike in every field. Core events alone carry each click once. Nothing the game uses
+    /// needs XInput2: a touch screen still arrives as the pointer the X server makes of it.
+    /// </summary>
+    public static void ChooseInputSources() => SDL_SetHint(XInput2Hint, "0");
 
     /// <summary>Starts a frame's input: the held state carried over from the frame before.</summary>
     public void Begin(InputSnapshot input)

@@ -58,6 +58,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
                 SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
             }
         }
+        EventReader.ChooseInputSources();
         // A click that focuses the window is still a click.
         SDL_SetHint(SDL_HINT_MOUSE_FOCUS_CLICKTHROUGH, "1");
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
@@ -65,10 +66,11 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             throw new InvalidOperationException($"the game window could not be opened: {SDL_GetError()}");
         }
         var flags = SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY | SDL_WindowFlags.SDL_WINDOW_HIDDEN;
+        var placed = WindowPlacement.Choose(options, Displays(), PrimaryDisplayIndex());
         window = SDL_CreateWindow(
             options.Title,
-            Math.Max(options.Width, WindowOptions.MinimumWidth),
-            Math.Max(options.Height, WindowOptions.MinimumHeight),
+            Math.Max(placed?.Width ?? options.Width, WindowOptions.MinimumWidth),
+            Math.Max(placed?.Height ?? options.Height, WindowOptions.MinimumHeight),
             flags);
         if (window == null)
         {
@@ -86,17 +88,17 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SDL_SetRenderVSync(renderer, 1);
         SDL_SetWindowMinimumSize(window, WindowOptions.MinimumWidth, WindowOptions.MinimumHeight);
-        if (WindowPlacement.Restore(options.X, options.Y, options.Width, options.Height, Displays()) is { } position)
+        if (placed is { } place)
         {
-            SDL_SetWindowPosition(window, position.X, position.Y);
+            SDL_SetWindowPosition(window, place.X, place.Y);
+            if (options.X != null && (place.X != options.X || place.Y != options.Y))
+            {
+                Log.Info($"[Desktop] The remembered window position {options.X},{options.Y} is not on a display's usable area; the window opens at {place.X},{place.Y}");
+            }
         }
         else
         {
             SDL_SetWindowPosition(window, (int)SDL_WINDOWPOS_CENTERED, (int)SDL_WINDOWPOS_CENTERED);
-            if (options.X != null)
-            {
-                Log.Info($"[Desktop] The remembered window position {options.X},{options.Y} is on no display; the window opens centred");
-            }
         }
         SDL_SyncWindow(window);
         windowed = CurrentBounds();
@@ -174,6 +176,38 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SDL_free(displays);
         return result;
+    }
+
+    /// <summary>Where the primary display is in <see cref="Displays"/> (0 when the library does not say).</summary>
+    private static int PrimaryDisplayIndex()
+    {
+        var primary = SDL_GetPrimaryDisplay();
+        int count;
+        var displays = SDL_GetDisplays(&count);
+        if (displays == null)
+        {
+            return 0;
+        }
+        var index = 0;
+        for (var i = 0; i < count; i++)
+        {
+            if (displays[i] == primary)
+            {
+                index = i;
+            }
+        }
+        SDL_free(displays);
+        return index;
+    }
+
+    /// <summary>Shows the window above the others, restored if it was minimised (another start of the game asked for it).</summary>
+    public void BringToFront()
+    {
+        if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+        {
+            SDL_RestoreWindow(window);
+        }
+        SDL_RaiseWindow(window);
     }
 
     /// <summary>Switches between a normal window and a borderless one that covers the monitor; F11 does the same.</summary>
@@ -303,17 +337,23 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         PresentTime += Stopwatch.GetElapsedTime(start);
     }
 
-    /// <summary>Starts the system browser on an absolute http or https address; anything else is refused and logged.</summary>
+    /// <summary>
+    /// Starts the system browser on an absolute http or https address, or on an existing local .html file (the game's
+    /// own pages, which the engine checks); anything else is refused and logged.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)
+            || !(uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps
+                || (uri.IsFile && uri.LocalPath.EndsWith(".html", StringComparison.OrdinalIgnoreCase) && File.Exists(uri.LocalPath))))
         {
-            Log.Warning($"[Desktop] not opening '{url}': only http and https addresses are opened");
+            Log.Warning($"[Desktop] not opening '{url}': only http and https addresses and local pages are opened");
             return;
         }
         try
         {
-            using var process = Process.Start(new ProcessStartInfo(uri.AbsoluteUri) { UseShellExecute = true });
+            // A local page goes to the system's handler as a path: one argument, no shell.
+            using var process = Process.Start(new ProcessStartInfo(uri.IsFile ? uri.LocalPath : uri.AbsoluteUri) { UseShellExecute = true });
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -17,6 +17,12 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>Whether the size was asked for or remembered; otherwise the first window is sized to fit the display.</summary>
+    public bool IsSizeChosen { get; init; }
+
+    /// <summary>Whether the size is kept as asked even where it exceeds the display (given on the command line).</summary>
+    public bool KeepsSize { get; init; }
+
     /// <summary>Top-left corner of the window in desktop coordinates; null (or a place off every display) centres it.</summary>
     public int? X { get; init; }
 

@@ -139,8 +139,18 @@ public class Persistence
     public T? ReadObjectFromFile<T>(string path, T? obj)
         where T : class
     {
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        return ReadObject(path, file, obj);
+        // Only a regular file is opened (a FIFO would block the read for ever), and never more than a record may take.
+        byte[] bytes;
+        try
+        {
+            bytes = DataFile.ReadAllBytes(path, RecordLimits.MaxInputBytes);
+        }
+        catch (DataFileTooLargeException e)
+        {
+            throw RecordLimits.TooLarge(e.Length);
+        }
+        using var memory = new MemoryStream(bytes, 0, bytes.Length, writable: false, publiclyVisible: true);
+        return ReadObject(path, memory, obj);
     }
 
     /// <summary>The checksum of the record's binary form, signature included.</summary>

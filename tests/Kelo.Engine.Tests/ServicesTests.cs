@@ -34,6 +34,30 @@ public class ServicesTests
         }
     }
 
+    [Theory]
+    [InlineData("Legal/terms-of-use.html", true)]
+    [InlineData("Legal/privacy-policy.html", true)]
+    [InlineData("Legal/missing.html", false)]
+    [InlineData("README.md", false)]
+    [InlineData("../README.md", false)]
+    public void Of_local_files_only_the_pages_shipped_in_the_content_folder_are_opened(string file, bool opened)
+    {
+        var log = new RecordingLogSink();
+        Log.Sink = log;
+        try
+        {
+            var backend = new HeadlessBackend();
+            var engine = new GameEngine(backend);
+            var url = new Uri(Path.Combine(Resources.DefaultRoot(), file)).AbsoluteUri;
+            Assert.Equal(opened, engine.Application.OpenUrl(url));
+            Assert.Equal(opened ? [url] : [], backend.OpenedUrls);
+        }
+        finally
+        {
+            Log.Reset();
+        }
+    }
+
     [Fact]
     public void Input_and_time_are_read_once_per_frame_from_the_backend_and_the_clock()
     {

@@ -49,7 +49,11 @@ public sealed class GameStateScope : IDisposable
 
     public string BackupFile => MainFile + "backup";
 
+    /// <summary>A leftover of a crashed save, as the writer once named it.</summary>
     public string TemporaryFile => MainFile + "temp";
+
+    /// <summary>The temporary files of saves (each write has its own); none are left after a save.</summary>
+    public string[] TemporaryFiles => Directory.GetFiles(DataFolder, "app.datatemp-*");
 
     public static byte[] Fixture(string relativePath) => File.ReadAllBytes(Path.Combine(FixturesFolder, relativePath));
 

@@ -38,14 +38,16 @@ public sealed class DesktopHost : IDisposable
     private static readonly TimeSpan IdleWait = TimeSpan.FromMilliseconds(100);
 
     private readonly DesktopOptions options;
+    private readonly GameInstance? instance;
     private readonly FileLogSink? fileLog;
     private readonly List<PosixSignalRegistration> signals = [];
     private readonly StartupTrace trace = new();
     private volatile bool stopRequested;
 
-    public DesktopHost(DesktopOptions options)
+    public DesktopHost(DesktopOptions options, GameInstance? instance = null)
     {
         this.options = options ?? throw new ArgumentNullException(nameof(options));
+        this.instance = instance;
         PersistentData.Path = options.DataDirectory;
         // A write failure of the file is told through the log itself: the console sink puts it on standard error.
         fileLog = FileLogSink.Open(options.DataDirectory, message => Log.Warning(message));
@@ -156,6 +158,11 @@ public sealed class DesktopHost : IDisposable
         var frameLog = options.LogFrames ? new FrameRateLog() : null;
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
+            if (instance?.TakeFrontRequest() == true)
+            {
+                Log.Info("[Desktop] Started again on this data folder: the window comes to the front");
+                backend.BringToFront();
+            }
             engine.RunFrame(delta);
             if (++frames == 1)
             {
@@ -182,6 +189,8 @@ public sealed class DesktopHost : IDisposable
                 delta = pacer.WaitForNextFrame();
             }
         }
+        // However the loop ended (close button, Ctrl+C, SIGTERM, the session's end), the player is now away.
+        LocalNotifications.ScheduleOnExit();
         var seconds = running.Elapsed.TotalSeconds;
         Log.Info($"[Desktop] Window closed after {frames} frames, {presented} of them drawn ({(seconds > 0 ? (presented - 1) / seconds : 0):0.#} drawn per second)");
         return 0;

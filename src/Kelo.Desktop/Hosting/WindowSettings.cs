@@ -1,8 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Kelo.Desktop.Services;
 using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
 
@@ -17,19 +17,22 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
 
     private const string LogTag = "[Desktop] ";
 
+    /// <summary>The file is a few dozen bytes; anything past this is not ours.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
     public static string PathIn(string folder) => Path.Combine(folder, FileName);
 
     /// <summary>The remembered window, or null when there is none or it cannot be read.</summary>
     public static WindowSettings? Load(string folder)
     {
         var path = PathIn(folder);
-        if (!File.Exists(path))
-        {
-            return null;
-        }
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (DataFile.KindOf(path) == DataFileKind.Missing)
+            {
+                return null;
+            }
+            using var document = JsonDocument.Parse(DataFile.ReadAllBytes(path, MaxFileBytes));
             var root = document.RootElement;
             var width = root.GetProperty("width").GetInt32();
             var height = root.GetProperty("height").GetInt32();
@@ -63,7 +66,7 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
                 text.Append(", \"x\": ").Append(x).Append(", \"y\": ").Append(y);
             }
             text.Append(", \"fullscreen\": ").Append(Fullscreen ? "true" : "false").Append("}\n");
-            DurableFile.Write(path, Encoding.UTF8.GetBytes(text.ToString()));
+            DurableFile.Replace(path, Encoding.UTF8.GetBytes(text.ToString()));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -73,19 +76,28 @@ public sealed record WindowSettings(int Width, int Height, int? X, int? Y, bool 
 
     /// <summary>
     /// The window to open: the command line's size and full screen win over the remembered ones; the remembered
-    /// position is kept (the window library centres it when it lies on no display).
+    /// position is kept (the window opens centred when it lies on no display, and is moved into the display's usable area).
     /// </summary>
     public static WindowOptions Merge(DesktopOptions options, WindowSettings? remembered)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (remembered == null)
         {
-            return new WindowOptions { Width = options.WindowWidth, Height = options.WindowHeight, Fullscreen = options.Fullscreen };
+            return new WindowOptions
+            {
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+                IsSizeChosen = options.IsWindowSizeGiven,
+                KeepsSize = options.IsWindowSizeGiven,
+                Fullscreen = options.Fullscreen,
+            };
         }
         return new WindowOptions
         {
             Width = options.IsWindowSizeGiven ? options.WindowWidth : remembered.Width,
             Height = options.IsWindowSizeGiven ? options.WindowHeight : remembered.Height,
+            IsSizeChosen = true,
+            KeepsSize = options.IsWindowSizeGiven,
             X = remembered.X,
             Y = remembered.Y,
             Fullscreen = options.Fullscreen || (!options.IsWindowSizeGiven && remembered.Fullscreen),

@@ -46,6 +46,11 @@ public sealed class FileLogSink : ILogSink, IDisposable
         try
         {
             Directory.CreateDirectory(folder);
+            // A FIFO or a device in the log's place would block the start or take the lines anywhere.
+            if (DataFile.NotAFileReason(DataFile.KindOf(path)) is { } notAFile)
+            {
+                throw new DataFileException($"{FileName} {notAFile}");
+            }
             if (File.Exists(path))
             {
                 File.Move(path, System.IO.Path.Combine(folder, PreviousFileName), overwrite: true);

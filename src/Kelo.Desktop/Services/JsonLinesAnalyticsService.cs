@@ -1,9 +1,11 @@
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
 using Kelo.Game.Tasks;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Services;
 
@@ -62,11 +64,24 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(Path.Combine(folder, TrackingFileName), available ? TrackingOn : TrackingOff);
+            DurableFile.Replace(Path.Combine(folder, TrackingFileName), Encoding.UTF8.GetBytes(available ? TrackingOn : TrackingOff));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Warn("could not store the tracking setting: " + e.Message);
+        }
+    }
+
+    /// <summary>Deletes the events file; the tracking setting stays.</summary>
+    public void DeleteEvents()
+    {
+        try
+        {
+            File.Delete(EventsPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Warn("could not delete the events: " + e.Message);
         }
     }
 
@@ -169,6 +184,11 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             Directory.CreateDirectory(folder);
+            // Appending to a FIFO or a device would block or write anywhere: only a plain file is opened.
+            if (DataFile.NotAFileReason(DataFile.KindOf(EventsPath)) is { } notAFile)
+            {
+                throw new DataFileException($"{Path.GetFileName(EventsPath)} {notAFile}");
+            }
             var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
             if (!OperatingSystem.IsWindows())
             {
@@ -188,7 +208,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
         try
         {
             var path = Path.Combine(folder, TrackingFileName);
-            return File.Exists(path) && File.ReadAllText(path).Trim() == TrackingOn;
+            return DataFile.KindOf(path) != DataFileKind.Missing && Encoding.UTF8.GetString(DataFile.ReadAllBytes(path, 1024)).Trim() == TrackingOn;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

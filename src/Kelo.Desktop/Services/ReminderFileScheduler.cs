@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Tasks;
+using Kelo.Records;
 
 namespace Kelo.Desktop.Services;
 
@@ -16,6 +17,9 @@ namespace Kelo.Desktop.Services;
 public sealed class ReminderFileScheduler : ILocalNotificationService
 {
     public const string FileName = "reminders.json";
+
+    /// <summary>A few reminders take a few hundred bytes; a larger file is not ours.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     private static readonly JsonSerializerOptions FileOptions = new()
     {
@@ -129,11 +133,11 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
         ReminderFile? file;
         try
         {
-            if (!File.Exists(FilePath))
+            if (DataFile.KindOf(FilePath) == DataFileKind.Missing)
             {
                 return;
             }
-            file = JsonSerializer.Deserialize<ReminderFile>(File.ReadAllBytes(FilePath), FileOptions);
+            file = JsonSerializer.Deserialize<ReminderFile>(DataFile.ReadAllBytes(FilePath, MaxFileBytes), FileOptions);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -163,7 +167,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new ReminderFile(reminders), FileOptions);
-            DurableFile.Write(FilePath, bytes);
+            DurableFile.Replace(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,6 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Game.Platform;
 using Kelo.Game.Services;
+using Kelo.Game.Shell;
 
 namespace Kelo.Desktop.Services;
 
@@ -30,6 +31,8 @@ public static class SimulatedAds
             case DesktopAdsMode.SimulateFail:
                 return Install(engine, SimulatedAdBehaviour.Fail);
             default:
+                // No advertisements: the offers and tips speak of clicks and short breaks.
+                The.Services.Wording = Wording.Desktop;
                 var service = new DesktopAdService(engine);
                 Advertisement.Service = service;
                 return service;

@@ -32,16 +32,32 @@ public sealed class ApplicationEvents
         DeepLinkActivated.Invoke(AbsoluteUrl);
     }
 
-    /// <summary>Opens an absolute http or https address in the browser; anything else is refused with a warning.</summary>
+    /// <summary>
+    /// Opens an absolute http or https address in the browser, or a page shipped in the content folder (a file address
+    /// of an existing .html file there); anything else is refused with a warning.
+    /// </summary>
     public bool OpenUrl(string url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !(uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps || IsShippedPage(uri)))
         {
-            Log.Warning($"refused to open '{url}': only http and https addresses are opened");
+            Log.Warning($"refused to open '{url}': only http and https addresses and the game's own pages are opened");
             return false;
         }
         engine.Backend.OpenUrl(uri.AbsoluteUri);
         return true;
+    }
+
+    private static bool IsShippedPage(Uri uri)
+    {
+        if (!uri.IsFile)
+        {
+            return false;
+        }
+        var path = Path.GetFullPath(uri.LocalPath);
+        var root = Path.GetFullPath(Resources.DefaultRoot()).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        return path.StartsWith(root, StringComparison.Ordinal)
+            && path.EndsWith(".html", StringComparison.OrdinalIgnoreCase)
+            && File.Exists(path);
     }
 
     /// <summary>Asks the host to end the main loop after this frame.</summary>

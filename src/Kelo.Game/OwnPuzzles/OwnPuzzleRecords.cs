@@ -32,7 +32,9 @@ public class OwnPuzzleEntry
     /// <summary>The solution row by row, '1' painted and '0' empty; empty unless playable.</summary>
     [Serialized] public string Solution = "";
 
-    public bool IsPlayable => Solution.Length == Width * Height && Solution.Length > 0;
+    /// <summary>A solution of the entry's size, within the board's limit (the product taken in 64 bits).</summary>
+    public bool IsPlayable => Width is >= 1 and <= Kelo.Puzzle.LevelValidation.MaxSide && Height is >= 1 and <= Kelo.Puzzle.LevelValidation.MaxSide
+        && Solution.Length == (long)Width * Height;
 }
 
 /// <summary>The list of the player's own puzzles, kept in the store folder.</summary>

@@ -1,5 +1,5 @@
+using System.Globalization;
 using Kelo.Engine.Services;
-using Kelo.Game.Progress;
 using Kelo.Records;
 
 namespace Kelo.Game.OwnPuzzles;
@@ -7,42 +7,61 @@ namespace Kelo.Game.OwnPuzzles;
 /// <summary>
 /// The results of own and endless puzzles (wins, the fastest win with its faults and hints), in their own file
 /// "puzzle-results.data" in the data folder, written durably after every win. The save record never holds them.
-/// A file that cannot be read is logged and set aside as "puzzle-results.data.damaged"; the game goes on without it.
+/// A file that cannot be read is kept as it is and logged; the results are then read-only for the run (nothing
+/// overwrites the file with an empty list). A result with impossible figures is left out and logged.
 /// </summary>
 public sealed class PuzzleResultsFile
 {
     public const string FileName = "puzzle-results.data";
+
+    /// <summary>Most results kept: one per own puzzle and many endless ones; past it the oldest endless results go.</summary>
+    public const int MaxResults = 50_000;
+
+    /// <summary>Longer than any key we write (a store id or "endless:" and a share code).</summary>
+    public const int MaxKeyLength = 300;
+
     private const string LogTag = "[MyPuzzles] ";
+    private const string EndlessPrefix = "endless:";
 
     private readonly string path;
     private readonly OwnPuzzleResults results;
 
-    private PuzzleResultsFile(string path, OwnPuzzleResults results)
+    private PuzzleResultsFile(string path, OwnPuzzleResults results, string? readOnlyReason)
     {
         this.path = path;
         this.results = results;
+        ReadOnlyReason = readOnlyReason;
     }
+
+    /// <summary>Why the file could not be read, while nothing is written to it; else null.</summary>
+    public string? ReadOnlyReason { get; }
 
     public static PuzzleResultsFile Load(string dataFolder)
     {
         var path = Path.Combine(dataFolder, FileName);
         var results = new OwnPuzzleResults();
-        if (File.Exists(path))
+        DurableFile.RemoveLeftovers(path);
+        if (DataFile.KindOf(path) == DataFileKind.Missing)
         {
-            try
-            {
-                results = new Persistence().ReadObjectFromFile(path, results) ?? new OwnPuzzleResults();
-                results.Results ??= [];
-                results.Results.RemoveAll(r => r == null || string.IsNullOrEmpty(r.Key));
-            }
-            catch (Exception e) when (e is not OutOfMemoryException)
-            {
-                Log.Error($"{LogTag}{FileName} could not be read ({OutsideText.ForDisplay(e.Message)}); it was kept as {FileName}.damaged and the results start empty");
-                TrySetAside(path);
-                results = new OwnPuzzleResults();
-            }
+            return new PuzzleResultsFile(path, results, null);
         }
-        return new PuzzleResultsFile(path, results);
+        try
+        {
+            results = new Persistence().ReadObjectFromFile(path, results) ?? new OwnPuzzleResults();
+            results.Results ??= [];
+            var dropped = results.Results.RemoveAll(r => Problem(r) != null);
+            if (dropped > 0)
+            {
+                Log.Warning(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{dropped} results of {FileName} held impossible figures and were left out"));
+            }
+            return new PuzzleResultsFile(path, results, null);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            var reason = OutsideText.ForDisplay(e.Message);
+            Log.Error($"{LogTag}{FileName} could not be read ({reason}); it is kept as it is, and no result is written to it in this run");
+            return new PuzzleResultsFile(path, new OwnPuzzleResults(), reason);
+        }
     }
 
     public IReadOnlyList<OwnPuzzleResult> All => results.Results;
@@ -67,16 +86,17 @@ public sealed class PuzzleResultsFile
         var result = Find(key);
         if (result == null)
         {
+            MakeRoom();
             result = new OwnPuzzleResult { Key = key };
             results.Results.Add(result);
         }
         if (result.Wins == 0 || seconds < result.BestSeconds || (seconds == result.BestSeconds && faults + hints < result.BestFaults + result.BestHints))
         {
-            result.BestSeconds = seconds;
-            result.BestFaults = faults;
-            result.BestHints = hints;
+            result.BestSeconds = Math.Max(seconds, 0);
+            result.BestFaults = Math.Max(faults, 0);
+            result.BestHints = Math.Max(hints, 0);
         }
-        result.Wins += 1;
+        result.Wins = result.Wins == int.MaxValue ? int.MaxValue : result.Wins + 1;
         Save();
         return result;
     }
@@ -90,27 +110,36 @@ public sealed class PuzzleResultsFile
         }
     }
 
+    private static string? Problem(OwnPuzzleResult? result) =>
+        result == null ? "absent"
+        : string.IsNullOrEmpty(result.Key) || result.Key.Length > MaxKeyLength ? "no usable key"
+        : result.Wins < 0 || result.BestSeconds < 0 || result.BestFaults < 0 || result.BestHints < 0 ? "a negative figure"
+        : null;
+
+    private void MakeRoom()
+    {
+        if (results.Results.Count < MaxResults)
+        {
+            return;
+        }
+        var oldestEndless = results.Results.FindIndex(r => r.Key.StartsWith(EndlessPrefix, StringComparison.Ordinal));
+        results.Results.RemoveAt(oldestEndless >= 0 ? oldestEndless : 0);
+    }
+
     private void Save()
     {
+        if (ReadOnlyReason != null)
+        {
+            Log.Warning($"{LogTag}{FileName} could not be read at the start, so this result is not written to it");
+            return;
+        }
         try
         {
-            DurableWrite.Replace(path, stream => new Persistence().WriteObject(path, stream, results, Persistence.Format.Binary));
+            DurableFile.Replace(path, stream => new Persistence().WriteObject(path, stream, results, Persistence.Format.Binary));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error($"{LogTag}Could not write {FileName}: {e.Message}");
-        }
-    }
-
-    private static void TrySetAside(string path)
-    {
-        try
-        {
-            File.Move(path, path + ".damaged", overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{LogTag}Could not set {FileName} aside: {e.Message}");
         }
     }
 }

@@ -36,6 +36,11 @@ public interface IAnalyticsService
     void CustomEvent(string eventName, IReadOnlyDictionary<string, string> parameters);
 
     void SetUserData(string key, string value);
+
+    /// <summary>Deletes the events kept on this machine (the player deleted all data); a service that keeps none does nothing.</summary>
+    void DeleteEvents()
+    {
+    }
 }
 
 /// <summary>Drops every event; the service until the executable installs a real one.</summary>

@@ -4,9 +4,9 @@ using Kelo.Records;
 namespace Kelo.Game.Progress;
 
 /// <summary>
-/// Loading with a fall-back to the backup, and durable saving: the record goes to a temporary file
-/// that is flushed to the disk and then swapped in, the previous main file becoming the backup, so
-/// that a crash at any moment leaves a complete main file or a complete backup.
+/// Loading with a fall-back to the backup, and durable saving (<see cref="DurableFile"/>): the record goes to a
+/// temporary file of its own that is flushed to the disk and then swapped in, the previous main file becoming the
+/// backup, so that a crash at any moment, or a second writer, leaves a complete main file or a complete backup.
 /// </summary>
 public partial class ApplicationData
 {
@@ -29,8 +29,10 @@ public partial class ApplicationData
     {
         var main = GetFilePath(false);
         var backup = GetFilePath(true);
+        DurableFile.RemoveLeftovers(main);
+        DurableFile.RemoveLeftovers(backup);
         string? mainFailure = null;
-        if (File.Exists(main))
+        if (DataFile.KindOf(main) != DataFileKind.Missing)
         {
             try
             {
@@ -42,7 +44,7 @@ public partial class ApplicationData
                 mainFailure = e.Message;
             }
         }
-        if (File.Exists(backup))
+        if (DataFile.KindOf(backup) != DataFileKind.Missing)
         {
             try
             {
@@ -77,20 +79,7 @@ public partial class ApplicationData
         try
         {
             var main = GetFilePath(false);
-            var backup = GetFilePath(true);
-            var temporary = main + TemporarySuffix;
-            var folder = Path.GetDirectoryName(main)!;
-            Directory.CreateDirectory(folder);
-            WriteDurably(temporary);
-            if (File.Exists(main))
-            {
-                File.Replace(temporary, main, backup);
-            }
-            else
-            {
-                File.Move(temporary, main);
-            }
-            DurableFolder.Sync(folder);
+            DurableFile.Replace(main, stream => new Persistence().WriteObject(main, stream, this, Persistence.Format.Binary), GetFilePath(true));
         }
         catch (Exception e)
         {
@@ -129,24 +118,5 @@ public partial class ApplicationData
         {
             throw new InvalidDataException($"Application data is incomplete: {missing} is absent");
         }
-    }
-
-    private void WriteDurably(string temporary)
-    {
-        // A leftover temporary file keeps its old mode; the new one is created readable by the player only.
-        File.Delete(temporary);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        }
-        using var file = new FileStream(temporary, options);
-        new Persistence().WriteObject(temporary, file, this, Persistence.Format.Binary);
-        file.Flush(flushToDisk: true);
     }
 }

@@ -50,6 +50,9 @@ public static partial class Analytics
     /// <summary>True once the terms of use are accepted, false when all data is deleted. The service keeps the setting.</summary>
     public static void SetTrackingAvailability(bool value) => State.Service.SetTrackingAvailability(value);
 
+    /// <summary>Deletes the events the service keeps on this machine.</summary>
+    public static void DeleteEvents() => State.Service.DeleteEvents();
+
     /// <summary>Attaches a value to the active user, such as the tracking code of a deep link.</summary>
     public static void SetUserData(string key, string value)
     {

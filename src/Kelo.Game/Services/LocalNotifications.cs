@@ -10,7 +10,8 @@ namespace Kelo.Game.Services;
 
 /// <summary>
 /// Reminders while the player is away: losing focus schedules five of them at the reminder hour
-/// (the first more than the minimal absence ahead), gaining focus cancels them all. Lives on one
+/// (the first more than the minimal absence ahead), and so does quitting (<see cref="ScheduleOnExit"/>, replacing
+/// the set of a focus loss); gaining focus cancels them all. Lives on one
 /// element that survives scene changes; a second one, should a scene bring it again, removes itself.
 /// </summary>
 public sealed class LocalNotifications : Component
@@ -110,6 +111,24 @@ public sealed class LocalNotifications : Component
         var id = State.Service.SendNotification(new NotificationRequest(title, text, fireTime, SmallIcon, LargeIcon), channelId);
         var status = State.Service.CheckScheduleStatus(id);
         Log.Info($"[LocalNotification][{channelId}] Sheduled \"{title}:{text}\" at {fireTime}. Status {status}.");
+    }
+
+    /// <summary>
+    /// The game is ending, whichever way (its window closed, a signal, the session ending): one set of reminders
+    /// timed from now, in place of any set that a loss of focus scheduled before. Nothing without the running element,
+    /// or before the level packs were loaded (a fixture scene: there is no game to come back to).
+    /// </summary>
+    public static void ScheduleOnExit()
+    {
+        if (State.Running == null || State.Running.IsDestroyed || The.Services.ProgressionLevels == null)
+        {
+            return;
+        }
+        using (State.Service.BeginBatch())
+        {
+            CancelAllNotifications();
+            SendReminderNotifications();
+        }
     }
 
     /// <summary>Cancels every notification of the game, scheduled or shown.</summary>

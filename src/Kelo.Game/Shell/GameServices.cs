@@ -87,6 +87,12 @@ public sealed class GameServices
     /// <summary>The results of own and endless puzzles, read on first use.</summary>
     public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
 
+    /// <summary>Whether the texts say tap and video (the phone's, the default) or click and break (the desktop host sets it).</summary>
+    public Wording Wording { get; set; }
+
+    /// <summary>Drops the loaded results (their file was deleted); the next use reads the folder again.</summary>
+    public void ForgetPuzzleResults() => puzzleResults = null;
+
     /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
     public FreePlayPuzzle? PendingFreePlay { get; set; }
 

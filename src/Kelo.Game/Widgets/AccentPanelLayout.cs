@@ -5,7 +5,12 @@ using Kelo.Engine.UI;
 
 namespace Kelo.Game.Widgets;
 
-/// <summary>Builds an accent panel: a full-screen dimming on its own canvas with one hole named "AccentMask".</summary>
+/// <summary>
+/// Builds an accent panel: a full-screen dimming on its own canvas with one hole named "AccentMask". The dimming only
+/// shows where to look; it lets every touch through, so a control or cell that is allowed answers at once, even while
+/// a hole is still moving over it. What may not be touched is locked by its owner (an input locker, controls made
+/// non-interactable, the board's cell test).
+/// </summary>
 public static class AccentPanelLayout
 {
     /// <summary>Dark blue-grey, so the undimmed holes read as lit in both themes.</summary>
@@ -25,6 +30,7 @@ public static class AccentPanelLayout
         dim.Stretch();
         var image = dim.AddComponent<Image>();
         image.Color = DimColor;
+        image.RaycastTarget = false;
         dim.AddComponent<MaskedHoles>();
         var hole = dim.CreateChild(AccentPanel.AccentMaskName);
         hole.SizeDelta = new Vector2(2f, 2f);

@@ -4,6 +4,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Game.Screens.Story;
+using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
 
@@ -45,10 +46,12 @@ public static class BuyOrWatchAdvertisementDialogLayout
         ShellLayout.Dim(content);
         var window = ShellLayout.Panel(content, "Window", Vector2.Zero, new Vector2(WindowWidth, WindowHeight), EntityName.HeaderPanelBackground);
         ShellLayout.LabelAt(window, "Title", title, new Vector2(0, 2.7f), new Vector2(WindowWidth - 1.6f, 0.8f), 0.45f, EntityName.HeaderText);
-        ShellLayout.LabelAt(window, "Description", description, new Vector2(0, 1.75f), new Vector2(WindowWidth - 0.8f, 1.0f), 0.28f, EntityName.HeaderText);
+        // On the desktop the video is a short break screen, and the offer says so.
+        var wording = The.Services.Wording;
+        ShellLayout.LabelAt(window, "Description", DesktopWords.ForOffer(description, wording), new Vector2(0, 1.75f), new Vector2(WindowWidth - 0.8f, 1.0f), 0.28f, EntityName.HeaderText);
         var close = CloseControl(window);
 
-        var watch = Offer(window, "WatchAdvertisementButton", WatchCaption, new Vector2(-1.5f, -1.0f));
+        var watch = Offer(window, "WatchAdvertisementButton", wording == Wording.Desktop ? DesktopWords.BreakCaption : WatchCaption, new Vector2(-1.5f, -1.0f));
         var badge = watch.Element.CreateChild("VideoIcon");
         badge.AnchoredPosition = new Vector2(0, -0.45f);
         badge.SizeDelta = new Vector2(0.8f, 0.6f);

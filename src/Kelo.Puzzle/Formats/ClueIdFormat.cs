@@ -28,7 +28,7 @@ public static partial class ClueIdFormat
         {
             throw new PuzzleFormatException($"expected a width and height from 1 to {NonFormat.MaxSide}, found '{match.Value}'");
         }
-        var lines = trimmed[match.Length..].Split('/');
+        var lines = trimmed[match.Length..].Split('/', width + height + 1);
         if (lines.Length != width + height)
         {
             throw new PuzzleFormatException($"expected {width + height} lines ({width} columns then {height} rows), found {lines.Length}");
@@ -50,6 +50,9 @@ public static partial class ClueIdFormat
                 rows[i - width] = clue;
             }
         }
+        ClueBounds.Check(rows, columns, (isRow, i) => isRow
+            ? string.Create(CultureInfo.InvariantCulture, $"row {i + 1}")
+            : string.Create(CultureInfo.InvariantCulture, $"column {i + 1}"));
         return new NonogramClues(rows, columns);
     }
 

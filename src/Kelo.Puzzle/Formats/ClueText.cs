@@ -5,7 +5,10 @@ namespace Kelo.Puzzle.Formats;
 /// <summary>Parsing and printing of one line's clue: positive block lengths, or 0 for an empty line.</summary>
 internal static class ClueText
 {
-    /// <summary>Null when <paramref name="text"/> is not a clue.</summary>
+    /// <summary>No line of any format we read is longer, so a clue of more blocks cannot fit.</summary>
+    public const int MaxBlocks = NonFormat.MaxSide;
+
+    /// <summary>Null when <paramref name="text"/> is not a clue (or has more blocks than any line can hold).</summary>
     public static int[]? TryParse(string text, char separator)
     {
         var trimmed = text.Trim();
@@ -13,7 +16,11 @@ internal static class ClueText
         {
             return [];
         }
-        var parts = trimmed.Split(separator);
+        var parts = trimmed.Split(separator, MaxBlocks + 1);
+        if (parts.Length > MaxBlocks)
+        {
+            return null;
+        }
         var clue = new int[parts.Length];
         for (var i = 0; i < parts.Length; i++)
         {

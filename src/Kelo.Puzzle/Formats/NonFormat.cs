@@ -28,6 +28,8 @@ public static class NonFormat
         var goalLine = 0;
         List<int[]>? rows = null;
         List<int[]>? columns = null;
+        var rowLines = new List<int>();
+        var columnLines = new List<int>();
         var rowsLine = 0;
         var columnsLine = 0;
         for (var i = 0; i < lines.Length; i++)
@@ -57,11 +59,11 @@ public static class NonFormat
                     goalLine = lineNumber;
                     break;
                 case "rows":
-                    rows = ReadClues(lines, ref i);
+                    rows = ReadClues(lines, ref i, rowLines);
                     rowsLine = lineNumber;
                     break;
                 case "columns":
-                    columns = ReadClues(lines, ref i);
+                    columns = ReadClues(lines, ref i, columnLines);
                     columnsLine = lineNumber;
                     break;
                 default:
@@ -100,8 +102,12 @@ public static class NonFormat
         {
             throw new PuzzleFormatException($"line {columnsLine}: expected {width} column clues after 'columns', found {columns.Count}");
         }
+        int[][] rowClues = [.. rows];
+        int[][] columnClues = [.. columns];
+        ClueBounds.Check(rowClues, columnClues, (isRow, index) => string.Create(CultureInfo.InvariantCulture,
+            $"line {(isRow ? rowLines : columnLines)[index]}"));
         var goal = goalText == null ? null : ReadGoal(goalText, width.Value, height.Value, goalLine);
-        return new TextPuzzle(new NonogramClues([.. rows], [.. columns]), title, goal);
+        return new TextPuzzle(new NonogramClues(rowClues, columnClues), title, goal);
     }
 
     public static string Write(TextPuzzle puzzle)
@@ -149,10 +155,12 @@ public static class NonFormat
         return side;
     }
 
-    // Clue lines after "rows" or "columns", up to the next keyword; leaves i on the last line read.
-    private static List<int[]> ReadClues(string[] lines, ref int i)
+    // Clue lines after "rows" or "columns", up to the next keyword; leaves i on the last line read. No side is
+    // longer than MaxSide, so more clues than that are refused at once, before they take any memory.
+    private static List<int[]> ReadClues(string[] lines, ref int i, List<int> lineNumbers)
     {
         var clues = new List<int[]>();
+        lineNumbers.Clear();
         while (i + 1 < lines.Length)
         {
             var line = lines[i + 1].Trim();
@@ -167,7 +175,12 @@ public static class NonFormat
             }
             var clue = ClueText.TryParse(line, ',')
                 ?? throw new PuzzleFormatException($"line {i + 1}: expected a clue (block lengths separated by commas, 0 for an empty line), found '{line}'");
+            if (clues.Count == MaxSide)
+            {
+                throw new PuzzleFormatException($"line {i + 1}: more than {MaxSide} clues in one section");
+            }
             clues.Add(clue);
+            lineNumbers.Add(i + 1);
         }
         return clues;
     }

@@ -24,6 +24,10 @@ public static class PictureReader
     public static Level Read(byte[] png)
     {
         ArgumentNullException.ThrowIfNull(png);
+        // The decoder allocates for the sides the header states: a small file can claim a huge picture, so the
+        // sides are checked first and only a picture within the limit is decoded.
+        var (headerWidth, headerHeight) = ReadHeader(png);
+        CheckSides(headerWidth, headerHeight);
         ImageResult image;
         try
         {
@@ -33,9 +37,10 @@ public static class PictureReader
         {
             throw new PuzzleFormatException($"not a readable picture: {e.Message}", e);
         }
-        if (image.Width < 1 || image.Height < 1 || image.Width > MaxSide || image.Height > MaxSide)
+        CheckSides(image.Width, image.Height);
+        if (image.Data == null || image.Data.Length < (long)image.Width * image.Height * 4)
         {
-            throw new PuzzleFormatException($"picture is {image.Width}x{image.Height}; expected 1 to {MaxSide} pixels each way");
+            throw new PuzzleFormatException("not a readable picture: the decoder gave fewer pixels than the picture has");
         }
         var width = image.Width;
         var height = image.Height;
@@ -86,6 +91,26 @@ public static class PictureReader
             }
         }
         return level;
+    }
+
+    /// <summary>The sides a PNG's header states (its first chunk must be IHDR), read without decoding anything.</summary>
+    public static (long Width, long Height) ReadHeader(ReadOnlySpan<byte> png)
+    {
+        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+        ReadOnlySpan<byte> header = "IHDR"u8;
+        if (png.Length < 24 || !png.StartsWith(signature) || !png.Slice(12, 4).SequenceEqual(header))
+        {
+            throw new PuzzleFormatException("not a readable picture: the PNG header (IHDR) is missing or cut short");
+        }
+        return (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png[16..]), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png[20..]));
+    }
+
+    private static void CheckSides(long width, long height)
+    {
+        if (width < 1 || height < 1 || width > MaxSide || height > MaxSide)
+        {
+            throw new PuzzleFormatException($"picture is {width}x{height}; expected 1 to {MaxSide} pixels each way");
+        }
     }
 
     private const uint Transparent = 0xFF000000;

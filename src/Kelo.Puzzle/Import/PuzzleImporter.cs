@@ -24,37 +24,100 @@ public static class PuzzleImporter
     private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>Every puzzle in the file at <paramref name="path"/>, each with its verdict.</summary>
-    public static List<ImportedPuzzle> ImportFile(string path, TimeSpan? timeLimit = null)
+    public static List<ImportedPuzzle> ImportFile(string path, TimeSpan? timeLimit = null) =>
+        ImportFile(path, ImportLimits.Default.WithPuzzleTimeLimit(timeLimit));
+
+    /// <summary>Every puzzle in the file at <paramref name="path"/> within <paramref name="limits"/>.</summary>
+    public static List<ImportedPuzzle> ImportFile(string path, ImportLimits limits)
     {
         ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(limits);
         var name = Path.GetFileName(path);
-        byte[] bytes;
+        if (ReadFile(path) is not { } bytes)
+        {
+            return [Malformed(name, ReadProblem(path))];
+        }
+        return Import(name, bytes, limits);
+    }
+
+    /// <summary>
+    /// The bytes of the puzzle file at <paramref name="path"/>, or null when it cannot be read (then
+    /// <see cref="ReadProblem"/> says why): only a regular file of at most <see cref="MaxFileBytes"/> is read.
+    /// </summary>
+    public static byte[]? ReadFile(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                return [Malformed(name, "no such file")];
-            }
-            if (info.Length > MaxFileBytes)
-            {
-                return [Malformed(name, string.Create(CultureInfo.InvariantCulture, $"the file is larger than {MaxFileBytes / (1024 * 1024)} MiB"))];
-            }
-            bytes = File.ReadAllBytes(path);
+            return DataFile.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return [Malformed(name, $"cannot read the file: {e.Message}")];
+            return null;
         }
-        return Import(name, bytes, timeLimit);
+    }
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be read as a puzzle file: "no such file", "is a folder, not a file", …</summary>
+    public static string ReadProblem(string path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        try
+        {
+            _ = DataFile.ReadAllBytes(path, MaxFileBytes);
+            return "cannot read the file";
+        }
+        catch (FileNotFoundException)
+        {
+            return "no such file";
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return "no such file";
+        }
+        catch (DataFileException e)
+        {
+            // "name is a folder, not a file": the name goes in front of every line already.
+            var message = e.Message;
+            var fileName = Path.GetFileName(path);
+            return message.StartsWith(fileName + " ", StringComparison.Ordinal) ? message[(fileName.Length + 1)..] : message;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"cannot read the file: {e.Message}";
+        }
     }
 
     /// <summary>Every puzzle in the bytes of one file called <paramref name="name"/>, each with its verdict.</summary>
-    public static List<ImportedPuzzle> Import(string name, byte[] bytes, TimeSpan? timeLimit = null)
+    public static List<ImportedPuzzle> Import(string name, byte[] bytes, TimeSpan? timeLimit = null) =>
+        Import(name, bytes, ImportLimits.Default.WithPuzzleTimeLimit(timeLimit));
+
+    /// <summary>
+    /// Every puzzle in the bytes of one file within <paramref name="limits"/>: past the file's count or time the
+    /// rest is not judged and one malformed entry named after the file says so; a cancelled import ends with
+    /// an <see cref="OperationCanceledException"/>.
+    /// </summary>
+    public static List<ImportedPuzzle> Import(string name, byte[] bytes, ImportLimits limits)
     {
         ArgumentNullException.ThrowIfNull(name);
         ArgumentNullException.ThrowIfNull(bytes);
-        var limit = timeLimit ?? DefaultTimeLimit;
+        ArgumentNullException.ThrowIfNull(limits);
+        try
+        {
+            return ImportChecked(name, bytes, new FileBudget(limits));
+        }
+        catch (OutOfMemoryException)
+        {
+            // Every size is bounded before it is allocated; should a decoder still ask too much, the file gets a verdict.
+            return [Malformed(name, "too large to read: it ran out of memory")];
+        }
+    }
+
+    private static List<ImportedPuzzle> ImportChecked(string name, byte[] bytes, FileBudget budget)
+    {
+        if (bytes.Length == 0)
+        {
+            return [Malformed(name, "the file is empty")];
+        }
         if (bytes.AsSpan().StartsWith(PngSignature))
         {
             Level level;
@@ -71,11 +134,11 @@ public static class PuzzleImporter
                 // The decoder's own failures on damaged data come in several types.
                 return [Malformed(name, $"not a readable picture: {e.Message}")];
             }
-            return [Judge(name, NonogramClues.FromLevel(level), limit, level: level)];
+            return [budget.Judge(name, NonogramClues.FromLevel(level), level: level)];
         }
         if (bytes.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Persistence.BinarySignature)
         {
-            return ImportPack(name, bytes, limit);
+            return ImportPack(name, bytes, budget);
         }
         string text;
         try
@@ -88,11 +151,11 @@ public static class PuzzleImporter
         }
         if (text.TrimStart().StartsWith('{'))
         {
-            return ImportPack(name, bytes, limit);
+            return ImportPack(name, bytes, budget);
         }
         if (ClueIdFormat.LooksLikeClueId(text))
         {
-            return ImportClueIds(name, text, limit);
+            return ImportClueIds(name, text, budget);
         }
         TextPuzzle puzzle;
         try
@@ -107,13 +170,54 @@ public static class PuzzleImporter
         {
             return [Malformed(name, $"the goal picture does not fit {mismatch}")];
         }
-        return [Judge(name, puzzle.Clues, limit, title: puzzle.Title)];
+        return [budget.Judge(name, puzzle.Clues, title: puzzle.Title)];
     }
+
+    /// <summary>
+    /// The level record puzzle <paramref name="index"/> of a picture or a pack carries (with its colours), read
+    /// without asking the solver; null for other kinds of file, a level that is not a puzzle, or damaged bytes.
+    /// </summary>
+    public static Level? ReadLevel(byte[] bytes, int index)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        try
+        {
+            if (bytes.AsSpan().StartsWith(PngSignature))
+            {
+                return index == 0 ? PictureReader.Read(bytes) : null;
+            }
+            var isBinary = bytes.Length >= 4 && BinaryPrimitives.ReadUInt32LittleEndian(bytes) == Persistence.BinarySignature;
+            var isJson = !isBinary && Encoding.UTF8.GetString(bytes, 0, Math.Min(bytes.Length, 64)).TrimStart('\uFEFF', ' ', '\t', '\r', '\n').StartsWith('{');
+            if (!isBinary && !isJson)
+            {
+                return null;
+            }
+            PuzzleRecords.Register();
+            using var stream = new MemoryStream(bytes, writable: false);
+            var levels = new Persistence().ReadObject<LevelPack>("", stream, null)?.Levels;
+            return levels != null && index >= 0 && index < levels.Count && LevelProblem(levels[index]) == null ? levels[index] : null;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>"too large to play: 150x150, at most 100x100" for a puzzle the board cannot show; else null.</summary>
+    public static string? TooLargeToPlay(int width, int height) =>
+        width > LevelValidation.MaxSide || height > LevelValidation.MaxSide
+            ? string.Create(CultureInfo.InvariantCulture, $"too large to play: {width}x{height}, at most {LevelValidation.MaxSide}x{LevelValidation.MaxSide}")
+            : null;
 
     /// <summary>The solver's verdict on one puzzle.</summary>
     public static ImportedPuzzle Judge(string name, NonogramClues clues, TimeSpan timeLimit, Level? level = null, string? title = null)
     {
         ArgumentNullException.ThrowIfNull(clues);
+        if (TooLargeToPlay(clues.Width, clues.Height) is { } tooLarge)
+        {
+            // Not worth the solver's time: whatever it says, the board cannot show the puzzle.
+            return Malformed(name, tooLarge);
+        }
         var result = NonogramSolver.Solve(clues, solutionLimit: 2, timeLimit: timeLimit);
         var verdict = result.Solutions switch
         {
@@ -134,7 +238,7 @@ public static class PuzzleImporter
         };
     }
 
-    private static List<ImportedPuzzle> ImportPack(string name, byte[] bytes, TimeSpan limit)
+    private static List<ImportedPuzzle> ImportPack(string name, byte[] bytes, FileBudget budget)
     {
         PuzzleRecords.Register();
         LevelPack? pack;
@@ -151,36 +255,61 @@ public static class PuzzleImporter
         {
             return [Malformed(name, "the level pack holds no level")];
         }
-        var puzzles = new List<ImportedPuzzle>(levels.Count);
+        var puzzles = new List<ImportedPuzzle>(Math.Min(levels.Count, budget.MaxPuzzles + 1));
         for (var i = 0; i < levels.Count; i++)
         {
+            if (budget.StopBefore(name, i, levels.Count) is { } stop)
+            {
+                puzzles.Add(stop);
+                break;
+            }
             var levelName = string.Create(CultureInfo.InvariantCulture, $"{name} level {i + 1}");
             var level = levels[i];
             if (LevelProblem(level) is { } problem)
             {
                 puzzles.Add(Malformed(levelName, problem));
-                continue;
             }
-            puzzles.Add(Judge(levelName, NonogramClues.FromLevel(level!), limit, level: level));
+            else
+            {
+                puzzles.Add(budget.Judge(levelName, NonogramClues.FromLevel(level!), level: level));
+            }
+            budget.Report(i + 1, levels.Count);
         }
         return puzzles;
     }
 
-    private static List<ImportedPuzzle> ImportClueIds(string name, string text, TimeSpan limit)
+    private static List<ImportedPuzzle> ImportClueIds(string name, string text, FileBudget budget)
     {
-        var lines = text.Split('\n', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
-        var puzzles = new List<ImportedPuzzle>(lines.Length);
-        for (var i = 0; i < lines.Length; i++)
+        // Lines are taken one at a time: a list of millions of lines never becomes millions of strings.
+        var total = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            var puzzleName = lines.Length == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}:{i + 1}");
+            total += line.IsWhiteSpace() ? 0 : 1;
+        }
+        var puzzles = new List<ImportedPuzzle>(Math.Min(total, budget.MaxPuzzles + 1));
+        var i = 0;
+        foreach (var span in text.AsSpan().EnumerateLines())
+        {
+            if (span.IsWhiteSpace())
+            {
+                continue;
+            }
+            if (budget.StopBefore(name, i, total) is { } stop)
+            {
+                puzzles.Add(stop);
+                break;
+            }
+            var puzzleName = total == 1 ? name : string.Create(CultureInfo.InvariantCulture, $"{name}:{i + 1}");
             try
             {
-                puzzles.Add(Judge(puzzleName, ClueIdFormat.Read(lines[i]), limit));
+                puzzles.Add(budget.Judge(puzzleName, ClueIdFormat.Read(span.Trim().ToString())));
             }
             catch (PuzzleFormatException e)
             {
                 puzzles.Add(Malformed(puzzleName, e.Message));
             }
+            i++;
+            budget.Report(i, total);
         }
         return puzzles;
     }
@@ -198,6 +327,10 @@ public static class PuzzleImporter
             return "the level needs a palette of at least two colours";
         }
         var height = pixels[0].Length;
+        if (TooLargeToPlay(pixels.Length, height) is { } tooLarge)
+        {
+            return tooLarge;
+        }
         for (var x = 0; x < pixels.Length; x++)
         {
             if (pixels[x] is not { } column || column.Length != height)
@@ -237,6 +370,6 @@ public static class PuzzleImporter
         return null;
     }
 
-    private static ImportedPuzzle Malformed(string name, string problem) =>
+    internal static ImportedPuzzle Malformed(string name, string problem) =>
         new() { Name = name, Verdict = PuzzleVerdict.Malformed, Problem = problem };
 }

@@ -3,7 +3,7 @@ namespace Kelo.Desktop.Tests.EndToEnd;
 /// <summary>The programs the end-to-end tests drive: a virtual display, input automation and screenshots.</summary>
 internal static class DisplayTools
 {
-    public static readonly string[] Required = ["xvfb-run", "Xvfb", "xauth", "xdotool", "import"];
+    public static readonly string[] Required = ["xvfb-run", "Xvfb", "xauth", "xdotool", "xprop", "import", "openbox"];
 
     public static List<string> Missing()
     {

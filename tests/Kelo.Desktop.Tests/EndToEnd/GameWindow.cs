@@ -38,17 +38,30 @@ internal sealed class GameWindow : IDisposable
 
     private const int LaunchAttempts = 3;
 
+    /// <summary>
+    /// The window manager the tests run under when they do not say: the environment's KELO_E2E_WINDOW_MANAGER
+    /// (CI runs the window tests once without one and once under openbox), else none.
+    /// </summary>
+    public static string? DefaultWindowManager =>
+        Environment.GetEnvironmentVariable("KELO_E2E_WINDOW_MANAGER") is { Length: > 0 } name && name != "none" ? name : null;
+
     // A display number just given up by the previous test's server can still be in its teardown when
     // xvfb-run -a takes it again, and the window library then cannot connect. Starting the search at a
     // random number keeps consecutive runs apart; a launch that lost its display anyway is tried again.
-    private static void AddVirtualDisplayArguments(ProcessStartInfo start)
+    private static void AddVirtualDisplayArguments(ProcessStartInfo start, VirtualDisplay setup)
     {
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-n");
         start.ArgumentList.Add(Random.Shared.Next(200, 1000).ToString(System.Globalization.CultureInfo.InvariantCulture));
         start.ArgumentList.Add("-s");
-        start.ArgumentList.Add("-screen 0 1600x1200x24");
+        start.ArgumentList.Add($"-screen 0 {setup.Screen}x24");
     }
+
+    // Starts the window manager on the new display and waits until it has taken the screen (it then names itself
+    // on the root window), so that the game's window is managed from its first frame.
+    private const string StartWindowManager =
+        "if [ -n \"$KELO_WM\" ]; then \"$KELO_WM\" >/dev/null 2>&1 & i=0; " +
+        "until xprop -root _NET_SUPPORTING_WM_CHECK 2>/dev/null | grep -q 'window id'; do i=$((i+1)); [ $i -gt 200 ] && break; sleep 0.05; done; fi; ";
 
     private static bool LostItsDisplay(string output) => output.Contains("cannot connect to the X display", StringComparison.Ordinal);
 
@@ -56,11 +69,16 @@ internal sealed class GameWindow : IDisposable
     /// Starts the game under xvfb-run with the given data folder and extra arguments and waits for its first
     /// drawn frame.
     /// </summary>
-    public static GameWindow Start(string dataDirectory, params string[] arguments)
+    public static GameWindow Start(string dataDirectory, params string[] arguments) =>
+        Start(new VirtualDisplay(), dataDirectory, arguments);
+
+    /// <summary>As <see cref="Start(string, string[])"/>, on a display of the given size and window manager.</summary>
+    public static GameWindow Start(VirtualDisplay setup, string dataDirectory, params string[] arguments)
     {
+        ArgumentNullException.ThrowIfNull(setup);
         for (var attempt = 1; ; attempt++)
         {
-            var window = StartOnce(dataDirectory, arguments);
+            var window = StartOnce(setup, dataDirectory, arguments);
             try
             {
                 window.WaitForLog(Kelo.Desktop.Hosting.DesktopHost.FirstFrameMessage);
@@ -73,7 +91,7 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    private static GameWindow StartOnce(string dataDirectory, string[] arguments)
+    private static GameWindow StartOnce(VirtualDisplay setup, string dataDirectory, string[] arguments)
     {
         Directory.CreateDirectory(dataDirectory);
         var displayFile = Path.Combine(dataDirectory, "display.txt");
@@ -85,11 +103,20 @@ internal sealed class GameWindow : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        AddVirtualDisplayArguments(start);
+        AddVirtualDisplayArguments(start, setup);
+        start.Environment["KELO_WM"] = setup.WindowManager ?? "";
+        foreach (var (name, value) in setup.Environment)
+        {
+            start.Environment[name] = value;
+        }
+        if (setup.WorkingDirectory != null)
+        {
+            start.WorkingDirectory = setup.WorkingDirectory;
+        }
         start.ArgumentList.Add("sh");
         start.ArgumentList.Add("-c");
         // Tell the test which display and authority file xvfb-run chose, then become the game.
-        start.ArgumentList.Add("printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
+        start.ArgumentList.Add(StartWindowManager + "printf '%s\\n%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" \"$$\" > \"$0.tmp\" && mv \"$0.tmp\" \"$0\" && exec \"$@\"");
         start.ArgumentList.Add(displayFile);
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
@@ -143,7 +170,7 @@ internal sealed class GameWindow : IDisposable
             RedirectStandardError = true,
             RedirectStandardInput = true,
         };
-        AddVirtualDisplayArguments(start);
+        AddVirtualDisplayArguments(start, new VirtualDisplay(WindowManager: null));
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"));
         start.ArgumentList.Add("--data-dir");
@@ -162,6 +189,28 @@ internal sealed class GameWindow : IDisposable
         }
         return (process.ExitCode, output.Result + errors.Result);
     }
+
+    /// <summary>Starts the game once more on this window's display and waits for it to exit; returns its exit code and output.</summary>
+    public (int ExitCode, string Output) RunAnother(string dataDirectory, params string[] arguments)
+    {
+        var start = ToolStart(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        foreach (var argument in (string[])[Path.Combine(AppContext.BaseDirectory, "kelo-nonogram.dll"), "--data-dir", dataDirectory, .. arguments])
+        {
+            start.ArgumentList.Add(argument);
+        }
+        using var other = Process.Start(start) ?? throw new InvalidOperationException("the second game did not start");
+        var errors = other.StandardError.ReadToEndAsync();
+        var text = other.StandardOutput.ReadToEndAsync();
+        if (!other.WaitForExit(StepTimeout))
+        {
+            Kill(other);
+            throw new TimeoutException("the second game did not exit:\n" + text.Result + errors.Result);
+        }
+        return (other.ExitCode, text.Result + errors.Result);
+    }
+
+    /// <summary>Runs a tool (xdotool, xprop, ...) on this window's display and returns its exit code and output.</summary>
+    public (int Code, string Output) RunTool(string program, params string[] arguments) => Tool(program, arguments);
 
     /// <summary>Waits until the game's log file has a line containing the text and returns that line.</summary>
     public string WaitForLog(string text)
@@ -394,5 +443,20 @@ internal sealed class GameWindow : IDisposable
         {
             // Already gone.
         }
+    }
+}
+
+/// <summary>The virtual screen a test's game runs on: its size and the window manager (null: none) that manages it.</summary>
+internal sealed record VirtualDisplay(string? WindowManager, string Screen = "1600x1200")
+{
+    /// <summary>Variables set for the game (such as the window library's audio driver).</summary>
+    public IReadOnlyDictionary<string, string> Environment { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>The game's working folder; null: the test's.</summary>
+    public string? WorkingDirectory { get; init; }
+
+    public VirtualDisplay()
+        : this(GameWindow.DefaultWindowManager)
+    {
     }
 }

@@ -3,7 +3,7 @@ using Kelo.Game.Showcase;
 
 namespace Kelo.Desktop.Tests.EndToEnd;
 
-/// <summary>Clicks whose press and release reach the window together (touchpad taps) must all arrive, in order.</summary>
+/// <summary>Clicks whose press and release reach the window together (touchpad taps) must all arrive, in order, each once, with a window manager and without.</summary>
 [Collection("Singletons")]
 public sealed class InstantClickTests : IDisposable
 {
@@ -19,11 +19,13 @@ public sealed class InstantClickTests : IDisposable
         }
     }
 
-    [EndToEndFact]
-    public void Every_instant_left_and_right_click_reaches_the_game_in_order_and_each_left_one_presses_the_button()
+    [EndToEndTheory]
+    [InlineData(null)]
+    [InlineData("openbox")]
+    public void Every_instant_left_and_right_click_reaches_the_game_once_in_order_and_each_left_one_presses_the_button(string? windowManager)
     {
         var (x, y) = new ShowcaseLayout(540, 960).PointOf("ChangeButton");
-        using var game = GameWindow.Start(dataDirectory, "--window", "540x960", "--scene", ShowcaseScene.SceneName, "--log-input");
+        using var game = GameWindow.Start(new VirtualDisplay(windowManager), dataDirectory, "--window", "540x960", "--scene", ShowcaseScene.SceneName, "--log-input");
         var window = game.FindWindow();
 
         var expected = new List<string>();

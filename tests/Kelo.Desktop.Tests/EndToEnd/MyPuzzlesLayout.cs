@@ -28,6 +28,7 @@ internal sealed class MyPuzzlesLayout
             var scene = engine.Scenes.LoadScene(SceneNames.MyPuzzles);
             engine.RunFrames(2);
             FirstCard = ToWindow(engine.MainCamera!.WorldToScreen(scene.Find("Canvas")!.FindDescendant("Card0")!.Position));
+            NextPage = ToWindow(engine.MainCamera!.WorldToScreen(scene.Find("Canvas")!.FindDescendant("NextPageButton")!.Position));
 
             var library = The.Services.OwnPuzzles;
             library.Import(puzzleFile);
@@ -35,6 +36,7 @@ internal sealed class MyPuzzlesLayout
             engine.Scenes.UnloadScene(SceneNames.MyPuzzles);
             var game = engine.Scenes.LoadScene(SceneNames.GameScreen).FindComponent<GameScreen>()!;
             engine.RunFrames(2);
+            BlankInstrument = ToWindow(engine.MainCamera!.WorldToScreen(game.BlankInstrumentButton!.Element.Position));
             var board = game.BoardScene!;
             var nonogram = game.Board!.Nonogram;
             cells = new Vector2[nonogram.Width, nonogram.Height];
@@ -54,6 +56,12 @@ internal sealed class MyPuzzlesLayout
     }
 
     public (int X, int Y) FirstCard { get; }
+
+    /// <summary>The crossing instrument's button on the game screen of the puzzle.</summary>
+    public (int X, int Y) BlankInstrument { get; }
+
+    /// <summary>The centre of the `>` button that turns to the next page.</summary>
+    public (int X, int Y) NextPage { get; }
 
     public (int X, int Y) Cell(int x, int y) => ToWindow(cells[x, y]);
 

@@ -52,6 +52,58 @@ public sealed class ImportCommandTests : IDisposable
         Assert.Equal(1, ImportCommand.Run(data, [twoWays], new StringWriter()));
     }
 
+    [Fact]
+    public void Folders_pipes_and_empty_files_get_a_line_of_their_own_and_nothing_waits_on_them()
+    {
+        var directory = Path.Combine(folder, "a-folder.non");
+        Directory.CreateDirectory(directory);
+        var empty = Write("empty.png", "");
+        var files = new List<string> { directory, empty };
+        if (OperatingSystem.IsLinux())
+        {
+            var pipe = Path.Combine(folder, "pipe.non");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+            {
+                mkfifo.WaitForExit();
+            }
+            files.Add(pipe);
+        }
+        var output = new StringWriter();
+
+        var code = ImportCommand.Run(Path.Combine(folder, "data"), files, output);
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(1, code);
+        Assert.Equal("a-folder.non: is a folder, not a file", lines[0]);
+        Assert.Equal("empty.png: malformed: the file is empty", lines[1]);
+        if (OperatingSystem.IsLinux())
+        {
+            Assert.Equal("pipe.non: is a named pipe (FIFO), not a file", lines[2]);
+        }
+        // The empty file is a malformed entry that can be removed; the others add nothing.
+        Assert.StartsWith("1 puzzle(s) added to My puzzles in ", lines[^1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_used_exits_with_2_and_an_unreadable_list_adds_nothing()
+    {
+        var notAFolder = Write("data", "a file where the data folder should be");
+        Assert.Equal(2, ImportCommand.Run(notAFolder, [Write("house.non", House)], new StringWriter()));
+
+        var data = Path.Combine(folder, "data2");
+        var store = Path.Combine(data, "my-puzzles");
+        Directory.CreateDirectory(store);
+        File.WriteAllText(Path.Combine(store, "index.data"), "{ damaged");
+        var output = new StringWriter();
+
+        Assert.Equal(1, ImportCommand.Run(data, [Path.Combine(folder, "house.non")], output));
+
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.StartsWith("house.non: not added: the list of My puzzles could not be read", lines[0], StringComparison.Ordinal);
+        Assert.StartsWith("0 puzzle(s) added", lines[1], StringComparison.Ordinal);
+        Assert.Equal("{ damaged", File.ReadAllText(Path.Combine(store, "index.data")));
+    }
+
     private string Write(string name, string text)
     {
         var path = Path.Combine(folder, name);

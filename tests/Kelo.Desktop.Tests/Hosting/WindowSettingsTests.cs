@@ -56,6 +56,53 @@ public sealed class WindowSettingsTests : IDisposable
         Assert.Contains(log.Messages(LogLevel.Warning), line => line.Contains(WindowSettings.FileName, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData("/dev/zero", "window.json is a device, not a file")]
+    [InlineData("fifo", "window.json is a named pipe (FIFO), not a file")]
+    [InlineData("folder", "window.json is a folder, not a file")]
+    [InlineData("large", "window.json is larger than 64 KiB")]
+    public void A_special_or_huge_file_is_never_read_and_the_window_opens_as_new(string kind, string reason)
+    {
+        var path = WindowSettings.PathIn(folder);
+        switch (kind)
+        {
+            case "fifo" when OperatingSystem.IsLinux():
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+                {
+                    mkfifo.WaitForExit();
+                }
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            case "large":
+                File.WriteAllText(path, "{\"width\": 1280, \"height\": 720}" + new string(' ', 70_000));
+                break;
+            case "/dev/zero" when OperatingSystem.IsLinux():
+                File.CreateSymbolicLink(path, kind);
+                break;
+            default:
+                return;
+        }
+
+        Assert.Null(WindowSettings.Load(folder));
+
+        Assert.Contains(log.Messages(LogLevel.Warning), line => line.Contains(reason, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Saving_through_a_link_planted_at_the_old_temporary_name_leaves_its_target_alone()
+    {
+        var outside = Path.Combine(folder, "outside.txt");
+        File.WriteAllText(outside, "keep me");
+        File.CreateSymbolicLink(WindowSettings.PathIn(folder) + "temp", outside);
+
+        new WindowSettings(1280, 720, 10, 20, false).Save(folder);
+
+        Assert.Equal("keep me", File.ReadAllText(outside));
+        Assert.Equal(new WindowSettings(1280, 720, 10, 20, false), WindowSettings.Load(folder));
+    }
+
     public static TheoryData<int?, int?, bool> Positions => new()
     {
         { 100, 100, true },       // on the first display
@@ -83,9 +130,12 @@ public sealed class WindowSettingsTests : IDisposable
     {
         var remembered = new WindowSettings(1280, 720, 10, 20, Fullscreen: true);
         var plain = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder }, remembered);
-        Assert.Equal(new WindowOptions { Width = 1280, Height = 720, X = 10, Y = 20, Fullscreen = true }, plain);
+        Assert.Equal(new WindowOptions { Width = 1280, Height = 720, X = 10, Y = 20, IsSizeChosen = true, Fullscreen = true }, plain);
 
         var sized = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder, WindowWidth = 400, WindowHeight = 500, IsWindowSizeGiven = true }, remembered);
-        Assert.Equal(new WindowOptions { Width = 400, Height = 500, X = 10, Y = 20, Fullscreen = false }, sized);
+        Assert.Equal(new WindowOptions { Width = 400, Height = 500, X = 10, Y = 20, IsSizeChosen = true, KeepsSize = true, Fullscreen = false }, sized);
+
+        var first = WindowSettings.Merge(new DesktopOptions { DataDirectory = folder }, null);
+        Assert.False(first.IsSizeChosen);
     }
 }

@@ -35,6 +35,17 @@ public sealed class JsonLinesAnalyticsServiceTests : IDisposable
     }
 
     [Fact]
+    public void Deleting_the_events_removes_the_file_and_keeps_the_tracking_setting()
+    {
+        var service = Create();
+        service.SetTrackingAvailability(true);
+        service.TutorialEvent(3);
+        ((Kelo.Game.Platform.IAnalyticsService)service).DeleteEvents();
+        Assert.False(File.Exists(service.EventsPath));
+        Assert.True(Create().IsTrackingAvailable);
+    }
+
+    [Fact]
     public void Tracking_setting_survives_a_restart()
     {
         Create().SetTrackingAvailability(true);

@@ -56,7 +56,7 @@ public sealed class ReminderFileSchedulerTests : IDisposable
         Assert.Equal("We miss you", second.Reminders[1].Title);
         Assert.Equal("ic_notification_large", second.Reminders[1].LargeIcon);
         Assert.True(second.SendNotification(Reminder(Now.AddDays(1)), LocalNotifications.ReminderChannelId) > id + 1);
-        Assert.False(File.Exists(second.FilePath + "temp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(second.FilePath)!, Path.GetFileName(second.FilePath) + "temp*"));
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public sealed class ReminderFileSchedulerTests : IDisposable
 
         outer.Dispose();
         Assert.Equal(Enumerable.Range(1, 5).Select(d => Now.AddDays(d)), Create().Reminders.Select(r => r.FireTime));
-        Assert.False(File.Exists(scheduler.FilePath + "temp"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(scheduler.FilePath)!, Path.GetFileName(scheduler.FilePath) + "temp*"));
     }
 
     [Theory]

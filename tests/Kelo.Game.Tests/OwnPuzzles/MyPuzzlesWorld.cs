@@ -26,8 +26,15 @@ internal sealed class MyPuzzlesWorld : IDisposable
     public static readonly string[] House = ["..##..", ".####.", "######", "#....#", "#.##.#", "#.##.#"];
 
     public MyPuzzlesWorld(string scene = SceneNames.MyPuzzles, params string[] fixtures)
+        : this(null, scene, fixtures)
+    {
+    }
+
+    /// <summary>A world whose data folder <paramref name="prepare"/> fills first (before My puzzles reads it).</summary>
+    public MyPuzzlesWorld(Action<string>? prepare, string scene = SceneNames.MyPuzzles, params string[] fixtures)
     {
         State = new GameStateScope();
+        prepare?.Invoke(State.DataFolder);
         GameStateScope.ResetShellServices();
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
         Advertisement.Service = new RecordingAdvertisingService();
@@ -66,6 +73,18 @@ internal sealed class MyPuzzlesWorld : IDisposable
     public void RunFrames(int count) => Engine.RunFrames(count, Frame);
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Engine.RunUntil(condition, maxFrames, Frame);
+
+    /// <summary>Runs frames, a few real milliseconds apart, until My puzzles has taken in every file being checked.</summary>
+    public void WaitForImports()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (Engine.Scenes.ActiveScene?.FindComponent<MyPuzzlesScreen>()?.ImportJob != null && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+            RunFrames(1);
+        }
+        Assert.Null(MyPuzzles.ImportJob);
+    }
 
     /// <summary>Waits until the scene is active and has run its first frames.</summary>
     public void WaitForScene(string name)

@@ -24,22 +24,38 @@ public sealed class OwnPuzzleStoreTests
         }
         var read = PuzzleResultsFile.Load(state.DataFolder).Find("k")!;
         Assert.Equal((wins.Length / 3, best[0], best[1], best[2]), (read.Wins, read.BestSeconds, read.BestFaults, read.BestHints));
-        Assert.False(File.Exists(Path.Combine(state.DataFolder, PuzzleResultsFile.FileName + "temp")));
+        Assert.Empty(Directory.GetFiles(state.DataFolder, PuzzleResultsFile.FileName + "temp*"));
         Assert.Empty(Directory.GetFiles(state.DataFolder, "app.data*"));
     }
 
     [Fact]
-    public void A_damaged_results_file_is_set_aside_with_a_line_and_the_results_start_empty()
+    public void A_results_file_that_cannot_be_read_is_kept_as_it_is_and_never_overwritten_with_an_empty_list()
     {
         using var state = new GameStateScope();
         var path = Path.Combine(state.DataFolder, PuzzleResultsFile.FileName);
-        File.WriteAllBytes(path, [0xBE, 0xBA, 0xAD, 0xDE, 1, 2, 3]);
+        byte[] damaged = [0xBE, 0xBA, 0xAD, 0xDE, 1, 2, 3];
+        File.WriteAllBytes(path, damaged);
         var file = PuzzleResultsFile.Load(state.DataFolder);
         Assert.Empty(file.All);
-        Assert.True(File.Exists(path + ".damaged"));
+        Assert.NotNull(file.ReadOnlyReason);
         Assert.Contains(state.LogLines.Messages(Kelo.Engine.Services.LogLevel.Error), l => l.StartsWith("[MyPuzzles] puzzle-results.data could not be read (", StringComparison.Ordinal));
+
         file.RecordWin("k", 1, 0, 0);
-        Assert.Single(PuzzleResultsFile.Load(state.DataFolder).All);
+
+        Assert.Equal(damaged, File.ReadAllBytes(path));
+    }
+
+    [Fact]
+    public void Results_with_impossible_figures_are_left_out()
+    {
+        using var state = new GameStateScope();
+        Kelo.Game.Shell.GameRecords.Register();
+        var stored = new OwnPuzzleResults { Results = [new OwnPuzzleResult { Key = "good", Wins = 1, BestSeconds = 5 }, new OwnPuzzleResult { Key = "bad", Wins = 1, BestSeconds = -5 }] };
+        new Records.Persistence().WriteObjectToFile(Path.Combine(state.DataFolder, PuzzleResultsFile.FileName), stored, Records.Persistence.Format.Binary);
+
+        var file = PuzzleResultsFile.Load(state.DataFolder);
+
+        Assert.Equal(["good"], file.All.Select(r => r.Key).ToArray());
     }
 
     [Fact]
@@ -78,11 +94,115 @@ public sealed class OwnPuzzleStoreTests
         // 101 columns of one painted cell over one full row: unique and line-solvable.
         var clueId = "101x1:" + string.Join("/", Enumerable.Repeat("1", 101)) + "/101";
         var library = OwnPuzzleLibrary.Open(state.DataFolder);
-        library.Import("wide.txt", System.Text.Encoding.UTF8.GetBytes(clueId));
+        var lines = library.Import("wide.txt", System.Text.Encoding.UTF8.GetBytes(clueId));
+        Assert.Equal(["wide.txt: malformed: too large to play: 101x1, at most 100x100"], lines);
         var entry = Assert.Single(library.Puzzles);
-        Assert.Equal("unique, line-solvable, too large to play (at most 100x100)", entry.VerdictText);
+        Assert.Equal("malformed: too large to play: 101x1, at most 100x100", entry.VerdictText);
         Assert.False(entry.IsPlayable);
         Assert.Null(library.Prepare(entry));
+    }
+
+    [Fact]
+    public void An_unreadable_list_is_kept_and_read_only_and_nothing_is_written_over_it()
+    {
+        using var state = new GameStateScope();
+        var store = Path.Combine(state.DataFolder, OwnPuzzleLibrary.StoreFolderName);
+        Directory.CreateDirectory(store);
+        var indexPath = Path.Combine(store, OwnPuzzleLibrary.IndexFileName);
+        File.WriteAllText(indexPath, "{ not a record");
+        var library = OwnPuzzleLibrary.Open(state.DataFolder);
+        Assert.Empty(library.Puzzles);
+        Assert.True(library.IsReadOnly);
+        Assert.Contains(state.LogLines.Messages(Kelo.Engine.Services.LogLevel.Error), l => l.StartsWith("[MyPuzzles] my-puzzles/index.data could not be read (", StringComparison.Ordinal));
+        Assert.Equal(["gone.non: no such file"], library.Import(Path.Combine(state.DataFolder, "gone.non")));
+
+        var lines = library.Import("house.non", File.ReadAllBytes(MyPuzzlesWorld.Fixture("house.non")));
+
+        Assert.StartsWith("house.non: not added: the list of My puzzles could not be read", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Empty(library.Puzzles);
+        Assert.Equal("{ not a record", File.ReadAllText(indexPath));
+        Assert.Equal([indexPath], Directory.GetFiles(store));
+    }
+
+    [Fact]
+    public void An_index_past_the_old_limit_is_kept_read_only_and_the_list_now_stops_at_its_cap_and_always_reads_back()
+    {
+        using var state = new GameStateScope();
+        Kelo.Game.Shell.GameRecords.Register();
+        var store = Path.Combine(state.DataFolder, OwnPuzzleLibrary.StoreFolderName);
+        var indexPath = Path.Combine(store, OwnPuzzleLibrary.IndexFileName);
+        Directory.CreateDirectory(store);
+        // 1,700 puzzles of 100x100, as an importer without a cap wrote them: more than one read may take.
+        WriteIndex(indexPath, 1_700);
+        var old = File.ReadAllBytes(indexPath);
+        Assert.True(old.Length > Records.RecordLimits.MaxInputBytes);
+
+        var refused = OwnPuzzleLibrary.Open(state.DataFolder);
+        var lines = refused.Import("house.non", File.ReadAllBytes(MyPuzzlesWorld.Fixture("house.non")));
+        Assert.True(refused.IsReadOnly);
+        Assert.Contains("not added", Assert.Single(lines), StringComparison.Ordinal);
+        Assert.Equal(old, File.ReadAllBytes(indexPath));
+
+        // Just under the cap: the next large puzzles are refused with a clear line, and what is written reads back.
+        WriteIndex(indexPath, 1_150);
+        var library = OwnPuzzleLibrary.Open(state.DataFolder);
+        Assert.False(library.IsReadOnly);
+        var added = 0;
+        lines = [""];
+        for (var file = 0; file < 200 && !lines[0].Contains("not added", StringComparison.Ordinal); file++)
+        {
+            // The whole grid painted; the trailing line ends make each file new.
+            var clueId = $"100x100:{string.Join("/", Enumerable.Repeat("100", 200))}" + new string('\n', file + 1);
+            lines = library.Import($"full{file}.txt", System.Text.Encoding.UTF8.GetBytes(clueId));
+            added += lines[0].Contains("not added", StringComparison.Ordinal) ? 0 : 1;
+        }
+        Assert.StartsWith("full", lines[0], StringComparison.Ordinal);
+        Assert.Contains(": not added: My puzzles is full (", lines[0], StringComparison.Ordinal);
+        Assert.InRange(added, 1, 199);
+        Assert.InRange(new FileInfo(indexPath).Length, 1, Records.RecordLimits.MaxInputBytes);
+        var reopened = OwnPuzzleLibrary.Open(state.DataFolder);
+        Assert.False(reopened.IsReadOnly);
+        Assert.Equal(1_150 + added, reopened.Puzzles.Count);
+    }
+
+    private static void WriteIndex(string path, int count)
+    {
+        var solution = new string('1', 100 * 100);
+        var index = new OwnPuzzleIndex();
+        for (var i = 0; i < count; i++)
+        {
+            index.Puzzles.Add(new OwnPuzzleEntry { Id = $"f{i}.non", Name = $"big {i}.non", Width = 100, Height = 100, VerdictText = "unique, line-solvable", StoredFile = $"f{i}.non", Solution = solution });
+        }
+        new Records.Persistence().WriteObjectToFile(path, index, Records.Persistence.Format.Binary);
+    }
+
+    [Theory]
+    [InlineData("folder", "index.data is a folder, not a file")]
+    [InlineData("fifo", "index.data is a named pipe (FIFO), not a file")]
+    public void An_index_that_is_not_a_file_is_said_and_left_alone(string kind, string reason)
+    {
+        using var state = new GameStateScope();
+        var indexPath = Path.Combine(state.DataFolder, OwnPuzzleLibrary.StoreFolderName, OwnPuzzleLibrary.IndexFileName);
+        if (kind == "folder")
+        {
+            Directory.CreateDirectory(indexPath);
+        }
+        else if (OperatingSystem.IsLinux())
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(indexPath)!);
+            Persistence.DataFilesTests.MakeFifo(indexPath);
+        }
+        else
+        {
+            return;
+        }
+
+        var library = OwnPuzzleLibrary.Open(state.DataFolder);
+        library.Import("house.non", File.ReadAllBytes(MyPuzzlesWorld.Fixture("house.non")));
+
+        Assert.True(library.IsReadOnly);
+        Assert.Contains(reason, library.ReadOnlyReason, StringComparison.Ordinal);
+        Assert.Equal(kind == "folder", Directory.Exists(indexPath));
     }
 
     [Fact]
@@ -100,7 +220,7 @@ public sealed class OwnPuzzleStoreTests
     }
 
     [Fact]
-    public void An_entry_of_the_list_that_points_outside_the_store_is_left_out_and_never_deleted()
+    public void An_entry_of_the_list_that_points_outside_the_store_is_listed_as_damaged_and_removing_it_deletes_nothing_outside()
     {
         using var state = new GameStateScope();
         Kelo.Game.Shell.GameRecords.Register();
@@ -112,8 +232,11 @@ public sealed class OwnPuzzleStoreTests
         new Records.Persistence().WriteObjectToFile(Path.Combine(store, OwnPuzzleLibrary.IndexFileName), index, Records.Persistence.Format.Binary);
 
         var library = OwnPuzzleLibrary.Open(state.DataFolder);
-        Assert.Equal("y", Assert.Single(library.Puzzles).Id);
-        Assert.False(library.Remove("x"));
+        Assert.Equal(["x", "y"], library.Puzzles.Select(p => p.Id).ToArray());
+        Assert.Equal("the entry does not name a file of the store", library.DamageOf(library.Puzzles[0]));
+        Assert.Null(library.Prepare(library.Puzzles[0]));
+        Assert.True(library.Remove("x"));
         Assert.True(File.Exists(outside));
+        Assert.Equal("y", Assert.Single(OwnPuzzleLibrary.Open(state.DataFolder).Puzzles).Id);
     }
 }

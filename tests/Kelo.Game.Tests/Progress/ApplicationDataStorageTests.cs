@@ -29,7 +29,7 @@ public sealed class ApplicationDataStorageTests : IDisposable
 
         Assert.True(File.Exists(scope.MainFile));
         Assert.False(File.Exists(scope.BackupFile));
-        Assert.False(File.Exists(scope.TemporaryFile));
+        Assert.Empty(scope.TemporaryFiles);
         var first = File.ReadAllBytes(scope.MainFile);
         Assert.Equal([0xBE, 0xBA, 0xAD, 0xDE], first[..4]);
 
@@ -37,7 +37,7 @@ public sealed class ApplicationDataStorageTests : IDisposable
         data.Save();
 
         Assert.Equal(first, File.ReadAllBytes(scope.BackupFile));
-        Assert.False(File.Exists(scope.TemporaryFile));
+        Assert.Empty(scope.TemporaryFiles);
         Assert.Equal(2, ApplicationData.Load().Progress.CoinCount);
         Assert.Empty(scope.LogLines.Lines);
     }

@@ -58,16 +58,37 @@ public sealed class GameScreenResumeTests
     [InlineData("other level", "belongs to level 2 of pack 1")]
     [InlineData("other solution", "another version of the level")]
     [InlineData("lost", "holds a lost level")]
-    [InlineData("cell outside", "could not be restored")]
+    [InlineData("cell outside", "could not be read (move 1: opened cell (7, 0) outside the board)")]
+    [InlineData("move outside", "could not be read (move 1: cell (3, -1) outside the board)")]
+    [InlineData("gesture at the top", "could not be read (move 1: gesture 2147483647")]
+    [InlineData("gestures out of order", "could not be read (move 2: gesture 0 after gesture 5)")]
+    [InlineData("unknown kind", "could not be read (move 1: kind 9")]
+    [InlineData("directory", "is a folder, not a file; it is left alone")]
+    [InlineData("fifo", "is a named pipe (FIFO), not a file; it is left alone")]
     public void A_file_that_does_not_fit_is_dropped_with_a_warning_and_the_level_starts_afresh(string damage, string reason)
     {
         var good = StoredAfterOneClick();
-        using var world = new GameScreenWorld(_ => File.WriteAllBytes(LevelInProgressFile.FilePath, Damaged(good, damage)));
+        using var world = new GameScreenWorld(_ =>
+        {
+            if (damage == "directory")
+            {
+                Directory.CreateDirectory(LevelInProgressFile.FilePath);
+            }
+            else if (damage == "fifo")
+            {
+                Persistence.DataFilesTests.MakeFifo(LevelInProgressFile.FilePath);
+            }
+            else
+            {
+                File.WriteAllBytes(LevelInProgressFile.FilePath, Damaged(good, damage));
+            }
+        });
 
         Assert.False(world.Screen.WasResumed);
         Assert.Equal("...|...|...", OpenMap(world.Screen));
         Assert.Equal(3, world.Screen.Stars);
-        Assert.False(File.Exists(LevelInProgressFile.FilePath));
+        Assert.Equal(damage == "fifo", File.Exists(LevelInProgressFile.FilePath));
+        Assert.Equal(damage == "directory", Directory.Exists(LevelInProgressFile.FilePath));
         Assert.Contains(world.StartWarnings, line =>
             line.StartsWith("[LevelInProgress] level-in-progress.data ", StringComparison.Ordinal)
             && line.Contains(reason, StringComparison.Ordinal)
@@ -143,6 +164,19 @@ public sealed class GameScreenResumeTests
                 break;
             case "cell outside":
                 record.Moves![0].Cells = [7, 0];
+                break;
+            case "move outside":
+                (record.Moves![0].X, record.Moves[0].Y) = (3, -1);
+                break;
+            case "gesture at the top":
+                record.Moves![0].Gesture = int.MaxValue;
+                break;
+            case "gestures out of order":
+                record.Moves = [record.Moves![0], record.Moves[0]];
+                (record.Moves[0].Gesture, record.Moves[1]) = (5, new LevelInProgress.Move { Kind = 1, Gesture = 0 });
+                break;
+            case "unknown kind":
+                record.Moves![0].Kind = 9;
                 break;
         }
         using var bytes = new MemoryStream();

@@ -172,7 +172,7 @@ public sealed class SplashScreenTests : IDisposable
     }
 
     [Fact]
-    public void The_policy_buttons_open_the_makers_pages_and_nothing_but_web_addresses()
+    public void The_policy_buttons_open_the_shipped_pages_or_a_set_web_address_and_nothing_else()
     {
         world.Start(SplashScreen.SceneName);
         world.RunSeconds(3.5f);
@@ -181,7 +181,16 @@ public sealed class SplashScreenTests : IDisposable
         world.Click(TermsButton("TermsOfServiceButton"));
         Terms.PrivacyPolicyUrl = "file:///etc/passwd";
         Terms.OnPrivacyPolicyButtonClicked();
+        Terms.TermsOfServiceUrl = "https://example.org/terms";
+        Terms.OnTermsOfServiceButtonClicked();
 
-        Assert.Equal([TermsOfUseDialog.DefaultPrivacyPolicyUrl, TermsOfUseDialog.DefaultTermsOfServiceUrl], world.Backend.OpenedUrls);
+        string[] pages = [LegalPages.PrivacyPolicyPath, LegalPages.TermsOfUsePath];
+        Assert.Equal([.. pages.Select(p => new Uri(Path.GetFullPath(LegalPages.FileOf(p))).AbsoluteUri), "https://example.org/terms"], world.Backend.OpenedUrls);
+        foreach (var page in pages)
+        {
+            var html = File.ReadAllText(LegalPages.FileOf(page));
+            Assert.Contains("<h1>Kelo Nonogram: ", html, StringComparison.Ordinal);
+            Assert.Contains("</html>", html, StringComparison.Ordinal);
+        }
     }
 }

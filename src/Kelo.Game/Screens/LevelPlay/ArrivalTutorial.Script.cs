@@ -133,9 +133,10 @@ public sealed partial class ArrivalTutorial
         return true;
     }
 
-    // One pass per frame until the empty cells of the marking row are open. On the shipped first level the board has
-    // usually opened them already (their columns completed while rows 0 to 3 were painted): the phase then ends on its
-    // first pass and the final phase follows at once.
+    // One pass per frame until the empty cells of the marking row are open. On the shipped first level some stay closed
+    // after rows 0 to 3 are painted, so the player is asked to cross them. On a level whose columns all complete while
+    // those rows are painted, the board has opened them already: the phase then ends on its first pass and the final
+    // phase follows at once.
     private IEnumerator MarkingPhase(Board currentBoard)
     {
         var dimming = TutorialAccentPanel!;

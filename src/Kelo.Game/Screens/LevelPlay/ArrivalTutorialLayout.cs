@@ -33,7 +33,7 @@ public static class ArrivalTutorialLayout
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(screen);
-        // The dimming catches touches outside its holes, so only what the lesson shows can be tapped.
+        // The dimming lets touches through; the locked controls and the board's cell test keep the rest away.
         var accent = AccentPanelLayout.Build(scene, AccentPanelName, AccentLayer);
         // No board hole until the first row lesson opens one.
         accent.AccentTransform.SizeDelta = Vector2.Zero;

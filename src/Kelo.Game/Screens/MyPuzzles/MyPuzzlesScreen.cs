@@ -37,6 +37,14 @@ public sealed class MyPuzzlesScreen : Dialog
     private bool isTransitioning;
     private int laidOutWidth;
     private int laidOutHeight;
+    private OwnPuzzleImportJob? importJob;
+    private List<string>? importLines;
+    private bool isPickUpJob;
+    private int countBeforeJob;
+    private int filesNotAdded;
+    private bool isShowingProgress;
+    private Action<IReadOnlyList<OwnPuzzleEntry>>? onFileApplied;
+    private float sinceApplied;
 
     public List<PuzzleCard> Cards { get; } = [];
     public Text? StatusText { get; set; }
@@ -65,18 +73,29 @@ public sealed class MyPuzzlesScreen : Dialog
 
     private static OwnPuzzleLibrary Library => The.Services.OwnPuzzles;
 
-    /// <summary>Imports dropped or chosen files, shows their verdicts and turns to the last page.</summary>
+    /// <summary>The files being checked off the frame, while there are any.</summary>
+    public OwnPuzzleImportJob? ImportJob => importJob;
+
+    /// <summary>
+    /// Checks dropped or chosen files on a worker thread ("checking 3 puzzles…" meanwhile; the screen stays live),
+    /// then shows their verdicts and turns to the last page. Files dropped while others are checked wait for them.
+    /// </summary>
     public void ImportFiles(IReadOnlyList<string> paths)
     {
         ArgumentNullException.ThrowIfNull(paths);
-        var lines = new List<string>();
-        foreach (var path in paths)
+        if (importJob != null)
         {
-            lines.AddRange(Library.Import(path));
+            // one job at a time: the new files are checked when the current ones are done
+            The.Services.DroppedPuzzleFiles.AddRange(paths);
+            return;
         }
-        SetStatus(string.Join("\n", lines));
-        page = PageCount - 1;
-        Refresh();
+        StartJob(Library.StartImport(paths), isPickUp: false);
+    }
+
+    /// <summary>Stops checking files: those done are kept, the rest are not added.</summary>
+    public void CancelImport()
+    {
+        importJob?.Cancel();
     }
 
     /// <summary>Plays the puzzle of the card at <paramref name="slot"/> on this page, when it is playable.</summary>
@@ -86,9 +105,9 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             return;
         }
-        if (!entry.IsPlayable)
+        if (!entry.IsPlayable || Library.DamageOf(entry) != null)
         {
-            SetStatus($"{OutsideText.ForDisplay(entry.Name)} cannot be played: {entry.VerdictText}.");
+            SetStatus($"{OutsideText.ForDisplay(entry.Name, 60)} cannot be played: {OutsideText.ForDisplay(Library.DamageOf(entry) ?? entry.VerdictText, 100)}.");
             return;
         }
         if (Library.Prepare(entry) is { } puzzle)
@@ -104,9 +123,16 @@ public sealed class MyPuzzlesScreen : Dialog
             return;
         }
         AudioManager.Play(GameSounds.ButtonClick);
-        Library.Remove(entry.Id);
-        The.Services.PuzzleResults.Forget(entry.Id);
-        SetStatus($"Removed {OutsideText.ForDisplay(entry.Name)}.");
+        if (!Library.Remove(entry))
+        {
+            SetStatus($"{OutsideText.ForDisplay(entry.Name, 60)} was not removed: the list of My puzzles could not be read, so nothing is written to it.");
+            return;
+        }
+        if (!Library.Puzzles.Any(p => p.Id == entry.Id))
+        {
+            The.Services.PuzzleResults.Forget(entry.Id);
+        }
+        SetStatus($"Removed {OutsideText.ForDisplay(entry.Name, 60)}.");
         page = Math.Min(page, PageCount - 1);
         Refresh();
     }
@@ -119,6 +145,7 @@ public sealed class MyPuzzlesScreen : Dialog
             AudioManager.Play(GameSounds.ButtonClick);
             page = next;
             Refresh();
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}Page {page + 1} of {PageCount}"));
         }
     }
 
@@ -156,6 +183,7 @@ public sealed class MyPuzzlesScreen : Dialog
             return;
         }
         isTransitioning = true;
+        CancelImport();
         LoadBehindTransition(SceneNames.StoryScreen);
     }
 
@@ -174,11 +202,7 @@ public sealed class MyPuzzlesScreen : Dialog
         if (!services.WasPuzzleInboxPickedUp)
         {
             services.WasPuzzleInboxPickedUp = true;
-            var count = Library.PickUpInbox();
-            if (count > 0)
-            {
-                SetStatus(string.Create(CultureInfo.InvariantCulture, $"{count} new puzzle{(count == 1 ? "" : "s")} from the puzzles folder."));
-            }
+            StartJob(Library.StartPickUp(), isPickUp: true);
         }
         for (var i = 0; i < Cards.Count; i++)
         {
@@ -198,11 +222,10 @@ public sealed class MyPuzzlesScreen : Dialog
         RefreshRandomChoice();
         RefreshCode();
         LayOut();
-        if (services.DroppedPuzzleFiles.Count > 0)
+        TakeDroppedFiles();
+        if (Library.ReadOnlyReason is { } reason && importJob == null)
         {
-            var files = services.DroppedPuzzleFiles.ToArray();
-            services.DroppedPuzzleFiles.Clear();
-            ImportFiles(files);
+            SetStatus($"The list of My puzzles could not be read ({OutsideText.ForDisplay(reason, 80)}); it is kept as it is and nothing is added until it can be read.");
         }
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"{LogTag}{Library.Puzzles.Count} puzzles, {CountSolved()} solved"));
         Transition?.FadeOut(null);
@@ -211,6 +234,7 @@ public sealed class MyPuzzlesScreen : Dialog
     protected override void Update()
     {
         base.Update();
+        PollImport();
         if (isTransitioning)
         {
             return;
@@ -247,7 +271,15 @@ public sealed class MyPuzzlesScreen : Dialog
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
-            Back();
+            // While files are checked, Escape stops the check first; the next one leaves.
+            if (importJob is { IsCancelled: false })
+            {
+                CancelImport();
+            }
+            else
+            {
+                Back();
+            }
         }
     }
 
@@ -263,7 +295,116 @@ public sealed class MyPuzzlesScreen : Dialog
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (importJob != null)
+        {
+            importJob.Cancel();
+            // The folder's files not checked yet come in the next time the screen opens.
+            The.Services.WasPuzzleInboxPickedUp &= !isPickUpJob;
+        }
         thumbnails.Clear();
+    }
+
+    private void StartJob(OwnPuzzleImportJob job, bool isPickUp)
+    {
+        importJob = job;
+        isPickUpJob = isPickUp;
+        countBeforeJob = Library.Puzzles.Count;
+        filesNotAdded = 0;
+        onFileApplied ??= entries => filesNotAdded += entries.Count == 0 ? 1 : 0;
+        importLines = null;
+        sinceApplied = 0;
+        isShowingProgress = false;
+        if (!isPickUp)
+        {
+            ShowProgress(job);
+        }
+    }
+
+    private void TakeDroppedFiles()
+    {
+        var services = The.Services;
+        if (services.DroppedPuzzleFiles.Count > 0 && importJob == null)
+        {
+            var files = services.DroppedPuzzleFiles.ToArray();
+            services.DroppedPuzzleFiles.Clear();
+            ImportFiles(files);
+        }
+    }
+
+    // Once a frame while files are checked: the progress line, and every second (or at the end) the files done.
+    private void PollImport()
+    {
+        if (importJob is not { } job)
+        {
+            return;
+        }
+        sinceApplied += Time.UnscaledDeltaTime;
+        var done = job.IsFinished;
+        if (done || sinceApplied >= 1f)
+        {
+            sinceApplied = 0;
+            var before = Library.Puzzles.Count;
+            var lines = Library.Apply(job, onFileApplied);
+            if (lines.Count > 0)
+            {
+                (importLines ??= []).AddRange(lines);
+            }
+            if (Library.Puzzles.Count != before)
+            {
+                Refresh();
+            }
+        }
+        if (!done)
+        {
+            // Keep frames coming while the worker runs, so its progress shows and its files come in.
+            Engine.RequestRedraw();
+            // An empty puzzles folder says nothing; a drop and a folder with files show how far the check is.
+            if (!isPickUpJob || job.FilesTotal > 0)
+            {
+                ShowProgress(job);
+            }
+            return;
+        }
+        importJob = null;
+        FinishJob(job);
+        TakeDroppedFiles();
+    }
+
+    private void ShowProgress(OwnPuzzleImportJob job)
+    {
+        isShowingProgress = true;
+        var status = job.Status;
+        if (StatusText != null && !ReferenceEquals(StatusText.Value, status))
+        {
+            StatusText.Value = status;
+        }
+    }
+
+    private void FinishJob(OwnPuzzleImportJob job)
+    {
+        var lines = importLines ?? [];
+        importLines = null;
+        var cancelled = job.IsCancelled ? " (stopped: the files not checked yet were not added)" : "";
+        if (isPickUpJob)
+        {
+            var added = Library.Puzzles.Count - countBeforeJob;
+            var notAdded = filesNotAdded == 0 ? ""
+                : string.Create(CultureInfo.InvariantCulture, $" {filesNotAdded} file{(filesNotAdded == 1 ? "" : "s")} there could not be added (the log says why).");
+            if (added > 0 || notAdded.Length > 0)
+            {
+                SetStatus(string.Create(CultureInfo.InvariantCulture, $"{added} new puzzle{(added == 1 ? "" : "s")} from the puzzles folder.{notAdded}{cancelled}"));
+            }
+            else if (isShowingProgress)
+            {
+                SetStatus(Library.Puzzles.Count == 0 ? EmptyText : DropText);
+            }
+        }
+        else
+        {
+            SetStatus(string.Join("\n", lines.Count > 6 ? [.. lines.Take(5), string.Create(CultureInfo.InvariantCulture, $"… and {lines.Count - 5:N0} more")] : lines) + cancelled);
+            page = PageCount - 1;
+        }
+        Refresh();
     }
 
     // Two columns of three cards on a narrow screen; on a wide one three columns of two, larger.
@@ -369,20 +510,25 @@ public sealed class MyPuzzlesScreen : Dialog
             {
                 continue;
             }
+            var damage = Library.DamageOf(entry);
+            var playable = entry.IsPlayable && damage == null;
             var result = results.Find(entry.Id);
-            var solved = result?.IsSolved == true && entry.IsPlayable;
-            var sprite = new Sprite(PuzzleThumbnail.Paint(entry.Width, entry.Height, solved ? OwnPuzzleLibrary.SolutionPicture(entry) : null), 64f);
+            var solved = result?.IsSolved == true && playable;
+            var sprite = new Sprite(damage != null
+                ? PuzzleThumbnail.Paint(1, 1, null)
+                : PuzzleThumbnail.Paint(entry.Width, entry.Height, solved ? OwnPuzzleLibrary.SolutionPicture(entry) : null), 64f);
             thumbnails.Add(sprite);
             card.Thumbnail.Sprite = sprite;
             card.NameText.Value = OutsideText.ForDisplay(string.IsNullOrWhiteSpace(entry.Title) ? entry.Name : entry.Title, 28);
-            card.VerdictText.Value = entry.Width > 0
+            card.VerdictText.Value = damage != null ? OutsideText.ForDisplay("damaged: " + damage, 60)
+                : entry.Width > 0
                 ? string.Create(CultureInfo.InvariantCulture, $"{entry.Width}x{entry.Height}, {OutsideText.ForDisplay(entry.VerdictText, 60)}")
                 : OutsideText.ForDisplay(entry.VerdictText, 60);
-            card.ResultText.Value = !entry.IsPlayable ? "Cannot be played"
+            card.ResultText.Value = !playable ? "Cannot be played"
                 : solved ? BestText(result!)
                 : "Not solved yet";
-            card.RemoveButton.Element.SetActive(!entry.IsPlayable);
-            card.PlayButton.Interactable = entry.IsPlayable;
+            card.RemoveButton.Element.SetActive(!playable);
+            card.PlayButton.Interactable = playable;
         }
         if (StatusText != null && (StatusText.Value.Length == 0 || StatusText.Value == EmptyText || StatusText.Value == DropText))
         {
@@ -402,7 +548,7 @@ public sealed class MyPuzzlesScreen : Dialog
         var solved = 0;
         foreach (var entry in Library.Puzzles)
         {
-            solved += entry.IsPlayable && results.Find(entry.Id)?.IsSolved == true ? 1 : 0;
+            solved += entry.IsPlayable && Library.DamageOf(entry) == null && results.Find(entry.Id)?.IsSolved == true ? 1 : 0;
         }
         return solved;
     }

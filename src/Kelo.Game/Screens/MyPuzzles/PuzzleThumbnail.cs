@@ -19,8 +19,13 @@ public static class PuzzleThumbnail
     /// <summary>The picture indexed [x, y] when solved, or null for the blank grid.</summary>
     public static RgbaImage Paint(int width, int height, bool[,]? picture)
     {
-        width = Math.Max(width, 1);
-        height = Math.Max(height, 1);
+        // The sizes come from a file: a picture is drawn only when it matches them, and never past the board's limit.
+        width = Math.Clamp(width, 1, Kelo.Puzzle.LevelValidation.MaxSide);
+        height = Math.Clamp(height, 1, Kelo.Puzzle.LevelValidation.MaxSide);
+        if (picture != null && (picture.GetLength(0) != width || picture.GetLength(1) != height))
+        {
+            picture = null;
+        }
         var cell = CellPixels(width, height);
         var image = new RgbaImage((width * cell) + 1, (height * cell) + 1) { Sampling = TextureSampling.Point, Name = "PuzzleThumbnail" };
         image.Fill(GridLine);

@@ -129,14 +129,16 @@ public static class DialogLayouts
         var sounds = ShellLayout.Toggle(panel, "SoundsToggle", "Sounds", new Vector2(0, 1.35f), rowSize);
         var vibration = ShellLayout.Toggle(panel, "VibrationToggle", "Vibration", new Vector2(0, 0.4f), rowSize);
         var accent = ShellLayout.Toggle(panel, "InstrumentAccentToggle", "Instrument accent", new Vector2(0, -0.55f), rowSize);
-        var delete = ShellLayout.Button(panel, "DeleteDataButton", "Delete all data", new Vector2(0, -1.95f), new Vector2(4.0f, 0.8f));
-        var close = ShellLayout.Button(panel, "CloseButton", "Close", new Vector2(0, -3.2f), new Vector2(3.0f, 0.9f), 0.34f);
+        var delete = ShellLayout.Button(panel, "DeleteDataButton", "Delete all data", new Vector2(0, -1.75f), new Vector2(4.0f, 0.8f));
+        var termsOfUse = ShellLayout.Button(panel, "TermsOfUseButton", "Terms of use", new Vector2(-1.4f, -2.65f), new Vector2(2.6f, 0.7f), 0.24f);
+        var privacyPolicy = ShellLayout.Button(panel, "PrivacyPolicyButton", "Privacy policy", new Vector2(1.4f, -2.65f), new Vector2(2.6f, 0.7f), 0.24f);
+        var close = ShellLayout.Button(panel, "CloseButton", "Close", new Vector2(0, -3.55f), new Vector2(3.0f, 0.8f), 0.34f);
 
         var dialog = canvas.Element.AddComponent<OptionsDialog>();
         var deletePanel = Question(
             panel,
             "DeleteDataPanel",
-            "Delete all data? Your lives, coins, stars, boosters and solved levels will be lost. Your settings stay.",
+            "Delete all data? Your lives, coins, stars, boosters, solved levels and puzzle records will be lost. Your settings and your own puzzles stay.",
             "Delete",
             dialog.OnDeleteDataConfirmationButtonClicked,
             dialog.OnDeleteDataCancelButtonClicked);
@@ -157,6 +159,8 @@ public static class DialogLayouts
         dialog.DeleteDataConfirmingPanel = confirmingPanel;
         dialog.Transition = transition;
         delete.OnClick.AddListener(dialog.OnDeleteDataButtonClicked);
+        termsOfUse.OnClick.AddListener(dialog.OnTermsOfUseButtonClicked);
+        privacyPolicy.OnClick.AddListener(dialog.OnPrivacyPolicyButtonClicked);
         close.OnClick.AddListener(dialog.Close);
         return dialog;
     }

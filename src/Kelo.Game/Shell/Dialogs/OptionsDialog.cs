@@ -80,6 +80,20 @@ public sealed class OptionsDialog : Dialog
         ClickIfInitialized();
     }
 
+    /// <summary>Opens the terms of use shipped with the game.</summary>
+    public void OnTermsOfUseButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.TermsOfUsePath, null);
+    }
+
+    /// <summary>Opens the privacy policy shipped with the game.</summary>
+    public void OnPrivacyPolicyButtonClicked()
+    {
+        AudioManager.Play(GameSounds.ButtonClick);
+        LegalPages.Open(Engine, LegalPages.PrivacyPolicyPath, null);
+    }
+
     public void OnDeleteDataButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);
@@ -99,15 +113,18 @@ public sealed class OptionsDialog : Dialog
         HideDeletePanels();
     }
 
-    /// <summary>Resets the progress (the settings stay), saves, stops tracking and returns to the splash screen.</summary>
+    /// <summary>
+    /// Deletes every file of progress and history (the backup too, so nothing can bring them back), saves a new progress
+    /// with the settings kept, stops tracking and returns to the splash screen. Own puzzles stay.
+    /// </summary>
     public void OnDeleteDataConfirmButtonClicked()
     {
         AudioManager.Play(GameSounds.ButtonClick);
         HideDeletePanels();
         var data = The.ApplicationData;
         data.Progress = new GameProgress();
+        PlayerDataDeletion.DeleteAll();
         data.Save();
-        LevelInProgressFile.Delete();
         Analytics.SetTrackingAvailability(false);
         if (Transition != null)
         {

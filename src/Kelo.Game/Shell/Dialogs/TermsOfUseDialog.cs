@@ -2,20 +2,14 @@ using Kelo.Game.Tasks;
 
 namespace Kelo.Game.Shell.Dialogs;
 
-/// <summary>Asks the player to accept the terms of use, with links to the privacy policy and the terms of service.</summary>
+/// <summary>Asks the player to accept the terms of use, with buttons that open the privacy policy and the terms of service.</summary>
 public sealed class TermsOfUseDialog : AnimatedDialog
 {
-    /// <summary>Where the privacy-policy button leads unless the scene sets another address.</summary>
-    public const string DefaultPrivacyPolicyUrl = "https://kelo-nonogram.example/privacy-policy";
+    /// <summary>An address for the privacy-policy button (a setting); unset, it opens the policy shipped with the game.</summary>
+    public string? PrivacyPolicyUrl { get; set; }
 
-    /// <summary>Where the terms-of-service button leads unless the scene sets another address.</summary>
-    public const string DefaultTermsOfServiceUrl = "https://kelo-nonogram.example/terms-of-use";
-
-    /// <summary>Opened in the browser by the privacy-policy button; only http and https addresses are opened.</summary>
-    public string PrivacyPolicyUrl { get; set; } = DefaultPrivacyPolicyUrl;
-
-    /// <summary>Opened in the browser by the terms-of-service button; only http and https addresses are opened.</summary>
-    public string TermsOfServiceUrl { get; set; } = DefaultTermsOfServiceUrl;
+    /// <summary>An address for the terms-of-service button (a setting); unset, it opens the terms shipped with the game.</summary>
+    public string? TermsOfServiceUrl { get; set; }
 
     /// <summary>Raised by the accept button while the dialog is interactable.</summary>
     public event Action? Accept;
@@ -52,7 +46,7 @@ public sealed class TermsOfUseDialog : AnimatedDialog
     {
         if (Interactable)
         {
-            Engine.Application.OpenUrl(PrivacyPolicyUrl);
+            LegalPages.Open(Engine, LegalPages.PrivacyPolicyPath, PrivacyPolicyUrl);
         }
     }
 
@@ -60,7 +54,7 @@ public sealed class TermsOfUseDialog : AnimatedDialog
     {
         if (Interactable)
         {
-            Engine.Application.OpenUrl(TermsOfServiceUrl);
+            LegalPages.Open(Engine, LegalPages.TermsOfUsePath, TermsOfServiceUrl);
         }
     }
 

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Kelo.Engine.Services;
 
-namespace Kelo.Game.Progress;
+namespace Kelo.Records;
 
 /// <summary>
 /// Makes a rename inside a folder durable by syncing the folder itself. .NET cannot open a
