@@ -24,11 +24,28 @@ shots=(
   "break Break 150"
   "scenario Scenario 180"
   "out-of-lives OutOfLives 180"
+  "color-tip ColorTip 180"
+  "color-sun ColorSun 150"
+  "color-sun-half ColorSunHalf 340"
+  "color-penguin ColorPenguin 150"
+  "color-penguin-half ColorPenguinHalf 340"
+  "color-panda ColorPanda 150"
+  "color-panda-half ColorPandaHalf 340"
+  "patterns-sun PatternsSun 150"
+  "patterns-sun-half PatternsSunHalf 340"
+  "patterns-penguin PatternsPenguin 150"
+  "patterns-penguin-half PatternsPenguinHalf 340"
+  "patterns-panda PatternsPanda 150"
+  "patterns-panda-half PatternsPandaHalf 340"
 )
+only=("$@")
 
 jobs=()
 for shot in "${shots[@]}"; do
   read -r name stage frames <<<"$shot"
+  if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+    continue
+  fi
   for theme in light dark; do
     suffix=""
     [ "$theme" = dark ] && suffix=":Dark"
@@ -58,8 +75,29 @@ export -f run
 export game out scratch
 printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 
-# The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
+# Penguin half solved as players with protanopia, deuteranopia and tritanopia see it (Machado et al. 2009, severity 1,
+# in linear light), without and with the colour-blind patterns: cvd-penguin-half-light-540x960.png.
 if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+  simulations=("1 0 0 0 1 0 0 0 1"
+    "0.152286 1.052583 -0.204868 0.114503 0.786281 0.099216 -0.003882 -0.048116 1.051998"
+    "0.367322 0.860646 -0.227968 0.280085 0.672501 0.047413 -0.011820 0.042940 0.968881"
+    "1.255528 -0.076749 -0.178779 -0.078411 0.930809 0.147602 0.004733 0.691367 0.303900")
+  rows=()
+  for shot in color-penguin-half patterns-penguin-half; do
+    tiles=()
+    for i in "${!simulations[@]}"; do
+      convert "$out/$shot-light-540x960.png" -colorspace RGB -color-matrix "${simulations[$i]}" -colorspace sRGB -resize 50% "$scratch/$shot-$i.png"
+      tiles+=("$scratch/$shot-$i.png")
+    done
+    convert "${tiles[@]}" +append "$scratch/$shot-row.png"
+    rows+=("$scratch/$shot-row.png")
+  done
+  convert "${rows[@]}" -append -strip -define png:exclude-chunks=date,time "$out/cvd-penguin-half-light-540x960.png"
+  echo "$out/cvd-penguin-half-light-540x960.png"
+fi
+
+# The picture at the top of README: the game screen and the story screen in the light theme, the game screen in the dark.
+if [ ${#only[@]} -eq 0 ] && command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
     -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
   echo "$out/readme-banner.png"

@@ -1,6 +1,7 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
@@ -21,7 +22,7 @@ public sealed class GameStateScope : IDisposable
 
     public GameStateScope()
     {
-        Analytics.Service = AnalyticsEvents;
+        The.Services.Analytics.Service = AnalyticsEvents;
         TimeServer.SetTime(Start);
     }
 
@@ -38,6 +39,9 @@ public sealed class GameStateScope : IDisposable
     public static DateTime Start { get; } = new(2026, 3, 10, 12, 0, 0, DateTimeKind.Local);
 
     public static string FixturesFolder => Path.Combine(AppContext.BaseDirectory, "Fixtures");
+
+    /// <summary>The game's headless state this scope wraps (for a <see cref="HeadlessGame"/> on it).</summary>
+    public HeadlessGameState Headless => state;
 
     public string DataFolder => state.DataFolder;
 

@@ -5,6 +5,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 
@@ -55,7 +56,41 @@ public sealed class BoardUpdateQuick : IQuickBenchmark
         var what = $"board-update {Size}x{Size}";
         output.WriteLine($"{what}: " + QuickGoal.AtMost(what, ns / 1_000_000, "0.000", "ms/call", GoalMs)
             + ", " + QuickGoal.NoAllocation(what + " allocation", bytes, "bytes/call"));
+        output.WriteLine($"board-rules moves {Size}x{Size}, a whole level clicked cell by cell: "
+            + QuickGoal.NoAllocation($"board-rules moves {Size}x{Size} allocation", BytesPerMoveOfAWholeLevel(), "bytes/move"));
         AudioManager.Reset();
+    }
+
+    // The rules and their move history alone (no drawing, no animations): a fresh board, every cell clicked once with
+    // the right instrument and evaluated after each click, as a player solving it without undo would (the history is
+    // reserved for one move per cell). A first board warms up.
+    private static double BytesPerMoveOfAWholeLevel()
+    {
+        double bytes = 0;
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var board = new BoardRules(new Nonogram(MakeLevel()));
+            board.Evaluate();
+            var moves = 0;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var y = 0; y < Size; y++)
+            {
+                for (var x = 0; x < Size; x++)
+                {
+                    var pixel = board.Nonogram[x, y];
+                    if (pixel.IsOpen)
+                    {
+                        continue;
+                    }
+                    board.CurrentInstrument = pixel.IsEmpty ? Instrument.Blank : Instrument.Block;
+                    board.ClickNonogramCell(pixel.Position);
+                    board.Evaluate();
+                    moves++;
+                }
+            }
+            bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)Math.Max(moves, 1);
+        }
+        return bytes;
     }
 
     // A picture of diagonal stripes in one colour: every line holds several blocks.

@@ -5,6 +5,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;

@@ -5,6 +5,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;

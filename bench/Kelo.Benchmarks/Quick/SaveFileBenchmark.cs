@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Benchmarks.Quick;
 

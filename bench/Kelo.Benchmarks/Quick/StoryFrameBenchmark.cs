@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Game.Tasks;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 
@@ -18,15 +19,14 @@ public sealed class StoryFrameBenchmark : IQuickBenchmark
 
     public void Run(TextWriter output)
     {
-        using var state = new BenchGameState();
-        var engine = new GameEngine(new HeadlessBackend(540, 960));
-        StoryScreenScene.Register(engine.Scenes);
+        using var game = new HeadlessGame(registerScenes: StoryScreenScene.Register);
+        var engine = game.Engine;
         _ = new Application(engine);
-        var progress = The.Progress;
+        var progress = game.Services.ApplicationData.Progress;
         progress.ProgressionScenarioShown = 1;
         progress.ProgressionPacksCompletion[1] = [0, 1, 2];
         progress.ProgressionPacksCoverCompletion[1] = [0, 1, 4];
-        progress.AddLives(-2);
+        progress.AddLives(-2, TimeServer.GetTime());
         const float dt = 1f / 60f;
         engine.Scenes.LoadScene(StoryScreen.SceneName);
         engine.RunFrames(WarmupFrames, dt);

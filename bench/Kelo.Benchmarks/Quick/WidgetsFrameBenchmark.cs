@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
+using Kelo.Game.Tasks;
 using Kelo.Game.Shell;
 using Kelo.Game.Showcase;
 
@@ -18,10 +19,9 @@ public sealed class WidgetsFrameBenchmark : IQuickBenchmark
 
     public void Run(TextWriter output)
     {
-        using var state = new BenchGameState();
-        The.Progress.AddLives(-2);
-        var engine = new GameEngine(new HeadlessBackend(540, 960));
-        WidgetsShowcaseScene.Register(engine.Scenes);
+        using var game = new HeadlessGame(registerScenes: WidgetsShowcaseScene.Register);
+        game.Services.ApplicationData.Progress.AddLives(-2, TimeServer.GetTime());
+        var engine = game.Engine;
         var scene = engine.Scenes.LoadScene(WidgetsShowcaseScene.SceneName);
         var controller = scene.FindComponent<WidgetsShowcaseController>()!;
         const float dt = 1f / 60f;

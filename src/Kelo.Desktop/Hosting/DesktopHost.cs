@@ -7,6 +7,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.SdlPlatform;
 using Kelo.Engine.Services;
 using Kelo.Game.Services;
+using Kelo.Game.Shell;
 using Kelo.Records;
 
 namespace Kelo.Desktop.Hosting;
@@ -126,7 +127,8 @@ public sealed class DesktopHost : IDisposable
             Log.Info($"[Desktop] Opened with link {Kelo.Game.Shell.DeepLink.ForLog(options.DeepLink)}");
             engine.Application.ActivateDeepLink(options.DeepLink);
         }
-        InstallDesktopServices(engine);
+        // The game's services object, built here with the desktop's outside services and handed to the game.
+        The.Install(DesktopServices(engine));
         if (options.LevelPack != null && !LevelPackOverride.Install(engine, options.LevelPack))
         {
             return 2;
@@ -140,12 +142,14 @@ public sealed class DesktopHost : IDisposable
     }
 
     // The phone's outside services, as the desktop gives them: analytics to a file, advertisements
-    // drawn in the window, reminders kept in a file.
-    private void InstallDesktopServices(GameEngine engine)
+    // drawn in the window, reminders kept in a file, no vibrator.
+    private GameServices DesktopServices(GameEngine engine)
     {
-        Analytics.Service = new JsonLinesAnalyticsService(options.DataDirectory);
-        SimulatedAds.Install(engine, options.Ads);
-        LocalNotifications.Service = new ReminderFileScheduler(options.DataDirectory);
+        var services = new GameServices();
+        services.Analytics.Service = new JsonLinesAnalyticsService(options.DataDirectory);
+        SimulatedAds.Install(engine, options.Ads, services);
+        services.Notifications.Service = new ReminderFileScheduler(options.DataDirectory);
+        return services;
     }
 
     private int RunWindow(GameEngine engine, SdlBackend backend)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Shell;
 using Kelo.Puzzle.Import;
 

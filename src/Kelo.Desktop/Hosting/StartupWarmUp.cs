@@ -3,6 +3,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
 using Kelo.Game.Screens.Story;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Tasks;
 using Kelo.Records;
 

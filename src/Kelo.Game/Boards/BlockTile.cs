@@ -4,6 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

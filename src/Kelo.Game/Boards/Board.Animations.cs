@@ -2,6 +2,7 @@ using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -7,6 +7,7 @@ using Kelo.Engine.World;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 
@@ -89,6 +90,7 @@ public partial class Board
         {
             var tiles = Scene.RowsBlocks[y];
             var done = PlaceClueTiles(tiles, rowCell, theme, y, isRow: true);
+            PaintClueChips(tiles, theme, y, isRow: true, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var x = -1; x >= -Nonogram.MaxRowsBlocksCount; x--)
             {
@@ -101,6 +103,7 @@ public partial class Board
         {
             var tiles = Scene.ColumnsBlocks[x];
             var done = PlaceClueTiles(tiles, columnCell, theme, x, isRow: false);
+            PaintClueChips(tiles, theme, x, isRow: false, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var y = -1; y >= -Nonogram.MaxColumsBlocksCount; y--)
             {
@@ -113,7 +116,8 @@ public partial class Board
     /// <summary>
     /// Draws one opened cell: a cross or a square in the theme's cell colour, or in its dimmed colour when the
     /// instrument accent is on and the cell is of the kind the current instrument does not make. In a
-    /// multi-coloured puzzle a painted cell always shows its own colour.
+    /// multi-coloured puzzle a painted cell always shows its own colour. A paint close to the unopened board gets a
+    /// frame, and with the colour-blind patterns on a painted cell of a multi-colour puzzle carries its colour's glyph.
     /// </summary>
     public void DrawPixel(Nonogram.Pixel pixel)
     {
@@ -140,6 +144,7 @@ public partial class Board
             }
         }
         TilemapPainter.SetTile(Scene.DrawTilemap, tile, color, pixel.Position);
+        DrawPaintMarks(pixel, color, theme);
     }
 
     // Places the clue's numbers right-aligned against the puzzle (the last at table −1), sizes and colours them;
@@ -228,6 +233,8 @@ public partial class Board
                 if (!Nonogram[x, y].IsOpen)
                 {
                     TilemapPainter.SetTile(Scene.DrawTilemap, null, x, y);
+                    TilemapPainter.SetTile(Scene.DrawEdgesTilemap, null, x, y);
+                    TilemapPainter.SetTile(Scene.DrawGlyphsTilemap, null, x, y);
                 }
             }
         }

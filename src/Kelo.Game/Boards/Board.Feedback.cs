@@ -1,4 +1,5 @@
 using Kelo.Game.Shell;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -1,6 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
 using Kelo.Game.Shell.Themes;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

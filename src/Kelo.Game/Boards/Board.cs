@@ -4,6 +4,7 @@ using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

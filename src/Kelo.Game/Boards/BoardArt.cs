@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 
@@ -17,8 +18,8 @@ public static class BoardArt
 
     // A line: a solid band at the cell's edge and a lighter band inside it. A pale layer colour hides most of
     // the light band (thin lines); a strong one shows it (thick lines), though both layers share these tiles.
-    private const float SolidLine = 2.5f / TileSize;
-    private const float LightLine = 2.5f / TileSize;
+    internal const float SolidLine = 2.5f / TileSize;
+    internal const float LightLine = 2.5f / TileSize;
     private const float LightLineAlpha = 0.45f;
 
     // The gap left between the clue background strips, as wide as the solid part of a line.
@@ -158,7 +159,7 @@ public static class BoardArt
         return true;
     }
 
-    private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    internal static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
     {
         var ab = b - a;
         var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
@@ -166,7 +167,7 @@ public static class BoardArt
     }
 
     // Samples the coverage function (cell-relative point, y upward, to alpha) on a grid of sub-pixels.
-    private static RgbaImage Draw(string name, Func<Vector2, float> alphaAt)
+    internal static RgbaImage Draw(string name, Func<Vector2, float> alphaAt)
     {
         var image = new RgbaImage(TileSize, TileSize) { Name = "board-" + name };
         const float step = 1f / (TileSize * Supersampling);

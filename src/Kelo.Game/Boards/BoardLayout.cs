@@ -4,6 +4,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 
@@ -42,6 +43,9 @@ public static class BoardLayout
         // The highlight of the pointed row and column lies under the cells and over the clue backgrounds.
         boardScene.HighlightTilemap = AddLayer(grid, "HighlightTilemap", CellsOrder);
         boardScene.DrawTilemap = AddLayer(grid, "DrawTilemap", CellsOrder);
+        // Layers of one turn draw in the order they were made: the marks over the paint they mark.
+        boardScene.DrawEdgesTilemap = AddLayer(grid, "DrawEdgesTilemap", CellsOrder);
+        boardScene.DrawGlyphsTilemap = AddLayer(grid, "DrawGlyphsTilemap", CellsOrder);
         boardScene.NotificationField = AddLayer(grid, "NotificationField", NotificationOrder);
         boardScene.BackgroundCommonTilemap = AddLayer(grid, "BackgroundCommonTilemap", CommonLinesOrder);
         boardScene.BackgroundBordersTilemap = AddLayer(grid, "BackgroundBordersTilemap", BorderLinesOrder);
@@ -49,8 +53,14 @@ public static class BoardLayout
 
         boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", UnitCell);
         boardScene.RowsBlocksBackgroundTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsBlocksBackgroundTilemap", ClueBackgroundOrder);
+        boardScene.RowsChipsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipsTilemap", ClueBackgroundOrder);
+        boardScene.RowsChipEdgesTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipEdgesTilemap", ClueBackgroundOrder);
+        boardScene.RowsChipGlyphsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipGlyphsTilemap", ClueBackgroundOrder);
         boardScene.ColumnsBlocksGrid = AddGrid(root, "ColumnsBlocksGrid", UnitCell);
         boardScene.ColumnsBlocksBackgroundTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsBlocksBackgroundTilemap", ClueBackgroundOrder);
+        boardScene.ColumnsChipsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipsTilemap", ClueBackgroundOrder);
+        boardScene.ColumnsChipEdgesTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipEdgesTilemap", ClueBackgroundOrder);
+        boardScene.ColumnsChipGlyphsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipGlyphsTilemap", ClueBackgroundOrder);
         boardScene.LevelRecapGrid = AddGrid(root, "LevelRecapGrid", UnitCell);
         boardScene.LevelRecapTilemap = AddLayer(boardScene.LevelRecapGrid, "LevelRecapTilemap", RecapOrder);
 
@@ -73,6 +83,16 @@ public static class BoardLayout
         palette.BlockTileRowLast = ColourableTile("BlockTileRowLast", BoardArt.RowClueBackground(outermost: true));
         palette.BlockTileColumn = ColourableTile("BlockTileColumn", BoardArt.ColumnClueBackground(outermost: false));
         palette.BlockTileColumnLast = ColourableTile("BlockTileColumnLast", BoardArt.ColumnClueBackground(outermost: true));
+        palette.PaintEdgeTile = ColourableTile("PaintEdgeTile", PaintMarkArt.Edge());
+        palette.ClueChipTile = ColourableTile("ClueChipTile", PaintMarkArt.Chip());
+        palette.ClueChipEdgeTile = ColourableTile("ClueChipEdgeTile", PaintMarkArt.ChipEdge());
+        palette.CellGlyphTiles.Clear();
+        palette.ChipGlyphTiles.Clear();
+        for (var i = 0; i < PaintMarkArt.GlyphCount; i++)
+        {
+            palette.CellGlyphTiles.Add(ColourableTile($"CellGlyph{i}", PaintMarkArt.CellGlyph(i)));
+            palette.ChipGlyphTiles.Add(ColourableTile($"ChipGlyph{i}", PaintMarkArt.ChipGlyph(i)));
+        }
 
         var templates = root.CreateChild("Templates");
         templates.SetActive(false);

@@ -1,5 +1,6 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 
@@ -27,6 +28,21 @@ public sealed class BoardPalette : Component
 
     /// <summary>The outermost (topmost) column clue background.</summary>
     public Tile BlockTileColumnLast = null!;
+
+    /// <summary>A frame inside a painted cell whose colour is close to the unopened board.</summary>
+    public Tile PaintEdgeTile = null!;
+
+    /// <summary>The chip a clue number of a multi-colour level sits on, tinted with its block's colour.</summary>
+    public Tile ClueChipTile = null!;
+
+    /// <summary>The outline of a chip whose colour is close to its strip's.</summary>
+    public Tile ClueChipEdgeTile = null!;
+
+    /// <summary>The colour-blind glyphs in a painted cell's middle, one per palette colour (colour code 1 takes the first).</summary>
+    public List<Tile> CellGlyphTiles = [];
+
+    /// <summary>The same glyphs, small, in a clue chip's corner.</summary>
+    public List<Tile> ChipGlyphTiles = [];
 
     public Element BlockRowTemplate = null!;
     public Element BlockColumnTemplate = null!;

@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 
@@ -20,6 +21,27 @@ public sealed class BoardScene : TilemapPainter
     public TileLayer RowsBlocksBackgroundTilemap = null!;
     public TileLayer ColumnsBlocksBackgroundTilemap = null!;
     public TileLayer DrawTilemap = null!;
+
+    /// <summary>Over the opened cells: the frame of a paint close to the unopened colour.</summary>
+    public TileLayer DrawEdgesTilemap = null!;
+
+    /// <summary>Over the opened cells: the colour-blind glyph of each painted cell.</summary>
+    public TileLayer DrawGlyphsTilemap = null!;
+
+    /// <summary>Over the row clue backgrounds: the chips of coloured clue numbers.</summary>
+    public TileLayer RowsChipsTilemap = null!;
+
+    /// <summary>Over the row chips: the outlines of chips close to the strip's colour.</summary>
+    public TileLayer RowsChipEdgesTilemap = null!;
+
+    /// <summary>Over the row chips: their colour-blind glyphs.</summary>
+    public TileLayer RowsChipGlyphsTilemap = null!;
+
+    public TileLayer ColumnsChipsTilemap = null!;
+
+    public TileLayer ColumnsChipEdgesTilemap = null!;
+
+    public TileLayer ColumnsChipGlyphsTilemap = null!;
     public TileLayer NotificationField = null!;
 
     /// <summary>The tint over the pointed row and column, their clues included.</summary>
@@ -58,9 +80,13 @@ public sealed class BoardScene : TilemapPainter
         SetGrid(Grid);
         // The still layers hold a tile per cell: each draws as one batch, rebuilt only when a tile changes. The
         // flashes and the recap's wave repaint every frame while they run, so they draw tile by tile.
-        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap })
+        foreach (var layer in new[] { BackgroundCommonTilemap, BackgroundBordersTilemap, RowsBlocksBackgroundTilemap, ColumnsBlocksBackgroundTilemap, DrawTilemap, DrawEdgesTilemap, DrawGlyphsTilemap, RowsChipsTilemap, RowsChipEdgesTilemap, RowsChipGlyphsTilemap, ColumnsChipsTilemap, ColumnsChipEdgesTilemap, ColumnsChipGlyphsTilemap })
         {
-            layer.DrawsAsBatch = true;
+            // A scene laid out before these layers existed has none.
+            if (layer != null)
+            {
+                layer.DrawsAsBatch = true;
+            }
         }
         RowsBlocksBackgroundTilemapOffset = RowsBlocksBackgroundTilemap.Element.Position;
         ColumnsBlocksBackgroundTilemapOffset = ColumnsBlocksBackgroundTilemap.Element.Position;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Boards;
 

@@ -4,6 +4,7 @@ using Kelo.Game.Shell;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Endless;
 using Kelo.Puzzle.Solving;
+using Kelo.Play.Results;
 
 namespace Kelo.Game.OwnPuzzles;
 

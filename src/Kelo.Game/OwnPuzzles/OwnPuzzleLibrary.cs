@@ -5,6 +5,7 @@ using Kelo.Engine.Services;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Import;
 using Kelo.Records;
+using Kelo.Play.Results;
 
 namespace Kelo.Game.OwnPuzzles;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelo.Engine.Services;
 using Kelo.Records;
+using Kelo.Play.Results;
 
 namespace Kelo.Game.OwnPuzzles;
 
@@ -10,7 +11,7 @@ namespace Kelo.Game.OwnPuzzles;
 /// A file that cannot be read is kept as it is and logged; the results are then read-only for the run (nothing
 /// overwrites the file with an empty list). A result with impossible figures is left out and logged.
 /// </summary>
-public sealed class PuzzleResultsFile
+public sealed class PuzzleResultsFile : IPuzzleResultsStore
 {
     public const string FileName = "puzzle-results.data";
 

@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Platform;
 

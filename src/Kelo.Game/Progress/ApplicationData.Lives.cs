@@ -1,3 +1,7 @@
+using Kelo.Play.Progress;
+
+using Kelo.Game.Tasks;
+
 namespace Kelo.Game.Progress;
 
 public partial class ApplicationData
@@ -5,7 +9,7 @@ public partial class ApplicationData
     /// <summary>Adds the lives that came due and saves when there were any. Called twice a second by the lives counter.</summary>
     public void UpdateLivesByTime(bool wasLifeTakenOnLevel)
     {
-        if (Progress.GetLivesByTime(wasLifeTakenOnLevel) > 0)
+        if (Progress.GetLivesByTime(wasLifeTakenOnLevel, TimeServer.GetTime()) > 0)
         {
             Save();
         }

@@ -1,5 +1,6 @@
 using Kelo.Engine.Services;
 using Kelo.Records;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Progress;
 

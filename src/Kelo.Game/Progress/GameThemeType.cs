@@ -1,3 +1,5 @@
+using Kelo.Play.Progress;
+
 namespace Kelo.Game.Progress;
 
 public enum GameThemeType

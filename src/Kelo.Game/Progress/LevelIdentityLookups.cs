@@ -1,4 +1,5 @@
 using Kelo.Puzzle;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Progress;
 

@@ -1,8 +1,10 @@
 using System.Globalization;
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Puzzle;
 using Kelo.Records;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Progress;
 

@@ -5,6 +5,7 @@ using Kelo.Engine.Services;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 using Kelo.Records;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Progress;
 
@@ -63,7 +64,10 @@ public sealed class ProgressionLevels
         The.Services.ProgressionLevels = loaded;
         if (loaded.wasSuccessfullyInitialized && loaded.LevelPacks.Count > 0)
         {
-            The.Progress.FixAfterLevelPacksChanged();
+            if (The.Progress.FixAfterLevelPacksChanged(loaded.LevelPacks))
+            {
+                The.ApplicationData.Save();
+            }
         }
     }
 

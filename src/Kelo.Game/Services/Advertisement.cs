@@ -38,20 +38,8 @@ public sealed partial class Advertisement
         Finished = 5,
     }
 
-    /// <summary>
-    /// The advertising State.Service. The executable installs its own before the game starts; installing
-    /// one later starts it and moves the advertising object's callbacks over to it.
-    /// </summary>
-    public static IAdvertisingService Service
-    {
-        get => State.Service;
-        set
-        {
-            State.Service = value ?? throw new ArgumentNullException(nameof(value));
-            State.WasInitialized = false;
-            State.Attached?.Attach();
-        }
-    }
+    /// <summary>The advertising service of the running game's services object (<see cref="AdvertisingState.Service"/>).</summary>
+    public static IAdvertisingService Service => State.Service;
 
     /// <summary>
     /// The application key issued by the advertising service (48 lower-case hexadecimal characters):
@@ -120,7 +108,7 @@ public sealed partial class Advertisement
         State.AdServiceKey = "";
     }
 
-    private void Attach()
+    internal void Attach()
     {
         Initialize();
         try
@@ -150,7 +138,22 @@ public sealed partial class Advertisement
 /// <summary>What the advertising gateway keeps: the service, whether it was started, the object that receives its callbacks.</summary>
 public sealed class AdvertisingState
 {
-    internal IAdvertisingService Service { get; set; } = new NullAdvertisingService();
+    private IAdvertisingService service = new NullAdvertisingService();
+
+    /// <summary>
+    /// The advertising service. The host installs its own in the services object before the game starts;
+    /// installing one later starts it and moves the advertising object's callbacks over to it.
+    /// </summary>
+    public IAdvertisingService Service
+    {
+        get => service;
+        set
+        {
+            service = value ?? throw new ArgumentNullException(nameof(value));
+            WasInitialized = false;
+            Attached?.Attach();
+        }
+    }
 
     internal bool WasInitialized { get; set; }
 

@@ -1,6 +1,7 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
-using Kelo.Game.Sessions;
+using Kelo.Play.Boards;
+using Kelo.Play.Sessions;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 

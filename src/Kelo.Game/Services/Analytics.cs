@@ -15,12 +15,8 @@ public static partial class Analytics
 
     private static AnalyticsState State => The.Services.Analytics;
 
-    /// <summary>The service events go to; the executable installs its own, tests a recording double.</summary>
-    public static IAnalyticsService Service
-    {
-        get => State.Service;
-        set => State.Service = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The service events go to: the running game's (<see cref="AnalyticsState.Service"/>).</summary>
+    public static IAnalyticsService Service => State.Service;
 
     /// <summary>Application id issued by the service (a GUID in text form); a build setting, empty when there is none.</summary>
     public static string ApplicationId
@@ -70,7 +66,14 @@ public static partial class Analytics
 /// <summary>What the analytics gateway keeps between calls.</summary>
 public sealed class AnalyticsState
 {
-    internal IAnalyticsService Service { get; set; } = new NullAnalyticsService();
+    private IAnalyticsService service = new NullAnalyticsService();
+
+    /// <summary>The service events go to; the host installs its own, tests a recording double.</summary>
+    public IAnalyticsService Service
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal bool WasInitialized { get; set; }
 

@@ -2,6 +2,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;
@@ -29,12 +30,8 @@ public sealed class LocalNotifications : Component
 
     private static NotificationsState State => The.Services.Notifications;
 
-    /// <summary>The platform's notification service; the executable installs its own, tests a recording double.</summary>
-    public static ILocalNotificationService Service
-    {
-        get => State.Service;
-        set => State.Service = value ?? throw new ArgumentNullException(nameof(value));
-    }
+    /// <summary>The platform's notification service: the running game's (<see cref="NotificationsState.Service"/>).</summary>
+    public static ILocalNotificationService Service => State.Service;
 
     /// <summary>The reminder channel as it is registered.</summary>
     public static NotificationChannel ReminderChannel { get; } = new(ReminderChannelId, ReminderChannelName, ReminderChannelDescription)
@@ -183,7 +180,14 @@ public sealed class LocalNotifications : Component
 /// <summary>What the reminder gateway keeps: the service and the one running element.</summary>
 public sealed class NotificationsState
 {
-    internal ILocalNotificationService Service { get; set; } = new NullLocalNotificationService();
+    private ILocalNotificationService service = new NullLocalNotificationService();
+
+    /// <summary>The platform's notification service; the host installs its own, tests a recording double.</summary>
+    public ILocalNotificationService Service
+    {
+        get => service;
+        set => service = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     internal LocalNotifications? Running { get; set; }
 }

@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Puzzle;
 

@@ -1,5 +1,7 @@
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;
@@ -29,5 +31,6 @@ public static class GameRecords
         RecordRegistry.Register(typeof(OwnPuzzleIndex));
         RecordRegistry.Register(typeof(OwnPuzzleResult));
         RecordRegistry.Register(typeof(OwnPuzzleResults));
+        RecordRegistry.Register(typeof(PlayerSettings));
     }
 }

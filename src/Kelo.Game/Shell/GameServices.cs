@@ -1,7 +1,9 @@
 using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell.Themes;
@@ -23,11 +25,19 @@ public sealed class GameServices
     private object? appServices;
     private OwnPuzzleLibrary? ownPuzzles;
     private PuzzleResultsFile? puzzleResults;
+    private PlayerSettingsFile? settings;
+
+    private GameProgress? forwardedProgress;
 
     /// <summary>The loaded save record; a default one until the application start loads it.</summary>
     public ApplicationData ApplicationData
     {
-        get => applicationData ??= new ApplicationData();
+        get
+        {
+            var data = applicationData ??= new ApplicationData();
+            ForwardToAnalytics(data.Progress);
+            return data;
+        }
         set => applicationData = value ?? throw new ArgumentNullException(nameof(value));
     }
 
@@ -87,6 +97,9 @@ public sealed class GameServices
     /// <summary>The results of own and endless puzzles, read on first use.</summary>
     public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
 
+    /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
+    public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);
+
     /// <summary>Whether the texts say tap and video (the phone's, the default) or click and break (the desktop host sets it).</summary>
     public Wording Wording { get; set; }
 
@@ -101,4 +114,41 @@ public sealed class GameServices
 
     /// <summary>Whether the "puzzles" folder was looked into in this run.</summary>
     public bool WasPuzzleInboxPickedUp { get; set; }
+
+    // The progress tells of coins and purchases by events; analytics hears them from the progress of the save in use
+    // (a new progress after "Delete all data" or a cheat is picked up the next time the save is reached).
+    private void ForwardToAnalytics(GameProgress? progress)
+    {
+        if (ReferenceEquals(progress, forwardedProgress))
+        {
+            return;
+        }
+        if (forwardedProgress != null)
+        {
+            forwardedProgress.CoinsAdded -= OnCoinsAdded;
+            forwardedProgress.CoinsSpent -= OnCoinsSpent;
+        }
+        forwardedProgress = progress;
+        if (progress != null)
+        {
+            progress.CoinsAdded += OnCoinsAdded;
+            progress.CoinsSpent += OnCoinsSpent;
+        }
+    }
+
+    private void OnCoinsAdded(int value, CoinAccrual accrual)
+    {
+        if (ReferenceEquals(The.Services, this))
+        {
+            Services.Analytics.CoinsAccrual(value, accrual);
+        }
+    }
+
+    private void OnCoinsSpent(CoinPurchase purchase)
+    {
+        if (ReferenceEquals(The.Services, this))
+        {
+            Services.Analytics.InAppPurchase(purchase.PurchaseId, purchase.PurchaseType, purchase.PurchaseAmount, purchase.PurchasePrice);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
 
@@ -58,15 +59,21 @@ public static class The
     public static Advertisement Advertisement => services.Advertisement;
 
     /// <summary>
+    /// Hands the game the services object its host built (with the host's outside services installed in it):
+    /// from now on every name of the locator and every static gateway reads this object.
+    /// </summary>
+    public static void Install(GameServices installed)
+    {
+        ArgumentNullException.ThrowIfNull(installed);
+        services = installed;
+        _ = installed.Advertisement;
+    }
+
+    /// <summary>
     /// Forgets every service at once (save, config, packs, advertising, analytics, reminders, audio, vibration, SDKs,
     /// theme and cover caches, the clock) by starting over with a new services object.
     /// </summary>
     public static void Reset() => services = NewServices();
 
-    private static GameServices NewServices()
-    {
-        var created = new GameServices();
-        TimeServer.Clock = created.Clock;
-        return created;
-    }
+    private static GameServices NewServices() => new();
 }

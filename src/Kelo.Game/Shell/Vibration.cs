@@ -17,16 +17,8 @@ public static class Vibration
 
     private static VibrationState State => The.Services.Vibration;
 
-    /// <summary>The platform's vibrator; set by the executable before first use. Null means none.</summary>
-    public static IVibrator? Vibrator
-    {
-        get => State.Vibrator;
-        set
-        {
-            State.Vibrator = value;
-            State.Initialized = false;
-        }
-    }
+    /// <summary>The running game's vibrator (<see cref="VibrationState.Vibrator"/>). Null means none.</summary>
+    public static IVibrator? Vibrator => State.Vibrator;
 
     public static bool IsSupported
     {
@@ -138,7 +130,18 @@ public static class Vibration
 /// <summary>The vibrator and what was learnt about it at first use.</summary>
 public sealed class VibrationState
 {
-    internal IVibrator? Vibrator { get; set; }
+    private IVibrator? vibrator;
+
+    /// <summary>The platform's vibrator; the host installs its own before first use. Null means none.</summary>
+    public IVibrator? Vibrator
+    {
+        get => vibrator;
+        set
+        {
+            vibrator = value;
+            Initialized = false;
+        }
+    }
 
     internal bool Initialized { get; set; }
 

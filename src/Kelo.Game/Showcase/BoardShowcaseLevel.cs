@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Showcase;

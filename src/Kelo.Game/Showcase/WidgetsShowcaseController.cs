@@ -2,6 +2,7 @@ using System.Collections;
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;

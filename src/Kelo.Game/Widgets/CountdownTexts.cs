@@ -1,4 +1,4 @@
-using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Widgets;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
+using Kelo.Game.Tasks;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Widgets;
@@ -39,7 +40,7 @@ public sealed class LivesWidget : Component
         if (counterWidget != null)
         {
             // A timer that has run out (or none at all while lives are missing) reads as 0m 0s, never as a negative time.
-            var countdown = progress.IsLivesFull ? FullText : CountdownTexts.For(progress.GetSecondsUntilNextLife());
+            var countdown = progress.IsLivesFull ? FullText : CountdownTexts.For(progress.GetSecondsUntilNextLife(TimeServer.GetTime()));
             if (!ReferenceEquals(countdown, shownCountdown))
             {
                 shownCountdown = countdown;

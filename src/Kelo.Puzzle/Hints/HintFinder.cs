@@ -140,6 +140,9 @@ public static class HintFinder
         public int SpanLength;
         public bool BlocksMayTouch;
 
+        // Per pair of neighbouring blocks, whether they need an empty cell between them.
+        public bool[] Gaps = [];
+
         public bool IsEasierThan(Candidate other)
         {
             if (Kind != other.Kind)
@@ -172,7 +175,7 @@ public static class HintFinder
                 onlyEmpty &= solved[i] == CellState.Empty;
             }
         }
-        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch };
+        var candidate = new Candidate { Kind = HintKind.General, Unknown = unknown, Clue = clue, Proved = proved, BlocksMayTouch = blocksMayTouch, Gaps = gaps.ToArray() };
         if (onlyEmpty && PaintedRuns(marked).AsSpan().SequenceEqual(clue) && !blocksMayTouch)
         {
             candidate.Kind = HintKind.CompletedClue;
@@ -240,14 +243,14 @@ public static class HintFinder
         {
             HintKind.CompletedClue when c.Clue.Length == 0 => $"{LineName(c.IsRow, c.Index)}: the clue is 0, so {Cells(empty, "this cell stays", "these {0} cells stay")} empty.",
             HintKind.CompletedClue => $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "is", "are")} already painted, so {Cells(empty, "the last open cell stays", "the other {0} cells stay")} empty.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength && c.Clue.Length == 1 =>
+            HintKind.Overlap when NeededWithGaps(c.Clue, c.Gaps) == c.SpanLength && c.Clue.Length == 1 =>
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} fills {Cells(c.SpanLength, "the one open cell", "all {0} open cells")}.",
-            HintKind.Overlap when Needed(c.Clue, c.BlocksMayTouch) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{(c.BlocksMayTouch ? "" : ", one empty cell apart,")} fill all {c.SpanLength} open cells exactly."),
+            HintKind.Overlap when NeededWithGaps(c.Clue, c.Gaps) == c.SpanLength => string.Create(CultureInfo.InvariantCulture,
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "", "")}{Apart(c.Clue, c.Gaps)} fill all {c.SpanLength} open cells exactly."),
             HintKind.Overlap when c.Clue.Length == 1 => string.Create(CultureInfo.InvariantCulture,
                 $"{LineName(c.IsRow, c.Index)}: the {c.Clue[0]} must cover the middle {painted} of {Cells(c.SpanLength, "this cell", "these {0} cells")}."),
             HintKind.Overlap => string.Create(CultureInfo.InvariantCulture,
-                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {Needed(c.Clue, c.BlocksMayTouch)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
+                $"{LineName(c.IsRow, c.Index)}: {Blocks(c.Clue, "needs", "need")} {NeededWithGaps(c.Clue, c.Gaps)} of {Cells(c.SpanLength, "this cell", "these {0} cells")}, so wherever they lie they cover {Cells(painted, "this one", "these {0}")}."),
             HintKind.OutOfReach => $"{LineName(c.IsRow, c.Index)}: no way to place {Blocks(c.Clue, "", "")} reaches {Cells(empty, "this cell", "these {0} cells")}, so {(empty == 1 ? "it stays" : "they stay")} empty.",
             _ => $"{LineName(c.IsRow, c.Index)}: every way to place {Blocks(c.Clue, "", "")} that fits the marks {General(painted, empty)}.",
         };
@@ -294,6 +297,7 @@ public static class HintFinder
         return parts.ToString();
     }
 
+    // The cells the blocks take with the gaps they need (one per pair of neighbours that cannot touch).
     private static long NeededWithGaps(int[] clue, ReadOnlySpan<bool> gaps)
     {
         long needed = 0;
@@ -308,14 +312,20 @@ public static class HintFinder
         return needed;
     }
 
-    private static int Needed(int[] clue, bool blocksMayTouch)
+    // How the blocks of an exact fill lie apart, as the line's rule has it: a single-colour line's blocks always
+    // need a gap; in a multi-colour line neighbours of one colour do, neighbours of two colours touch.
+    private static string Apart(int[] clue, ReadOnlySpan<bool> gaps)
     {
-        var needed = blocksMayTouch ? 0 : clue.Length - 1;
-        foreach (var block in clue)
+        var needed = 0;
+        foreach (var gap in gaps)
         {
-            needed += block;
+            needed += gap ? 1 : 0;
         }
-        return needed;
+        if (clue.Length < 2)
+        {
+            return "";
+        }
+        return needed == 0 ? ", each touching the next," : needed == gaps.Length ? ", one empty cell apart," : ", one empty cell between neighbours of the same colour,";
     }
 
     private static int[] PaintedRuns(ReadOnlySpan<CellState> line)

@@ -4,6 +4,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;

@@ -1,6 +1,8 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Records;
 
@@ -67,6 +69,26 @@ public sealed class GameScreenWindowTests : IDisposable
         WaitForMoves(game, moves => moves.Length == 3);
         Assert.True(Dark(game, window, runX + 1, runY, background));
         Assert.DoesNotContain(game.ReadLog(), line => line.Contains(" error: ", StringComparison.Ordinal));
+    }
+
+    [EndToEndFact]
+    public void Ctrl_z_and_ctrl_y_typed_with_no_delay_undo_and_redo()
+    {
+        var (runX, runY) = FirstPaintedPair();
+        using var game = Start();
+        var window = game.FindWindow();
+        var background = CellColour(game.Capture(window), runX, runY);
+        game.Drag(window, probe.CellPoint(runX, runY), probe.CellPoint(runX + 1, runY));
+        WaitForMoves(game, moves => moves.Length == 2);
+
+        PointOffTheBoard(game, window);
+        game.KeysAtOnce("ctrl+z");
+        WaitForMoves(game, moves => moves.Length == 0);
+        Assert.False(Dark(game, window, runX + 1, runY, background, expected: false));
+
+        game.KeysAtOnce("ctrl+y");
+        WaitForMoves(game, moves => moves.Length == 2);
+        Assert.True(Dark(game, window, runX + 1, runY, background));
     }
 
     [EndToEndFact]

@@ -328,6 +328,21 @@ internal sealed class GameWindow : IDisposable
         Thread.Sleep(100);
     }
 
+    /// <summary>
+    /// Types keys with no delay at all: each chord's presses and releases reach the game together, as automation,
+    /// remote desktops and on-screen keyboards send them.
+    /// </summary>
+    public void KeysAtOnce(params string[] keys)
+    {
+        if (keys.Length == 0)
+        {
+            return;
+        }
+        string[] arguments = ["key", "--delay", "0", .. keys];
+        Check(Tool("xdotool", arguments), "xdotool key");
+        Thread.Sleep(100);
+    }
+
     private static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>What the window shows now.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 

@@ -5,6 +5,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;

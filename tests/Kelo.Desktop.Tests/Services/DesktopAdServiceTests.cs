@@ -6,6 +6,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Result = Kelo.Game.Services.Advertisement.Result;
@@ -64,6 +65,18 @@ public sealed class DesktopAdServiceTests : IDisposable
         tasks.Add(The.Advertisement.ShowRewardedVideoTask(result, true), The.Advertisement);
         Frames(1);
         return result;
+    }
+
+    [Fact]
+    public void Installed_into_a_services_object_the_host_builds_it_gives_that_object_its_service_and_desktop_wording()
+    {
+        var built = new GameServices();
+        var installed = SimulatedAds.Install(engine, DesktopAdsMode.Desktop, built);
+
+        Assert.Same(installed, built.Advertising.Service);
+        Assert.Equal(Wording.Desktop, built.Wording);
+        The.Install(built);
+        Assert.Same(installed, Kelo.Game.Services.Advertisement.Service);
     }
 
     [Fact]

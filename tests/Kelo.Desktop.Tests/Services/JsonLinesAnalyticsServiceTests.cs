@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Kelo.Desktop.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Desktop.Tests.Services;
 

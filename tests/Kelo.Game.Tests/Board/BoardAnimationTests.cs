@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Tests.GameBoard;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
 using Kelo.Puzzle;

@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Tests.GameBoard;
@@ -55,7 +56,7 @@ public sealed class BoardFeedbackTests
         using var world = new BoardWorld("10", "01");
         The.ApplicationData.EnabledVibration = enabled;
         world.Vibrator.HasVibrator = supported;
-        Vibration.Vibrator = world.Vibrator;
+        The.Services.Vibration.Vibrator = world.Vibrator;
 
         world.Board.ClickNonogramCell(new CellPosition(0, 0));
         world.Board.CurrentInstrument = Instrument.Blank;

@@ -1,4 +1,5 @@
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;
 using Kelo.Puzzle;

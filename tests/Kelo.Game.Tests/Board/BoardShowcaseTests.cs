@@ -2,6 +2,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Showcase;

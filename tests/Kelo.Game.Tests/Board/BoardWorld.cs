@@ -4,6 +4,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Platform;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
@@ -28,7 +29,7 @@ internal sealed class BoardWorld : IDisposable
         GameTheme.Reset();
         AudioManager.Reset();
         Vibration.Reset();
-        Vibration.Vibrator = Vibrator;
+        The.Services.Vibration.Vibrator = Vibrator;
         Backend = new HeadlessBackend();
         Engine = new GameEngine(Backend);
         Engine.Scenes.Register("BoardTest", scene =>

@@ -1,5 +1,6 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Screens.Story;

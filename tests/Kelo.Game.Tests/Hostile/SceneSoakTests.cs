@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Story;
 using Xunit.Abstractions;

@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Screens.Story;
@@ -26,14 +27,17 @@ internal sealed class WholeGameWorld : IDisposable
         State = new GameStateScope();
         GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         Resources.Provider = new OverlayProvider(Overrides, Hidden, new DirectoryResourceProvider(Resources.DefaultRoot()));
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        ShellScenes.Register(Engine.Scenes);
-        StoryScreenScene.Register(Engine.Scenes);
-        GameScreenLayout.Register(Engine.Scenes);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            ShellScenes.Register(scenes);
+            StoryScreenScene.Register(scenes);
+            GameScreenLayout.Register(scenes);
+        });
     }
+
+    public HeadlessGame Game { get; }
 
     public GameStateScope State { get; }
 
@@ -45,9 +49,9 @@ internal sealed class WholeGameWorld : IDisposable
     /// <summary>Resource paths that are not there.</summary>
     public HashSet<string> Hidden { get; } = [];
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => Game.Backend;
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => Game.Engine;
 
     public string ActiveScene => Engine.Scenes.ActiveSceneName;
 

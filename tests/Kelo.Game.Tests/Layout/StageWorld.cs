@@ -26,7 +26,7 @@ internal sealed class StageWorld : IDisposable
     public StageWorld(int width, int height, int bottomInset)
     {
         State = new GameStateScope();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         _ = The.Advertisement;
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
         GameStateScope.ResetShellServices();

@@ -1,7 +1,10 @@
 using Kelo.Engine.Platform;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Shell;
@@ -58,6 +61,32 @@ public sealed class FreePlayTests
         var thumbnail = card.Thumbnail.Sprite!.Image;
         var cell = PuzzleThumbnail.CellPixels(6, 6);
         Assert.NotEqual(thumbnail.GetPixel(cell / 2, thumbnail.Height - (cell / 2)), thumbnail.GetPixel((2 * cell) + (cell / 2), thumbnail.Height - (cell / 2)));
+    }
+
+    [Fact]
+    public void An_own_puzzle_offers_undo_and_redo_as_a_pack_level_does()
+    {
+        using var world = new MyPuzzlesWorld(SceneNames.MyPuzzles, "house.non");
+        world.Click(world.MyPuzzles.Cards[0].PlayButton);
+        world.WaitForScene(SceneNames.GameScreen);
+        var game = world.Game;
+        var nonogram = game.Board!.Nonogram;
+        world.TapCell(2, 0);
+        world.RunFrames(1);
+        Assert.True(nonogram[2, 0].IsOpen);
+        Assert.True(game.UndoButton!.Element.ActiveInHierarchy && game.UndoButton.Interactable);
+
+        world.Backend.PressKey(Key.LeftControl);
+        world.Backend.PressKey(Key.Z);
+        world.RunFrames(1);
+        world.Backend.ReleaseKey(Key.Z);
+        world.Backend.ReleaseKey(Key.LeftControl);
+        world.RunFrames(1);
+        Assert.False(nonogram[2, 0].IsOpen);
+        Assert.True(game.RedoButton!.Element.ActiveInHierarchy && game.RedoButton.Interactable);
+
+        world.Click(game.RedoButton);
+        Assert.True(nonogram[2, 0].IsOpen);
     }
 
     [Fact]

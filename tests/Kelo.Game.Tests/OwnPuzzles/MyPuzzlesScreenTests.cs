@@ -1,7 +1,9 @@
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;

@@ -4,7 +4,9 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Services;
@@ -37,7 +39,7 @@ internal sealed class MyPuzzlesWorld : IDisposable
         prepare?.Invoke(State.DataFolder);
         GameStateScope.ResetShellServices();
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
-        Advertisement.Service = new RecordingAdvertisingService();
+        The.Services.Advertising.Service = new RecordingAdvertisingService();
         var data = new ApplicationData();
         data.Progress.ProgressionPacksCompletion[1] = [0];
         data.Progress.ProgressionScenarioShown = data.Progress.ProgressionPackIndex;
@@ -46,19 +48,18 @@ internal sealed class MyPuzzlesWorld : IDisposable
         {
             The.Services.OwnPuzzles.Import(Fixture(fixture));
         }
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        GameScenes.Register(Engine.Scenes);
-        Engine.Scenes.LoadScene(scene);
-        RunFrames(2);
+        Headless = new HeadlessGame(state: State.Headless);
+        Headless.Open(scene);
         State.LogLines.Clear();
     }
 
     public GameStateScope State { get; }
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessGame Headless { get; }
 
-    public GameEngine Engine { get; }
+    public HeadlessBackend Backend => Headless.Backend;
+
+    public GameEngine Engine => Headless.Engine;
 
     public string ActiveScene => Engine.Scenes.ActiveSceneName;
 

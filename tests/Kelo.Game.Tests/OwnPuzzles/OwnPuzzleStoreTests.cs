@@ -1,4 +1,5 @@
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Tests.Puzzle;
 using Kelo.Puzzle;
 using Kelo.Puzzle.Import;

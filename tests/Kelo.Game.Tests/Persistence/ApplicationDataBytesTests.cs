@@ -1,5 +1,6 @@
 using System.Text;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Records;
 
 namespace Kelo.Game.Tests.Persistence;

@@ -1,6 +1,8 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;

@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;
@@ -169,15 +170,15 @@ public class JsonEncodingTests
     public void Maps_are_keyed_by_number_and_enumeration_name_text()
     {
         var progress = new GameProgress();
-        progress.Boosters[Boards.Booster.Tip] = 5;
+        progress.Boosters[Kelo.Play.Boards.Booster.Tip] = 5;
         progress.ProgressionPacksCompletion[2] = [0, 4];
         var json = Json(progress);
         Assert.Contains("\"Boosters\":{\n\t\t\"Tip\":5,\n\t\t\"Drops\":3,\n\t\t\"Crosses\":3\n\t}", json, StringComparison.Ordinal);
         Assert.Contains("\"ProgressionPacksCompletion\":{\n\t\t\"2\":[\n\t\t\t0,\n\t\t\t4\n\t\t]\n\t}", json, StringComparison.Ordinal);
         var read = ReadJson<GameProgress>(json)!;
-        Assert.Equal(5, read.Boosters[Boards.Booster.Tip]);
+        Assert.Equal(5, read.Boosters[Kelo.Play.Boards.Booster.Tip]);
         Assert.Equal(new[] { 0, 4 }, read.ProgressionPacksCompletion[2]);
-        Assert.Equal(3, ReadJson<GameProgress>("{\"Boosters\":{\"1\":3}}")!.Boosters[Boards.Booster.Drops]);
+        Assert.Equal(3, ReadJson<GameProgress>("{\"Boosters\":{\"1\":3}}")!.Boosters[Kelo.Play.Boards.Booster.Drops]);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Puzzle;
 using Kelo.Records;
 using static Kelo.Game.Tests.Persistence.Codec;

@@ -1,5 +1,6 @@
 using System.Text;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 using Kelo.Records;

@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell.Themes;
 using Kelo.Puzzle;
 

@@ -1,6 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
 

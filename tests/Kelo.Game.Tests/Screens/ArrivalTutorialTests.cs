@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 
@@ -9,7 +10,7 @@ namespace Kelo.Game.Tests.Screens;
 public sealed class ArrivalTutorialTests
 {
     [Fact]
-    public void The_tutorial_hides_undo_and_tab_cannot_pick_an_instrument_whose_button_is_off()
+    public void The_tutorial_hides_undo_and_tab_respects_the_locks_of_the_instrument_buttons()
     {
         using var world = new ArrivalTutorialWorld();
         var screen = world.Screen;
@@ -17,8 +18,17 @@ public sealed class ArrivalTutorialTests
         Assert.False(screen.UndoButton!.Element.ActiveInHierarchy);
         Assert.False(screen.RedoButton!.Element.ActiveInHierarchy);
 
+        // The welcome locks every control: Tab does not skip the "select the painting mode" lesson.
+        Assert.True(world.WaitForTip(ArrivalTutorialTips.Welcome));
         world.Tap(Kelo.Engine.Platform.Key.Tab);
-        Assert.Equal(Instrument.Block, screen.Board!.CurrentInstrument);
+        Assert.Equal(Instrument.Blank, screen.Board!.CurrentInstrument);
+        world.RunSeconds(1f);
+        world.ClickCell(0, 0);
+
+        // The lesson: Tab does what the painting button does, and cannot go back to the locked marking one.
+        Assert.True(world.WaitForTip(ArrivalTutorialTips.ChoosePaint));
+        world.Tap(Kelo.Engine.Platform.Key.Tab);
+        Assert.Equal(Instrument.Block, screen.Board.CurrentInstrument);
         world.Tap(Kelo.Engine.Platform.Key.Tab);
         Assert.Equal(Instrument.Block, screen.Board.CurrentInstrument);
     }

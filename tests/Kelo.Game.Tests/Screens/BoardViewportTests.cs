@@ -55,6 +55,21 @@ public sealed class BoardViewportTests
     }
 
     [Fact]
+    public void Zoom_chords_that_arrive_whole_within_one_frame_act()
+    {
+        using var world = new SizedBoardWorld(30, 1280, 720);
+        var viewport = world.Viewport;
+
+        world.InstantChord(Key.LeftControl, Key.Plus);
+        Assert.Equal(viewport.MinScale * BoardViewport.ZoomStep, viewport.Scale, 4);
+        world.InstantChord(Key.RightControl, Key.Minus);
+        Assert.Equal(viewport.MinScale, viewport.Scale, 4);
+        world.InstantChord(Key.LeftControl, Key.Plus);
+        world.InstantChord(Key.LeftControl, Key.Digit0);
+        Assert.Equal(viewport.MinScale, viewport.Scale, 5);
+    }
+
+    [Fact]
     public void A_board_with_comfortable_cells_does_not_zoom()
     {
         using var world = new SizedBoardWorld(5, 1280, 720);

@@ -1,4 +1,5 @@
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
@@ -42,7 +43,7 @@ public sealed class GameScreenBoosterTests
 
         // On an open cell the tip finds nothing: it stays in stock, the choice is dropped, the phone says no.
         var vibrator = new CountingVibrator();
-        Vibration.Vibrator = vibrator;
+        The.Services.Vibration.Vibrator = vibrator;
         world.Click(screen.TipBoosterButton.Button!);
         world.ClickCell(2, 2);
         Assert.Null(screen.ActiveBooster);

@@ -2,6 +2,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 
@@ -80,6 +81,59 @@ public sealed class GameScreenDesktopPlayTests
         Assert.True(nonogram[1, 1].IsOpen);
         Assert.False(nonogram[0, 2].IsOpen);
         Assert.Equal(2, screen.Stars);
+    }
+
+    [Fact]
+    public void Chords_that_arrive_whole_within_one_frame_act_as_held_ones()
+    {
+        using var world = new GameScreenWorld();
+        var screen = world.Screen;
+        var nonogram = screen.Board!.Nonogram;
+        world.Press(0, 2);
+        world.MoveTo(2, 2);
+        world.Release();
+
+        world.InstantChord(Key.LeftControl, Key.Z);
+        Assert.False(nonogram[1, 2].IsOpen);
+        world.InstantChord(Key.RightControl, Key.Y);
+        Assert.True(nonogram[1, 2].IsOpen);
+        world.InstantChord(Key.LeftControl, Key.Z);
+        world.InstantChord(Key.LeftControl, Key.LeftShift, Key.Z);
+        Assert.True(nonogram[1, 2].IsOpen);
+
+        // Shift with an arrow paints a run; Shift with the slash key is "?", the keys list.
+        world.Backend.MovePointer(new System.Numerics.Vector2(1f, 1f));
+        world.RunFrames(2);
+        world.Tap(Key.Up);
+        Assert.Equal(new CellPosition(0, 0), screen.CursorCell);
+        world.InstantChord(Key.LeftShift, Key.Right);
+        Assert.True(nonogram[0, 0].IsOpen && nonogram[1, 0].IsOpen);
+        Assert.Null(screen.CurrentDrag);
+        world.InstantChord(Key.LeftShift, Key.Slash);
+        Assert.True(screen.KeysListDialog!.Interactable);
+    }
+
+    [Fact]
+    public void A_drag_that_wins_leaves_no_cell_count_badge_under_the_recap()
+    {
+        using var world = new GameScreenWorld();
+        var screen = world.Screen;
+        world.Press(0, 0);
+        world.MoveTo(1, 0);
+        world.Release();
+        world.Press(1, 1);
+        world.RunFrames(1);
+        world.Release();
+
+        // The last row, dragged and held: the picture is complete before the button comes up.
+        world.Press(0, 2);
+        world.MoveTo(2, 2);
+        world.RunFrames(2);
+        Assert.True(screen.IsGameOver);
+        Assert.False(screen.DragBadge!.ActiveSelf);
+        Assert.Null(screen.CurrentDrag);
+        world.Release();
+        Assert.False(screen.DragBadge.ActiveSelf);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 

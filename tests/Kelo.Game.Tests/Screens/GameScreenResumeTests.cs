@@ -1,6 +1,8 @@
 using Kelo.Engine.Platform;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 

@@ -2,6 +2,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Tests.Puzzle;

@@ -4,6 +4,7 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
@@ -32,18 +33,18 @@ internal abstract class GameScreenWorldBase : IDisposable
             Memory.Add(ProgressionLevels.PackPath(1), bytes.ToArray());
         }
         Resources.Provider = new LayeredProvider(Memory, new DirectoryResourceProvider(Resources.DefaultRoot()));
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
 
         var data = new ApplicationData();
         setUp(data);
         data.Save();
 
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        GameScreenLayout.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.StoryScreen, TestScenes.AddMainCamera);
-        Engine.Scenes.LoadScene(GameScreen.SceneName);
-        RunFrames(2);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            GameScreenLayout.Register(scenes);
+            scenes.Register(SceneNames.StoryScreen, TestScenes.AddMainCamera);
+        });
+        Game.Open(GameScreen.SceneName);
         Screen = Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!;
     }
 
@@ -53,9 +54,11 @@ internal abstract class GameScreenWorldBase : IDisposable
 
     public RecordingAdvertisingService Ads { get; } = new();
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessGame Game { get; }
 
-    public GameEngine Engine { get; }
+    public HeadlessBackend Backend => Game.Backend;
+
+    public GameEngine Engine => Game.Engine;
 
     public GameScreen Screen { get; }
 
@@ -120,6 +123,23 @@ internal abstract class GameScreenWorldBase : IDisposable
         Backend.PressKey(key);
         RunFrames(1);
         Backend.ReleaseKey(key);
+        RunFrames(1);
+    }
+
+    /// <summary>
+    /// A chord that comes whole within one frame, as automation, remote desktops and on-screen keyboards send it:
+    /// every key down in order, then up in reverse order, all before the next frame.
+    /// </summary>
+    public void InstantChord(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Backend.PressKey(key);
+        }
+        for (var i = keys.Length - 1; i >= 0; i--)
+        {
+            Backend.ReleaseKey(keys[i]);
+        }
         RunFrames(1);
     }
 

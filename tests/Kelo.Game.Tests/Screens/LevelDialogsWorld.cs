@@ -27,7 +27,7 @@ internal sealed class LevelDialogsWorld : IDisposable
         Resources.Provider = new DirectoryResourceProvider(Resources.DefaultRoot());
         GameTheme.Reset();
         AudioManager.Reset();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         _ = The.Advertisement;
         Analytics.Initialize();
         Backend = new HeadlessBackend(540, 960);

@@ -3,6 +3,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;

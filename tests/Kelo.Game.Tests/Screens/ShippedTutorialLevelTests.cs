@@ -1,4 +1,5 @@
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Puzzle;
 

@@ -1,3 +1,4 @@
+using Kelo.Play.Boards;
 using Kelo.Game.Boards;
 using Kelo.Game.Screens.LevelPlay;
 

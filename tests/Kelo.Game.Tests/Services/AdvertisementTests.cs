@@ -22,7 +22,7 @@ public sealed class AdvertisementTests : IDisposable
 
     public AdvertisementTests()
     {
-        Advertisement.Service = ads;
+        The.Services.Advertising.Service = ads;
         advertisement = The.Advertisement;
     }
 
@@ -66,7 +66,7 @@ public sealed class AdvertisementTests : IDisposable
     public void A_service_installed_later_is_started_and_gets_the_callbacks_of_the_advertising_object()
     {
         var later = new RecordingAdvertisingService();
-        Advertisement.Service = later;
+        The.Services.Advertising.Service = later;
         Assert.Contains("initialize '' 135 True", later.Calls);
         Assert.Same(advertisement, later.Rewarded);
     }

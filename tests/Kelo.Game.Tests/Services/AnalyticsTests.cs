@@ -1,6 +1,8 @@
 using Kelo.Engine.Services;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
 using Kelo.Puzzle;
@@ -67,6 +69,22 @@ public sealed class AnalyticsTests : IDisposable
                 + "spent {Mistakes 3, Tip 0, Drops 2, Crosses 0}",
             Assert.Single(scope.AnalyticsEvents.Events));
         Assert.Contains("[Analytics] EndProgressionEvent 8 Lose (40sec).", scope.LogLines.Messages(LogLevel.Information));
+    }
+
+    [Fact]
+    public void Coins_and_purchases_reach_analytics_from_the_progress_in_use_only()
+    {
+        Analytics.Initialize();
+        scope.AnalyticsEvents.Events.Clear();
+        var replaced = The.Progress;
+
+        // "Delete all data" and the cheats put a new progress in the save: it is heard, the old one no longer.
+        The.ApplicationData.Progress = new GameProgress();
+        The.Progress.AddCoins(7, CoinAccrual.Purchased);
+        replaced.AddCoins(9, CoinAccrual.Earned);
+        new GameProgress().SpendCoins("recap_lose_stars", "stars", 3, 150);
+
+        Assert.Equal(["accrual 7 gold Purchased"], scope.AnalyticsEvents.Events);
     }
 
     [Fact]

@@ -1,9 +1,11 @@
 using System.Globalization;
+using Kelo.Game.Shell;
 using Kelo.Engine.Core;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;
@@ -21,7 +23,7 @@ public sealed class LocalNotificationsTests : IDisposable
     public LocalNotificationsTests()
     {
         LocalNotifications.Reset();
-        LocalNotifications.Service = notifications;
+        The.Services.Notifications.Service = notifications;
         engine = new GameEngine(backend);
         engine.Scenes.Register("Splash", scene => LocalNotifications.Create(scene));
         engine.Scenes.Register("Other", scene => scene.CreateElement("Camera"));

@@ -1,5 +1,6 @@
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Tests.Services;
 

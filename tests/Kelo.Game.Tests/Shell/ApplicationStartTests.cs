@@ -1,5 +1,6 @@
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;

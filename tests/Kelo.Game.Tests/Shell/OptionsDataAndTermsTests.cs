@@ -1,3 +1,4 @@
+using Kelo.Play.Progress;
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;

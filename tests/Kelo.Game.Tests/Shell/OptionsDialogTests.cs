@@ -3,6 +3,7 @@ using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Platform;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
@@ -21,7 +22,7 @@ public sealed class OptionsDialogTests : IDisposable
 
     public OptionsDialogTests()
     {
-        Vibration.Vibrator = vibrator;
+        The.Services.Vibration.Vibrator = vibrator;
         world.Engine.Scenes.Register(SceneName, scene =>
         {
             var camera = scene.CreateElement("Main Camera");
@@ -116,7 +117,7 @@ public sealed class OptionsDialogTests : IDisposable
     [Fact]
     public void Without_a_vibrator_the_vibration_switch_is_not_offered_and_the_next_row_takes_its_place()
     {
-        Vibration.Vibrator = null;
+        The.Services.Vibration.Vibrator = null;
         OpenOptions(new ApplicationData());
 
         var vibration = Options.VibrationToggle!.Element;
@@ -125,7 +126,22 @@ public sealed class OptionsDialogTests : IDisposable
         var sounds = Options.SoundsToggle!.Element.AnchoredPosition.Y;
         Assert.Equal(sounds - pitch, Options.InstrumentAccentToggle!.Element.AnchoredPosition.Y, 3);
         Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
-        Assert.Equal(8.4f - pitch, vibration.Parent!.SizeDelta.Y, 3);
+        // One row taller for the colour-blind switch, one row shorter without the vibration switch.
+        Assert.Equal(8.4f, vibration.Parent!.SizeDelta.Y, 3);
+        Assert.Equal(Options.InstrumentAccentToggle.Element.AnchoredPosition.Y - pitch, Options.ColorBlindToggle!.Element.AnchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void The_colour_blind_switch_is_kept_in_the_settings_file_and_the_save_file_stays_as_it_was()
+    {
+        OpenOptions(new ApplicationData());
+        var save = File.ReadAllBytes(ApplicationData.GetFilePath(false));
+        Assert.False(Options.ColorBlindToggle!.IsOn);
+
+        world.Click(Options.ColorBlindToggle);
+
+        Assert.True(PlayerSettingsFile.Load(Kelo.Engine.Services.PersistentData.Path).Settings.EnabledColorBlindPatterns);
+        Assert.Equal(save, File.ReadAllBytes(ApplicationData.GetFilePath(false)));
     }
 
     [Fact]

@@ -34,7 +34,7 @@ public class VibrationTests
     {
         using var world = new ShellWorld(_ => { });
         var vibrator = new FakeVibrator(hasVibrator: false, apiLevel: 0);
-        Vibration.Vibrator = vibrator;
+        The.Services.Vibration.Vibrator = vibrator;
         Vibration.VibratePop();
         Vibration.VibratePeek();
         Vibration.VibrateNope();
@@ -58,7 +58,7 @@ public class VibrationTests
     {
         using var world = new ShellWorld(_ => { });
         var vibrator = new FakeVibrator(hasVibrator: true, apiLevel);
-        Vibration.Vibrator = vibrator;
+        The.Services.Vibration.Vibrator = vibrator;
         Vibration.VibratePop();
         Vibration.VibratePeek();
         Vibration.VibrateNope();

@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;

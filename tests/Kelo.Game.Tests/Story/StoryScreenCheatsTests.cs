@@ -1,4 +1,5 @@
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Xunit;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.Story;
 using Xunit;
 

@@ -1,4 +1,5 @@
 using Kelo.Engine.UI;
+using Kelo.Game.Tasks;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
@@ -90,7 +91,7 @@ public sealed class StoryScreenLivesTests
         world.Boot();
         var progress = world.Progress;
         progress.ProgressionScenarioShown = 1;
-        progress.AddLives(lives - progress.LiveCount);
+        progress.AddLives(lives - progress.LiveCount, TimeServer.GetTime());
         progress.CoinCount = coins;
         world.Open();
         Assert.True(world.RunUntilUnlocked());

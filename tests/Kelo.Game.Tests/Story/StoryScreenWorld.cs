@@ -4,7 +4,9 @@ using Kelo.Engine.Platform;
 using Kelo.Engine.Services;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
@@ -24,24 +26,27 @@ internal sealed class StoryScreenWorld : IDisposable
     public StoryScreenWorld()
     {
         State = new GameStateScope();
-        Advertisement.Service = Ads;
+        The.Services.Advertising.Service = Ads;
         _ = The.Advertisement;
         Resources.Provider = new StoryFixtureResources();
         GameStateScope.ResetShellServices();
         StoryCoverCache.Reset();
-        Backend = new HeadlessBackend(540, 960);
-        Engine = new GameEngine(Backend);
-        StoryScreenScene.Register(Engine.Scenes);
-        Engine.Scenes.Register(SceneNames.GameScreen, TestScenes.AddMainCamera);
+        Game = new HeadlessGame(state: State.Headless, registerScenes: scenes =>
+        {
+            StoryScreenScene.Register(scenes);
+            scenes.Register(SceneNames.GameScreen, TestScenes.AddMainCamera);
+        });
     }
+
+    public HeadlessGame Game { get; }
 
     public GameStateScope State { get; }
 
     public RecordingAdvertisingService Ads { get; } = new();
 
-    public HeadlessBackend Backend { get; }
+    public HeadlessBackend Backend => Game.Backend;
 
-    public GameEngine Engine { get; }
+    public GameEngine Engine => Game.Engine;
 
     public GameProgress Progress => The.Progress;
 

@@ -1,6 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using RecordPersistence = Kelo.Records.Persistence;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;

@@ -5,6 +5,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Showcase;
@@ -94,7 +95,7 @@ public sealed class ThemeHandlerTests : IDisposable
     public void AVisibleBannerShrinksTheSafeAreaAndRegainedFocusResumesIt()
     {
         var ads = new Kelo.Game.Tests.Services.RecordingAdvertisingService { BannerLoaded = true };
-        Kelo.Game.Services.Advertisement.Service = ads;
+        The.Services.Advertising.Service = ads;
         engine.RunFrame(1f / 60f);
         ads.Banner!.OnBannerLoaded(50, false);
         Assert.True(The.Advertisement.TryShowBanner());

@@ -70,6 +70,30 @@ public class HintFinderTests
         AssertValid(clues, board, hint);
     }
 
+    // Multi-colour lines (letters are colours): neighbours of one colour need a gap, of two colours may touch, and the
+    // sentence counts and names the gaps as that rule has them. Row 2 makes every column a 1 in two cells, settling nothing.
+    [Theory]
+    [InlineData("AABB.B", "....A.", "Row 1: the blocks 2, 2, 1, one empty cell between neighbours of the same colour, fill all 6 open cells exactly.")]
+    [InlineData("AA.AA", "..A..", "Row 1: the blocks 2, 2, one empty cell apart, fill all 5 open cells exactly.")]
+    [InlineData("AAABBB.B.", "......A.A", "Row 1: the blocks 3, 3, 1 need 8 of these 9 cells, so wherever they lie they cover these 4.")]
+    public void Hints_on_multi_colour_lines_speak_of_gaps_only_between_blocks_of_one_colour(string row, string second, string text)
+    {
+        var codes = new int[row.Length, 2];
+        for (var x = 0; x < row.Length; x++)
+        {
+            codes[x, 0] = row[x] == '.' ? 0 : row[x] - 'A' + 1;
+            codes[x, 1] = second[x] == '.' ? 0 : second[x] - 'A' + 1;
+        }
+        var clues = NonogramClues.FromColorCodes(codes, blocksMayTouch: true);
+        var board = new CellState[row.Length * 2];
+
+        var hint = HintFinder.Find(clues, board);
+
+        Assert.NotNull(hint);
+        Assert.Equal(text, hint.Text);
+        AssertValid(clues, board, hint);
+    }
+
     [Fact]
     public void A_complete_board_or_one_that_needs_a_guess_has_no_hint()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
 using Kelo.Puzzle;

@@ -5,6 +5,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Services;
 using Kelo.Game.Tasks;
@@ -34,7 +35,7 @@ public sealed partial class ArrivalTutorial : Component
 
     // The tutorial's own routines; they stop when the screen closes, then the ending runs in the same list.
     private readonly TaskList tasks = [];
-    private GameScreen screen = null!;
+    private ITutorialHost screen = null!;
     private Board board = null!;
     private bool isEnding;
     private bool isArrivalTutorialRunning;
@@ -82,12 +83,14 @@ public sealed partial class ArrivalTutorial : Component
     /// <summary>Whether the board hole of the tutorial dimming follows the rows being taught.</summary>
     public bool IsTutorialBoardAccentEnabled => enableAccent;
 
-    /// <summary>Starts the tutorial on a screen whose level has started; a screen without a board is left alone.</summary>
-    public void Begin(GameScreen gameScreen)
+    /// <summary>Starts the tutorial on the level in play, over the screen that shows it; a screen without a board scene is left alone.</summary>
+    public void Begin(Kelo.Play.LevelPlay play, Board currentBoard, ITutorialHost host)
     {
-        ArgumentNullException.ThrowIfNull(gameScreen);
-        screen = gameScreen;
-        if (gameScreen.Board is not { } currentBoard || gameScreen.BoardScene == null || gameScreen.Session == null)
+        ArgumentNullException.ThrowIfNull(play);
+        ArgumentNullException.ThrowIfNull(currentBoard);
+        ArgumentNullException.ThrowIfNull(host);
+        screen = host;
+        if (host.BoardScene == null)
         {
             return;
         }
@@ -116,7 +119,7 @@ public sealed partial class ArrivalTutorial : Component
         tasks.Add(AccentAnimation(), accentTaskTag);
 
         board.CurrentInstrument = Instrument.Blank;
-        screen.Session!.CanLose = false;
+        play.BeginTutorial();
         SetInstrumentInteractable(screen.BlankInstrumentButton, false);
         board.OpenCellAfterFault = false;
         board.IsCellAllowedForClick = refuseEveryCell;

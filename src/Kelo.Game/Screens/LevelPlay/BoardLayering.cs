@@ -1,5 +1,6 @@
 using Kelo.Engine.Rendering;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

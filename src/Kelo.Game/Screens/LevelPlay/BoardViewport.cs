@@ -3,6 +3,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 
 namespace Kelo.Game.Screens.LevelPlay;
@@ -60,7 +61,16 @@ public sealed class BoardViewport : Component
     private bool isPanning;
     private Vector2 lastPanPoint;
 
-    public GameScreen? Screen { get; set; }
+    private readonly KeyPresses keys = new();
+
+    /// <summary>The board's scene, whose grid and clue strips the viewport scales and moves.</summary>
+    public BoardScene? BoardScene { get; set; }
+
+    /// <summary>The level in play: the tutorial shows the board whole and takes no zoom.</summary>
+    public Kelo.Play.LevelPlay? Play { get; set; }
+
+    /// <summary>Set while the screen closes: the board no longer moves.</summary>
+    public bool IsFrozen { get; set; }
 
     /// <summary>The rectangle the board is shown in, world units; nothing of the board is drawn outside it.</summary>
     public Rect Frame => frame;
@@ -88,8 +98,6 @@ public sealed class BoardViewport : Component
     private bool OverflowsX => ((strips.X + puzzle.X) * scale) > inner.Width + Epsilon;
 
     private bool OverflowsY => ((strips.Y + puzzle.Y) * scale) > inner.Height + Epsilon;
-
-    private BoardScene? BoardScene => Screen?.BoardScene;
 
     /// <summary>
     /// Takes the free area of a layout pass and the board's measures (clue strips and puzzle, in cells), and places
@@ -263,13 +271,13 @@ public sealed class BoardViewport : Component
 
     protected override void Update()
     {
-        var screen = Screen;
-        if (!isConfigured || screen == null || screen.IsClosing || screen.IsArrivalTutorialRunning || BoardScene == null)
+        var input = Input;
+        keys.Read(input);
+        if (!isConfigured || IsFrozen || Play == null || Play.IsTutorial || BoardScene == null)
         {
             isPanning = false;
             return;
         }
-        var input = Input;
         var camera = Engine.MainCamera;
         if (camera == null)
         {
@@ -277,19 +285,21 @@ public sealed class BoardViewport : Component
         }
         var pointer = camera.ScreenToWorld(input.PointerPosition);
         var overBoard = frame.Contains(pointer) && !Toolbox.IsPointerOrTouchOverUiElement(Engine.Events);
-        var control = input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl);
-        var shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        var control = keys.Control;
+        var shift = keys.Shift;
 
-        if (control && (input.GetKeyDown(Key.Plus) || input.GetKeyDown(Key.Minus) || input.GetKeyDown(Key.Digit0)))
+        // Ctrl+plus, Ctrl+minus and Ctrl+0, each read with the Ctrl of its own moment.
+        if (keys.WentDown(Key.Digit0, control: true))
         {
-            if (input.GetKeyDown(Key.Digit0))
-            {
-                ResetZoom();
-            }
-            else
-            {
-                ZoomAt(inner.Center, input.GetKeyDown(Key.Plus) ? ZoomStep : 1f / ZoomStep);
-            }
+            ResetZoom();
+        }
+        else if (keys.WentDown(Key.Plus, control: true))
+        {
+            ZoomAt(inner.Center, ZoomStep);
+        }
+        else if (keys.WentDown(Key.Minus, control: true))
+        {
+            ZoomAt(inner.Center, 1f / ZoomStep);
         }
 
         if (overBoard && (input.Scroll != 0f || input.ScrollX != 0f))

@@ -43,7 +43,7 @@ public sealed class BoardViewportMask : Renderer
         list.AddHole(ToScreen(context, viewport.RowCluesView));
         list.AddHole(ToScreen(context, viewport.ColumnCluesView));
 
-        var board = viewport.Screen?.BoardScene;
+        var board = viewport.BoardScene;
         if (board == null)
         {
             return;

@@ -1,5 +1,6 @@
 using Kelo.Game.Boards;
 using Kelo.Game.Shell;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Screens.LevelPlay;
 

@@ -1,5 +1,6 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -29,7 +30,7 @@ public sealed class DragData
         Instrument = instrument;
     }
 
-    public Instrument? Instrument { get; }
+    public Instrument? Instrument { get; private set; }
 
     /// <summary>How many cells the drag covers, the start included.</summary>
     public int CoveredCellCount => Direction switch
@@ -41,10 +42,20 @@ public sealed class DragData
 
     public DragDirection Direction { get; private set; } = DragDirection.Undefined;
 
-    public CellPosition StartNonogramCell { get; }
+    public CellPosition StartNonogramCell { get; private set; }
 
     /// <summary>The far end of the covered line.</summary>
     public CellPosition CurrentNonogramCell { get; private set; }
+
+    /// <summary>Starts over as a new drag from <paramref name="cell"/> (one object serves every drag: no allocation per press).</summary>
+    public DragData Restart(CellPosition cell, Instrument? instrument)
+    {
+        Instrument = instrument;
+        StartNonogramCell = cell;
+        CurrentNonogramCell = cell;
+        Direction = DragDirection.Undefined;
+        return this;
+    }
 
     /// <summary>Moves the far end towards <paramref name="cell"/>, already clamped into the picture.</summary>
     public void Update(CellPosition cell)

@@ -1,8 +1,5 @@
-using Kelo.Engine.Services;
 using Kelo.Game.OwnPuzzles;
-using Kelo.Game.Shell;
 using Kelo.Puzzle;
-using Kelo.Records;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -11,69 +8,24 @@ namespace Kelo.Game.Screens.LevelPlay;
 public sealed partial class GameScreen
 {
     private static readonly LevelIdentity FreePlayIdentity = new(0, 0);
-    private const float FreePlayTitleWidth = 4.6f;
 
     private FreePlayPuzzle? freePlay;
-    private HintPresenter? hints;
+    private FreePlayPresenter? freePlayPresenter;
 
     /// <summary>The own or endless puzzle on the screen; null for a pack's level.</summary>
     public FreePlayPuzzle? FreePlay => freePlay;
 
     /// <summary>The hint button and display of a free-play puzzle; null for a pack's level.</summary>
-    public HintPresenter? Hints => hints;
+    public HintPresenter? Hints => freePlayPresenter?.Hints;
 
     private string ReturnSceneName => freePlay?.ReturnScene ?? StoryScreenName;
 
     private void TakeFreePlay()
     {
-        var services = The.Services;
         freePlay = services.PendingFreePlay;
         services.PendingFreePlay = null;
     }
 
-    private void StartFreePlay()
-    {
-        var puzzle = freePlay!;
-        session!.UsesEconomy = false;
-        session.CanLose = false;
-        StarsPanel?.Element.SetActive(false);
-        FitFreePlayTitle(puzzle.Title);
-        TipBoosterButton?.Element.SetActive(false);
-        DropsBoosterButton?.Element.SetActive(false);
-        CrossesBoosterButton?.Element.SetActive(false);
-        hints = Element.AddComponent<HintPresenter>();
-        hints.Begin(this, board!, puzzle.Clues);
-        Log.Info($"{LogTag}Playing {OutsideText.ForDisplay(puzzle.Title)} ({board!.Nonogram.Width}x{board.Nonogram.Height}) without lives, coins or stars");
-    }
-
-    // Own titles and share codes run longer than "Level 12": the title takes the width between the two controls
-    // and a smaller size when it needs to.
-    private void FitFreePlayTitle(string title)
-    {
-        if (LevelTitleText == null)
-        {
-            return;
-        }
-        LevelTitleText.Element.SizeDelta = new System.Numerics.Vector2(FreePlayTitleWidth, LevelTitleText.Element.SizeDelta.Y);
-        LevelTitleText.FontSize = MathF.Min(LevelTitleText.FontSize, FreePlayTitleWidth / MathF.Max(1, title.Length * 0.56f));
-    }
-
-    private void WinFreePlay()
-    {
-        var puzzle = freePlay!;
-        session!.Win();
-        hints?.Clear();
-        var seconds = (int)MathF.Floor(session.TimeOnLevel);
-        var result = The.Services.PuzzleResults.RecordWin(puzzle.ResultKey, seconds, session.MistakesMade, hints?.HintsUsed ?? 0);
-        Log.Info($"{LogTag}Solved {OutsideText.ForDisplay(puzzle.Title)} in {seconds} s with {session.MistakesMade} faults and {hints?.HintsUsed ?? 0} hints (best {result.BestSeconds} s)");
-        DeactivateBooster();
-        // Nothing here earns stars: the recap shows the picture without its row of stars.
-        if (LevelRecapWinDialog != null)
-        {
-            foreach (var star in LevelRecapWinDialog.StarImages)
-            {
-                star.Element.SetActive(false);
-            }
-        }
-    }
+    private void StartFreePlay() => freePlayPresenter = new FreePlayPresenter(
+        play!, freePlay!, Element, this, board!, LevelTitleText, [StarsPanel, TipBoosterButton, DropsBoosterButton, CrossesBoosterButton]);
 }

@@ -1,12 +1,6 @@
-using System.Numerics;
-using Kelo.Engine.Core;
-using Kelo.Engine.Mathematics;
-using Kelo.Game.Shell;
-using Kelo.Game.Shell.Themes;
-
 namespace Kelo.Game.Screens.LevelPlay;
 
-// The layout pass, in world units (y upward, the screen's centre at the origin), inside the safe area:
+// The layout pass (GameScreenArrangement), run on every resize and orientation change:
 // - stacked (portrait): the top panel, the board, the instruments, the boosters on the safe area's bottom edge;
 // - side by side (landscape): a top row, then the instruments left of the board and the stars and boosters
 //   right of it.
@@ -17,9 +11,6 @@ public sealed partial class GameScreen
     /// <summary>Margin around the board, in cells at its smallest scale.</summary>
     public const float BoardMargin = 0.5f;
 
-    /// <summary>The zoom and pan of the board; set by the layout.</summary>
-    public BoardViewport? Viewport { get; set; }
-
     /// <summary>Whether the last layout pass put the instruments and boosters beside the board.</summary>
     public bool IsSideBySide { get; private set; }
 
@@ -29,57 +20,13 @@ public sealed partial class GameScreen
     public void OnOrientationOrResolutionChanged()
     {
         sceneConfiguration = new SceneConfiguration();
-        if (board == null || boardScene == null)
+        var pass = board != null && BoardScene != null ? GameScreenArrangement.Arrange(this, board) : null;
+        if (pass == null)
         {
             return;
         }
-        var units = Toolbox.GetScreenUnits();
-        var screen = Engine.Screen;
-        var handler = Handler ?? Scene.FindComponent<ResolutionAndThemeHandler>();
-        var safePixels = handler != null ? handler.GetSafeArea() : screen.SafeArea;
-        SafeAreaWidget?.ApplySafeArea(safePixels);
-        if (screen.Width <= 0 || screen.Height <= 0)
-        {
-            return;
-        }
-        var sx = units.X / screen.Width;
-        var sy = units.Y / screen.Height;
-        var safe = new Rect((-units.X / 2f) + (safePixels.X * sx), (-units.Y / 2f) + (safePixels.Y * sy), safePixels.Width * sx, safePixels.Height * sy);
-        var pixelsPerUnit = screen.Height / units.Y;
-
-        var k = GameScreenPanels.ScaleFor(pixelsPerUnit);
-        PanelScale = k;
-        var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
-        var cells = board.GetNonogramSceneSize();
-        var content = new Vector2(strips.X + cells.X + BoardMargin, strips.Y + cells.Y + BoardMargin);
-        var stacked = GameScreenPanels.StackedFreeArea(safe, k);
-        var side = GameScreenPanels.SideFreeArea(safe, k);
-        IsSideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
-            && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
-        var free = IsSideBySide ? side : stacked;
-
-        var panels = new GameScreenPanels(this, safe, k, IsSideBySide);
-        panels.ArrangeBeforeBoard();
-        if (Viewport != null)
-        {
-            Viewport.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
-        }
-        board.RedrawField();
-        var frame = Viewport?.Frame ?? free;
-        panels.ArrangeAroundBoard(frame, sceneConfiguration);
-
-        if (BoardAccentPanel != null)
-        {
-            var hole = BoardAccentPanel.AccentTransform;
-            var holeScale = hole.LossyScale.Y;
-            hole.Position = new Vector3(frame.Center, 0f);
-            if (holeScale > 0f)
-            {
-                hole.SizeDelta = frame.Size / holeScale;
-            }
-        }
-
-        UpdateAccentOnCurrentBooster();
+        (sceneConfiguration, IsSideBySide, PanelScale) = (pass.Configuration, pass.IsSideBySide, pass.PanelScale);
+        boosters?.PlaceAccent();
         OrientationOrResolutionChanged?.Invoke();
     }
 }

@@ -1,53 +1,53 @@
 using System.Collections;
 using System.Globalization;
-using Kelo.Engine.Core;
+using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
-using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Progress;
-using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
-using Kelo.Game.Sessions;
 using Kelo.Game.Shell;
-using Kelo.Game.Shell.Dialogs;
-using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;
-using Kelo.Game.Widgets;
+using Kelo.Play;
+using Kelo.Play.Boards;
+using Kelo.Play.Progress;
+using Kelo.Play.Sessions;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
 /// <summary>
-/// The screen on which one level is played: the lowest unsolved level of the current pack, its board laid out
-/// between the top and bottom panels, the stars the player still holds, the instruments and boosters, the lose
-/// offer, and the win that hands over to the recap. Every frame: input, the board, the screen's tasks, the win check.
+/// The screen on which one level is played: the lowest unsolved level of the current pack (or an own or random
+/// puzzle), its board laid out between the top and bottom panels. The level's flow is a <see cref="Kelo.Play.LevelPlay"/>;
+/// the screen builds it with the game's services and wires the components that read input into it and show it:
+/// the board input, the viewport, the stars, the boosters, the history buttons, the play aids, hints and the
+/// tutorial. Every frame: input, the board, the screen's tasks, the frame's outcome.
 /// </summary>
-public sealed partial class GameScreen : Dialog
+public sealed partial class GameScreen : Dialog, ITutorialHost
 {
     public const string SceneName = SceneNames.GameScreen;
     public const string StoryScreenName = SceneNames.StoryScreen;
     public const int MaxStarsCount = LevelSession.MaxStarsCount;
+    public const string LostTitle = StarsPresenter.LostTitle;
+    public const string LostDescription = StarsPresenter.LostDescription;
     private const string LogTag = "[GameScreen] ";
 
     // The screen's own tasks; the base list carries only the scene change, which must run while closing.
     private readonly TaskList tasks = [];
-    private readonly object setApplicationInFocusDelayedTaskTag = new();
     private static readonly IReadOnlyDictionary<Booster, int> NoBoosters = new Dictionary<Booster, int>();
 
+    private GameServices services = null!;
     private LevelIdentity? levelIdentity;
     private LevelSession? session;
+    private Kelo.Play.LevelPlay? play;
     private Board? board;
-    private BoardScene? boardScene;
-    private BoardPalette? boardPalette;
-    private DragData? dragData;
-    private Booster? activeBooster;
-    private Element? activeBoosterAccent;
+    private BoardInput? input;
+    private BoardAids? aids;
+    private BoosterPanel? boosters;
+    private StarsPresenter? stars;
+    private HistoryButtons? history;
     private SceneConfiguration sceneConfiguration = new();
     private bool isClosing;
     private bool isGivingUp;
-    private bool isApplicationInFocus = true;
-    private Booster? buyingBooster;
-    private readonly List<Image> boosterTipImages = [];
 
     /// <summary>Raised at the end of every layout pass.</summary>
     public event Action? OrientationOrResolutionChanged;
@@ -58,80 +58,40 @@ public sealed partial class GameScreen : Dialog
 
     public float LevelRecapLoseShowingDelay { get; set; } = 1.0f;
 
-    // Widgets of the layout.
-    public BoardScene? BoardScene { get; set; }
-    public BoardPalette? BoardPalette { get; set; }
-    public ResolutionAndThemeHandler? Handler { get; set; }
-    public Canvas? InputLockerCanvas { get; set; }
-    public BuyOrWatchAdvertisementDialog? LevelRecapLoseDialog { get; set; }
-    public BuyOrWatchAdvertisementDialog? OutOfBoostersDialog { get; set; }
-    public AlertDialog? AlertDialog { get; set; }
-    public OptionsDialog? OptionsDialog { get; set; }
-    public SafeAreaWidget? SafeAreaWidget { get; set; }
-    public Element? UITopPanel { get; set; }
-    public Button? CloseButton { get; set; }
-    public Button? OptionsButton { get; set; }
-    public Text? LevelTitleText { get; set; }
-    public StarsPanel? StarsPanel { get; set; }
-    public Element? UIBottomPanel { get; set; }
-    public Element? UIInstrumentPanel { get; set; }
-    public InstrumentButton? BlockInstrumentButton { get; set; }
-    public InstrumentButton? BlankInstrumentButton { get; set; }
-    public BoosterButton? TipBoosterButton { get; set; }
-    public BoosterButton? DropsBoosterButton { get; set; }
-    public BoosterButton? CrossesBoosterButton { get; set; }
-    public AccentPanel? BoardAccentPanel { get; set; }
-    public Element? BoosterTip { get; set; }
-    public Text? BoosterTipText { get; set; }
-    public List<BoosterSprite> BoosterSprites { get; } = [];
-
-    public LevelRecapWinDialog? LevelRecapWinDialog { get; set; }
-
     /// <summary>The first-level tutorial, while it runs on this screen; null otherwise.</summary>
     public ArrivalTutorial? Tutorial { get; private set; }
 
     /// <summary>Whether the arrival tutorial was started on this screen (it then lasts for the whole level).</summary>
     public bool IsArrivalTutorialRunning => Tutorial?.IsArrivalTutorialRunning ?? false;
 
-    // The tutorial's widgets and state, read through the screen by tests and tools.
-    public AccentPanel? TutorialAccentPanel => Tutorial?.TutorialAccentPanel;
-    public Element? TutorialTip => Tutorial?.TutorialTip;
-    public Element? TapToContinueTip => Tutorial?.TapToContinueTip;
-    public ArrivalTutorialHand? TutorialHandDirector => Tutorial?.TutorialHandDirector;
-    public string TutorialTipTextValue => Tutorial?.TutorialTipTextValue ?? "";
-    public bool IsTutorialTipShown => Tutorial?.IsTutorialTipShown ?? false;
-    public float TutorialTipAlpha => Tutorial?.TutorialTipAlpha ?? 0f;
-    public bool IsTutorialBoardAccentEnabled => Tutorial?.IsTutorialBoardAccentEnabled ?? false;
-
-    // Read access for the tutorial, tests and tools.
     public Board? Board => board;
 
-    /// <summary>The level's state and decisions; null until the level started.</summary>
+    /// <summary>The level's flow and decisions; null until the level started.</summary>
+    public Kelo.Play.LevelPlay? Play => play;
+
+    /// <summary>The level's stars, faults and records; null until the level started.</summary>
     public LevelSession? Session => session;
+    public BoardInput? BoardInput => input;
     public LevelIdentity? LevelIdentity => levelIdentity;
+    public bool WasResumed => play?.WasResumed ?? false;
     public int LevelIndex => session?.LevelIndex ?? 0;
     public int Stars => session?.Stars ?? MaxStarsCount;
     public int MistakesMade => session?.MistakesMade ?? 0;
     public float TimeOnLevel => session?.TimeOnLevel ?? 0f;
     public bool IsGameOver => session?.IsGameOver ?? false;
     public bool IsClosing => isClosing;
-    public DragData? CurrentDrag => dragData;
-    public Booster? ActiveBooster => activeBooster;
-    public Booster? BuyingBooster => buyingBooster;
+    public DragData? CurrentDrag => input?.CurrentDrag;
+    public bool IsCursorVisible => input?.IsCursorVisible ?? false;
+    public CellPosition CursorCell => input?.CursorCell ?? default;
+    public Booster? ActiveBooster => play?.ActiveBooster;
+    public Booster? BuyingBooster => play?.BuyingBooster;
+    public bool IsLostStateShown => stars?.IsLostStateShown ?? false;
     public SceneConfiguration SceneConfiguration => sceneConfiguration;
     public int ReceivedStarsForCoins => session?.ReceivedStarsForCoins ?? 0;
     public int ReceivedStarsForRewardedVideo => session?.ReceivedStarsForRewardedVideo ?? 0;
     public IReadOnlyDictionary<Booster, int> UsedBoosters => session?.UsedBoosters ?? NoBoosters;
     public IReadOnlyDictionary<Booster, int> ReceivedBoostersForCoins => session?.ReceivedBoostersForCoins ?? NoBoosters;
     public IReadOnlyDictionary<Booster, int> ReceivedBoostersForRewardedVideo => session?.ReceivedBoostersForRewardedVideo ?? NoBoosters;
-
-    public override void FillCheatsMenu(CheatsMenu menu)
-    {
-        ArgumentNullException.ThrowIfNull(menu);
-        menu.Add("Open the whole picture", () => board?.OpenNonogramTotally());
-        menu.Add("Set every booster to 9", () => SetEveryBooster(9));
-        menu.Add("Set every booster to 0", () => SetEveryBooster(0));
-    }
 
     public void OnThemeChanged()
     {
@@ -140,56 +100,18 @@ public sealed partial class GameScreen : Dialog
         board?.OnThemeChanged();
     }
 
-    public void GiveUp()
-    {
-        if (isClosing || isGivingUp || board == null || session == null)
-        {
-            return;
-        }
-        isGivingUp = true;
-        AudioManager.Play(GameSounds.ButtonClick);
-        DeactivateBooster();
-        if (freePlay != null)
-        {
-            Close();
-            return;
-        }
-        session.GiveUp();
-        DropLevelInProgress();
-        ReportFinish(win: false);
-        SetInputLocked(true);
-        tasks.Add(GiveUpRoutine());
-    }
-
-    public void Close()
-    {
-        if (isClosing)
-        {
-            return;
-        }
-        isClosing = true;
-        if (Transition != null)
-        {
-            Transition.FadeIn(() => Application.LoadScene(this, ReturnSceneName));
-        }
-        else
-        {
-            Application.LoadScene(this, ReturnSceneName);
-        }
-    }
-
     protected override void Awake()
     {
         Application.EnsureCreated(Engine);
+        services = The.Services;
         TakeFreePlay();
         levelIdentity = freePlay != null ? FreePlayIdentity : The.ProgressionLevels.GetNextLevelIdentity();
-        boardScene = BoardScene;
-        boardPalette = BoardPalette;
     }
 
+    // The one place the screen reaches the game's services: it builds the level's model and the components with them.
     protected override void Start()
     {
-        if (levelIdentity == null || boardScene == null || boardPalette == null)
+        if (levelIdentity == null || BoardScene is not { } boardScene || BoardPalette is not { } palette)
         {
             Log.Error(LogTag + (levelIdentity == null
                 ? "There is no level left to play in the current pack; returning to the story screen."
@@ -199,95 +121,32 @@ public sealed partial class GameScreen : Dialog
             return;
         }
         var level = freePlay?.Level ?? levelIdentity.GetLevel();
-        var progress = The.Progress;
-        session = new LevelSession(
-            levelIdentity,
-            level,
-            progress.CalculateCompletedLevels() + 1,
-            freePlay != null ? 1 : The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count,
-            progress,
-            The.Config,
-            The.ApplicationData.Save);
-        var nonogram = new Nonogram(level);
-        board = new Board(boardScene, boardPalette, nonogram);
-
-        board.UserFault += BoardOnUserFault;
-        board.FaultNotificationFlashingTimes = FaultNotificationFlashingTimes;
-        board.FaultNotificationFlashDuration = FaultNotificationFlashDuration;
+        var progress = services.ApplicationData.Progress;
+        var packSize = freePlay != null ? 1 : The.ProgressionLevels.LevelPacks[levelIdentity.LevelPackIndex].Levels.Count;
+        session = new LevelSession(levelIdentity, level, progress.CalculateCompletedLevels() + 1, packSize, progress, services.Config, services.ApplicationData.Save);
+        board = new Board(boardScene, palette, new Nonogram(level))
+        {
+            FaultNotificationFlashingTimes = FaultNotificationFlashingTimes,
+            FaultNotificationFlashDuration = FaultNotificationFlashDuration,
+        };
         // The unfinished level on file belongs to the packs: an own or random puzzle leaves it alone.
-        if (freePlay == null && progress.IsArrivalTutorialCompleted())
+        play = new Kelo.Play.LevelPlay(
+            session,
+            board.Rules,
+            services.Clock,
+            freePlay == null ? LevelInProgressStore.Instance : null,
+            freePlay != null ? new FreePlayResults(services.PuzzleResults, freePlay.ResultKey) : null);
+        play.Begin(mayResume: freePlay == null && progress.IsArrivalTutorialCompleted());
+        if (play.WasResumed)
         {
-            RestoreLevelInProgress(session, board);
+            Log.Info(LogTag + $"The level in progress came back: {board.Rules.History.Count} moves, {session.Stars} stars.");
         }
-        else
-        {
-            DropLevelInProgress();
-        }
-        board.Rules.HistoryChanged += MarkLevelInProgressChanged;
-
-        foreach (var button in InstrumentButtons())
-        {
-            button.Board = board;
-            button.OnClick += OnThemeChanged;
-        }
-
-        if (TipBoosterButton != null)
-        {
-            TipBoosterButton.OnClick += () => ActivateBooster(Booster.Tip);
-        }
-        if (DropsBoosterButton != null)
-        {
-            DropsBoosterButton.OnClick += () => ActivateBooster(Booster.Drops);
-        }
-        if (CrossesBoosterButton != null)
-        {
-            CrossesBoosterButton.OnClick += () => ActivateBooster(Booster.Crosses);
-        }
+        BuildComponents(play, board, boardScene);
 
         if (LevelTitleText != null)
         {
             LevelTitleText.Value = freePlay?.Title ?? string.Format(CultureInfo.InvariantCulture, LevelTitleText.Value, session.LevelIndex);
         }
-        StarsPanel?.SetStars(session.Stars);
-
-        if (LevelRecapLoseDialog != null)
-        {
-            LevelRecapLoseDialog.WatchAdvertisement += OnLoseDialogWatchedAdvertisement;
-            LevelRecapLoseDialog.Buy += OnLoseDialogBuy;
-        }
-        if (OutOfBoostersDialog != null)
-        {
-            OutOfBoostersDialog.Buy += OnOutOfBoostersBuy;
-            OutOfBoostersDialog.WatchAdvertisement += OnOutOfBoostersWatchedAdvertisement;
-        }
-
-        if (BoardAccentPanel != null)
-        {
-            activeBoosterAccent = BoardAccentPanel.CreateAdditionalAccent();
-            activeBoosterAccent.Name = "ActiveBoosterAccent";
-        }
-        if (BoosterTip != null)
-        {
-            BoosterTip.GetComponentsInChildren(boosterTipImages, includeInactive: true);
-            tasks.AddLoop(FollowDimmingWithBoosterTip);
-        }
-
-        if (LevelRecapWinDialog != null)
-        {
-            LevelRecapWinDialog.Continue += Close;
-        }
-        CloseButton?.OnClick.AddListener(AskToGiveUp);
-        UndoButton?.OnClick.AddListener(Undo);
-        RedoButton?.OnClick.AddListener(Redo);
-        GetStarsBackButton?.OnClick.AddListener(ShowLoseOffer);
-        LostGiveUpButton?.OnClick.AddListener(AskToGiveUp);
-        OptionsButton?.OnClick.AddListener(OpenOptions);
-        if (Handler != null)
-        {
-            Handler.OnThemeChanged += OnThemeChanged;
-            Handler.OnOrientationOrResolutionChanged += OnOrientationOrResolutionChanged;
-        }
-
         Transition?.FadeOut(null);
         AudioManager.Play(GameSounds.LevelStart);
         if (freePlay != null)
@@ -298,10 +157,10 @@ public sealed partial class GameScreen : Dialog
         {
             Analytics.StartLevel(levelIdentity, level, session.LevelIndex);
         }
-        if (freePlay == null && !The.Progress.IsArrivalTutorialCompleted())
+        if (freePlay == null && !progress.IsArrivalTutorialCompleted())
         {
             Tutorial = Element.AddComponent<ArrivalTutorial>();
-            Tutorial.Begin(this);
+            Tutorial.Begin(play, board, this);
         }
         OnThemeChanged();
         OnOrientationOrResolutionChanged();
@@ -315,61 +174,48 @@ public sealed partial class GameScreen : Dialog
         {
             return;
         }
-        if (board == null || session == null)
+        if (board == null || play == null || input == null)
         {
             tasks.Update(Time.DeltaTime);
             return;
         }
-        if (isApplicationInFocus)
+        play.AddTime(Time.UnscaledDeltaTime);
+        input.Keys.Read(Input);
+        input.ReadPointer();
+        if (!isGivingUp)
         {
-            session.AddTime(Time.UnscaledDeltaTime);
+            input.ReadKeys(boardKeysAllowed: !IsAnyDialogOpen() && !IsControlsLocked);
         }
-        if (!session.IsGameOver)
-        {
-            ReadInput(board);
-        }
-        ReadKeys(board);
         board.Update(Time.DeltaTime);
         tasks.Update(Time.DeltaTime);
-        UpdatePlayAids(board);
-        SaveLevelInProgressIfChanged();
-        if (session.IsGameOver)
+        var playing = !play.IsGameOver && !isClosing;
+        aids!.Update(playing);
+        stars!.Update(isClosing);
+        history!.Refresh();
+        var wasOver = play.IsGameOver;
+        // A win in this frame still refreshes the counters: a booster that completed the picture shows as spent.
+        play.EndFrame();
+        if (!wasOver)
         {
-            return;
+            boosters!.RefreshCounts();
         }
-        if (board.State == BoardState.Win)
-        {
-            // The counters still refresh in this frame: a booster that completed the picture shows as spent.
-            OnWinLevel();
-        }
-        var progress = The.Progress;
-        TipBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Tip));
-        DropsBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Drops));
-        CrossesBoosterButton?.SetCount(progress.GetBoosterCount(Booster.Crosses));
     }
 
-    protected override void OnApplicationFocus(bool hasFocus)
-    {
-        tasks.StopByTag(setApplicationInFocusDelayedTaskTag);
-        if (!hasFocus)
-        {
-            isApplicationInFocus = false;
-            return;
-        }
-        // The step runs at the next task update, after that frame's time was skipped: the frame that
-        // spans the pause is not counted.
-        tasks.Add(SetInFocus(), setApplicationInFocusDelayedTaskTag);
-    }
+    protected override void OnApplicationFocus(bool hasFocus) => play?.SetFocus(hasFocus);
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
         tasks.Stop();
-        if (board != null)
+        if (play != null)
         {
-            board.UserFault -= BoardOnUserFault;
-            board.Rules.HistoryChanged -= MarkLevelInProgressChanged;
+            play.Fault -= OnPlayFault;
+            play.Lost -= OnPlayLost;
+            play.Won -= OnPlayWon;
+            play.Finished -= Analytics.FinishLevel;
         }
+        boosters?.Detach();
+        stars?.Detach();
         if (Handler != null)
         {
             Handler.OnThemeChanged -= OnThemeChanged;
@@ -377,107 +223,48 @@ public sealed partial class GameScreen : Dialog
         }
     }
 
-    private IEnumerable<InstrumentButton> InstrumentButtons()
+    private void BuildComponents(Kelo.Play.LevelPlay level, Board currentBoard, BoardScene boardScene)
     {
-        if (BlockInstrumentButton != null)
+        input = new BoardInput(Engine, currentBoard, boardScene, level) { Viewport = Viewport };
+        if (Viewport != null)
         {
-            yield return BlockInstrumentButton;
+            Viewport.Play = level;
         }
-        if (BlankInstrumentButton != null)
+        aids = new BoardAids(Input, currentBoard, boardScene, input, DragBadge, DragBadgeText);
+        boosters = new BoosterPanel(level, BoosterWidgets(), services.Config, services.ApplicationData, input, SetInputLocked);
+        stars = new StarsPresenter(level, StarsWidgets(), currentBoard, boardScene, services.Config, services.Advertisement, tasks);
+        history = new HistoryButtons(level, input, UndoButton, RedoButton);
+        input.Shortcut = new LevelShortcuts(level, input, history, Dialogs, () => IsControlsLocked, OnEscape, SwitchInstrument).Handle;
+        tasks.AddLoop(boosters.FollowDimming);
+        level.Fault += OnPlayFault;
+        level.Lost += OnPlayLost;
+        level.Won += OnPlayWon;
+        level.Finished += Analytics.FinishLevel;
+
+        foreach (var button in new[] { BlockInstrumentButton, BlankInstrumentButton })
         {
-            yield return BlankInstrumentButton;
+            if (button != null)
+            {
+                button.Board = currentBoard;
+                button.OnClick += OnThemeChanged;
+            }
         }
-    }
-
-    private IEnumerator SetInFocus()
-    {
-        isApplicationInFocus = true;
-        yield break;
-    }
-
-    private void OnWinLevel()
-    {
-        if (freePlay != null)
-        {
-            WinFreePlay();
-            StartLevelRecap();
-            return;
-        }
-        session!.Win();
-        DropLevelInProgress();
-        ReportFinish(win: true);
-        Analytics.NewLevel(The.Progress.CalculateCompletedLevels() + 1);
-        StartLevelRecap();
-        DeactivateBooster();
-    }
-
-    /// <summary>Hands the solved board to the recap dialog, or ends plainly when the scene has none.</summary>
-    private void StartLevelRecap()
-    {
         if (LevelRecapWinDialog != null)
         {
-            LevelRecapWinDialog.LevelCompleteAnimation(board!, boardScene!, boardPalette!, session!.Stars);
-            return;
+            LevelRecapWinDialog.Continue += Close;
         }
-        tasks.Add(PlainWinEnding());
-    }
-
-    private IEnumerator PlainWinEnding()
-    {
-        AudioManager.Play(GameSounds.LevelWin);
-        yield return 1.5f;
-        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementRecapWin);
-        The.Advertisement.LevelPlayed();
-        Close();
-    }
-
-    private IEnumerator GiveUpRoutine()
-    {
-        yield return The.Advertisement.ShowInterstitialAndReportTask(Advertisement.PlacementGiveUp);
-        The.Advertisement.LevelPlayed();
-        Close();
-    }
-
-    private void ReportFinish(bool win) => Analytics.FinishLevel(session!.FinishReport(win));
-
-    /// <summary>Shows or hides the input locker that holds every control of the screen back.</summary>
-    public void SetInputLocked(bool locked)
-    {
-        if (InputLockerCanvas != null)
+        CloseButton?.OnClick.AddListener(AskToGiveUp);
+        LostGiveUpButton?.OnClick.AddListener(AskToGiveUp);
+        OptionsButton?.OnClick.AddListener(OpenOptions);
+        if (Handler != null)
         {
-            InputLockerCanvas.Enabled = locked;
+            Handler.OnThemeChanged += OnThemeChanged;
+            Handler.OnOrientationOrResolutionChanged += OnOrientationOrResolutionChanged;
         }
     }
 
-    private void OpenOptions()
-    {
-        AudioManager.Play(GameSounds.ButtonClick);
-        OptionsDialog?.Show();
-    }
+    private void OnPlayFault(CellPosition cell) => input?.StopDragOnFault();
 
-    private void SetEveryBooster(int count)
-    {
-        var boosters = The.Progress.Boosters;
-        boosters[Booster.Tip] = count;
-        boosters[Booster.Drops] = count;
-        boosters[Booster.Crosses] = count;
-        The.ApplicationData.Save();
-    }
-
-    private void FollowDimmingWithBoosterTip()
-    {
-        if (BoosterTip == null || !BoosterTip.ActiveSelf || BoardAccentPanel == null)
-        {
-            return;
-        }
-        var alpha = BoardAccentPanel.Alpha;
-        for (var i = 0; i < boosterTipImages.Count; i++)
-        {
-            boosterTipImages[i].Color = boosterTipImages[i].Color.WithAlpha(alpha);
-        }
-        if (BoosterTipText != null)
-        {
-            BoosterTipText.Color = BoosterTipText.Color.WithAlpha(alpha);
-        }
-    }
+    // The level is lost: no way out would be left with a drag or run still going.
+    private void OnPlayLost() => input?.Cancel();
 }

@@ -5,6 +5,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
@@ -69,6 +70,7 @@ public static class GameScreenLayout
         BuildStars(screen, safeArea.Element);
         BuildBottomPanel(screen, safeArea.Element);
 
+        ColorRuleTip.Build(scene);
         screen.BoardAccentPanel = AccentPanelLayout.Build(scene, "BoardAccentPanel", AccentLayer);
         // The input locker keeps the controls away while a booster waits; the dimming itself lets touches
         // through, so the buttons answer again at once while it fades out.
@@ -207,7 +209,7 @@ public static class GameScreenLayout
     private static void BuildViewport(GameScreen screen, Scene scene)
     {
         var viewport = screen.Element.AddComponent<BoardViewport>();
-        viewport.Screen = screen;
+        viewport.BoardScene = screen.BoardScene;
         screen.Viewport = viewport;
         AddMask(scene, "BoardPuzzleMask", viewport, coversClues: false, BoardLayering.PuzzleMaskOrder);
         AddMask(scene, "BoardCluesMask", viewport, coversClues: true, BoardLayering.CluesMaskOrder);

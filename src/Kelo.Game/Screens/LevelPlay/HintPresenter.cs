@@ -4,6 +4,7 @@ using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Game.Shell.Themes;
@@ -38,7 +39,8 @@ public sealed class HintPresenter : Component
     private static readonly Vector2 TopPanelSize = new(6.8f, 1.0f);
 
     private readonly List<Image> cellMarks = [];
-    private GameScreen? screen;
+    private ILevelLayout? screen;
+    private Kelo.Play.LevelPlay? play;
     private Board? board;
     private NonogramClues? clues;
     private CellState[] marks = [];
@@ -56,7 +58,7 @@ public sealed class HintPresenter : Component
     public string ShownText => panel != null && panel.ActiveSelf ? text?.Value ?? "" : "";
 
     /// <summary>Hints shown on this puzzle (asking again for the same one does not count).</summary>
-    public int HintsUsed { get; private set; }
+    public int HintsUsed => play?.HintsUsed ?? 0;
 
     /// <summary>The cells of the current hint still marked on the board.</summary>
     public int MarkedCellCount
@@ -73,8 +75,9 @@ public sealed class HintPresenter : Component
     }
 
     /// <summary>Builds the button, the marks layer and the sentence panel, and listens to the board.</summary>
-    public void Begin(GameScreen gameScreen, Board gameBoard, NonogramClues puzzleClues)
+    public void Begin(Kelo.Play.LevelPlay level, ILevelLayout gameScreen, Board gameBoard, NonogramClues puzzleClues)
     {
+        play = level;
         screen = gameScreen;
         board = gameBoard;
         clues = puzzleClues;
@@ -104,7 +107,7 @@ public sealed class HintPresenter : Component
     /// <summary>Asks for the next deduction and shows it; returns it, or null when no single line settles a cell.</summary>
     public Hint? ShowHint()
     {
-        if (board == null || clues == null || screen == null || screen.IsGameOver)
+        if (board == null || clues == null || play == null || play.IsGameOver)
         {
             return null;
         }
@@ -121,7 +124,7 @@ public sealed class HintPresenter : Component
         var hint = HintFinder.Find(clues, marks);
         if (hint != null && !IsSame(hint, CurrentHint))
         {
-            HintsUsed += 1;
+            play!.RecordHint();
         }
         CurrentHint = hint;
         if (text != null)
@@ -148,7 +151,7 @@ public sealed class HintPresenter : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.H) && screen != null && !screen.IsGameOver && screen.ActiveBooster == null)
+        if (Input.GetKeyDown(Key.H) && play != null && !play.IsGameOver && play.ActiveBooster == null)
         {
             ShowHint();
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Kelo.Engine.Mathematics;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;

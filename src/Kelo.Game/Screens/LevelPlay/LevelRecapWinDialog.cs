@@ -6,6 +6,7 @@ using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;

@@ -5,6 +5,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.OwnPuzzles;
+using Kelo.Play.Results;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Puzzle.Endless;

@@ -1,7 +1,9 @@
 using System.Collections;
 using Kelo.Engine.Core;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
@@ -36,6 +38,7 @@ public static class StagedScenes
         new("Break", GameScreen.SceneName, Pack(1, 3), WatchForAStar, 2.5f),
         new("Scenario", StoryScreen.SceneName, Then(Pack(1, 0), progress => progress.ProgressionScenarioShown = -1), null, 3f),
         new("OutOfLives", StoryScreen.SceneName, Then(Pack(1, 3), NoLives), ShowOutOfLives, 3f),
+        ColorStages.Tip,
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -43,7 +46,7 @@ public static class StagedScenes
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
-        foreach (var stage in All)
+        foreach (var stage in All.Concat(ColorStages.All))
         {
             foreach (var dark in new[] { false, true })
             {
@@ -61,6 +64,8 @@ public static class StagedScenes
         var data = The.ApplicationData;
         data.Theme = dark ? GameThemeType.Dark : GameThemeType.Light;
         data.Progress.TermsOfUseAccepted = true;
+        // The tip on the colour rule belongs to its own stage.
+        The.Services.Settings.Settings.WasColorRuleTipShown = true;
         stage.Progress(data.Progress);
         switch (stage.Scene)
         {
@@ -81,8 +86,12 @@ public static class StagedScenes
     }
 
     // The pack on screen with its first levels won (the story of the pack already told) and every pack before it done.
-    private static Action<GameProgress> Pack(int pack, int wonLevels) => progress =>
+    private static Action<GameProgress> Pack(int pack, int wonLevels) => progress => ShapePack(progress, pack, wonLevels);
+
+    /// <summary>The pack on screen with its first <paramref name="wonLevels"/> levels won and every pack before it done.</summary>
+    public static void ShapePack(GameProgress progress, int pack, int wonLevels)
     {
+        ArgumentNullException.ThrowIfNull(progress);
         var levels = The.ProgressionLevels;
         for (var earlier = 1; earlier < pack; earlier++)
         {
@@ -97,7 +106,7 @@ public static class StagedScenes
         progress.ProgressionScenarioShown = pack;
         progress.LevelCompleteData = null;
         progress.StarCount = 7;
-    };
+    }
 
     // A level end at which the advertising policy allows an interstitial: more than one level since the last one.
     private static Action<GameProgress> Then(Action<GameProgress> first, Action<GameProgress> second) => progress =>

@@ -4,6 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Engine.World;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Tasks;
 using Kelo.Game.Widgets;

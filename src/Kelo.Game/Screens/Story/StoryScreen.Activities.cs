@@ -1,5 +1,6 @@
 using System.Collections;
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Themes;
 using Kelo.Game.Tasks;

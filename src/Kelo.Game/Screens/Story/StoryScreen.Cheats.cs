@@ -1,5 +1,7 @@
 using System.Globalization;
+using Kelo.Game.Tasks;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 
@@ -54,7 +56,7 @@ public sealed partial class StoryScreen
     {
         if (The.Progress.LiveCount <= 2)
         {
-            ChangeAndReload(p => p.RestoreLives());
+            ChangeAndReload(p => p.RestoreLives(TimeServer.GetTime()));
         }
     }
 
@@ -62,7 +64,7 @@ public sealed partial class StoryScreen
     {
         if (The.Progress.LiveCount > 0)
         {
-            ChangeAndReload(p => p.AddLives(-p.LiveCount));
+            ChangeAndReload(p => p.AddLives(-p.LiveCount, TimeServer.GetTime()));
         }
     }
 

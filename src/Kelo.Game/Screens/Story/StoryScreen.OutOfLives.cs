@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kelo.Game.Tasks;
 using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Services;
 using Kelo.Game.Shell;
@@ -50,7 +51,7 @@ public sealed partial class StoryScreen
     private void OnOutOfLivesVideoWatched()
     {
         var data = The.ApplicationData;
-        data.Progress.TryRestoreLives(1, out _);
+        data.Progress.TryRestoreLives(1, TimeServer.GetTime(), out _);
         data.Save();
         Analytics.ShowRewardedVideo(OutOfLivesPlacement);
     }
@@ -64,7 +65,7 @@ public sealed partial class StoryScreen
         {
             return;
         }
-        if (data.Progress.TryRestoreLives(LivesOnOffer, out var added))
+        if (data.Progress.TryRestoreLives(LivesOnOffer, TimeServer.GetTime(), out var added))
         {
             data.Progress.SpendCoins(OutOfLivesPurchaseId, OutOfLivesPurchaseType, added, added * The.Config.LiveRestoreCost);
             data.Save();

@@ -1,4 +1,5 @@
 using Kelo.Game.Boards;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Screens.Story;
 

@@ -150,11 +150,14 @@ public static class DialogLayouts
             dialog.OnDeleteDataConfirmButtonClicked,
             dialog.OnDeleteDataCancelButtonClicked);
 
+        // Added to the finished panel: the controls under it move down, the panel and its question panels grow.
+        var colorBlind = OptionRows.InsertToggleBelow(panel, vibration, accent, "ColorBlindToggle", OptionsDialog.ColorBlindCaption);
         dialog.OptionsPanel = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
         dialog.ThemeToggle = theme;
         dialog.SoundsToggle = sounds;
         dialog.VibrationToggle = vibration;
         dialog.InstrumentAccentToggle = accent;
+        dialog.ColorBlindToggle = colorBlind;
         dialog.DeleteDataPanel = deletePanel;
         dialog.DeleteDataConfirmingPanel = confirmingPanel;
         dialog.Transition = transition;

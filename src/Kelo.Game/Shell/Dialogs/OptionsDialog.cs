@@ -1,6 +1,7 @@
 using Kelo.Engine.Core;
 using Kelo.Engine.UI;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Game.Services;
 
 namespace Kelo.Game.Shell.Dialogs;
@@ -22,6 +23,11 @@ public sealed class OptionsDialog : Dialog
     public Toggle? VibrationToggle { get; set; }
 
     public Toggle? InstrumentAccentToggle { get; set; }
+
+    public const string ColorBlindCaption = "Colour-blind patterns";
+
+    /// <summary>The colour-blind patterns (a glyph per colour), kept in the settings file beside the save.</summary>
+    public Toggle? ColorBlindToggle { get; set; }
 
     public Element? DeleteDataPanel { get; set; }
 
@@ -77,6 +83,14 @@ public sealed class OptionsDialog : Dialog
         var data = The.ApplicationData;
         data.EnabledInstrumentAccent = InstrumentAccentToggle?.IsOn == true;
         data.Save();
+        ClickIfInitialized();
+    }
+
+    public void ToogleColorBlindPatterns()
+    {
+        var settings = The.Services.Settings;
+        settings.Settings.EnabledColorBlindPatterns = ColorBlindToggle?.IsOn == true;
+        settings.Save();
         ClickIfInitialized();
     }
 
@@ -143,6 +157,7 @@ public sealed class OptionsDialog : Dialog
         SoundsToggle?.OnValueChanged.AddListener(_ => ToogleSounds());
         VibrationToggle?.OnValueChanged.AddListener(_ => ToogleVibration());
         InstrumentAccentToggle?.OnValueChanged.AddListener(_ => ToogleInstrumentAccent());
+        ColorBlindToggle?.OnValueChanged.AddListener(_ => ToogleColorBlindPatterns());
         var data = The.ApplicationData;
         if (ThemeToggle != null)
         {
@@ -163,6 +178,10 @@ public sealed class OptionsDialog : Dialog
         if (InstrumentAccentToggle != null)
         {
             InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
+        }
+        if (ColorBlindToggle != null)
+        {
+            ColorBlindToggle.IsOn = The.Services.Settings.Settings.EnabledColorBlindPatterns;
         }
         isInitialized = true;
     }

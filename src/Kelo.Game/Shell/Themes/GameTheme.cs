@@ -1,6 +1,7 @@
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 using Kelo.Records;
 
 namespace Kelo.Game.Shell.Themes;

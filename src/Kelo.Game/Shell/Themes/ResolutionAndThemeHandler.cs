@@ -4,6 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Services;
 using Kelo.Game.Progress;
+using Kelo.Play.Progress;
 
 namespace Kelo.Game.Shell.Themes;
 
@@ -23,6 +24,7 @@ public sealed class ResolutionAndThemeHandler : Component
     private Rect? currentSafeArea;
     private GameThemeType? currentTheme;
     private bool? currentInstrumentAccentState;
+    private bool? currentColorBlindPatterns;
 
     /// <summary>Raised when the orientation, the resolution or the safe area changed.</summary>
     public event Action? OnOrientationOrResolutionChanged;
@@ -77,12 +79,15 @@ public sealed class ResolutionAndThemeHandler : Component
         var data = The.ApplicationData;
         var theme = data.Theme;
         var accent = data.EnabledInstrumentAccent;
-        if (theme == currentTheme && accent == currentInstrumentAccentState)
+        // The colour-blind patterns redraw the board as a change of theme does.
+        var patterns = The.Services.Settings.Settings.EnabledColorBlindPatterns;
+        if (theme == currentTheme && accent == currentInstrumentAccentState && patterns == currentColorBlindPatterns)
         {
             return;
         }
         currentTheme = theme;
         currentInstrumentAccentState = accent;
+        currentColorBlindPatterns = patterns;
         Log.Info(LogTag + "Actual theme is " + theme + ".");
         OnThemeChanged?.Invoke();
         themedElements.Clear();

@@ -1,7 +1,0 @@
-namespace Kelo.Game.Boards;
-
-public enum BoardState
-{
-    Idle = 0,
-    Win = 1,
-}

@@ -1,8 +1,0 @@
-namespace Kelo.Game.Progress;
-
-/// <summary>The kind of a coin income, as reported to analytics.</summary>
-public enum CoinAccrual
-{
-    Earned = 0,
-    Purchased = 1,
-}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Kelo.Engine.Mathematics;
+using Kelo.Game.Boards;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Themes;
+
+namespace Kelo.Game.Screens.LevelPlay;
+
+/// <summary>What one layout pass of the game screen decided.</summary>
+public sealed record GameScreenPass(SceneConfiguration Configuration, bool IsSideBySide, float PanelScale);
+
+/// <summary>
+/// The game screen's layout pass, in world units (y upward, the screen's centre at the origin), inside the safe
+/// area: stacked (portrait) or side by side (landscape), whichever gives the larger board; the panels, the
+/// viewport's frame and the dimming's board hole.
+/// </summary>
+public static class GameScreenArrangement
+{
+    /// <summary>Places everything for the current window; null when the window has no size yet.</summary>
+    public static GameScreenPass? Arrange(GameScreen screen, Board board)
+    {
+        ArgumentNullException.ThrowIfNull(screen);
+        ArgumentNullException.ThrowIfNull(board);
+        var configuration = new SceneConfiguration();
+        var units = Toolbox.GetScreenUnits();
+        var window = screen.Engine.Screen;
+        var handler = screen.Handler ?? screen.Scene.FindComponent<ResolutionAndThemeHandler>();
+        var safePixels = handler != null ? handler.GetSafeArea() : window.SafeArea;
+        screen.SafeAreaWidget?.ApplySafeArea(safePixels);
+        if (window.Width <= 0 || window.Height <= 0)
+        {
+            return null;
+        }
+        var sx = units.X / window.Width;
+        var sy = units.Y / window.Height;
+        var safe = new Rect((-units.X / 2f) + (safePixels.X * sx), (-units.Y / 2f) + (safePixels.Y * sy), safePixels.Width * sx, safePixels.Height * sy);
+        var pixelsPerUnit = window.Height / units.Y;
+
+        var k = GameScreenPanels.ScaleFor(pixelsPerUnit);
+        var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
+        var cells = board.GetNonogramSceneSize();
+        var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k);
+        var side = GameScreenPanels.SideFreeArea(safe, k);
+        var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
+            && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
+        var free = sideBySide ? side : stacked;
+
+        var panels = new GameScreenPanels(screen, safe, k, sideBySide);
+        panels.ArrangeBeforeBoard();
+        screen.Viewport?.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
+        board.RedrawField();
+        var frame = screen.Viewport?.Frame ?? free;
+        panels.ArrangeAroundBoard(frame, configuration);
+
+        if (screen.BoardAccentPanel != null)
+        {
+            var hole = screen.BoardAccentPanel.AccentTransform;
+            var holeScale = hole.LossyScale.Y;
+            hole.Position = new Vector3(frame.Center, 0f);
+            if (holeScale > 0f)
+            {
+                hole.SizeDelta = frame.Size / holeScale;
+            }
+        }
+        return new GameScreenPass(configuration, sideBySide, k);
+    }
+}
