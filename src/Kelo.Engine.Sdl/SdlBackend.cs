@@ -271,7 +271,13 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         return id;
     }
 
-    public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
+    public void UpdateTexture(int texture, RgbaImage image)
+    {
+        textures.Update(texture, image);
+        // The frame's commands may be the same as the last one's while the texture's pixels are not: the kept picture
+        // cannot tell, so the next frame is drawn whole.
+        wholeRedrawNeeded = true;
+    }
 
     public void DestroyTexture(int texture) => textures.Destroy(texture);
 

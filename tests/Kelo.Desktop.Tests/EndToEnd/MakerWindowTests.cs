@@ -59,6 +59,11 @@ public sealed class MakerWindowTests : IDisposable
             game.MoveTo(window, layout.EditorCell(0, 0).X, layout.EditorCell(0, 0).Y);
             game.Keys("Right", "space", "Right", "Down", "space");
             game.WaitForLog("[Maker] Verdict: several solutions");
+            // The window shows what was painted: ink on (2, 5), paper on the erased (4, 5).
+            Thread.Sleep(300);
+            var shot = game.Capture(window);
+            Assert.True(Brightness(shot, layout.EditorCell(2, 5)) < 80, "a painted cell does not show as painted");
+            Assert.True(Brightness(shot, layout.EditorCell(4, 5)) > 200, "an erased cell does not show as empty");
 
             game.Keys("f");
             game.WaitForLog("[Maker] Suggested a fix of");
@@ -107,5 +112,11 @@ public sealed class MakerWindowTests : IDisposable
 
         using var again = GameWindow.Start(data, "--window", "1280x720", "--scene", "MyPuzzles");
         again.WaitForLog("[MyPuzzles] 1 puzzles, 1 solved");
+    }
+
+    private static double Brightness(PpmImage image, (int X, int Y) centre)
+    {
+        var (r, g, b) = image.Average(centre.X - 4, centre.Y - 4, 8, 8);
+        return (r + g + b) / 3;
     }
 }

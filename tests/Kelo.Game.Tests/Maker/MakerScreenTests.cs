@@ -125,6 +125,42 @@ public sealed class MakerScreenTests
     }
 
     [Fact]
+    public void A_zoomed_grid_shows_a_window_of_cells_whose_clicks_paint_the_cells_shown()
+    {
+        using var world = new MyPuzzlesWorld(SceneNames.Maker);
+        world.WaitForScene(SceneNames.Maker);
+        var maker = Maker(world);
+        for (var i = 0; i < 10; i++)
+        {
+            maker.ChangeSize(5, 5);
+        }
+        world.RunFrames(2);
+        Assert.Equal((60, 60), (maker.Draft.Width, maker.Draft.Height));
+        world.Backend.PressKey(Key.LeftControl);
+        for (var i = 0; i < 4; i++)
+        {
+            world.PressKey(Key.Plus);
+        }
+        world.Backend.ReleaseKey(Key.LeftControl);
+        world.RunFrames(2);
+        Assert.Equal(25, maker.Grid.Columns);
+        // The window's first cell is no longer the grid's: a click there paints the cell shown.
+        var (left, top) = (maker.Grid.Left, maker.Grid.Top);
+        Assert.True(left > 0 && top > 0);
+        world.ClickAt(CellPoint(world, maker, 0, 0));
+        Assert.True(maker.Draft[left, top]);
+        Assert.Equal("1", ClueOf(maker, "RowClue0"));
+
+        // The keyboard cursor keeps itself in view.
+        world.PressKey(Key.Left);
+        for (var i = 0; i < 3; i++)
+        {
+            world.PressKey(Key.Left);
+        }
+        Assert.Equal(left - 3, maker.Grid.Left);
+    }
+
+    [Fact]
     public void A_dropped_picture_starts_the_grid_and_one_past_sixty_a_side_is_refused_with_the_reason()
     {
         using var world = new MyPuzzlesWorld(SceneNames.Maker);
@@ -189,8 +225,8 @@ public sealed class MakerScreenTests
     private static Vector2 CellPoint(MyPuzzlesWorld world, MakerScreen maker, int x, int y)
     {
         var rect = maker.GridImage!.Element.WorldRect;
-        var cellWidth = rect.Width / maker.Draft.Width;
-        var cellHeight = rect.Height / maker.Draft.Height;
+        var cellWidth = rect.Width / maker.Grid.Columns;
+        var cellHeight = rect.Height / maker.Grid.Rows;
         var world3 = new Vector3(rect.X + ((x + 0.5f) * cellWidth), rect.YMax - ((y + 0.5f) * cellHeight), 0f);
         return world.Engine.MainCamera!.WorldToScreen(world3);
     }

@@ -8,6 +8,7 @@ namespace Kelo.Game.Screens.Maker;
 /// Paints the editor's grid into one image, a whole number of pixels per cell: paper and ink, a soft amber tint on
 /// the cells line logic cannot settle, a red frame on the cells another solution paints differently, a green
 /// square on the cells a suggested fix flips, and the keyboard cursor. Thin lines between cells, thick every five.
+/// A zoomed editor paints only the window of the grid in view.
 /// </summary>
 public static class MakerGridArt
 {
@@ -25,53 +26,69 @@ public static class MakerGridArt
     public static RgbaImage NewImage(int width, int height, int cell) =>
         new((width * cell) + 1, (height * cell) + 1) { Sampling = TextureSampling.Point, Name = "MakerGrid" };
 
-    /// <summary>Repaints <paramref name="image"/> (made by <see cref="NewImage"/> for the draft's size).</summary>
-    public static void Paint(RgbaImage image, PictureDraft draft, PictureReport? report, IReadOnlyList<(int X, int Y)>? flips, CellPosition? cursor)
+    /// <summary>
+    /// Repaints <paramref name="image"/> (made by <see cref="NewImage"/> for the window's size) with the cells of the
+    /// window of <paramref name="draft"/>: <paramref name="width"/> × <paramref name="height"/> cells from the top-left
+    /// cell (<paramref name="left"/>, <paramref name="top"/>).
+    /// </summary>
+    public static void Paint(RgbaImage image, PictureDraft draft, int left, int top, int width, int height, PictureReport? report, IReadOnlyList<(int X, int Y)>? flips, CellPosition? cursor)
     {
         ArgumentNullException.ThrowIfNull(image);
         ArgumentNullException.ThrowIfNull(draft);
-        var width = draft.Width;
-        var height = draft.Height;
+        if (left < 0 || top < 0 || width < 1 || height < 1 || left + width > draft.Width || top + height > draft.Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "the window lies outside the grid");
+        }
+        var gridWidth = draft.Width;
         var cell = (image.Width - 1) / width;
-        var matches = report != null && report.Width == width && report.Height == height;
+        var matches = report != null && report.Width == gridWidth && report.Height == draft.Height;
         image.Fill(ThinLine);
         for (var y = 0; y < height; y++)
         {
             for (var x = 0; x < width; x++)
             {
-                var painted = draft[x, y];
-                var undecided = matches && report!.Undecided[(y * width) + x];
+                var index = ((top + y) * gridWidth) + left + x;
+                var painted = draft[left + x, top + y];
+                var undecided = matches && report!.Undecided[index];
                 var color = painted ? (undecided ? UndecidedInk : Ink) : (undecided ? UndecidedPaper : Paper);
                 Fill(image, height, cell, x, y, 1, color);
-                if (matches && report!.Differing[(y * width) + x] && cell >= 5)
+                if (matches && report!.Differing[index] && cell >= 5)
                 {
                     Frame(image, height, cell, x, y, Math.Max(1, cell / 6), Differing);
                 }
             }
         }
-        for (var i = 0; i <= width; i += 5)
+        // Thick lines every five cells of the whole grid, and on the window's edges.
+        for (var i = 0; i <= width; i++)
         {
-            Rule(image, i * cell, 0, 1, image.Height);
+            if ((left + i) % 5 == 0 || i == 0 || i == width)
+            {
+                Rule(image, i * cell, 0, 1, image.Height);
+            }
         }
-        for (var i = 0; i <= height; i += 5)
+        for (var i = 0; i <= height; i++)
         {
-            Rule(image, 0, (height - i) * cell, image.Width, 1);
+            if ((top + i) % 5 == 0 || i == 0 || i == height)
+            {
+                Rule(image, 0, (height - i) * cell, image.Width, 1);
+            }
         }
         if (flips != null)
         {
             foreach (var (x, y) in flips)
             {
-                if (x >= 0 && y >= 0 && x < width && y < height)
+                if (x >= left && y >= top && x < left + width && y < top + height)
                 {
-                    Fill(image, height, cell, x, y, Math.Max(1, cell / 4), Flip);
+                    Fill(image, height, cell, x - left, y - top, Math.Max(1, cell / 4), Flip);
                 }
             }
         }
-        if (cursor is { } at && at.X >= 0 && at.Y >= 0 && at.X < width && at.Y < height)
+        if (cursor is { } at && at.X >= left && at.Y >= top && at.X < left + width && at.Y < top + height)
         {
-            Frame(image, height, cell, at.X, at.Y, Math.Max(1, cell / 8), Cursor);
+            Frame(image, height, cell, at.X - left, at.Y - top, Math.Max(1, cell / 8), Cursor);
         }
     }
+
 
     // Rows of the image go upward: the grid's top row is the image's last.
     private static void Fill(RgbaImage image, int height, int cell, int x, int y, int inset, Color color)

@@ -106,8 +106,8 @@ public sealed partial class MakerScreen
         {
             return;
         }
-        var width = draft.Width;
-        var height = draft.Height;
+        var width = view.Columns;
+        var height = view.Rows;
         var rowStrip = (Math.Min((width + 1) / 2, 6) * 0.8f) + 0.4f;
         var columnStrip = (Math.Min((height + 1) / 2, 6) * 0.7f) + 0.3f;
         var cell = Math.Min((right - left) / (width + rowStrip), (top - bottom) / (height + columnStrip));
@@ -182,15 +182,16 @@ public sealed partial class MakerScreen
         return text;
     }
 
+    // The clue texts stand beside the rows and columns in view.
     private void RefreshClues()
     {
-        for (var y = 0; y < Math.Min(draft.Height, rowClues.Count); y++)
+        for (var i = 0; i < Math.Min(view.Rows, rowClues.Count); i++)
         {
-            SetClue(rowClues[y], draft.RowClue(y), ' ');
+            SetClue(rowClues[i], draft.RowClue(view.Top + i), ' ');
         }
-        for (var x = 0; x < Math.Min(draft.Width, columnClues.Count); x++)
+        for (var i = 0; i < Math.Min(view.Columns, columnClues.Count); i++)
         {
-            SetClue(columnClues[x], draft.ColumnClue(x), '\n');
+            SetClue(columnClues[i], draft.ColumnClue(view.Left + i), '\n');
         }
     }
 
@@ -209,12 +210,15 @@ public sealed partial class MakerScreen
         {
             return;
         }
-        MakerGridArt.Paint(image, draft, report, SuggestedFlips, shownCursor);
+        MakerGridArt.Paint(image, draft, view.Left, view.Top, view.Columns, view.Rows, report, SuggestedFlips, shownCursor);
         Engine.RefreshTexture(image);
         Engine.RequestRedraw();
     }
 
-    /// <summary>The table cell under a world point: x to the right, y downward, (0, 0) the top-left cell.</summary>
+    /// <summary>
+    /// The table cell under a world point: x to the right, y downward, (0, 0) the top-left cell of the grid. A point
+    /// outside a zoomed window is no cell, except during a drag, which stops at the window's edge.
+    /// </summary>
     private CellPosition CellAt(Vector3 world)
     {
         var gridRect = GridImage?.Element.WorldRect ?? default;
@@ -222,9 +226,18 @@ public sealed partial class MakerScreen
         {
             return new CellPosition(int.MinValue, int.MinValue, 0);
         }
-        var x = (int)MathF.Floor((world.X - gridRect.X) / gridRect.Width * draft.Width);
-        var y = (int)MathF.Floor((gridRect.YMax - world.Y) / gridRect.Height * draft.Height);
-        return new CellPosition(x, y, 0);
+        var x = (int)MathF.Floor((world.X - gridRect.X) / gridRect.Width * view.Columns);
+        var y = (int)MathF.Floor((gridRect.YMax - world.Y) / gridRect.Height * view.Rows);
+        if (view.IsZoomedIn && (x < 0 || y < 0 || x >= view.Columns || y >= view.Rows))
+        {
+            if (input?.CurrentDrag == null)
+            {
+                return new CellPosition(int.MinValue, int.MinValue, 0);
+            }
+            x = Math.Clamp(x, 0, view.Columns - 1);
+            y = Math.Clamp(y, 0, view.Rows - 1);
+        }
+        return new CellPosition(view.Left + x, view.Top + y, 0);
     }
 
     private CellPosition? PointedCell()

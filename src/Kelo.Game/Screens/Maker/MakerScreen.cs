@@ -28,6 +28,7 @@ public sealed partial class MakerScreen : Dialog
     public const int DefaultSide = 10;
     public const int MaxNameLength = 40;
     private const string LogTag = "[Maker] ";
+    private const float WheelCells = 3f;
 
     /// <summary>The editor's buttons, by element name and caption, in the order they are laid out.</summary>
     public static readonly (string Name, string Caption)[] Actions =
@@ -43,6 +44,7 @@ public sealed partial class MakerScreen : Dialog
     private readonly List<Text> columnClues = [];
     private readonly System.Text.StringBuilder name = new("My picture");
     private readonly PictureDraft draft = new(DefaultSide, DefaultSide);
+    private readonly GridWindow view = new();
     private PictureVerdictWorker? worker;
     private BoardInput? input;
     private RgbaImage? image;
@@ -63,6 +65,7 @@ public sealed partial class MakerScreen : Dialog
     private bool namingThisFrame;
     private bool isTransitioning;
     private Vector2 lastPointer;
+    private (float X, float Y)? panFrom;
 
     public Element? Canvas { get; set; }
     public Text? TitleText { get; set; }
@@ -83,6 +86,9 @@ public sealed partial class MakerScreen : Dialog
     public List<Button> ActionButtons { get; } = [];
 
     public PictureDraft Draft => draft;
+
+    /// <summary>The part of the grid in view (all of it until zoomed).</summary>
+    public GridWindow Grid => view;
 
     /// <summary>The newest verdict shown, or null before the first.</summary>
     public PictureReport? Report => report;
@@ -220,6 +226,8 @@ public sealed partial class MakerScreen : Dialog
         base.Start();
         worker = new PictureVerdictWorker();
         input = new BoardInput(Engine, CellAt, PointedCell, draft);
+        view.Reset(draft.Width, draft.Height);
+        view.Changed += () => isLayoutDirty = true;
         input.Shortcut = OnShortcut;
         draft.Changed += OnDraftChanged;
         BackButton?.OnClick.AddListener(Back);
@@ -273,8 +281,13 @@ public sealed partial class MakerScreen : Dialog
                 StartFromFile(e.Path);
             }
         }
+        ReadZoomAndPan();
         input.ReadPointer();
         input.ReadKeys(!namingThisFrame);
+        if (input.IsCursorVisible)
+        {
+            view.EnsureVisible(input.CursorCell.X, input.CursorCell.Y);
+        }
         PollVerdict();
         PollRepair();
         var cursor = input.IsCursorVisible ? input.CursorCell : (CellPosition?)null;
@@ -311,6 +324,8 @@ public sealed partial class MakerScreen : Dialog
         worker?.Submit(draft.ToCells());
         if (image == null || WidthText?.Value != Side(draft.Width, "wide") || HeightText?.Value != Side(draft.Height, "high"))
         {
+            // A new size shows the whole grid again.
+            view.Reset(draft.Width, draft.Height);
             isLayoutDirty = true;
         }
         RefreshClues();
@@ -418,6 +433,15 @@ public sealed partial class MakerScreen : Dialog
                 case Key.V:
                     PasteCode();
                     return true;
+                case Key.Plus:
+                    view.ZoomAt(GridWindow.ZoomStep, view.Left + (view.Columns / 2f), view.Top + (view.Rows / 2f));
+                    return true;
+                case Key.Minus:
+                    view.ZoomAt(1f / GridWindow.ZoomStep, view.Left + (view.Columns / 2f), view.Top + (view.Rows / 2f));
+                    return true;
+                case Key.Digit0:
+                    view.ResetZoom();
+                    return true;
                 default:
                     return false;
             }
@@ -436,6 +460,53 @@ public sealed partial class MakerScreen : Dialog
                 return true;
             default:
                 return false;
+        }
+    }
+
+    // Ctrl+wheel zooms about the pointed cell; the wheel pans up and down, Shift+wheel and the sideways wheel
+    // sideways, and a drag with the middle button pans.
+    private void ReadZoomAndPan()
+    {
+        var camera = Engine.MainCamera;
+        if (camera == null || GridImage == null)
+        {
+            return;
+        }
+        var world = camera.ScreenToWorld(new Vector3(Input.PointerPosition, 0f));
+        var rect = GridImage.Element.WorldRect;
+        var over = rect.Contains(new Vector2(world.X, world.Y));
+        var fx = view.Left + ((world.X - rect.X) / rect.Width * view.Columns);
+        var fy = view.Top + ((rect.YMax - world.Y) / rect.Height * view.Rows);
+        if (over && (Input.Scroll != 0f || Input.ScrollX != 0f))
+        {
+            if (input!.Keys.Control)
+            {
+                view.ZoomAt(MathF.Pow(GridWindow.ZoomStep, Input.Scroll), fx, fy);
+            }
+            else
+            {
+                var sideways = input.Keys.Shift ? -Input.Scroll : Input.ScrollX;
+                var upward = input.Keys.Shift ? 0f : Input.Scroll;
+                view.PanBy((int)MathF.Round(sideways * WheelCells), (int)MathF.Round(-upward * WheelCells));
+            }
+        }
+        if (Input.GetButtonDown(PointerButton.Middle) && over)
+        {
+            panFrom = (fx, fy);
+        }
+        else if (panFrom is { } from && Input.GetButton(PointerButton.Middle))
+        {
+            var dx = (int)MathF.Round(from.X - fx);
+            var dy = (int)MathF.Round(from.Y - fy);
+            if (dx != 0 || dy != 0)
+            {
+                view.PanBy(dx, dy);
+                panFrom = (fx + dx, fy + dy);
+            }
+        }
+        else
+        {
+            panFrom = null;
         }
     }
 
