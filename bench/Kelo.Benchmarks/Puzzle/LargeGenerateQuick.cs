@@ -7,7 +7,7 @@ namespace Kelo.Benchmarks.Puzzle;
 
 /// <summary>
 /// Generation past 60x60 (min, median and max over a few seeds, with the repair flips it took); goal:
-/// every puzzle under a second. Slow while it misses: one 80x80 seed takes several seconds, others tens.
+/// every puzzle under a second.
 /// </summary>
 public sealed class LargeGenerateQuick : IQuickBenchmark
 {
@@ -18,7 +18,7 @@ public sealed class LargeGenerateQuick : IQuickBenchmark
     public void Run(TextWriter output)
     {
         new PuzzleGenerator(30, 30, -1).Generate();
-        foreach (var (size, seeds) in (ReadOnlySpan<(int, int)>)[(70, 5), (80, 1)])
+        foreach (var (size, seeds) in (ReadOnlySpan<(int, int)>)[(70, 5), (80, 5)])
         {
             var times = new List<double>();
             var flips = new List<double>();

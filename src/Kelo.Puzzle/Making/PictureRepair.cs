@@ -71,8 +71,12 @@ public sealed class PictureRepair
         random = new SplitMix64(seed);
     }
 
-    /// <summary>A small set of flips for <paramref name="source"/> (indexed [x, y]); an empty set when it is already line-solvable.</summary>
-    public static RepairSuggestion Suggest(bool[,] source, TimeSpan? budget = null, long seed = 1)
+    /// <summary>
+    /// A small set of flips for <paramref name="source"/> (indexed [x, y]); an empty set when it is already
+    /// line-solvable. Without <paramref name="fewest"/> the flips of the descent are taken as they come, with no
+    /// pass that drops the needless ones: several times as many flips, found several times faster.
+    /// </summary>
+    public static RepairSuggestion Suggest(bool[,] source, TimeSpan? budget = null, long seed = 1, bool fewest = true)
     {
         ArgumentNullException.ThrowIfNull(source);
         var clock = Stopwatch.StartNew();
@@ -87,7 +91,10 @@ public sealed class PictureRepair
         {
             return new RepairSuggestion { Found = false, Flips = [], Elapsed = clock.Elapsed };
         }
-        repair.DropNeedless(flips, clock, deadline);
+        if (fewest)
+        {
+            repair.DropNeedless(flips, clock, deadline);
+        }
         var cells = new List<(int X, int Y)>(flips.Count);
         foreach (var flip in flips)
         {
