@@ -113,7 +113,7 @@ public sealed class HintPresenter : Component
         }
         AudioManager.Play(GameSounds.ButtonClick);
         var nonogram = board.Nonogram;
-        for (var y = 0; y < nonogram.Height; y++)
+        for (var y = 0; y < nonogram.Height && ReadKnownCells == null; y++)
         {
             for (var x = 0; x < nonogram.Width; x++)
             {
@@ -121,6 +121,7 @@ public sealed class HintPresenter : Component
                 marks[(y * nonogram.Width) + x] = !pixel.IsOpen ? CellState.Unknown : pixel.IsEmpty ? CellState.Empty : CellState.Filled;
             }
         }
+        ReadKnownCells?.Invoke(marks);
         var hint = HintFinder.Find(clues, marks);
         if (hint != null && !IsSame(hint, CurrentHint))
         {
@@ -135,6 +136,22 @@ public sealed class HintPresenter : Component
         BuildMarks(hint);
         Place();
         return hint;
+    }
+
+    /// <summary>Where the player's cells come from when they are not the board's open cells (classic rules' marks).</summary>
+    public Action<CellState[]>? ReadKnownCells { get; set; }
+
+    /// <summary>Shows a sentence in the hint's place, with no line or cell marked.</summary>
+    public void ShowMessage(string message)
+    {
+        BuildMarks(null);
+        CurrentHint = null;
+        if (text != null)
+        {
+            text.Value = message;
+        }
+        panel?.SetActive(true);
+        Place();
     }
 
     /// <summary>Takes the hint off the screen.</summary>

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Kelo.Engine.Core;
+using Kelo.Engine.UI;
+using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
+
+namespace Kelo.Game.Screens.MyPuzzles;
+
+/// <summary>
+/// The choice of rules for own and random puzzles: the game's own (a wrong cell is a fault at once) or classic
+/// (marks unjudged until Check). Remembered in the settings file beside the save.
+/// </summary>
+public sealed class RulesChoiceButton : Component
+{
+    public const string ButtonName = "RulesButton";
+    public const string OpeningCaption = "Rules: game";
+    public const string ClassicCaption = "Rules: classic";
+
+    private Text? caption;
+
+    /// <summary>Builds the button on the page row, beside the page controls.</summary>
+    public static RulesChoiceButton Build(Element canvas)
+    {
+        var button = ShellLayout.Button(canvas, ButtonName, OpeningCaption, new Vector2(-2.95f, -4.45f), new Vector2(1.35f, 0.65f), 0.2f);
+        var choice = button.Element.AddComponent<RulesChoiceButton>();
+        choice.caption = button.Element.FindChild("Text")?.GetComponent<Text>();
+        button.OnClick.AddListener(choice.Toggle);
+        return choice;
+    }
+
+    public bool IsClassic => The.Services.Settings.Settings.EnabledClassicRules;
+
+    public string Caption => caption?.Value ?? "";
+
+    public void Toggle()
+    {
+        var file = The.Services.Settings;
+        file.Settings.EnabledClassicRules = !file.Settings.EnabledClassicRules;
+        file.Save();
+        AudioManager.Play(GameSounds.ButtonClick);
+        Refresh();
+    }
+
+    protected override void Start() => Refresh();
+
+    private void Refresh()
+    {
+        if (caption != null)
+        {
+            caption.Value = IsClassic ? ClassicCaption : OpeningCaption;
+        }
+    }
+}
