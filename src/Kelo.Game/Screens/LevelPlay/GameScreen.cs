@@ -163,6 +163,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
             Tutorial = Element.AddComponent<ArrivalTutorial>();
             Tutorial.Begin(play, board, this);
         }
+        StartTimer();
         OnThemeChanged();
         OnOrientationOrResolutionChanged();
         base.Start();
