@@ -4,6 +4,7 @@ using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
 using Kelo.Engine.Platform;
 using Kelo.Engine.Rendering;
+using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Boards;
 using Kelo.Game.Shell;
@@ -91,6 +92,7 @@ public sealed class ClassicPresenter : Component
             ? NoMistakesText
             : string.Create(CultureInfo.InvariantCulture, $"{wrong} wrong {(wrong == 1 ? "cell is" : "cells are")} marked in red.");
         hints?.ShowMessage(CheckText);
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"[GameScreen] Check: {wrong} wrong cells marked, {classic.Rules.MistakesFound} found in all"));
         return wrong;
     }
 

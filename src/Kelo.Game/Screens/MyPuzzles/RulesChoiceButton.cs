@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kelo.Engine.Core;
+using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
@@ -37,6 +38,7 @@ public sealed class RulesChoiceButton : Component
         var file = The.Services.Settings;
         file.Settings.EnabledClassicRules = !file.Settings.EnabledClassicRules;
         file.Save();
+        Log.Info($"[MyPuzzles] Rules for own and random puzzles: {(file.Settings.EnabledClassicRules ? "classic" : "game")}");
         AudioManager.Play(GameSounds.ButtonClick);
         Refresh();
     }
