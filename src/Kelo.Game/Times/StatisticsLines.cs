@@ -80,11 +80,14 @@ public static class StatisticsLines
 
     private static string LevelTimeText(int seconds) => Kelo.Game.Screens.LevelPlay.LevelTimer.Format(seconds);
 
-    /// <summary>A total: "0 min", "42 min", "3 h 05 min".</summary>
+    /// <summary>A total: "27 s", "42 min", "3 h 05 min".</summary>
     public static string Duration(long seconds)
     {
-        var minutes = Math.Max(seconds, 0) / 60;
-        return minutes < 60
+        seconds = Math.Max(seconds, 0);
+        var minutes = seconds / 60;
+        return minutes == 0
+            ? string.Create(CultureInfo.InvariantCulture, $"{seconds} s")
+            : minutes < 60
             ? string.Create(CultureInfo.InvariantCulture, $"{minutes} min")
             : string.Create(CultureInfo.InvariantCulture, $"{minutes / 60} h {minutes % 60:00} min");
     }

@@ -34,6 +34,7 @@ internal sealed class ClassicRulesLayout
             Rules = At(engine, canvas.FindDescendant(RulesChoiceButton.ButtonName)!.Position);
             Smaller = At(engine, canvas.FindDescendant("SmallerButton")!.Position);
             Play = At(engine, canvas.FindDescendant("RandomButton")!.Position);
+            Statistics = At(engine, canvas.FindDescendant(Kelo.Game.Screens.Statistics.StatisticsPanel.OpenButtonName)!.Position);
             if (code is not { } known)
             {
                 return;
@@ -69,6 +70,9 @@ internal sealed class ClassicRulesLayout
     public (int X, int Y) Play { get; }
 
     public (int X, int Y) Check { get; }
+
+    /// <summary>My puzzles' button that opens the statistics panel.</summary>
+    public (int X, int Y) Statistics { get; }
 
     public (int X, int Y) Cell(int x, int y) => ToWindow(cells[x, y]);
 

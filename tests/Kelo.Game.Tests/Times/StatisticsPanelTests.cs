@@ -38,8 +38,9 @@ public sealed class StatisticsPanelTests
     }
 
     [Theory]
-    [InlineData(0L, "0 min")]
-    [InlineData(59L, "0 min")]
+    [InlineData(0L, "0 s")]
+    [InlineData(59L, "59 s")]
+    [InlineData(60L, "1 min")]
     [InlineData(2520L, "42 min")]
     [InlineData(11100L, "3 h 05 min")]
     public void Totals_read_in_hours_and_minutes(long seconds, string text) => Assert.Equal(text, StatisticsLines.Duration(seconds));

@@ -49,7 +49,7 @@ public sealed partial class GameScreen
         if (LevelRecapWinDialog?.WindowRectTransform is { } window)
         {
             var line = window.FindChild(PersonalBestName)?.GetComponent<Kelo.Engine.UI.Text>()
-                ?? ShellLayout.LabelAt(window, PersonalBestName, "", new Vector2(0f, 4.05f), new Vector2(6f, 0.45f), 0.32f, EntityName.HeaderText);
+                ?? ShellLayout.LabelAt(window, PersonalBestName, "", new Vector2(0f, -4.25f), new Vector2(6f, 0.5f), 0.34f, EntityName.HeaderText);
             line.Value = PersonalBestLine;
         }
     }

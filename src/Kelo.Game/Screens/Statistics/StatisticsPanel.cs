@@ -41,8 +41,8 @@ public sealed class StatisticsPanel : Component
         ShellLayout.Dim(root);
         var window = ShellLayout.Panel(root, "StatisticsWindow", Vector2.Zero, new Vector2(6.8f, 10.4f), EntityName.HeaderPanelBackground);
         ShellLayout.LabelAt(window, "StatisticsTitle", Title, new Vector2(0f, 4.6f), new Vector2(6f, 0.7f), 0.45f, EntityName.HeaderText);
-        panel.body = ShellLayout.LabelAt(window, "StatisticsText", "", new Vector2(0f, -0.1f), new Vector2(6.3f, 8.2f), 0.24f, EntityName.HeaderText);
-        panel.body.Alignment = TextAlignment.Left;
+        panel.body = ShellLayout.LabelAt(window, "StatisticsText", "", new Vector2(0f, -0.1f), new Vector2(6.1f, 8.2f), 0.26f, EntityName.HeaderText);
+        panel.body.Alignment = TextAlignment.TopLeft;
         panel.CloseButton = ShellLayout.Button(window, "StatisticsCloseButton", "Close", new Vector2(0f, -4.6f), new Vector2(2f, 0.7f), 0.3f);
         panel.CloseButton.OnClick.AddListener(panel.Close);
         root.SetActive(false);
