@@ -95,6 +95,7 @@ public sealed class ClassicRulesTests
         rules.Click(0, 1, ClassicMark.Maybe);   // not judged
         rules.Click(1, 1, ClassicMark.Paint);   // right
         Assert.False(rules.IsShownWrong(1, 0));
+        Assert.Equal(2, rules.CountWrongMarks()); // counted for a hint's warning, not shown
 
         Assert.Equal(2, rules.Check());
         Assert.True(rules.IsShownWrong(1, 0));

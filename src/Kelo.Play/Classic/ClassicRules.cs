@@ -121,7 +121,7 @@ public sealed class ClassicRules
         ShownWrongCount = 0;
         for (var i = 0; i < marks.Length; i++)
         {
-            var wrong = (marks[i] == ClassicMark.Paint && !solution[i]) || (marks[i] == ClassicMark.Cross && solution[i]);
+            var wrong = IsWrong(i);
             if (wrong != shownWrong[i])
             {
                 shownWrong[i] = wrong;
@@ -139,6 +139,19 @@ public sealed class ClassicRules
         }
         return ShownWrongCount;
     }
+
+    /// <summary>How many painted or crossed cells disagree with the picture, without marking them (for a hint's warning).</summary>
+    public int CountWrongMarks()
+    {
+        var count = 0;
+        for (var i = 0; i < marks.Length; i++)
+        {
+            count += IsWrong(i) ? 1 : 0;
+        }
+        return count;
+    }
+
+    private bool IsWrong(int i) => (marks[i] == ClassicMark.Paint && !solution[i]) || (marks[i] == ClassicMark.Cross && solution[i]);
 
     /// <summary>The player's cells as the hint finder reads them: painted filled, crossed empty, the rest unknown.</summary>
     public void CopyKnownCells(Span<CellState> cells)

@@ -32,6 +32,10 @@ public sealed class ClassicRulesSceneTests
         Assert.False(game.Board!.Nonogram[0, 0].IsOpen);
         Assert.Equal(0, game.MistakesMade);
 
+        // A hint warns of the wrong mark before it is checked.
+        world.PressKey(Key.H);
+        Assert.StartsWith(ClassicPresenter.WrongMarkWarning, game.Hints!.ShownText, StringComparison.Ordinal);
+
         world.PressKey(Key.C);
         Assert.True(classic.IsShownWrong(0, 0));
         Assert.Equal(1, game.MistakesMade);
@@ -48,6 +52,6 @@ public sealed class ClassicRulesSceneTests
         Assert.True(classic.IsSolved);
         Assert.Equal(BoardState.Win, game.Board.State);
         var result = MyPuzzlesWorld.ResultsOnDisk().Find(The.Services.OwnPuzzles.Puzzles[0].Id)!;
-        Assert.Equal((1, 1), (result.Wins, result.BestFaults));
+        Assert.Equal((1, 1, 1), (result.Wins, result.BestFaults, result.BestHints));
     }
 }

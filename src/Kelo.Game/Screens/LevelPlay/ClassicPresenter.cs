@@ -23,6 +23,7 @@ public sealed class ClassicPresenter : Component
     public const string CheckButtonName = "CheckButton";
     public const string MaybeButtonName = "MaybeButton";
     public const string NoMistakesText = "No mistakes so far.";
+    public const string WrongMarkWarning = "One of your marks is wrong (Check shows it), so this may mislead:";
 
     private static readonly Color PaintColor = new(0.16f, 0.2f, 0.3f, 1f);
     private static readonly Color CrossColor = new(0.42f, 0.47f, 0.55f, 1f);
@@ -165,6 +166,10 @@ public sealed class ClassicPresenter : Component
         var rules = classic.Rules;
         var index = (y * rules.Width) + x;
         var mark = rules[x, y];
+        if (mark is ClassicMark.Paint or ClassicMark.Cross)
+        {
+            hints?.ForgetCell(x, y);
+        }
         var image = cells[index];
         if (image == null)
         {

@@ -31,6 +31,7 @@ public sealed partial class GameScreen
         if (hints != null)
         {
             hints.ReadKnownCells = cells => classic.Rules.CopyKnownCells(cells);
+            hints.MarkWarning = () => classic.Rules.CountWrongMarks() > 0 ? ClassicPresenter.WrongMarkWarning : null;
         }
         ClassicRules = Element.AddComponent<ClassicPresenter>();
         ClassicRules.Begin(play!, classic, this, hints);
