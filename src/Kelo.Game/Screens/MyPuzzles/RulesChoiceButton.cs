@@ -14,15 +14,15 @@ namespace Kelo.Game.Screens.MyPuzzles;
 public sealed class RulesChoiceButton : Component
 {
     public const string ButtonName = "RulesButton";
-    public const string OpeningCaption = "Rules: game";
-    public const string ClassicCaption = "Rules: classic";
+    public const string OpeningCaption = "Classic: off";
+    public const string ClassicCaption = "Classic: on";
 
     private Text? caption;
 
     /// <summary>Builds the button on the page row, beside the page controls.</summary>
     public static RulesChoiceButton Build(Element canvas)
     {
-        var button = ShellLayout.Button(canvas, ButtonName, OpeningCaption, new Vector2(-2.95f, -4.45f), new Vector2(1.35f, 0.65f), 0.2f);
+        var button = ShellLayout.Button(canvas, ButtonName, OpeningCaption, new Vector2(-2.75f, -4.45f), new Vector2(1.3f, 0.65f), 0.21f);
         var choice = button.Element.AddComponent<RulesChoiceButton>();
         choice.caption = button.Element.FindChild("Text")?.GetComponent<Text>();
         button.OnClick.AddListener(choice.Toggle);
