@@ -49,6 +49,9 @@ public sealed class MyPuzzlesScreen : Dialog
     private float sinceApplied;
 
     public List<PuzzleCard> Cards { get; } = [];
+    /// <summary>An unsolved puzzle that needs guessing: a wrong guess would be a fault at once, so classic rules suit it.</summary>
+    public const string NeedsGuessingText = "Needs guessing: try classic rules";
+
     public Text? StatusText { get; set; }
     public Text? PageText { get; set; }
     public Button? BackButton { get; set; }
@@ -584,6 +587,7 @@ public sealed class MyPuzzlesScreen : Dialog
                 : OutsideText.ForDisplay(entry.VerdictText, 60);
             card.ResultText.Value = !playable ? "Cannot be played"
                 : solved ? BestText(result!)
+                : entry.Verdict == (int)PuzzleVerdict.NeedsGuessing ? NeedsGuessingText
                 : "Not solved yet";
             card.RemoveButton.Element.SetActive(!playable);
             card.PlayButton.Interactable = playable;
