@@ -70,6 +70,7 @@ public sealed class MakerScreenTests
         var entry = Assert.Single(The.Services.OwnPuzzles.Puzzles);
         Assert.True(entry.IsPlayable);
         Assert.Equal("Corner test", entry.Title);
+        Assert.Equal(1, The.Services.PlayRecords.Records.PuzzlesMade);
 
         var picture = maker.Draft.ToCells();
         var non = NonFormat.Read(File.ReadAllText(maker.ExportNon()!));

@@ -30,6 +30,10 @@ public sealed partial class MakerScreen
         var before = The.Services.OwnPuzzles.Puzzles.Count;
         var lines = The.Services.OwnPuzzles.SaveMade(TitleOrDefault(), draft.ToCells());
         var added = The.Services.OwnPuzzles.Puzzles.Count > before;
+        if (added)
+        {
+            The.Services.PlayRecords.CountPuzzleMade();
+        }
         SetStatus((added ? "Saved to My puzzles: " : "Not added: ") + (lines.Count > 0 ? lines[0] : "nothing was added"));
         Log.Info($"{LogTag}Save: {(lines.Count > 0 ? lines[0] : "nothing added")}");
         return added;
