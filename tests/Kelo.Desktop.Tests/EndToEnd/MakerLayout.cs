@@ -49,16 +49,7 @@ internal sealed class MakerLayout
             The.Services.PendingFreePlay = new Kelo.Game.OwnPuzzles.FreePlayPuzzle { Level = Kelo.Game.OwnPuzzles.FreePlayPuzzle.LevelFromPicture(played, "Layout"), Title = "Layout", ResultKey = "layout" };
             var game = engine.Scenes.LoadScene(SceneNames.GameScreen).FindComponent<GameScreen>()!;
             engine.RunFrames(2);
-            var board = game.BoardScene!;
-            boardCells = new Vector2[played.GetLength(0), played.GetLength(1)];
-            var size = board.Grid.Element.LossyScale;
-            for (var y = 0; y < played.GetLength(1); y++)
-            {
-                for (var x = 0; x < played.GetLength(0); x++)
-                {
-                    boardCells[x, y] = engine.MainCamera!.WorldToScreen(board.TableToWorldCell(x, y) + new Vector3(size.X / 2f, size.Y / 2f, 0f));
-                }
-            }
+            boardCells = BoardCellCentres.Of(engine, game);
         }
         finally
         {
