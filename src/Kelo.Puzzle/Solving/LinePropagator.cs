@@ -141,7 +141,7 @@ public sealed class LinePropagator
             }
             var row = cells.AsSpan(line * width, width);
             var (rowFilled, rowEmpty) = Masks(row);
-            if (!SolveCached(line, clues.Rows[line], clues.RowGaps(line), width, rowFilled, rowEmpty, out var newFilled, out var newEmpty))
+            if (!SolveCached(line, clues.Rows[line], width, rowFilled, rowEmpty, out var newFilled, out var newEmpty))
             {
                 return false;
             }
@@ -169,11 +169,12 @@ public sealed class LinePropagator
         ulong columnEmpty = 0;
         for (int y = 0, index = xIndex; y < height; y++, index += width)
         {
-            var state = cells[index];
-            columnFilled |= (state == CellState.Filled ? 1UL : 0) << y;
-            columnEmpty |= (state == CellState.Empty ? 1UL : 0) << y;
+            // Filled is 1 and empty 2: the state's two bits are the two masks' bits.
+            var state = (ulong)cells[index];
+            columnFilled |= (state & 1) << y;
+            columnEmpty |= (state >> 1) << y;
         }
-        if (!SolveCached(line, clues.Columns[xIndex], clues.ColumnGaps(xIndex), height, columnFilled, columnEmpty, out var filledNow, out var emptyNow))
+        if (!SolveCached(line, clues.Columns[xIndex], height, columnFilled, columnEmpty, out var filledNow, out var emptyNow))
         {
             return false;
         }
@@ -194,7 +195,7 @@ public sealed class LinePropagator
 
     // Solves one line of up to 64 cells given as masks; `newFilled` and `newEmpty` get a bit for
     // each cell that went from unknown to painted or empty.
-    private bool SolveCached(int line, int[] clue, ReadOnlySpan<bool> gaps, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
+    private bool SolveCached(int line, int[] clue, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
     {
         newFilled = 0;
         newEmpty = 0;
@@ -204,7 +205,7 @@ public sealed class LinePropagator
         {
             filledAfter = filled;
             emptyAfter = empty;
-            if (!lineSolver.SolveMasks(clue, gaps, length, ref filledAfter, ref emptyAfter))
+            if (!lineSolver.SolveMasks(clue, Gaps(line), length, ref filledAfter, ref emptyAfter))
             {
                 return false;
             }
@@ -231,7 +232,7 @@ public sealed class LinePropagator
             {
                 filledAfter = filled;
                 emptyAfter = empty;
-                var solvable = lineSolver.SolveMasks(clue, gaps, length, ref filledAfter, ref emptyAfter);
+                var solvable = lineSolver.SolveMasks(clue, Gaps(line), length, ref filledAfter, ref emptyAfter);
                 entry.Line = line + 1;
                 entry.Clue = clue;
                 entry.Filled = filled;
@@ -249,6 +250,8 @@ public sealed class LinePropagator
         newEmpty = emptyAfter & ~empty;
         return true;
     }
+
+    private ReadOnlySpan<bool> Gaps(int line) => line < height ? clues.RowGaps(line) : clues.ColumnGaps(line - height);
 
     // Lines longer than a word: no table, and the settled cells are found against a copy.
     private bool SolveLongRow(CellState[] cells, int line)
