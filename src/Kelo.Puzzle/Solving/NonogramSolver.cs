@@ -15,9 +15,9 @@ namespace Kelo.Puzzle.Solving;
 /// choice changed, keeping the two per line of the grid whose earlier probes settled the most,
 /// so a node on a 60x60 grid costs a few hundred trials instead of seven thousand. Each probe
 /// remembers how many cells each side settled; the search branches on the cell with the largest
-/// product of the two (the cell that splits the search most evenly), weighted by the number of
-/// contradictions met so far on its row and column (learning where the puzzle is hard), painted
-/// side first. Line results are cached by the propagator, as probing solves the same line in the
+/// product of the two (the cell that splits the search most evenly), weighted by the
+/// contradictions met on its row and column (learning where the puzzle is hard; older ones count
+/// less and less, so the weight follows the part of the search now running), painted side first. Line results are cached by the propagator, as probing solves the same line in the
 /// same state many times.
 /// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
 /// with almost nothing, and such grids often run out of time.
@@ -38,9 +38,12 @@ public sealed class NonogramSolver
     private readonly int[] emptyScore;
     private readonly Comparison<int> compareByScore;
 
-    // Contradictions met per line (rows, then columns); the branching favours cells on lines that
-    // keep failing.
+    // Contradictions met per line (rows, then columns), each worth ConflictBump and all halved
+    // every ConflictDecay contradictions; the branching favours cells on lines that keep failing.
+    private const int ConflictBump = 4;
+    private const int ConflictDecay = 64;
     private readonly int[] conflicts;
+    private int conflictCount;
     private int untilClock;
     private long lineSteps;
     private long probes;
@@ -347,7 +350,7 @@ public sealed class NonogramSolver
     private long BranchScore(int cell)
     {
         var weight = conflicts[cell / clues.Width] + conflicts[clues.Height + (cell % clues.Width)];
-        return Score(cell) * (1 + (weight / 4));
+        return Score(cell) * (ConflictBump + weight);
     }
 
     // Looked at every few calls: reading the clock costs as much as a small probe.
@@ -375,7 +378,7 @@ public sealed class NonogramSolver
         var ok = propagator.Propagate(trial);
         if (!ok)
         {
-            conflicts[propagator.FailedLine]++;
+            CountConflict(propagator.FailedLine);
         }
         return ok;
     }
@@ -387,9 +390,22 @@ public sealed class NonogramSolver
         lineSteps += propagator.LineSteps - before;
         if (!ok)
         {
-            conflicts[propagator.FailedLine]++;
+            CountConflict(propagator.FailedLine);
         }
         return ok;
+    }
+
+    private void CountConflict(int line)
+    {
+        conflicts[line] += ConflictBump;
+        if (++conflictCount == ConflictDecay)
+        {
+            conflictCount = 0;
+            for (var i = 0; i < conflicts.Length; i++)
+            {
+                conflicts[i] >>= 1;
+            }
+        }
     }
 
     private void RecordSolution(CellState[] cells)
