@@ -240,8 +240,7 @@ public sealed class NonogramSolver
                     (filledOk ? filledTrial : emptyTrial).CopyTo(cells, 0);
                     continue;
                 }
-                var unknown = cells.AsSpan().Count(CellState.Unknown);
-                if (filledSettled == unknown && emptySettled == unknown)
+                if (filledSettled == emptySettled && filledSettled == cells.AsSpan().Count(CellState.Unknown))
                 {
                     RecordSolution(filledTrial);
                     RecordSolution(emptyTrial);
@@ -305,12 +304,15 @@ public sealed class NonogramSolver
     {
         var width = clues.Width;
         var height = clues.Height;
-        for (var i = 0; i < cellCount; i++)
+        for (int y = 0, row = 0; y < height; y++, row += width)
         {
-            if (before[i] != after[i])
+            for (var x = 0; x < width; x++)
             {
-                marks[i / width] = true;
-                marks[height + (i % width)] = true;
+                if (before[row + x] != after[row + x])
+                {
+                    marks[y] = true;
+                    marks[height + x] = true;
+                }
             }
         }
     }
@@ -320,11 +322,15 @@ public sealed class NonogramSolver
     {
         var width = clues.Width;
         var height = clues.Height;
-        for (var i = 0; i < cellCount; i++)
+        for (int y = 0, row = 0; y < height; y++, row += width)
         {
-            if (cells[i] == CellState.Unknown && (marks[i / width] || marks[height + (i % width)]))
+            var rowMarked = marks[y];
+            for (var x = 0; x < width; x++)
             {
-                candidates.Add(i);
+                if (cells[row + x] == CellState.Unknown && (rowMarked || marks[height + x]))
+                {
+                    candidates.Add(row + x);
+                }
             }
         }
     }
