@@ -152,7 +152,7 @@ public sealed class LinePropagator
                 for (var bits = newFilled | newEmpty; bits != 0; bits &= bits - 1)
                 {
                     var x = BitOperations.TrailingZeroCount(bits);
-                    row[x] = (newFilled >> x & 1) != 0 ? CellState.Filled : CellState.Empty;
+                    row[x] = Settled(newFilled, x);
                     changed[changedCount++] = offset + x;
                     Enqueue(height + x);
                 }
@@ -185,7 +185,7 @@ public sealed class LinePropagator
             {
                 var y = BitOperations.TrailingZeroCount(bits);
                 var index = (y * width) + xIndex;
-                cells[index] = (filledNow >> y & 1) != 0 ? CellState.Filled : CellState.Empty;
+                cells[index] = Settled(filledNow, y);
                 changed[changedCount++] = index;
                 Enqueue(y);
             }
@@ -250,6 +250,10 @@ public sealed class LinePropagator
         newEmpty = emptyAfter & ~empty;
         return true;
     }
+
+    // Painted (1) where the bit is set, else empty (2), without a branch: which way a cell went
+    // is as good as random, and a mispredicted jump per settled cell costs more than the rest.
+    private static CellState Settled(ulong filledBits, int bit) => (CellState)(2 - (int)((filledBits >> bit) & 1));
 
     private ReadOnlySpan<bool> Gaps(int line) => line < height ? clues.RowGaps(line) : clues.ColumnGaps(line - height);
 
