@@ -330,9 +330,9 @@ public sealed class LinePropagator
         }
         for (; i < cells.Length; i++)
         {
-            var state = cells[i];
-            filled |= (state == CellState.Filled ? 1UL : 0) << i;
-            empty |= (state == CellState.Empty ? 1UL : 0) << i;
+            var state = (ulong)cells[i];
+            filled |= (state & 1) << i;
+            empty |= (state >> 1) << i;
         }
         return (filled, empty);
     }
