@@ -37,6 +37,7 @@ public sealed class NonogramSolver
     private readonly int[] filledScore;
     private readonly int[] emptyScore;
     private readonly Comparison<int> compareByScore;
+    private readonly long[] sortKeys;
 
     // Contradictions met per line (rows, then columns), each worth ConflictBump and all halved
     // every ConflictDecay contradictions; the branching favours cells on lines that keep failing.
@@ -61,7 +62,8 @@ public sealed class NonogramSolver
         emptyTrial = new CellState[cellCount];
         filledScore = new int[cellCount];
         emptyScore = new int[cellCount];
-        compareByScore = (a, b) => Score(b).CompareTo(Score(a));
+        sortKeys = new long[cellCount];
+        compareByScore = (a, b) => sortKeys[b].CompareTo(sortKeys[a]);
         conflicts = new int[clues.Width + clues.Height];
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)Math.Min(limit.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2) : long.MaxValue;
@@ -343,6 +345,10 @@ public sealed class NonogramSolver
         if (candidates.Count <= cap)
         {
             return;
+        }
+        foreach (var cell in candidates)
+        {
+            sortKeys[cell] = Score(cell);
         }
         candidates.Sort(compareByScore);
         candidates.RemoveRange(cap, candidates.Count - cap);
