@@ -30,9 +30,10 @@ public class HardPuzzleTests
         }
     }
 
-    // The hardest fixtures take the solver about a second each (the hard benchmark times them),
-    // too long for every test run: here they only have to be what they claim, a picture that
-    // fits its clues and that line logic alone does not reach.
+    // The hardest fixtures take the solver a few tenths of a second each in Release and several
+    // times that in Debug (the hard benchmark times them), too long for every test run: here they
+    // only have to be what they claim, a picture that fits its clues and that line logic alone
+    // does not reach.
     [Theory]
     [InlineData("climbed-hardest-19x19.non")]
     [InlineData("climbed-hardest-20x20.non")]
