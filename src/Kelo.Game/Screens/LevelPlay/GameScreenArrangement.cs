@@ -36,7 +36,7 @@ public static class GameScreenArrangement
         var safe = new Rect((-units.X / 2f) + (safePixels.X * sx), (-units.Y / 2f) + (safePixels.Y * sy), safePixels.Width * sx, safePixels.Height * sy);
         var pixelsPerUnit = window.Height / units.Y;
 
-        var k = GameScreenPanels.ScaleFor(pixelsPerUnit);
+        var k = GameScreenPanels.ScaleFor(pixelsPerUnit, safe);
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);

@@ -27,12 +27,30 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     public const float StackedBoosterPitch = 2.0f;
     public const float StackedInstrumentPitch = 2.0f;
 
+    /// <summary>Undo and Redo beside the instruments when stacked, in a row under them beside the board.</summary>
+    public const float StackedHistoryOffset = 2.65f;
+    public const float SideHistoryOffset = 0.5f;
+
+    /// <summary>The widest row of the stacked arrangement (the boosters): narrow windows shrink the panels to it.</summary>
+    public const float StackedRowWidth = 6.8f;
+
     /// <summary>The stars above three boosters: the right column's height beside the board.</summary>
     public const float SideColumnHeight = StarsHeight + StarsGap + GameScreenLayout.BoostersHeight - 0.3f + (2f * BoosterPitch);
 
     /// <summary>The panels' scale at which the smallest text of the screen is still legible.</summary>
     public static float ScaleFor(float pixelsPerUnit) =>
         MathF.Max(1f, BoardViewport.LegibleTextPixels / (GameScreenLayout.SmallestFontSize * MathF.Max(pixelsPerUnit, 1e-4f)));
+
+    /// <summary>
+    /// The panels' scale in a safe area: legible first, and no wider than the window (a tall narrow window shrinks
+    /// the rows of buttons to its width as long as their text stays legible).
+    /// </summary>
+    public static float ScaleFor(float pixelsPerUnit, Rect safe)
+    {
+        var legible = BoardViewport.LegibleTextPixels / (GameScreenLayout.SmallestFontSize * MathF.Max(pixelsPerUnit, 1e-4f));
+        var fitsWidth = safe.Width / StackedRowWidth;
+        return MathF.Max(legible, MathF.Min(ScaleFor(pixelsPerUnit), fitsWidth));
+    }
 
     public static Rect StackedFreeArea(Rect safe, float k)
     {
@@ -86,9 +104,17 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         if (screen.UIInstrumentPanel is { } instruments)
         {
             instruments.LocalScale = scale;
-            instruments.SizeDelta = sideBySide ? new Vector2(2.0f, 2f * InstrumentPitch) : new Vector2(4.2f, GameScreenLayout.InstrumentPanelHeight);
+            instruments.SizeDelta = sideBySide ? new Vector2(2.0f, 3f * InstrumentPitch) : new Vector2(4.2f, GameScreenLayout.InstrumentPanelHeight);
             PlaceInstrument(screen.BlockInstrumentButton?.Element, -1);
             PlaceInstrument(screen.BlankInstrumentButton?.Element, 1);
+            PlaceHistory(screen.UndoButton?.Element, -1);
+            PlaceHistory(screen.RedoButton?.Element, 1);
+        }
+        if (screen.Hints?.HintButton is { } hint)
+        {
+            // In place of the boosters: as wide as their column beside the board.
+            hint.Element.SizeDelta = sideBySide ? new Vector2(RightColumnWidth - 0.3f, 1.1f) : new Vector2(3.2f, 1.1f);
+            hint.Element.AnchoredPosition = sideBySide ? new Vector2(0f, BoosterPitch) : new Vector2(0f, 0.05f);
         }
     }
 
@@ -128,11 +154,22 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         }
     }
 
+    // Beside the board the instruments stand one above the other with Undo and Redo in a row under them.
     private void PlaceInstrument(Element? button, int index)
     {
         if (button != null)
         {
-            button.AnchoredPosition = sideBySide ? new Vector2(0f, -index * InstrumentPitch / 2f) : new Vector2(index * StackedInstrumentPitch / 2f, 0f);
+            button.AnchoredPosition = sideBySide ? new Vector2(0f, (-index * InstrumentPitch / 2f) + (InstrumentPitch / 2f)) : new Vector2(index * StackedInstrumentPitch / 2f, 0f);
+        }
+    }
+
+    private void PlaceHistory(Element? button, int index)
+    {
+        if (button != null)
+        {
+            button.AnchorMin = new Vector2(0.5f, 0.5f);
+            button.AnchorMax = new Vector2(0.5f, 0.5f);
+            button.AnchoredPosition = sideBySide ? new Vector2(index * SideHistoryOffset, -InstrumentPitch) : new Vector2(index * StackedHistoryOffset, 0f);
         }
     }
 

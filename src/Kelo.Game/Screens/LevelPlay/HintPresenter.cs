@@ -24,6 +24,9 @@ namespace Kelo.Game.Screens.LevelPlay;
 public sealed class HintPresenter : Component
 {
     public const string HintButtonName = "HintButton";
+
+    /// <summary>The canvas of the marks a hint lays over the board.</summary>
+    public const string MarksCanvasName = "HintCanvas";
     public const string NoHintText = "No single line settles another cell now: look at two lines together.";
 
     private static readonly Color LineColor = new(1f, 0.85f, 0.2f, 0.35f);
@@ -90,7 +93,7 @@ public sealed class HintPresenter : Component
             HintButton.OnClick.AddListener(() => ShowHint());
         }
 
-        overlay = ShellLayout.RootCanvas(Scene, "HintCanvas", ShellLayout.ScreenLayer + 1).Element;
+        overlay = ShellLayout.RootCanvas(Scene, MarksCanvasName, ShellLayout.ScreenLayer + 1).Element;
         lineBar = NewMark("HintLine");
         lineBar.Element.SetActive(false);
 
