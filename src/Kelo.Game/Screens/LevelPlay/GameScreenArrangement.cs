@@ -40,13 +40,14 @@ public static class GameScreenArrangement
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
-        var stacked = GameScreenPanels.StackedFreeArea(safe, k);
-        var side = GameScreenPanels.SideFreeArea(safe, k);
+        var keepsTipBand = screen.Tutorial != null;
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k, keepsTipBand);
+        var side = GameScreenPanels.SideFreeArea(safe, k, keepsTipBand);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
             && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
         var free = sideBySide ? side : stacked;
 
-        var panels = new GameScreenPanels(screen, safe, k, sideBySide);
+        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
         panels.ArrangeBeforeBoard();
         screen.Viewport?.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
         board.RedrawField();

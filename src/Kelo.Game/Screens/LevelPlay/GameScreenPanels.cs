@@ -9,8 +9,14 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// <c>k</c>: first their shape for the chosen arrangement (stacked or side by side), then, once the board's
 /// frame is known, their positions around it.
 /// </summary>
-internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide)
+internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide, bool keepsTipBand = false)
 {
+    /// <summary>The tutorial's tip: its band under the title, kept free of the board while the tutorial runs.</summary>
+    public const float TipBandHeight = 1.8f;
+    public const float TipWidth = 6.6f;
+    public const float ContinueWidth = 4.2f;
+    public const float ContinueHeight = 0.9f;
+
     /// <summary>Height of the top row (give up, title, options) when the stars sit beside the board.</summary>
     public const float TopRowHeight = 1.2f;
 
@@ -52,19 +58,26 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         return MathF.Max(legible, MathF.Min(ScaleFor(pixelsPerUnit), fitsWidth));
     }
 
-    public static Rect StackedFreeArea(Rect safe, float k)
+    /// <summary>How much of the safe area's top the top panel takes, the tutorial's tip band included when kept.</summary>
+    public static float TopBand(bool sideBySide, bool keepsTipBand)
+    {
+        var panel = sideBySide ? TopRowHeight : GameScreenLayout.TopPanelHeight;
+        return keepsTipBand ? MathF.Max(panel, TitleBandHeight + TipBandHeight) : panel;
+    }
+
+    public static Rect StackedFreeArea(Rect safe, float k, bool keepsTipBand = false)
     {
         var bottom = safe.Y + ((GameScreenLayout.BoostersHeight + GameScreenLayout.InstrumentPanelHeight) * k);
-        var top = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
+        var top = safe.YMax - (TopBand(false, keepsTipBand) * k);
         return Rect.FromMinMax(new Vector2(safe.X, bottom), new Vector2(safe.XMax, MathF.Max(bottom, top)));
     }
 
-    public static Rect SideFreeArea(Rect safe, float k)
+    public static Rect SideFreeArea(Rect safe, float k, bool keepsTipBand = false)
     {
         var left = safe.X + (LeftColumnWidth * k);
         var right = MathF.Max(left, safe.XMax - (RightColumnWidth * k));
         var bottom = safe.Y + (SideBottomMargin * k);
-        var top = MathF.Max(bottom, safe.YMax - (TopRowHeight * k));
+        var top = MathF.Max(bottom, safe.YMax - (TopBand(true, keepsTipBand) * k));
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
     }
 
@@ -144,6 +157,28 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             configuration.TopPanelCenter = new Vector3(safe.Center.X, (frame.YMax + topPanelBottom) / 2f, 0f);
         }
         MoveTo(screen.BoosterTip, configuration.TopPanelCenter);
+        configuration.PanelScale = k;
+        if (keepsTipBand)
+        {
+            PlaceTutorialTips(frame, configuration);
+        }
+    }
+
+    // The tip under the title, as wide as the window allows; "Click to continue" where the boosters would be (the
+    // tutorial hides them): under the instruments when stacked, in the right column beside the board.
+    private void PlaceTutorialTips(Rect frame, SceneConfiguration configuration)
+    {
+        var margin = 0.1f * k;
+        var tipTop = safe.YMax - (TitleBandHeight * k);
+        var tipWidth = MathF.Min(TipWidth * k, safe.Width - (2f * margin));
+        configuration.TipRect = new Rect(safe.Center.X - (tipWidth / 2f), tipTop - (TipBandHeight * k) + margin, tipWidth, (TipBandHeight * k) - (2f * margin));
+        var center = sideBySide
+            ? new Vector2(safe.XMax - (RightColumnWidth * k / 2f), frame.Center.Y)
+            : new Vector2(safe.Center.X, safe.Y + (GameScreenLayout.BoostersHeight * k / 2f));
+        var width = MathF.Min(ContinueWidth, sideBySide ? RightColumnWidth - 0.2f : ContinueWidth) * k;
+        width = MathF.Min(width, safe.Width - (2f * margin));
+        var height = ContinueHeight * k;
+        configuration.ContinueRect = new Rect(center.X - (width / 2f), center.Y - (height / 2f), width, height);
     }
 
     private void PlaceBooster(Element? button, int index)
