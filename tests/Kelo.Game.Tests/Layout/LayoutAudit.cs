@@ -121,7 +121,7 @@ internal static class LayoutAudit
         var board = new[] { ("cells", viewport.PuzzleView), ("row clues", viewport.RowCluesView), ("column clues", viewport.ColumnCluesView) };
         foreach (var item in visible)
         {
-            if (item.Order >= ShellLayout.DialogLayer - 3 || IsMeantToCover(screen, item.Element))
+            if (item.Order >= ShellLayout.DialogLayer || IsMeantToCover(screen, item.Element))
             {
                 continue;
             }
@@ -139,10 +139,18 @@ internal static class LayoutAudit
 
     private static bool IsMeantToCover(GameScreen screen, Element element)
     {
-        // A hint marks its cells and line on the board.
-        if (Root(element).Name == HintPresenter.MarksCanvasName)
+        // A hint marks its cells and line on the board; the dimmings darken it; the tutorial's hand points at cells.
+        var root = Root(element);
+        if (root.Name == HintPresenter.MarksCanvasName || root.GetComponentInChildren<AccentPanel>() != null)
         {
             return true;
+        }
+        for (var e = element; e != null; e = e.Parent)
+        {
+            if (e.Name == ArrivalTutorialLayout.HandName)
+            {
+                return true;
+            }
         }
         foreach (var cover in new[] { screen.LostPanel, screen.LostBoardDim, screen.DragBadge })
         {

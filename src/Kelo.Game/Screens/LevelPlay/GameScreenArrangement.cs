@@ -40,7 +40,8 @@ public static class GameScreenArrangement
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
-        var keepsTipBand = screen.Tutorial != null;
+        // The tutorial's tips, the colour rule's tip and a free puzzle's hints take a band of their own under the title.
+        var keepsTipBand = screen.Tutorial != null || screen.FreePlay != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
         var stacked = GameScreenPanels.StackedFreeArea(safe, k, keepsTipBand);
         var side = GameScreenPanels.SideFreeArea(safe, k, keepsTipBand);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k

@@ -12,10 +12,11 @@ namespace Kelo.Game.Screens.LevelPlay;
 internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide, bool keepsTipBand = false)
 {
     /// <summary>The tutorial's tip: its band under the title, kept free of the board while the tutorial runs.</summary>
-    public const float TipBandHeight = 1.8f;
+    public const float TipBandHeight = 2.3f;
     public const float TipWidth = 6.6f;
     public const float ContinueWidth = 4.2f;
     public const float ContinueHeight = 0.9f;
+    public const float BoosterTipWidth = 6.2f;
 
     /// <summary>Height of the top row (give up, title, options) when the stars sit beside the board.</summary>
     public const float TopRowHeight = 1.2f;
@@ -24,12 +25,13 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     public const float TitleBandHeight = 0.9f;
 
     public const float LeftColumnWidth = 2.2f;
-    public const float RightColumnWidth = 2.9f;
+    public const float RightColumnWidth = 3.5f;
     public const float SideBottomMargin = 0.2f;
     public const float BoosterPitch = 1.5f;
     public const float InstrumentPitch = 1.2f;
     public const float StarsHeight = 0.85f;
     public const float StarsGap = 0.4f;
+    public const float StarsIconShift = 0.34f;
     public const float StackedBoosterPitch = 2.0f;
     public const float StackedInstrumentPitch = 2.0f;
 
@@ -139,7 +141,8 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             var columnHeight = SideColumnHeight * k;
             var columnTop = MathF.Min(frame.Center.Y + (columnHeight / 2f), safe.YMax - (TopRowHeight * k));
             var columnX = safe.XMax - (RightColumnWidth * k / 2f);
-            MoveTo(screen.StarsPanel?.Element, new Vector3(columnX, columnTop - (StarsHeight * k / 2f), 0f));
+            // The watch icon stands right of the stars' pill: the two together are centred in the column.
+            MoveTo(screen.StarsPanel?.Element, new Vector3(columnX - (StarsIconShift * k), columnTop - (StarsHeight * k / 2f), 0f));
             MoveTo(screen.UIBottomPanel, new Vector3(columnX, columnTop - columnHeight, 0f));
             MoveTo(screen.UIInstrumentPanel, instruments);
             configuration.BottomPanelCenter = instruments;
@@ -156,12 +159,27 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             var topPanelBottom = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
             configuration.TopPanelCenter = new Vector3(safe.Center.X, (frame.YMax + topPanelBottom) / 2f, 0f);
         }
-        MoveTo(screen.BoosterTip, configuration.TopPanelCenter);
+        PlaceBoosterTip();
         configuration.PanelScale = k;
         if (keepsTipBand)
         {
             PlaceTutorialTips(frame, configuration);
         }
+    }
+
+    // An armed booster's tip takes the top panel's band: the dimming holds its controls back meanwhile, and the
+    // board's clues stay in view.
+    private void PlaceBoosterTip()
+    {
+        if (screen.BoosterTip is not { } tip)
+        {
+            return;
+        }
+        var band = TopBand(sideBySide, keepsTipBand) * k;
+        var margin = 0.1f * k;
+        var width = MathF.Min(BoosterTipWidth * k, safe.Width - (2f * margin));
+        tip.SizeDelta = new Vector2(width, band - (2f * margin)) / k;
+        tip.Position = new Vector3(safe.Center.X, safe.YMax - (band / 2f), tip.Position.Z);
     }
 
     // The tip under the title, as wide as the window allows; "Click to continue" where the boosters would be (the

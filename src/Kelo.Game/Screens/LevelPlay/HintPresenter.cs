@@ -51,6 +51,7 @@ public sealed class HintPresenter : Component
     private Image? lineBar;
     private Element? panel;
     private Text? text;
+    private BoardViewport? viewport;
 
     public Button? HintButton { get; private set; }
 
@@ -105,6 +106,11 @@ public sealed class HintPresenter : Component
 
         gameBoard.Rules.CellOpened += OnCellOpened;
         gameScreen.OrientationOrResolutionChanged += Place;
+        viewport = Scene.FindComponent<BoardViewport>();
+        if (viewport != null)
+        {
+            viewport.Changed += Place;
+        }
     }
 
     /// <summary>Asks for the next deduction and shows it; returns it, or null when no single line settles a cell.</summary>
@@ -136,6 +142,7 @@ public sealed class HintPresenter : Component
         }
         panel?.SetActive(true);
         BuildMarks(hint);
+        PanTo(hint);
         Place();
         return hint;
     }
@@ -170,6 +177,22 @@ public sealed class HintPresenter : Component
         {
             screen.OrientationOrResolutionChanged -= Place;
         }
+        if (viewport != null)
+        {
+            viewport.Changed -= Place;
+        }
+    }
+
+    // On a zoomed board the hint's line comes into view, at the first cell it proves.
+    private void PanTo(Hint? hint)
+    {
+        if (hint == null || viewport == null || !viewport.IsClipping)
+        {
+            return;
+        }
+        var isRow = hint.Line == LineType.Row;
+        var first = hint.Cells.Count > 0 ? new CellPosition(hint.Cells[0].X, hint.Cells[0].Y) : new CellPosition(isRow ? 0 : hint.Index, isRow ? hint.Index : 0);
+        viewport.EnsureCellVisible(first);
     }
 
     private static bool IsSame(Hint hint, Hint? other) =>
@@ -243,10 +266,15 @@ public sealed class HintPresenter : Component
         }
         var cell = scene.Grid.Element.LossyScale;
         var cellSize = new Vector2(MathF.Abs(cell.X), MathF.Abs(cell.Y));
+        var view = viewport is { IsClipping: true } clipping ? clipping.PuzzleView : (Rect?)null;
         for (var i = 0; i < hint.Cells.Count && i < cellMarks.Count; i++)
         {
             var share = hint.Cells[i].State == CellState.Filled ? 0.6f : 0.3f;
-            PlaceOver(cellMarks[i].Element, scene, hint.Cells[i].X, hint.Cells[i].Y, hint.Cells[i].X, hint.Cells[i].Y, cellSize, share);
+            var mark = cellMarks[i].Element;
+            PlaceOver(mark, scene, hint.Cells[i].X, hint.Cells[i].Y, hint.Cells[i].X, hint.Cells[i].Y, cellSize, share);
+            // A mark of a cell panned out of view would lie on the clues or off the board.
+            var shown = view is not { } v || v.Contains(new Vector2(mark.Position.X, mark.Position.Y));
+            cellMarks[i].Enabled = shown;
         }
         if (lineBar != null)
         {
@@ -256,6 +284,10 @@ public sealed class HintPresenter : Component
                 isRow ? 0 : hint.Index, isRow ? hint.Index : 0,
                 isRow ? nonogram.Width - 1 : hint.Index, isRow ? hint.Index : nonogram.Height - 1,
                 cellSize, 1f);
+            if (view is { } v)
+            {
+                ClipTo(lineBar, v);
+            }
         }
     }
 
@@ -264,6 +296,23 @@ public sealed class HintPresenter : Component
     {
         if (panel == null || board == null)
         {
+            return;
+        }
+        // The layout pass keeps a band under the title for the sentence.
+        var band = screen!.SceneConfiguration.TipRect;
+        if (band.Width > 0f)
+        {
+            var k = screen.SceneConfiguration.PanelScale;
+            var parentScale = panel.Parent?.LossyScale.X ?? 1f;
+            var local = k / MathF.Max(parentScale, 1e-6f);
+            panel.LocalScale = new Vector3(local, local, 1f);
+            panel.SizeDelta = band.Size / k;
+            panel.Position = new Vector3(band.Center.X, band.Center.Y, 0f);
+            if (text != null)
+            {
+                // Room for four lines at the sentence's size.
+                text.Element.Stretch(0.15f, 0.15f, 0.1f, 0.1f);
+            }
             return;
         }
         var units = Toolbox.GetScreenUnits();
@@ -294,6 +343,23 @@ public sealed class HintPresenter : Component
                 panel.Position = screen.SceneConfiguration.TopPanelCenter;
             }
         }
+    }
+
+    // Cuts the line's bar to the part of the puzzle in view; hides it when none of it is.
+    private static void ClipTo(Image bar, Rect view)
+    {
+        var element = bar.Element;
+        var rect = element.WorldRect;
+        var min = Vector2.Max(new Vector2(rect.X, rect.Y), new Vector2(view.X, view.Y));
+        var max = Vector2.Min(new Vector2(rect.XMax, rect.YMax), new Vector2(view.XMax, view.YMax));
+        bar.Enabled = max.X > min.X && max.Y > min.Y;
+        if (!bar.Enabled)
+        {
+            return;
+        }
+        var scale = element.Parent?.LossyScale ?? Vector3.One;
+        element.Position = new Vector3((min + max) / 2f, element.Position.Z);
+        element.SizeDelta = new Vector2((max.X - min.X) / MathF.Max(scale.X, 1e-6f), (max.Y - min.Y) / MathF.Max(scale.Y, 1e-6f));
     }
 
     private static void PlaceOver(Element element, BoardScene scene, int x0, int y0, int x1, int y1, Vector2 cellSize, float share)
