@@ -174,7 +174,7 @@ internal static class LayoutAudit
             // As the text draws itself: grown to the smallest legible height at rest, then scaled with its element.
             var scale = item.Element.LossyScale;
             var resting = MathF.Max(text.FontSize * ppu, Text.MinimumPixelHeight);
-            var pixels = resting * scale.Y;
+            var pixels = text.DrawnPixels > 0f ? text.DrawnPixels : resting * scale.Y;
             if (pixels < MinimumTextPixels - 0.01f)
             {
                 faults.Add($"text '{Short(text.Value)}' in {Path(item.Element)} is {pixels:0.#} px high");

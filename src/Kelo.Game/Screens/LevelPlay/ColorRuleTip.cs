@@ -82,6 +82,7 @@ public sealed class ColorRuleTip : Component
         backgroundImage.RaycastTarget = false;
         ShellLayout.Themed(background, EntityName.HeaderPanelBackground);
         var text = ShellLayout.Label(tip, "ColorRuleTipText", TipText, 0.26f, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         text.Element.Stretch(0.2f, 0.08f, 0.2f, 0.08f);
         tip.SetActive(false);
         var component = canvas.Element.AddComponent<ColorRuleTip>();

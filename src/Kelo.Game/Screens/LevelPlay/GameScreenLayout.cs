@@ -200,6 +200,7 @@ public static class GameScreenLayout
         image.RaycastTarget = false;
         ShellLayout.Themed(tip, EntityName.HeaderPanelBackground);
         var text = ShellLayout.Label(tip, "BoosterTipText", "", BoosterTipFontSize, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         tip.SetActive(false);
         screen.BoosterTip = tip;
         screen.BoosterTipText = text;

@@ -102,6 +102,7 @@ public sealed class HintPresenter : Component
         panel = ShellLayout.Panel(panelCanvas, "HintPanel", Vector2.Zero, TopPanelSize, EntityName.HeaderPanelBackground);
         panel.GetComponent<Image>()!.RaycastTarget = false;
         text = ShellLayout.Label(panel, "HintText", "", 0.26f, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         panel.SetActive(false);
 
         gameBoard.Rules.CellOpened += OnCellOpened;

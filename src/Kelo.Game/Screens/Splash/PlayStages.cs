@@ -32,6 +32,7 @@ public static class PlayStages
         new("Own50", GameScreen.SceneName, FreePlay(() => Own(50)), null, 2f),
         new("Hint", GameScreen.SceneName, FreePlay(Random), ShowHint(zoomed: false), 2.5f),
         new("HintZoomed", GameScreen.SceneName, FreePlay(() => Own(35)), ShowHint(zoomed: true), 2.5f),
+        new("RandomRecap", GameScreen.SceneName, FreePlay(Random), HintThenWin, 9f),
     ];
 
     private static Action<GameProgress> Pack(int pack, int won) => progress => StagedScenes.ShapePack(progress, pack, won);
@@ -121,6 +122,16 @@ public static class PlayStages
     {
         yield return 1f;
         Screen(scene)?.ShowKeysList();
+    }
+
+    // One hint taken, then the picture completed: the recap of a puzzle outside the packs.
+    private static IEnumerator HintThenWin(Scene scene)
+    {
+        yield return 1f;
+        var screen = Screen(scene);
+        screen?.Hints?.ShowHint();
+        yield return 0.5f;
+        screen?.Board?.OpenNonogramTotally();
     }
 
     private static Func<Scene, IEnumerator> ShowHint(bool zoomed) => scene => Hint(scene, zoomed);
