@@ -12,6 +12,11 @@
 #              SplashScreen, StoryScreen and GameScreen (repeatable)
 #   --runs     runs per measurement (default 3); each run is printed, then the median
 #   --compare  also measures another window program the same way (no first frame: it logs none)
+#   --drag N   instead: a drag in the real window along the painted rows of an NxN board (a new cell every
+#              1/60 s, rows one after another), on the game screen at --window's size; reports the CPU
+#              the program used during the drag (% of one core), the frames it drew per second and its CPU
+#              per drawn frame (from its --log-frames lines), each as min / median / max of --runs runs;
+#              with --compare, the other program gets the same drag across the middle of its window
 # Stops with an error when a program exits before its window appears.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -21,6 +26,7 @@ program=""
 size=540x960
 runs=3
 compare=""
+drag=""
 scenes=()
 while [ $# -gt 0 ]; do
     case "$1" in
@@ -30,7 +36,8 @@ while [ $# -gt 0 ]; do
         --window) size="$2"; shift 2 ;;
         --runs) runs="$2"; shift 2 ;;
         --compare) compare="$2"; shift 2 ;;
-        -h|--help) sed -n '2,17p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        --drag) drag="$2"; shift 2 ;;
+        -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-window.sh: unknown argument $1" >&2; exit 2 ;;
     esac
 done
@@ -123,6 +130,12 @@ report() {
         "$(cut -d' ' -f1 "$results" | median)" "$(cut -d' ' -f2 "$results" | median)" "$(cut -d' ' -f3 "$results" | median)" \
         $(( $(cut -d' ' -f4 "$results" | median) / 1024 )) "$(cut -d' ' -f5 "$results" | median)"
 }
+
+if [ -n "$drag" ]; then
+    # shellcheck source=bench/measure-drag.sh
+    . "$repo/bench/measure-drag.sh"
+    exit 0
+fi
 
 echo "measuring ${launch[*]} at $size, $runs runs each"
 for scene in "${scenes[@]}"; do

@@ -8,9 +8,11 @@ using EngineRect = Kelo.Engine.Mathematics.Rect;
 namespace Kelo.Engine.SdlPlatform;
 
 /// <summary>
-/// Draws a recorded frame into the renderer's current target (the window or an off-screen texture):
-/// every command in order as textured or plain triangles, positions converted from the engine's
-/// bottom-left origin to the window's top-left one. The vertex arrays only grow.
+/// Draws a flat frame into the renderer's current target (the window or an off-screen texture), whole or only in
+/// some regions of it, positions converted from the engine's bottom-left origin to the window's top-left one.
+/// Unturned quads take the library's cheap paths (a rectangle fill, a texture copy); turned ones are two
+/// triangles; the glyphs of texts in a row that share an atlas go as one batch of triangles. The vertex arrays
+/// only grow.
 /// </summary>
 internal sealed unsafe class DrawListRenderer
 {
@@ -19,11 +21,17 @@ internal sealed unsafe class DrawListRenderer
     private readonly FontSet fonts;
     private readonly DimRegions dimRegions = new();
     private readonly List<EngineRect> dimParts = new(32);
+    private readonly List<int> touching = new(1024);
     private EngineRect[] snappedHoles = new EngineRect[16];
     private SDL_Vertex[] vertices = new SDL_Vertex[256];
     private int[] indices = QuadIndices(64);
     private byte[] utf8 = new byte[256];
     private int height;
+
+    // Glyph quads waiting in the vertex array, all from this atlas texture.
+    private SDL_Texture* pendingTexture;
+    private int pendingQuads;
+    private EngineColor clearColor;
 
     public DrawListRenderer(SDL_Renderer* renderer, TextureCache textures, FontSet fonts)
     {
@@ -32,15 +40,75 @@ internal sealed unsafe class DrawListRenderer
         this.fonts = fonts;
     }
 
-    /// <summary>Shows the frame in the window: draws it into the back buffer and presents it.</summary>
-    public void Present(FrameRecord frame)
+    /// <summary>Draws the whole frame over the target.</summary>
+    public void DrawWhole(FlatFrame frame)
     {
-        Draw(frame);
-        SDL_RenderPresent(renderer);
+        Begin(frame);
+        SDL_RenderClear(renderer);
+        var items = frame.Items;
+        for (var i = 0; i < items.Length; i++)
+        {
+            DrawItem(frame, items[i]);
+        }
+        Flush();
     }
 
+    /// <summary>
+    /// Draws the frame again inside each region only (whole pixels, origin bottom-left): the region is cleared,
+    /// then every item whose box touches it is drawn, clipped to it. What lies outside the regions stays as it was.
+    /// </summary>
+    public void DrawRegions(FlatFrame frame, IReadOnlyList<EngineRect> regions)
+    {
+        Begin(frame);
+        var items = frame.Items;
+        var bounds = frame.Bounds;
+        // The items that touch any region, found once: most of a big board lies outside them all.
+        var all = regions[0];
+        for (var r = 1; r < regions.Count; r++)
+        {
+            all = EngineRect.FromMinMax(System.Numerics.Vector2.Min(all.Min, regions[r].Min), System.Numerics.Vector2.Max(all.Max, regions[r].Max));
+        }
+        touching.Clear();
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (bounds[i].Overlaps(all))
+            {
+                touching.Add(i);
+            }
+        }
+        for (var r = 0; r < regions.Count; r++)
+        {
+            var region = regions[r];
+            var clip = ToWindow(region);
+            SDL_SetRenderClipRect(renderer, &clip);
+            var area = new SDL_FRect { x = clip.x, y = clip.y, w = clip.w, h = clip.h };
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+            SetClearColor();
+            SDL_RenderFillRect(renderer, &area);
+            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            foreach (var i in touching)
+            {
+                if (bounds[i].Overlaps(region))
+                {
+                    DrawItem(frame, items[i]);
+                }
+            }
+            Flush();
+        }
+        SDL_SetRenderClipRect(renderer, null);
+    }
+
+    /// <summary>A region (origin bottom-left) in the window's pixels (origin top-left).</summary>
+    public SDL_Rect ToWindow(EngineRect region) => new()
+    {
+        x = (int)region.X,
+        y = height - (int)region.YMax,
+        w = (int)region.Width,
+        h = (int)region.Height,
+    };
+
     /// <summary>Draws the frame once more off-screen and reads it back: bottom row first, opaque.</summary>
-    public RgbaImage? Capture(FrameRecord frame)
+    public RgbaImage? Capture(FlatFrame frame)
     {
         if (frame.IsEmpty)
         {
@@ -54,7 +122,7 @@ internal sealed unsafe class DrawListRenderer
         try
         {
             SDL_SetRenderTarget(renderer, target);
-            Draw(frame);
+            DrawWhole(frame);
             var read = SDL_RenderReadPixels(renderer, null);
             SDL_SetRenderTarget(renderer, null);
             if (read == null)
@@ -93,41 +161,38 @@ internal sealed unsafe class DrawListRenderer
         }
     }
 
-    private void Draw(FrameRecord frame)
+    private void Begin(FlatFrame frame)
     {
         height = frame.Height;
+        textures.Frame++;
         fonts.Trim();
+        pendingQuads = 0;
         SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
-        var (r, g, b, _) = frame.ClearColor.ToBytes();
+        clearColor = frame.ClearColor;
+        SetClearColor();
+    }
+
+    private void SetClearColor()
+    {
+        var (r, g, b, _) = clearColor.ToBytes();
         SDL_SetRenderDrawColor(renderer, r, g, b, 255);
-        SDL_RenderClear(renderer);
-        foreach (ref readonly var command in frame.Commands)
+    }
+
+    private void DrawItem(FlatFrame frame, in DrawCommand item)
+    {
+        switch (item.Kind)
         {
-            switch (command.Kind)
-            {
-                case DrawCommandKind.Quad:
-                    DrawQuad(command);
-                    break;
-                case DrawCommandKind.Text:
-                    DrawText(command, frame.TextOf(command));
-                    break;
-                case DrawCommandKind.Dim:
-                    DrawDim(command, frame.HolesOf(command));
-                    break;
-                case DrawCommandKind.Batch:
-                    foreach (ref readonly var part in command.Batch!.Quads)
-                    {
-                        if (part.Kind == DrawCommandKind.Text)
-                        {
-                            DrawText(part, part.TextSpan);
-                        }
-                        else
-                        {
-                            DrawQuad(part);
-                        }
-                    }
-                    break;
-            }
+            case DrawCommandKind.Quad:
+                Flush();
+                DrawQuad(item);
+                break;
+            case DrawCommandKind.Text:
+                DrawText(item, frame.TextOf(item));
+                break;
+            case DrawCommandKind.Dim:
+                Flush();
+                DrawDim(item, frame.HolesOf(item));
+                break;
         }
     }
 
@@ -145,28 +210,39 @@ internal sealed unsafe class DrawListRenderer
         var rect = command.Rect;
         var color = ToLibrary(command.Color);
         var uv = command.Uv;
-        float left, top, right, bottom;
         if (command.Rotation == 0)
         {
             // Whole-pixel edges: neighbouring tiles share an edge exactly and stay sharp.
-            left = MathF.Round(rect.X);
-            right = MathF.Round(rect.XMax);
-            top = MathF.Round(height - rect.YMax);
-            bottom = MathF.Round(height - rect.Y);
+            var left = MathF.Round(rect.X);
+            var top = MathF.Round(height - rect.YMax);
+            var area = new SDL_FRect { x = left, y = top, w = MathF.Round(rect.XMax) - left, h = MathF.Round(height - rect.Y) - top };
+            if (texture == null)
+            {
+                SDL_SetRenderDrawColorFloat(renderer, color.r, color.g, color.b, color.a);
+                SDL_RenderFillRect(renderer, &area);
+                return;
+            }
+            if (uv.Width > 0 && uv.Height > 0)
+            {
+                // Texture coordinates run down from the top; the engine's run up from the bottom.
+                var source = new SDL_FRect { x = uv.X * texture->w, y = (1f - uv.YMax) * texture->h, w = uv.Width * texture->w, h = uv.Height * texture->h };
+                var copy = textures.FindCopy(command.Texture, texture, source, (int)area.w, (int)area.h, color);
+                if (copy != null)
+                {
+                    SDL_RenderTexture(renderer, copy, null, &area);
+                    return;
+                }
+                SDL_SetTextureColorModFloat(texture, color.r, color.g, color.b);
+                SDL_SetTextureAlphaModFloat(texture, color.a);
+                SDL_RenderTexture(renderer, texture, &source, &area);
+                return;
+            }
+            SetQuad(0, area.x, area.y, area.x + area.w, area.y + area.h, uv.X, 1f - uv.YMax, uv.XMax, 1f - uv.Y, color);
+            Submit(texture, 1);
+            return;
         }
-        else
-        {
-            left = rect.X;
-            right = rect.XMax;
-            top = height - rect.YMax;
-            bottom = height - rect.Y;
-        }
-        // Texture coordinates run down from the top; the engine's run up from the bottom.
-        SetQuad(0, left, top, right, bottom, uv.X, 1f - uv.YMax, uv.XMax, 1f - uv.Y, color);
-        if (command.Rotation != 0)
-        {
-            Rotate(0, 4, (left + right) * 0.5f, (top + bottom) * 0.5f, command.Rotation);
-        }
+        SetQuad(0, rect.X, height - rect.YMax, rect.XMax, height - rect.Y, uv.X, 1f - uv.YMax, uv.XMax, 1f - uv.Y, color);
+        Rotate(0, 4, rect.X + (rect.Width * 0.5f), height - rect.Y - (rect.Height * 0.5f), command.Rotation);
         Submit(texture, 1);
     }
 
@@ -180,15 +256,23 @@ internal sealed unsafe class DrawListRenderer
         var atlas = fonts.ForSize(command.FontSize);
         if (atlas == null)
         {
+            Flush();
             DrawBuiltInText(command, text);
             return;
         }
+        // Placing new glyphs may move the atlas to a taller texture: the glyphs waiting go with the one they were laid out on.
         atlas.Prepare(text);
+        if (atlas.Texture != pendingTexture)
+        {
+            Flush();
+            pendingTexture = atlas.Texture;
+        }
         var scale = atlas.ScaleFor(command.FontSize);
         var originX = MathF.Round(rect.X);
         var baseline = MathF.Round(height - rect.YMax + (atlas.Ascent * scale));
         var color = ToLibrary(command.Color);
-        var quads = 0;
+        var first = pendingQuads;
+        var quads = first;
         var texelWidth = 1f / atlas.Width;
         var texelHeight = 1f / atlas.Height;
         var pen = default(FontAtlas.Pen);
@@ -216,15 +300,20 @@ internal sealed unsafe class DrawListRenderer
                 quads++;
             }
         }
-        if (quads == 0)
-        {
-            return;
-        }
         if (command.Rotation != 0)
         {
-            Rotate(0, quads * 4, rect.X + (rect.Width * 0.5f), height - rect.Y - (rect.Height * 0.5f), command.Rotation);
+            Rotate(first * 4, (quads - first) * 4, rect.X + (rect.Width * 0.5f), height - rect.Y - (rect.Height * 0.5f), command.Rotation);
         }
-        Submit(atlas.Texture, quads);
+        pendingQuads = quads;
+    }
+
+    private void Flush()
+    {
+        if (pendingQuads > 0)
+        {
+            Submit(pendingTexture, pendingQuads);
+            pendingQuads = 0;
+        }
     }
 
     /// <summary>The library's 8-pixel font scaled to the size; it draws ASCII only and cannot rotate.</summary>
@@ -240,12 +329,26 @@ internal sealed unsafe class DrawListRenderer
         var scale = command.FontSize / FontSet.BuiltInCell;
         var (r, g, b, a) = command.Color.ToBytes();
         SDL_SetRenderDrawColor(renderer, r, g, b, a);
+        // The clip rectangle is in scaled coordinates: while the scale is up, it is scaled down with it.
+        var clip = default(SDL_Rect);
+        var clipped = SDL_RenderClipEnabled(renderer) && SDL_GetRenderClipRect(renderer, &clip);
         SDL_SetRenderScale(renderer, scale, scale);
+        if (clipped)
+        {
+            var left = (int)MathF.Floor(clip.x / scale);
+            var top = (int)MathF.Floor(clip.y / scale);
+            var scaled = new SDL_Rect { x = left, y = top, w = (int)MathF.Ceiling((clip.x + clip.w) / scale) - left, h = (int)MathF.Ceiling((clip.y + clip.h) / scale) - top };
+            SDL_SetRenderClipRect(renderer, &scaled);
+        }
         fixed (byte* line = utf8)
         {
             SDL_RenderDebugText(renderer, MathF.Round(command.Rect.X) / scale, MathF.Round(height - command.Rect.YMax) / scale, line);
         }
         SDL_SetRenderScale(renderer, 1f, 1f);
+        if (clipped)
+        {
+            SDL_SetRenderClipRect(renderer, &clip);
+        }
     }
 
     /// <summary>The dim colour over its area except inside the holes, as rectangles that never overlap.</summary>

@@ -21,7 +21,15 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
     private readonly TextureCache textures;
     private readonly SoundBank sounds;
     private readonly DrawListRenderer drawer;
-    private readonly FrameRecord lastFrame = new();
+    private readonly FrameDiff diff = new();
+    private FlatFrame shown = new();
+    private FlatFrame next = new();
+    private SDL_Rect[] updateRects = new SDL_Rect[FrameDiff.MaximumRegions];
+
+    // The software renderer draws into the window's own surface, which keeps its pixels from frame to frame:
+    // a frame that changes a little is drawn again only where it changed, and only those parts are sent on.
+    private readonly bool keepsPicture;
+    private bool wholeRedrawNeeded = true;
     private readonly EventReader events = new();
     private ScreenMetrics screen;
     private bool hadFocus = true;
@@ -101,14 +109,30 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         SDL_ShowWindow(window);
         Log.Info($"[Desktop] Window open: video {SDL_GetCurrentVideoDriver()}, renderer {SDL_GetRendererName(renderer)}");
-        textures = new TextureCache(renderer);
-        fonts = FontSet.Load(renderer, fontCandidates.Result);
+        keepsPicture = SDL_GetRendererName(renderer) == "software" && Environment.GetEnvironmentVariable("KELO_REDRAW") != "whole";
+        var fontClock = Stopwatch.StartNew();
+        var candidates = fontCandidates.Result;
+        textures = new TextureCache(renderer) { MakesCopies = SDL_GetRendererName(renderer) == "software" };
+        fonts = FontSet.Load(renderer, candidates);
+        FontLoadTime = fontClock.Elapsed;
         sounds = new SoundBank();
         drawer = new DrawListRenderer(renderer, textures, fonts);
         UpdateScreen();
     }
 
     public ScreenMetrics Screen => screen;
+
+    /// <summary>Start-up: the time the window waited for the system font to be found and read.</summary>
+    public TimeSpan FontLoadTime { get; }
+
+    /// <summary>The time spent making textures so far (the start-up trace reads it after the first frame).</summary>
+    public TimeSpan UploadTime { get; private set; }
+
+    /// <summary>The time spent measuring text so far, the first use of each font size (its glyphs rasterised) included.</summary>
+    public TimeSpan MeasureTime { get; private set; }
+
+    /// <summary>The time spent drawing and presenting frames so far.</summary>
+    public TimeSpan PresentTime { get; private set; }
 
     private DesktopRect CurrentBounds()
     {
@@ -226,6 +250,8 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
             }
             toggle |= events.Read(e, input) == Key.F11;
         }
+        // Uncovered, restored or resized: what the window shows is no longer known.
+        wholeRedrawNeeded |= input.RedrawRequested;
         if (input.HasFocus != hadFocus)
         {
             hadFocus = input.HasFocus;
@@ -237,13 +263,29 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
-    public int CreateTexture(RgbaImage image) => textures.Create(image);
+    public int CreateTexture(RgbaImage image)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var id = textures.Create(image);
+        UploadTime += Stopwatch.GetElapsedTime(start);
+        return id;
+    }
 
     public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
 
     public void DestroyTexture(int texture) => textures.Destroy(texture);
 
-    public float MeasureText(ReadOnlySpan<char> text, float fontSize) => fontSize <= 0 ? 0 : fonts.Measure(text, fontSize);
+    public float MeasureText(ReadOnlySpan<char> text, float fontSize)
+    {
+        if (fontSize <= 0)
+        {
+            return 0;
+        }
+        var start = Stopwatch.GetTimestamp();
+        var width = fonts.Measure(text, fontSize);
+        MeasureTime += Stopwatch.GetElapsedTime(start);
+        return width;
+    }
 
     public int CreateSound(AudioClip clip) => sounds.Create(clip);
 
@@ -253,16 +295,46 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
 
     public bool IsSoundPlaying(int sound) => sounds.IsPlaying(sound);
 
-    /// <summary>Draws and shows the frame; the engine calls it only for a frame that shows something new.</summary>
+    /// <summary>
+    /// Draws and shows the frame; the engine calls it only for a frame that shows something new. Where the window
+    /// keeps its picture, only the parts that differ from the frame on screen are drawn and sent to the display.
+    /// </summary>
     public void Render(DrawList frame)
     {
         ArgumentNullException.ThrowIfNull(frame);
-        lastFrame.CopyFrom(frame, screen.Width, screen.Height);
+        var start = Stopwatch.GetTimestamp();
+        next.CopyFrom(frame, screen.Width, screen.Height);
         if ((SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
-            return;
+            wholeRedrawNeeded = true;
         }
-        drawer.Present(lastFrame);
+        else if (!keepsPicture || wholeRedrawNeeded || diff.Compare(shown, next))
+        {
+            drawer.DrawWhole(next);
+            SDL_RenderPresent(renderer);
+            wholeRedrawNeeded = false;
+        }
+        else if (diff.Regions.Count > 0)
+        {
+            var regions = diff.Regions;
+            drawer.DrawRegions(next, regions);
+            SDL_FlushRenderer(renderer);
+            for (var i = 0; i < regions.Count; i++)
+            {
+                updateRects[i] = drawer.ToWindow(regions[i]);
+            }
+            fixed (SDL_Rect* rects = updateRects)
+            {
+                if (!SDL_UpdateWindowSurfaceRects(window, rects, regions.Count))
+                {
+                    // The surface went away (a resize on its way): show the whole frame.
+                    drawer.DrawWhole(next);
+                    SDL_RenderPresent(renderer);
+                }
+            }
+        }
+        (shown, next) = (next, shown);
+        PresentTime += Stopwatch.GetElapsedTime(start);
     }
 
     /// <summary>
@@ -289,7 +361,7 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
     }
 
-    public RgbaImage? CaptureScreen() => drawer.Capture(lastFrame);
+    public RgbaImage? CaptureScreen() => drawer.Capture(shown);
 
     private void UpdateScreen()
     {

@@ -220,11 +220,16 @@ public sealed partial class LevelPlay : IBoardInputTarget
 
     /// <summary>
     /// Checks the frame's outcome, after the board was evaluated: the level in progress is written when the frame
-    /// changed it, and a completed board wins the level.
+    /// changed it, and a completed board wins the level. While a drag is still open (<paramref name="gestureOpen"/>)
+    /// the write waits for its end: a drag is one move to undo, and writing the file for every cell it paints made
+    /// the disk the largest cost of a drag.
     /// </summary>
-    public void EndFrame()
+    public void EndFrame(bool gestureOpen = false)
     {
-        SaveLevelInProgressIfChanged();
+        if (!gestureOpen)
+        {
+            SaveLevelInProgressIfChanged();
+        }
         if (!Session.IsGameOver && Rules.State == BoardState.Win)
         {
             Win();

@@ -121,6 +121,25 @@ public sealed class LevelPlayTests
     }
 
     [Fact]
+    public void A_drag_writes_the_level_in_progress_once_it_ends_not_for_every_cell()
+    {
+        var fixture = new Fixture("11000", "00110", "11111", "10001", "10000");
+        var play = fixture.Play;
+        play.Begin(mayResume: true);
+
+        play.BeginGesture();
+        play.Click(At(0, 2));
+        play.EndFrame(gestureOpen: true);
+        play.Click(At(1, 2));
+        play.EndFrame(gestureOpen: true);
+        Assert.Null(fixture.Store.Stored);
+
+        play.EndGesture();
+        play.EndFrame();
+        Assert.NotNull(fixture.Store.Stored);
+    }
+
+    [Fact]
     public void A_level_in_progress_comes_back_only_for_the_same_level_and_the_tutorial_keeps_nothing()
     {
         var first = new Fixture("1100", "0011", "1111");

@@ -5,10 +5,12 @@ using Kelo.Puzzle.Endless;
 
 namespace Kelo.Benchmarks.Puzzle;
 
-/// <summary>Endless puzzle generation per size and band (median and worst of many seeds); goal: under 50 ms at 30x30.</summary>
+/// <summary>Endless puzzle generation per size and band (median and worst of many seeds); goal: every code under 50 ms up to 30x30.</summary>
 public sealed class EndlessQuick : IQuickBenchmark
 {
     private const int Seeds = 40;
+
+    private const double GoalMs = 50;
 
     public string Name => "endless";
 
@@ -26,8 +28,9 @@ public sealed class EndlessQuick : IQuickBenchmark
                     EndlessGenerator.Generate(new EndlessCode(size, band, seed * 2654435761u));
                     times.Add(watch.Elapsed.TotalMilliseconds);
                 }
+                var what = string.Create(CultureInfo.InvariantCulture, $"endless {size}x{size} {band.ToString().ToLowerInvariant()}");
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"endless {size}x{size} {band.ToString().ToLowerInvariant()}: median {QuickRunner.Median(times):0.###} ms, max {times.Max():0.###} ms over {Seeds} codes; goal < 50 ms"));
+                    $"{what}: min {times.Min():0.###} / median {QuickRunner.Median(times):0.###} ms, max {QuickGoal.AtMost(what + " max", times.Max(), "0.###", "ms", GoalMs)} over {Seeds} codes"));
             }
         }
     }

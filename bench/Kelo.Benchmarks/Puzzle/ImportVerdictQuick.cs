@@ -48,6 +48,6 @@ public sealed class ImportVerdictQuick : IQuickBenchmark
         }
         var mix = string.Join(", ", verdicts.Select(v => $"{v.Value} {v.Key}"));
         return string.Create(CultureInfo.InvariantCulture,
-            $"{what}: median {QuickRunner.Median(times):0.##} ms, max {times.Max():0.##} ms over {times.Count} ({mix}); goal < 1000 ms, none unknown{(unknown > 0 ? $" (MISSED: {unknown} unknown)" : "")}");
+            $"{what}: min {times.Min():0.##} / median {QuickRunner.Median(times):0.##} ms, max {QuickGoal.AtMost(what + " max", times.Max(), "0.##", "ms", 1000)} over {times.Count} ({mix}); unknown {QuickGoal.AtMost(what + " unknown", unknown, "0", "verdicts", 0)}");
     }
 }

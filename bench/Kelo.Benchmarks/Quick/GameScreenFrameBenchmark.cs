@@ -18,8 +18,9 @@ namespace Kelo.Benchmarks.Quick;
 /// <summary>
 /// Runs the game screen headless on generated levels of 7x6, 30x30 and 50x50 (played after a won first level, so
 /// outside the tutorial) with a drag held by the paint instrument along the longest run of painted cells of a row:
-/// the drag re-clicks every covered cell each frame. Measures a steady frame and its draw commands; after every
-/// frame it checks that the drag is still held and no fault happened, and fails the run otherwise.
+/// the drag re-clicks every covered cell each frame, and nothing on screen changes (<see cref="GameScreenDragBenchmark"/>
+/// measures frames that do change). Measures a steady frame and its draw commands; after every frame it checks that
+/// the drag is still held and no fault happened, and fails the run otherwise.
 /// </summary>
 public sealed class GameScreenFrameBenchmark : IQuickBenchmark
 {
@@ -52,7 +53,7 @@ public sealed class GameScreenFrameBenchmark : IQuickBenchmark
             var commandsUnit = run.FewestCommands == run.MostCommands
                 ? "draw commands/frame"
                 : $"draw commands/frame at most (fewest {run.FewestCommands})";
-            output.WriteLine($"{what}, drag held over {run.DragCells} painted cells: "
+            output.WriteLine($"{what}, drag held still over {run.DragCells} painted cells (nothing changes; gamescreen-drag measures a changing frame): "
                 + QuickMeasure.FrameFigures(what, run.Frame, QuickGoal.SteadyFrameMs) + ", "
                 + QuickGoal.AtMost(what + " draw commands", run.MostCommands, "0", commandsUnit, DrawCommandGoal)
                 + $", {run.FramesDrawn} of {MeasuredFrames} frames drawn");

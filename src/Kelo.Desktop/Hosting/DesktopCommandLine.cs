@@ -65,6 +65,11 @@ public static class DesktopCommandLine
         Description = "Log every mouse button and key event the game receives (for automation)",
     };
 
+    private static readonly Option<bool> LogFrames = new("--log-frames")
+    {
+        Description = "Log once a second the frames run and drawn and the CPU time used (for measuring)",
+    };
+
     private static readonly Argument<string?> Link = new("link")
     {
         Description = "A link to open the game with (app://open.vezirodirudo?tracking=...)",
@@ -109,7 +114,7 @@ public static class DesktopCommandLine
     {
         var command = new RootCommand("Kelo Nonogram: paint the cells the clues prove, reveal the picture.")
         {
-            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, LevelPack, Link,
+            DataDirectory, Window, Fullscreen, Scene, Screenshot, Frames, Ads, LogInput, LogFrames, LevelPack, Link,
         };
         command.Validators.Add(Validate);
         command.SetAction(result => runGame(ToOptions(result)));
@@ -183,6 +188,7 @@ public static class DesktopCommandLine
             ScreenshotPath = screenshot == null ? null : Path.GetFullPath(screenshot),
             ScreenshotFrames = result.GetValue(Frames) ?? 1,
             LogInput = result.GetValue(LogInput),
+            LogFrames = result.GetValue(LogFrames),
             LevelPack = result.GetValue(LevelPack) is { } pack ? Path.GetFullPath(pack) : null,
             Ads = DesktopAdsModes.TryParse(result.GetValue(Ads), out var ads) ? ads : DesktopAdsMode.Desktop,
         };

@@ -42,6 +42,7 @@ public sealed class DesktopHost : IDisposable
     private readonly GameInstance? instance;
     private readonly FileLogSink? fileLog;
     private readonly List<PosixSignalRegistration> signals = [];
+    private readonly StartupTrace trace = new();
     private volatile bool stopRequested;
 
     public DesktopHost(DesktopOptions options, GameInstance? instance = null)
@@ -75,10 +76,13 @@ public sealed class DesktopHost : IDisposable
             return 1;
         }
         var warmUp = StartupWarmUp.Start();
+        trace.Mark("log and content");
         SdlBackend backend;
         try
         {
             backend = new SdlBackend(WindowSettings.Merge(options, options.RemembersWindow ? WindowSettings.Load(options.DataDirectory) : null));
+            trace.Mark("window");
+            trace.Add("fonts (in the window)", backend.FontLoadTime);
         }
         catch (InvalidOperationException e)
         {
@@ -90,6 +94,7 @@ public sealed class DesktopHost : IDisposable
             try
             {
                 warmUp.Wait();
+                trace.Mark("waiting for the packs read ahead");
                 var code = RunGame(backend);
                 if (options.RemembersWindow)
                 {
@@ -110,6 +115,7 @@ public sealed class DesktopHost : IDisposable
     {
         var engine = new GameEngine(backend);
         SceneCatalog.Register(engine.Scenes);
+        trace.Mark("registration");
         var scene = options.StartScene ?? SceneCatalog.DefaultStartScene(engine.Scenes);
         if (!engine.Scenes.IsRegistered(scene))
         {
@@ -127,6 +133,9 @@ public sealed class DesktopHost : IDisposable
         {
             return 2;
         }
+        // The save, the balance constants and the level packs, before the first scene wakes and asks for them.
+        Kelo.Game.Shell.Application.EnsureCreated(engine);
+        trace.Mark("save and packs");
         var first = engine.Scenes.LoadScene(scene);
         LocalNotifications.Create(first);
         return options.ScreenshotPath == null ? RunWindow(engine, backend) : RunForScreenshot(engine, backend, options.ScreenshotPath);
@@ -150,6 +159,7 @@ public sealed class DesktopHost : IDisposable
         var frames = 0L;
         var presented = 0L;
         var running = new Stopwatch();
+        var frameLog = options.LogFrames ? new FrameRateLog() : null;
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
             if (instance?.TakeFrontRequest() == true)
@@ -167,6 +177,7 @@ public sealed class DesktopHost : IDisposable
             {
                 presented++;
             }
+            frameLog?.Frame(engine.FramePresented);
             if (options.LogInput)
             {
                 LogInput(engine.Input.Events);
@@ -246,8 +257,13 @@ public sealed class DesktopHost : IDisposable
         }
     }
 
-    private static void LogFirstFrame(SdlBackend backend)
+    private void LogFirstFrame(SdlBackend backend)
     {
+        var uploads = backend.UploadTime;
+        var present = backend.PresentTime;
+        var measure = backend.MeasureTime;
+        trace.Mark("first frame");
+        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms)");
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var screen = backend.Screen;
         Log.Info($"{FirstFrameMessage} {sinceStart.TotalMilliseconds:0} ms after start ({screen.Width}x{screen.Height}, font {backend.FontName}, sound {(backend.HasAudio ? "on" : "off")})");

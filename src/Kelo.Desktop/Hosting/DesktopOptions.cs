@@ -35,6 +35,9 @@ public sealed record DesktopOptions
     /// <summary>Automation: log every pointer button and key event the game receives.</summary>
     public bool LogInput { get; init; }
 
+    /// <summary>Automation: log frames run and drawn and the CPU used, once a second.</summary>
+    public bool LogFrames { get; init; }
+
     /// <summary>Automation: a level-pack file played as pack 1, with the tutorial out of the way.</summary>
     public string? LevelPack { get; init; }
 

@@ -33,9 +33,10 @@ public static class SimulatedAds
                 return Install(engine, SimulatedAdBehaviour.Fail, services);
             default:
                 // No advertisements: the offers and tips speak of clicks and short breaks.
-                The.Services.Wording = Wording.Desktop;
+                var target = services ?? The.Services;
+                target.Wording = Wording.Desktop;
                 var service = new DesktopAdService(engine);
-                (services ?? The.Services).Advertising.Service = service;
+                target.Advertising.Service = service;
                 return service;
         }
     }

@@ -24,9 +24,10 @@ public sealed class RepairSuggestion
 /// leaves the fewest unknown cells. A trial starts from the current line-logic grid and
 /// re-propagates only the flipped cell's row and column: every settled cell still matches the
 /// flipped picture, since only an unknown cell changed, so this is quick, if slightly
-/// optimistic; the kept flip is then judged again from the blank grid. When the grid comes out
-/// whole, each flip is tried undone in turn and dropped when the picture stays line-solvable
-/// without it, so the answer holds no flip it does not need. Flipping only unknown cells keeps
+/// optimistic. The descent carries on from the kept trial's grid; a grid that comes out whole
+/// is judged again from the blank grid, and the descent goes on from there if that stalls. Then
+/// each flip is tried undone in turn and dropped when the picture stays line-solvable without
+/// it, so the answer holds no flip it does not need. Flipping only unknown cells keeps
 /// the changes where the ambiguity is; the picture's settled parts are never touched.
 /// </remarks>
 public sealed class PictureRepair
@@ -70,8 +71,12 @@ public sealed class PictureRepair
         random = new SplitMix64(seed);
     }
 
-    /// <summary>A small set of flips for <paramref name="source"/> (indexed [x, y]); an empty set when it is already line-solvable.</summary>
-    public static RepairSuggestion Suggest(bool[,] source, TimeSpan? budget = null, long seed = 1)
+    /// <summary>
+    /// A small set of flips for <paramref name="source"/> (indexed [x, y]); an empty set when it is already
+    /// line-solvable. Without <paramref name="fewest"/> the flips of the descent are taken as they come, with no
+    /// pass that drops the needless ones: several times as many flips, found several times faster.
+    /// </summary>
+    public static RepairSuggestion Suggest(bool[,] source, TimeSpan? budget = null, long seed = 1, bool fewest = true)
     {
         ArgumentNullException.ThrowIfNull(source);
         var clock = Stopwatch.StartNew();
@@ -86,7 +91,10 @@ public sealed class PictureRepair
         {
             return new RepairSuggestion { Found = false, Flips = [], Elapsed = clock.Elapsed };
         }
-        repair.DropNeedless(flips, clock, deadline);
+        if (fewest)
+        {
+            repair.DropNeedless(flips, clock, deadline);
+        }
         var cells = new List<(int X, int Y)>(flips.Count);
         foreach (var flip in flips)
         {
@@ -100,8 +108,10 @@ public sealed class PictureRepair
     {
         var flips = new List<int>();
         var grid = FromBlank();
+        var fromBlank = true;
         var unknown = new List<int>();
         var trial = new CellState[grid.Length];
+        var bestTrial = new CellState[grid.Length];
         while (true)
         {
             unknown.Clear();
@@ -114,7 +124,14 @@ public sealed class PictureRepair
             }
             if (unknown.Count == 0)
             {
-                return flips;
+                if (fromBlank)
+                {
+                    return flips;
+                }
+                // The carried grid may hold cells the new clues alone would not prove: judge it afresh.
+                grid = FromBlank();
+                fromBlank = true;
+                continue;
             }
             if (clock.Elapsed > deadline)
             {
@@ -139,6 +156,7 @@ public sealed class PictureRepair
                 {
                     best = cell;
                     bestLeft = left;
+                    (trial, bestTrial) = (bestTrial, trial);
                 }
             }
             if (best < 0)
@@ -150,7 +168,8 @@ public sealed class PictureRepair
             {
                 flips.Add(best);
             }
-            grid = FromBlank();
+            (grid, bestTrial) = (bestTrial, grid);
+            fromBlank = false;
         }
     }
 

@@ -1,7 +1,11 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
 namespace Kelo.Puzzle.Solving;
 
 /// <summary>
-/// The line solver's recurrences for lines of up to 62 cells, one machine word per block: the
+/// The line solver's recurrences for lines of up to 62 cells (a 64-bit word) or 126 (a 128-bit
+/// one), one word per block: the
 /// set of boundaries reachable after blocks 0..j-1 from the left (front) or before blocks j..k-1
 /// from the right (back), bit i standing for the boundary before cell i.
 /// </summary>
@@ -15,25 +19,65 @@ namespace Kelo.Puzzle.Solving;
 /// run of open cells, to the left by a logarithmic occluded fill. Work per line is proportional to
 /// blocks plus cells, in word operations.
 /// </remarks>
-internal sealed class BitLineSolver
+internal sealed class BitLineSolver<TWord>
+    where TWord : unmanaged, IBinaryInteger<TWord>, IUnsignedNumber<TWord>
 {
-    /// <summary>Longest line handled: boundaries 0..n+1 must fit in 64 bits.</summary>
-    public const int MaxLength = 62;
+    private static int Bits => Unsafe.SizeOf<TWord>() * 8;
 
-    private readonly ulong[] front = new ulong[MaxLength + 2];
-    private readonly ulong[] back = new ulong[MaxLength + 2];
-    private readonly ulong[] fits = new ulong[MaxLength + 2];
+    /// <summary>Longest line handled: boundaries 0..n+1 must fit in one word.</summary>
+    public static readonly int MaxLength = Bits - 2;
+
+    private readonly TWord[] front = new TWord[MaxLength + 2];
+    private readonly TWord[] back = new TWord[MaxLength + 2];
+    private readonly TWord[] fits = new TWord[MaxLength + 2];
 
     private readonly int[] shift = new int[MaxLength + 2];
 
     /// <summary>
-    /// Solves a line of at most <see cref="MaxLength"/> cells whose clue fits it;
+    /// Solves a line of at most <see cref="MaxLength"/> cells;
     /// <paramref name="gaps"/>[j] says whether blocks j and j + 1 need an empty cell between them.
     /// </summary>
     public bool Solve(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, Span<CellState> line, out int settled)
     {
         settled = 0;
-        var n = line.Length;
+        var filled = TWord.Zero;
+        var empty = TWord.Zero;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var state = line[i];
+            if (state == CellState.Filled)
+            {
+                filled |= TWord.One << i;
+            }
+            else if (state == CellState.Empty)
+            {
+                empty |= TWord.One << i;
+            }
+        }
+        var known = filled | empty;
+        if (!SolveMasks(clue, gaps, line.Length, ref filled, ref empty))
+        {
+            return false;
+        }
+        for (var bits = filled & ~known; bits != TWord.Zero; bits &= bits - TWord.One)
+        {
+            line[int.CreateTruncating(TWord.TrailingZeroCount(bits))] = CellState.Filled;
+            settled++;
+        }
+        for (var bits = empty & ~known; bits != TWord.Zero; bits &= bits - TWord.One)
+        {
+            line[int.CreateTruncating(TWord.TrailingZeroCount(bits))] = CellState.Empty;
+            settled++;
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// The same on a line of <paramref name="n"/> cells given as masks (bit i: cell i is painted, or
+    /// empty); on success the masks gain the cells the clue settles.
+    /// </summary>
+    public bool SolveMasks(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int n, ref TWord filled, ref TWord empty)
+    {
         var k = clue.Length;
         var m = n + 1;
         if (k > n)
@@ -41,6 +85,7 @@ internal sealed class BitLineSolver
             return false;
         }
         long needed = 0;
+        var longest = 0;
         for (var j = 0; j < k; j++)
         {
             var block = clue[j];
@@ -50,30 +95,26 @@ internal sealed class BitLineSolver
             }
             shift[j] = block + (j == k - 1 || gaps[j] ? 1 : 0);
             needed += shift[j];
+            longest = Math.Max(longest, block);
         }
         if (needed > m)
         {
             // Also keeps every shift below 64.
             return false;
         }
-        var limit = m == 63 ? ulong.MaxValue : (1UL << (m + 1)) - 1;
+        if (k > 0 && (filled | empty) == TWord.Zero && longest <= m - needed)
+        {
+            // A blank line whose blocks are no longer than the slack: no block overlaps itself and
+            // every cell may be empty, so nothing settles (the many such lines at the start).
+            return true;
+        }
+        var limit = m == Bits - 1 ? TWord.AllBitsSet : (TWord.One << (m + 1)) - TWord.One;
+        var cells = (TWord.One << n) - TWord.One;
 
         // open: cells that may be empty (with the virtual cell after the line); paintable: cells
         // that may be painted.
-        ulong open = 1UL << n;
-        ulong paintable = 0;
-        for (var i = 0; i < n; i++)
-        {
-            var state = line[i];
-            if (state != CellState.Filled)
-            {
-                open |= 1UL << i;
-            }
-            if (state != CellState.Empty)
-            {
-                paintable |= 1UL << i;
-            }
-        }
+        var open = (~filled & cells) | (TWord.One << n);
+        var paintable = ~empty & cells;
 
         // fits[j]: the starts where block j may lie, whatever the other blocks do.
         var fit = fits;
@@ -83,20 +124,20 @@ internal sealed class BitLineSolver
         }
 
         var f = front;
-        f[0] = FillRight(1, open) & limit;
+        f[0] = FillRight(TWord.One, open) & limit;
         for (var j = 1; j <= k; j++)
         {
             var starts = f[j - 1] & fit[j - 1];
             var seeds = (starts << shift[j - 1]) & limit;
             f[j] = FillRight(seeds, open) & limit;
         }
-        if ((f[k] >> m & 1) == 0)
+        if (((f[k] >> m) & TWord.One) == TWord.Zero)
         {
             return false;
         }
 
         var b = back;
-        b[k] = FillLeft(1UL << m, open);
+        b[k] = FillLeft(TWord.One << m, open);
         for (var j = k - 1; j >= 0; j--)
         {
             var seeds = (b[j + 1] >> shift[j]) & fit[j];
@@ -105,8 +146,8 @@ internal sealed class BitLineSolver
 
         // A cell may be painted when a placed block covers it, and empty when it separates a
         // placed block from the next or is a step between two boundaries of the same level.
-        ulong mayBePainted = 0;
-        ulong mayBeEmpty = 0;
+        var mayBePainted = TWord.Zero;
+        var mayBeEmpty = TWord.Zero;
         for (var j = 0; j < k; j++)
         {
             var block = clue[j];
@@ -122,29 +163,15 @@ internal sealed class BitLineSolver
             mayBeEmpty |= f[j] & (b[j] >> 1) & open;
         }
 
-        for (var c = 0; c < n; c++)
-        {
-            if (line[c] != CellState.Unknown)
-            {
-                continue;
-            }
-            if ((mayBePainted >> c & 1) == 0)
-            {
-                line[c] = CellState.Empty;
-                settled++;
-            }
-            else if ((mayBeEmpty >> c & 1) == 0)
-            {
-                line[c] = CellState.Filled;
-                settled++;
-            }
-        }
+        var unknown = cells & ~(filled | empty);
+        empty |= unknown & ~mayBePainted;
+        filled |= unknown & mayBePainted & ~mayBeEmpty;
         return true;
     }
 
     // Starts s where cells s..s+block-1 may all be painted and, when blocks are apart, cell
     // s+block may be empty.
-    private static ulong Starts(ulong paintable, ulong open, int block, int gap)
+    private static TWord Starts(TWord paintable, TWord open, int block, int gap)
     {
         // Doubling: after each step bit s says cells s..s+covered-1 may all be painted.
         var run = paintable;
@@ -163,10 +190,10 @@ internal sealed class BitLineSolver
 
     // Seeds plus every boundary reached by stepping right over open cells: adding a seed to a run
     // of open cells carries to the run's end, flipping exactly the bits from the seed to just past it.
-    private static ulong FillRight(ulong seeds, ulong open) => seeds | ((open + (seeds & open)) ^ open);
+    private static TWord FillRight(TWord seeds, TWord open) => seeds | ((open + (seeds & open)) ^ open);
 
     // Seeds plus every boundary reached by stepping left from boundary i to i-1 over open cell i-1.
-    private static ulong FillLeft(ulong seeds, ulong open)
+    private static TWord FillLeft(TWord seeds, TWord open)
     {
         var reach = seeds;
         var pass = open;
@@ -181,15 +208,20 @@ internal sealed class BitLineSolver
         reach |= (reach >> 16) & pass;
         pass &= pass >> 16;
         reach |= (reach >> 32) & pass;
+        if (Bits > 64)
+        {
+            pass &= pass >> 32;
+            reach |= (reach >> 64) & pass;
+        }
         return reach;
     }
 
     // Every cell covered by a block of the given length starting at one of the starts.
-    private static ulong Smear(ulong starts, int block)
+    private static TWord Smear(TWord starts, int block)
     {
-        if (starts == 0)
+        if (starts == TWord.Zero)
         {
-            return 0;
+            return TWord.Zero;
         }
         var covered = starts;
         var width = 1;

@@ -25,6 +25,7 @@ public sealed class LinePropagator
     private CacheEntry[]? cache;
     private readonly int[] changed;
     private int changedCount;
+    private int untilClock;
     private int queueHead;
     private int queueCount;
 
@@ -63,6 +64,12 @@ public sealed class LinePropagator
     /// many times (probing and search); plain propagation does not repeat itself and skips the table.
     /// </summary>
     public void CacheLineResults() => cache ??= new CacheEntry[1 << CacheBits];
+
+    /// <summary>
+    /// A <see cref="System.Diagnostics.Stopwatch.GetTimestamp"/> after which <see cref="Propagate"/>
+    /// gives up with a <see cref="TimeoutException"/> (looked at every few line solves); none by default.
+    /// </summary>
+    public long DeadlineTimestamp { get; set; } = long.MaxValue;
 
     /// <summary>Queues every row and column.</summary>
     public void QueueAll()
@@ -103,6 +110,15 @@ public sealed class LinePropagator
         changedCount = 0;
         while (queueCount > 0)
         {
+            if (--untilClock < 0)
+            {
+                untilClock = 256;
+                if (DeadlineTimestamp != long.MaxValue && System.Diagnostics.Stopwatch.GetTimestamp() > DeadlineTimestamp)
+                {
+                    ClearQueue();
+                    throw new TimeoutException("line propagation ran out of time");
+                }
+            }
             var line = Dequeue();
             queued[line] = false;
             if (!SolveLine(cells, line))
@@ -124,17 +140,19 @@ public sealed class LinePropagator
                 return SolveLongRow(cells, line);
             }
             var row = cells.AsSpan(line * width, width);
-            if (!SolveCached(line, clues.Rows[line], clues.RowGaps(line), row, out var settledRow))
+            var (rowFilled, rowEmpty) = Masks(row);
+            if (!SolveCached(line, clues.Rows[line], clues.RowGaps(line), width, rowFilled, rowEmpty, out var newFilled, out var newEmpty))
             {
                 return false;
             }
-            if (settledRow != 0)
+            if ((newFilled | newEmpty) != 0)
             {
                 LineSteps++;
                 var offset = line * width;
-                for (var bits = settledRow; bits != 0; bits &= bits - 1)
+                for (var bits = newFilled | newEmpty; bits != 0; bits &= bits - 1)
                 {
                     var x = BitOperations.TrailingZeroCount(bits);
+                    row[x] = (newFilled >> x & 1) != 0 ? CellState.Filled : CellState.Empty;
                     changed[changedCount++] = offset + x;
                     Enqueue(height + x);
                 }
@@ -147,23 +165,26 @@ public sealed class LinePropagator
         {
             return SolveLongColumn(cells, xIndex);
         }
-        var col = column.AsSpan(0, height);
-        for (var y = 0; y < height; y++)
+        ulong columnFilled = 0;
+        ulong columnEmpty = 0;
+        for (int y = 0, index = xIndex; y < height; y++, index += width)
         {
-            col[y] = cells[(y * width) + xIndex];
+            var state = cells[index];
+            columnFilled |= (state == CellState.Filled ? 1UL : 0) << y;
+            columnEmpty |= (state == CellState.Empty ? 1UL : 0) << y;
         }
-        if (!SolveCached(line, clues.Columns[xIndex], clues.ColumnGaps(xIndex), col, out var settledColumn))
+        if (!SolveCached(line, clues.Columns[xIndex], clues.ColumnGaps(xIndex), height, columnFilled, columnEmpty, out var filledNow, out var emptyNow))
         {
             return false;
         }
-        if (settledColumn != 0)
+        if ((filledNow | emptyNow) != 0)
         {
             LineSteps++;
-            for (var bits = settledColumn; bits != 0; bits &= bits - 1)
+            for (var bits = filledNow | emptyNow; bits != 0; bits &= bits - 1)
             {
                 var y = BitOperations.TrailingZeroCount(bits);
                 var index = (y * width) + xIndex;
-                cells[index] = col[y];
+                cells[index] = (filledNow >> y & 1) != 0 ? CellState.Filled : CellState.Empty;
                 changed[changedCount++] = index;
                 Enqueue(y);
             }
@@ -171,65 +192,62 @@ public sealed class LinePropagator
         return true;
     }
 
-    // Solves one line; `settled` gets a bit for each cell that went from unknown to known (lines
-    // of up to 64 cells).
-    private bool SolveCached(int line, int[] clue, ReadOnlySpan<bool> gaps, Span<CellState> cells, out ulong settled)
+    // Solves one line of up to 64 cells given as masks; `newFilled` and `newEmpty` get a bit for
+    // each cell that went from unknown to painted or empty.
+    private bool SolveCached(int line, int[] clue, ReadOnlySpan<bool> gaps, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
     {
-        var (filled, empty) = Masks(cells);
+        newFilled = 0;
+        newEmpty = 0;
+        ulong filledAfter;
+        ulong emptyAfter;
         if (cache == null)
         {
-            var ok = lineSolver.Solve(clue, gaps, cells, out var count);
-            settled = 0;
-            if (ok && count > 0)
-            {
-                var (filledAfter, emptyAfter) = Masks(cells);
-                settled = (filledAfter | emptyAfter) & ~(filled | empty);
-            }
-            return ok;
-        }
-
-        // Probing and search solve the same line in the same state over and over; their results
-        // are kept in a direct-mapped table keyed by the line and its painted and empty cells
-        // (and the clue, which the generator may replace).
-        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
-        var slot = (int)(hash >> (64 - CacheBits));
-        ref var entry = ref cache[slot];
-        if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty && ReferenceEquals(entry.Clue, clue))
-        {
-            CacheHits++;
-            settled = 0;
-            if (!entry.Solvable)
+            filledAfter = filled;
+            emptyAfter = empty;
+            if (!lineSolver.SolveMasks(clue, gaps, length, ref filledAfter, ref emptyAfter))
             {
                 return false;
             }
-            var newFilled = entry.FilledAfter & ~filled;
-            var newEmpty = entry.EmptyAfter & ~empty;
-            for (var bits = newFilled; bits != 0; bits &= bits - 1)
-            {
-                cells[BitOperations.TrailingZeroCount(bits)] = CellState.Filled;
-            }
-            for (var bits = newEmpty; bits != 0; bits &= bits - 1)
-            {
-                cells[BitOperations.TrailingZeroCount(bits)] = CellState.Empty;
-            }
-            settled = newFilled | newEmpty;
-            return true;
         }
-        var solvable = lineSolver.Solve(clue, gaps, cells, out var settledCount);
-        entry.Line = line + 1;
-        entry.Clue = clue;
-        entry.Filled = filled;
-        entry.Empty = empty;
-        entry.Solvable = solvable;
-        entry.FilledAfter = filled;
-        entry.EmptyAfter = empty;
-        settled = 0;
-        if (solvable && settledCount > 0)
+        else
         {
-            (entry.FilledAfter, entry.EmptyAfter) = Masks(cells);
-            settled = (entry.FilledAfter | entry.EmptyAfter) & ~(filled | empty);
+            // Probing and search solve the same line in the same state over and over; their results
+            // are kept in a direct-mapped table keyed by the line and its painted and empty cells
+            // (and the clue, which the generator may replace).
+            var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
+            var slot = (int)(hash >> (64 - CacheBits));
+            ref var entry = ref cache[slot];
+            if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty && ReferenceEquals(entry.Clue, clue))
+            {
+                CacheHits++;
+                if (!entry.Solvable)
+                {
+                    return false;
+                }
+                filledAfter = entry.FilledAfter;
+                emptyAfter = entry.EmptyAfter;
+            }
+            else
+            {
+                filledAfter = filled;
+                emptyAfter = empty;
+                var solvable = lineSolver.SolveMasks(clue, gaps, length, ref filledAfter, ref emptyAfter);
+                entry.Line = line + 1;
+                entry.Clue = clue;
+                entry.Filled = filled;
+                entry.Empty = empty;
+                entry.Solvable = solvable;
+                entry.FilledAfter = filledAfter;
+                entry.EmptyAfter = emptyAfter;
+                if (!solvable)
+                {
+                    return false;
+                }
+            }
         }
-        return solvable;
+        newFilled = filledAfter & ~filled;
+        newEmpty = emptyAfter & ~empty;
+        return true;
     }
 
     // Lines longer than a word: no table, and the settled cells are found against a copy.

@@ -17,13 +17,14 @@ namespace Kelo.Puzzle.Solving;
 /// row) or one block with its separator (the same w in the neighbouring row). A block j starting
 /// at pre_j + w is possible when front[j][w] and back[j+1][w] hold and its cells may be painted;
 /// painted coverage is summed with a difference array. A call costs O(blocks x slack + length)
-/// and allocates nothing once the buffers have grown to the largest line seen. Lines of up to 62
-/// cells (after the finished ends are cut off) run the same recurrences on machine words instead
-/// (<see cref="BitLineSolver"/>).
+/// and allocates nothing once the buffers have grown to the largest line seen. Lines of up to 126
+/// cells (after the finished ends are cut off) run the same recurrences on 64- or 128-bit words
+/// instead (<see cref="BitLineSolver{TWord}"/>).
 /// </remarks>
 public sealed class LineSolver
 {
-    private readonly BitLineSolver bits = new();
+    private readonly BitLineSolver<ulong> bits = new();
+    private readonly BitLineSolver<UInt128> wideBits = new();
     private bool[] front = [];
     private bool[] back = [];
     private int[] emptyBefore = [];
@@ -136,9 +137,50 @@ public sealed class LineSolver
         {
             return true;
         }
-        return rest.Length <= BitLineSolver.MaxLength && !UseTablesOnly
-            ? bits.Solve(restClue, restGaps, rest, out settled)
+        if (UseTablesOnly)
+        {
+            return SolveCore(restClue, restGaps, rest, out settled);
+        }
+        if (rest.Length <= BitLineSolver<ulong>.MaxLength)
+        {
+            return bits.Solve(restClue, restGaps, rest, out settled);
+        }
+        return rest.Length <= BitLineSolver<UInt128>.MaxLength
+            ? wideBits.Solve(restClue, restGaps, rest, out settled)
             : SolveCore(restClue, restGaps, rest, out settled);
+    }
+
+    /// <summary>
+    /// Solves a line of at most 64 cells given as masks (bit i: cell i is painted, or empty); on
+    /// success the masks gain the cells the clue settles. Lines short enough for the word solver
+    /// skip the cell-by-cell work altogether.
+    /// </summary>
+    internal bool SolveMasks(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int length, ref ulong filled, ref ulong empty)
+    {
+        if (length <= BitLineSolver<ulong>.MaxLength && !UseTablesOnly)
+        {
+            Calls++;
+            if (gaps.Length < clue.Length - 1)
+            {
+                throw new ArgumentException($"{clue.Length} blocks need {clue.Length - 1} gaps, found {gaps.Length}", nameof(gaps));
+            }
+            return bits.SolveMasks(clue, gaps, length, ref filled, ref empty);
+        }
+        Span<CellState> line = stackalloc CellState[length];
+        for (var i = 0; i < length; i++)
+        {
+            line[i] = (filled >> i & 1) != 0 ? CellState.Filled : (empty >> i & 1) != 0 ? CellState.Empty : CellState.Unknown;
+        }
+        if (!Solve(clue, gaps, line, out _))
+        {
+            return false;
+        }
+        for (var i = 0; i < length; i++)
+        {
+            filled |= (line[i] == CellState.Filled ? 1UL : 0) << i;
+            empty |= (line[i] == CellState.Empty ? 1UL : 0) << i;
+        }
+        return true;
     }
 
     // On a line of unknown cells only blocks longer than the slack settle anything (their overlap),
@@ -317,7 +359,7 @@ public sealed class LineSolver
 
     private void Grow(int blocks, int positions)
     {
-        var table = (blocks + 1) * (positions + 1);
+        var table = checked((blocks + 1) * (positions + 1));
         if (front.Length < table)
         {
             front = new bool[table * 2];

@@ -41,6 +41,7 @@ public sealed class NonogramSolver
     // Contradictions met per line (rows, then columns); the branching favours cells on lines that
     // keep failing.
     private readonly int[] conflicts;
+    private int untilClock;
     private long lineSteps;
     private long probes;
     private long branches;
@@ -60,7 +61,11 @@ public sealed class NonogramSolver
         compareByScore = (a, b) => Score(b).CompareTo(Score(a));
         conflicts = new int[clues.Width + clues.Height];
         clock = Stopwatch.StartNew();
-        deadlineTicks = timeLimit is { } limit ? (long)(limit.TotalSeconds * Stopwatch.Frequency) : long.MaxValue;
+        deadlineTicks = timeLimit is { } limit ? (long)Math.Min(limit.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2) : long.MaxValue;
+        if (deadlineTicks != long.MaxValue)
+        {
+            propagator.DeadlineTimestamp = Stopwatch.GetTimestamp() + deadlineTicks;
+        }
     }
 
     /// <summary>
@@ -99,12 +104,14 @@ public sealed class NonogramSolver
         }
         else
         {
-            propagator.QueueAll();
-            var consistent = PropagateMain(cells);
-            lineGrid = (CellState[])cells.Clone();
-            lineSolvable = consistent && IsComplete(cells);
+            lineGrid = cells;
+            lineSolvable = false;
             try
             {
+                propagator.QueueAll();
+                var consistent = PropagateMain(cells);
+                lineGrid = (CellState[])cells.Clone();
+                lineSolvable = consistent && IsComplete(cells);
                 var count = consistent ? Math.Min(Count(cells, parent: null, propagated: true, depth: 0), solutionLimit) : 0;
                 solutions = count switch
                 {
@@ -343,8 +350,14 @@ public sealed class NonogramSolver
         return Score(cell) * (1 + (weight / 4));
     }
 
+    // Looked at every few calls: reading the clock costs as much as a small probe.
     private void CheckDeadline()
     {
+        if (--untilClock >= 0)
+        {
+            return;
+        }
+        untilClock = 16;
         if (clock.ElapsedTicks > deadlineTicks)
         {
             throw new TimeoutException();

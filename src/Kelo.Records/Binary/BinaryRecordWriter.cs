@@ -15,6 +15,14 @@ public sealed class BinaryRecordWriter : IRecordWriter
     private int[] classIds = [];
     private int classCount;
     private int depth;
+    private long valuesWritten;
+    private long bytesSetAside;
+
+    /// <summary>
+    /// Most bytes one write may give: what a reader accepts, less the 4-byte signature a file carries in
+    /// front of the record.
+    /// </summary>
+    public const int MaxOutputBytes = RecordLimits.MaxInputBytes - 4;
 
     public BinaryRecordWriter(EncodingOptions options)
     {
@@ -31,10 +39,16 @@ public sealed class BinaryRecordWriter : IRecordWriter
         {
             length = 0;
             classCount = 0;
+            valuesWritten = 0;
+            bytesSetAside = 0;
             Array.Clear(classIds);
             var codec = Codecs.For<T>();
             WriteBytes(codec.TypeCodes);
             codec.WriteBinary(this, value);
+            if (bytesSetAside + length > MaxOutputBytes)
+            {
+                throw TooLarge();
+            }
             RecordWriterBuffer.CopyTo(stream, buffer, length, filled);
         }
         finally
@@ -63,7 +77,31 @@ public sealed class BinaryRecordWriter : IRecordWriter
         return classCount;
     }
 
-    internal void Enter() => RecordWriterBuffer.Enter(ref depth, MaxDepth);
+    internal void Enter()
+    {
+        CountValues(1);
+        RecordWriterBuffer.Enter(ref depth, MaxDepth);
+    }
+
+    /// <summary>
+    /// Counts values as a reader counts them (each record, each collection and each of its elements), so
+    /// that nothing is written that a reader would refuse.
+    /// </summary>
+    internal void CountValues(long count)
+    {
+        valuesWritten += count;
+        if (valuesWritten > RecordLimits.MaxValues)
+        {
+            throw RecordLimits.TooManyValues();
+        }
+    }
+
+    /// <summary>A collection of <paramref name="count"/> elements: its count, counted as a reader counts it.</summary>
+    internal void WriteCount(int count)
+    {
+        CountValues(count + 1L);
+        WriteInt32(count);
+    }
 
     internal void Exit() => depth--;
 
@@ -78,6 +116,9 @@ public sealed class BinaryRecordWriter : IRecordWriter
         return span;
     }
 
+    /// <summary>Gives back the last <paramref name="count"/> bytes of the latest <see cref="Reserve"/>.</summary>
+    internal void Unreserve(int count) => length -= count;
+
     internal void WriteByte(byte value)
     {
         if (length == buffer.Length)
@@ -87,7 +128,17 @@ public sealed class BinaryRecordWriter : IRecordWriter
         buffer[length++] = value;
     }
 
-    private void Grow(int needed) => RecordWriterBuffer.Grow(ref buffer, ref length, needed, filled);
+    private void Grow(int needed)
+    {
+        bytesSetAside += length;
+        if (bytesSetAside > MaxOutputBytes)
+        {
+            throw TooLarge();
+        }
+        RecordWriterBuffer.Grow(ref buffer, ref length, needed, filled);
+    }
+
+    private static RecordFormatException TooLarge() => new($"The record takes more than the {MaxOutputBytes} bytes a reader accepts");
 
     internal void WriteBytes(ReadOnlySpan<byte> bytes) => bytes.CopyTo(Reserve(bytes.Length));
 
@@ -96,6 +147,22 @@ public sealed class BinaryRecordWriter : IRecordWriter
     internal void WriteUInt16(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
 
     internal void WriteInt32(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
+
+    /// <summary>A member number and a 32-bit value, reserved at once.</summary>
+    internal void WriteNumberedInt32(ushort number, int value)
+    {
+        var span = Reserve(6);
+        BinaryPrimitives.WriteUInt16LittleEndian(span, number);
+        BinaryPrimitives.WriteInt32LittleEndian(span[2..], value);
+    }
+
+    /// <summary>A member number and a one-byte value, reserved at once.</summary>
+    internal void WriteNumberedByte(ushort number, byte value)
+    {
+        var span = Reserve(3);
+        BinaryPrimitives.WriteUInt16LittleEndian(span, number);
+        span[2] = value;
+    }
 
     internal void WriteInt64(long value) => BinaryPrimitives.WriteInt64LittleEndian(Reserve(8), value);
 

@@ -63,7 +63,7 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
             writer.WriteInt32(-1);
             return;
         }
-        writer.WriteInt32(value.Length);
+        writer.WriteCount(value.Length);
         foreach (var item in value)
         {
             Element.WriteBinary(writer, item);
@@ -156,7 +156,7 @@ internal abstract class GrowableCodec<TCollection, T> : SequenceCodec<TCollectio
             writer.WriteInt32(-1);
             return;
         }
-        writer.WriteInt32(value.Count);
+        writer.WriteCount(value.Count);
         foreach (var item in value)
         {
             Element.WriteBinary(writer, item);
@@ -262,7 +262,7 @@ internal sealed class MapCodec<TKey, TValue> : Codec<Dictionary<TKey, TValue>?>
             writer.WriteInt32(-1);
             return;
         }
-        writer.WriteInt32(map.Count);
+        writer.WriteCount(map.Count);
         foreach (var (k, v) in map)
         {
             key.WriteBinary(writer, k);

@@ -1,6 +1,8 @@
+using System.Buffers.Binary;
 using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Kelo.Records;
@@ -42,6 +44,26 @@ internal abstract class MemberBinding<TOwner>
 
     public abstract void WriteBinary(BinaryRecordWriter writer, ref TOwner owner);
 
+    /// <summary>
+    /// In a record with numbered members: the member's number and value, or nothing when it is
+    /// default-skipping and holds its default (<see cref="ShouldWrite"/> and
+    /// <see cref="WriteBinary"/> in one reading of the member).
+    /// </summary>
+    public abstract void WriteBinaryNumbered(BinaryRecordWriter writer, ref TOwner owner, int number);
+
+    /// <summary>Byte offset of the field inside a struct owner without references when it is a float, int or bool; -1 otherwise.</summary>
+    public abstract int FieldOffset { get; }
+
+    /// <summary>Bytes of the value when it is a float, int or bool; -1 otherwise.</summary>
+    public abstract int FixedSize { get; }
+
+    /// <summary>
+    /// A float, int or bool member straight into <paramref name="destination"/>: the bare value when
+    /// <paramref name="number"/> is 0 (a compact record), else as <see cref="WriteBinaryNumbered"/>
+    /// writes it. Returns the bytes written.
+    /// </summary>
+    public abstract int WriteFixed(ref TOwner owner, Span<byte> destination, int number);
+
     public abstract void ReadBinary(BinaryRecordReader reader, ref TOwner owner);
 
     public abstract void WriteJson(JsonRecordWriter writer, ref TOwner owner);
@@ -68,6 +90,10 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
     private bool defaultIsCollection;
     private bool defaultIsEmpty;
 
+    // Byte offset of a float, int or bool field inside a struct owner without references (a colour's
+    // channels), read directly instead of through the compiled getter; -1 otherwise.
+    private readonly int fieldOffset = -1;
+
     public MemberBinding(string name, MemberInfo member, MemberKind kind)
         : base(name, member.Name, kind)
     {
@@ -77,7 +103,45 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
         var access = member is FieldInfo field ? Expression.Field(owner, field) : Expression.Property(owner, (PropertyInfo)member);
         get = Expression.Lambda<RefGetter<TOwner, TValue>>(access, owner).Compile();
         set = Expression.Lambda<RefSetter<TOwner, TValue>>(Expression.Assign(access, value), owner, value).Compile();
+        if (member is FieldInfo)
+        {
+            fieldOffset = FindFieldOffset();
+        }
     }
+
+    // Sets the field of a zeroed owner to a marker and looks for the marker's bytes; the offset is
+    // kept only when reading there gives back what the getter gives.
+    private int FindFieldOffset()
+    {
+        if (!typeof(TOwner).IsValueType || RuntimeHelpers.IsReferenceOrContainsReferences<TOwner>()
+            || (typeof(TValue) != typeof(float) && typeof(TValue) != typeof(int) && typeof(TValue) != typeof(bool)))
+        {
+            return -1;
+        }
+        TOwner probe = default!;
+        TValue marker = default!;
+        if (typeof(TValue) == typeof(bool))
+        {
+            Unsafe.As<TValue, bool>(ref marker) = true;
+        }
+        else
+        {
+            Unsafe.As<TValue, int>(ref marker) = 0x3F5A1C2E;
+        }
+        set(ref probe, marker);
+        var bytes = MemoryMarshal.CreateSpan(ref Unsafe.As<TOwner, byte>(ref probe), Unsafe.SizeOf<TOwner>());
+        var offset = bytes.IndexOfAnyExcept((byte)0);
+        if (offset < 0 || offset + Unsafe.SizeOf<TValue>() > bytes.Length)
+        {
+            return -1;
+        }
+        var read = Unsafe.ReadUnaligned<TValue>(ref bytes[offset]);
+        return EqualityComparer<TValue>.Default.Equals(read, get(ref probe)) ? offset : -1;
+    }
+
+    private TValue Get(ref TOwner owner) => fieldOffset >= 0
+        ? Unsafe.ReadUnaligned<TValue>(ref Unsafe.AddByteOffset(ref Unsafe.As<TOwner, byte>(ref owner), (nint)fieldOffset))
+        : get(ref owner);
 
     public override Codec ValueCodec => codec;
 
@@ -88,13 +152,10 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
         defaultIsEmpty = defaultIsCollection && codec.IsEmpty(defaultValue);
     }
 
-    public override bool ShouldWrite(ref TOwner owner)
+    public override bool ShouldWrite(ref TOwner owner) => Kind != MemberKind.DefaultSkipping || DiffersFromDefault(get(ref owner));
+
+    private bool DiffersFromDefault(TValue value)
     {
-        if (Kind != MemberKind.DefaultSkipping)
-        {
-            return true;
-        }
-        var value = get(ref owner);
         if (defaultIsCollection)
         {
             return defaultIsEmpty ? value is null || !codec.IsEmpty(value) : !codec.ValueEquals(value, defaultValue);
@@ -107,7 +168,7 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
     // Floats, integers and booleans skip the codec call: these checks fold away in each instantiation.
     public override void WriteBinary(BinaryRecordWriter writer, ref TOwner owner)
     {
-        var value = get(ref owner);
+        var value = Get(ref owner);
         if (typeof(TValue) == typeof(float))
         {
             writer.WriteSingle(Unsafe.As<TValue, float>(ref value));
@@ -123,6 +184,86 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
         else
         {
             codec.WriteBinary(writer, value);
+        }
+    }
+
+    public override int FieldOffset => fieldOffset;
+
+    public override int FixedSize =>
+        typeof(TValue) == typeof(float) || typeof(TValue) == typeof(int) ? 4 : typeof(TValue) == typeof(bool) ? 1 : -1;
+
+    public override int WriteFixed(ref TOwner owner, Span<byte> destination, int number)
+    {
+        var value = Get(ref owner);
+        if (number != 0 && Kind == MemberKind.DefaultSkipping && !DiffersFromDefaultFixed(value))
+        {
+            return 0;
+        }
+        var at = 0;
+        if (number != 0)
+        {
+            BinaryPrimitives.WriteUInt16LittleEndian(destination, (ushort)number);
+            at = 2;
+        }
+        if (typeof(TValue) == typeof(float))
+        {
+            BinaryPrimitives.WriteSingleLittleEndian(destination[at..], Unsafe.As<TValue, float>(ref value));
+            return at + 4;
+        }
+        if (typeof(TValue) == typeof(int))
+        {
+            BinaryPrimitives.WriteInt32LittleEndian(destination[at..], Unsafe.As<TValue, int>(ref value));
+            return at + 4;
+        }
+        destination[at] = Unsafe.As<TValue, bool>(ref value) ? (byte)1 : (byte)0;
+        return at + 1;
+    }
+
+    // Ints and bools compare by value as their codecs do; floats go through the codec's equality.
+    private bool DiffersFromDefaultFixed(TValue value)
+    {
+        if (typeof(TValue) == typeof(int))
+        {
+            return Unsafe.As<TValue, int>(ref value) != Unsafe.As<TValue, int>(ref defaultValue);
+        }
+        if (typeof(TValue) == typeof(bool))
+        {
+            return Unsafe.As<TValue, bool>(ref value) != Unsafe.As<TValue, bool>(ref defaultValue);
+        }
+        return codec.ValueEquals(value, defaultValue) == false;
+    }
+
+    public override void WriteBinaryNumbered(BinaryRecordWriter writer, ref TOwner owner, int number)
+    {
+        var value = Get(ref owner);
+        var skipsDefault = Kind == MemberKind.DefaultSkipping;
+        if (typeof(TValue) == typeof(int))
+        {
+            var number32 = Unsafe.As<TValue, int>(ref value);
+            if (!skipsDefault || number32 != Unsafe.As<TValue, int>(ref defaultValue))
+            {
+                writer.WriteNumberedInt32((ushort)number, number32);
+            }
+        }
+        else if (typeof(TValue) == typeof(bool))
+        {
+            var flag = Unsafe.As<TValue, bool>(ref value);
+            if (!skipsDefault || flag != Unsafe.As<TValue, bool>(ref defaultValue))
+            {
+                writer.WriteNumberedByte((ushort)number, flag ? (byte)1 : (byte)0);
+            }
+        }
+        else if (!skipsDefault || DiffersFromDefault(value))
+        {
+            writer.WriteUInt16((ushort)number);
+            if (typeof(TValue) == typeof(float))
+            {
+                writer.WriteSingle(Unsafe.As<TValue, float>(ref value));
+            }
+            else
+            {
+                codec.WriteBinary(writer, value);
+            }
         }
     }
 

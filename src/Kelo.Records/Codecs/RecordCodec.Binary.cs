@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.Runtime.CompilerServices;
+
 namespace Kelo.Records;
 
 /// <summary>A record in the binary encoding: class id, definition on first use, numbered members or bare values.</summary>
@@ -16,6 +19,11 @@ internal sealed partial class RecordCodec<T>
             return;
         }
         EnsureBuilt();
+        if (fixedBodySize > 0 && writer.TryGetClassId(this, out var knownId))
+        {
+            WriteFixed(writer, ref value, knownId);
+            return;
+        }
         writer.Enter();
         if (writer.TryGetClassId(this, out var classId))
         {
@@ -45,15 +53,57 @@ internal sealed partial class RecordCodec<T>
         {
             for (var i = 0; i < all.Length; i++)
             {
-                if (all[i].ShouldWrite(ref value))
-                {
-                    writer.WriteUInt16((ushort)(i + 1));
-                    all[i].WriteBinary(writer, ref value);
-                }
+                all[i].WriteBinaryNumbered(writer, ref value, i + 1);
             }
             writer.WriteUInt16(0);
         }
         writer.Exit();
+    }
+
+    // A record of floats, ints and bools whose class is already defined: class id and members
+    // written into one reserved span. Nothing nests inside, so only its value is counted.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void WriteFixed(BinaryRecordWriter writer, ref T value, int classId)
+    {
+        writer.CountValues(1);
+        var span = writer.Reserve(2 + fixedBodySize);
+        BinaryPrimitives.WriteInt16LittleEndian(span, (short)classId);
+        var used = 2;
+        var all = members;
+        if (rawFields is { } raw)
+        {
+            ref var bytes = ref Unsafe.As<T, byte>(ref value);
+            foreach (var (offset, size) in raw)
+            {
+                ref var field = ref Unsafe.AddByteOffset(ref bytes, offset);
+                if (size == 4)
+                {
+                    Unsafe.WriteUnaligned(ref span[used], Unsafe.ReadUnaligned<int>(ref field));
+                }
+                else
+                {
+                    span[used] = field != 0 ? (byte)1 : (byte)0;
+                }
+                used += size;
+            }
+        }
+        else if (isCompact)
+        {
+            for (var i = 0; i < all.Length; i++)
+            {
+                used += all[i].WriteFixed(ref value, span[used..], 0);
+            }
+        }
+        else
+        {
+            for (var i = 0; i < all.Length; i++)
+            {
+                used += all[i].WriteFixed(ref value, span[used..], i + 1);
+            }
+            span[used++] = 0;
+            span[used++] = 0;
+        }
+        writer.Unreserve(span.Length - used);
     }
 
     public void WriteBinaryBoxed(BinaryRecordWriter writer, object value) => WriteBinary(writer, (T)value);

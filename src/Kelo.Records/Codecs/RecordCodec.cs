@@ -17,6 +17,8 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
     private readonly TypeOverride? typeOverride;
     private volatile bool built;
     private MemberBinding<T>[] members = [];
+    private int fixedBodySize = -1;
+    private (int Offset, int Size)[]? rawFields;
     private int requiredCount;
     private volatile int primitiveCount = UnknownCount;
     private bool countingPrimitives;
@@ -112,12 +114,18 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
         }
     }
 
+    // Checked on every value written or read: the test stays small enough to inline.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void EnsureBuilt()
     {
-        if (built)
+        if (!built)
         {
-            return;
+            Build();
         }
+    }
+
+    private void Build()
+    {
         lock (buildLock)
         {
             if (built)
@@ -133,8 +141,46 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
             {
                 member.CaptureDefault(ref defaults);
             }
+            fixedBodySize = FixedBodySize();
+            rawFields = RawFields();
             built = true;
         }
+    }
+
+    // The most bytes the members take when each is a float, int or bool (written straight into one
+    // reserved span); -1 when any member is something else.
+    private int FixedBodySize()
+    {
+        var size = isCompact ? 0 : 2;
+        foreach (var member in members)
+        {
+            if (member.FixedSize < 0)
+            {
+                return -1;
+            }
+            size += member.FixedSize + (isCompact ? 0 : 2);
+        }
+        return members.Length == 0 ? -1 : size;
+    }
+
+    // A compact struct of floats, ints and bools (a colour): where each member lies in the struct, so
+    // that its bytes are copied without a call per member.
+    private (int Offset, int Size)[]? RawFields()
+    {
+        if (!isCompact || fixedBodySize <= 0 || !typeof(T).IsValueType || !BitConverter.IsLittleEndian)
+        {
+            return null;
+        }
+        var fields = new (int, int)[members.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            if (members[i].FieldOffset < 0)
+            {
+                return null;
+            }
+            fields[i] = (members[i].FieldOffset, members[i].FixedSize);
+        }
+        return fields;
     }
 
     private int CountPrimitives()

@@ -68,6 +68,18 @@ public sealed class DesktopAdServiceTests : IDisposable
     }
 
     [Fact]
+    public void Installed_into_a_services_object_the_host_builds_it_gives_that_object_its_service_and_desktop_wording()
+    {
+        var built = new GameServices();
+        var installed = SimulatedAds.Install(engine, DesktopAdsMode.Desktop, built);
+
+        Assert.Same(installed, built.Advertising.Service);
+        Assert.Equal(Wording.Desktop, built.Wording);
+        The.Install(built);
+        Assert.Same(installed, Kelo.Game.Services.Advertisement.Service);
+    }
+
+    [Fact]
     public void No_banner_and_no_interstitial_load_and_the_game_logs_them_as_it_does_for_a_network_without_fill()
     {
         The.Progress.ProgressionPacksCompletion[1] = [0, 1, 2, 3, 4];

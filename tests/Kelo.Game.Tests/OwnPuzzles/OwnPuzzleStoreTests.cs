@@ -134,7 +134,8 @@ public sealed class OwnPuzzleStoreTests
         var indexPath = Path.Combine(store, OwnPuzzleLibrary.IndexFileName);
         Directory.CreateDirectory(store);
         // 1,700 puzzles of 100x100, as an importer without a cap wrote them: more than one read may take.
-        WriteIndex(indexPath, 1_700);
+        // (The binary writer now refuses to write past the read limit, so the old file is made as text.)
+        WriteIndex(indexPath, 1_700, Records.Persistence.Format.Json);
         var old = File.ReadAllBytes(indexPath);
         Assert.True(old.Length > Records.RecordLimits.MaxInputBytes);
 
@@ -166,7 +167,7 @@ public sealed class OwnPuzzleStoreTests
         Assert.Equal(1_150 + added, reopened.Puzzles.Count);
     }
 
-    private static void WriteIndex(string path, int count)
+    private static void WriteIndex(string path, int count, Records.Persistence.Format format = Records.Persistence.Format.Binary)
     {
         var solution = new string('1', 100 * 100);
         var index = new OwnPuzzleIndex();
@@ -174,7 +175,7 @@ public sealed class OwnPuzzleStoreTests
         {
             index.Puzzles.Add(new OwnPuzzleEntry { Id = $"f{i}.non", Name = $"big {i}.non", Width = 100, Height = 100, VerdictText = "unique, line-solvable", StoredFile = $"f{i}.non", Solution = solution });
         }
-        new Records.Persistence().WriteObjectToFile(path, index, Records.Persistence.Format.Binary);
+        new Records.Persistence().WriteObjectToFile(path, index, format);
     }
 
     [Theory]

@@ -50,18 +50,48 @@ public sealed class RecordLimitsTests : IDisposable
     [Fact]
     public void A_binary_list_of_a_million_empty_records_is_refused()
     {
+        // Our writer refuses such a list, so it is made from a shorter one: the count raised and the
+        // last cue's bytes (the stream's tail; every cue after the first is written alike) repeated.
+        const int written = 1000;
+        var bytes = Binary(Scenario(written));
+        var cueBytes = bytes.Length - Binary(Scenario(written - 1)).Length;
+        var countAt = IndexOf(bytes, BitConverter.GetBytes(written));
+        BitConverter.GetBytes(1_000_000).CopyTo(bytes, countAt);
+        var patched = bytes.ToList();
+        for (var i = written; i < 1_000_000; i++)
+        {
+            patched.AddRange(bytes.AsSpan(bytes.Length - cueBytes));
+        }
+        Assert.True(patched.Count < RecordLimits.MaxInputBytes);
+
+        var error = Assert.Throws<RecordFormatException>(() => Read<ScenarioDialog.Scenario>([.. patched]));
+
+        Assert.Equal("The input holds more than 1000000 values, more than a record may hold", error.Message);
+    }
+
+    // The scenario holds itself, its list and each cue twice (as an element and as a record): 2 + 2n values.
+    [Fact]
+    public void The_binary_writer_writes_what_the_reader_reads_and_refuses_the_rest()
+    {
+        var atLimit = Binary(Scenario(499_999));
+        Assert.Equal(499_999, Read<ScenarioDialog.Scenario>(atLimit)!.Cues.Count);
+
+        var error = Assert.Throws<RecordFormatException>(() => Binary(Scenario(500_000)));
+        Assert.Equal("The input holds more than 1000000 values, more than a record may hold", error.Message);
+
+        var text = new ScenarioDialog.Scenario();
+        text.Cues.Add(new ScenarioDialog.Cue { Text = new string('x', RecordLimits.MaxInputBytes) });
+        Assert.StartsWith("The record takes more than the", Assert.Throws<RecordFormatException>(() => Binary(text)).Message);
+    }
+
+    private static ScenarioDialog.Scenario Scenario(int cues)
+    {
         var scenario = new ScenarioDialog.Scenario();
-        for (var i = 0; i < 1_000_000; i++)
+        for (var i = 0; i < cues; i++)
         {
             scenario.Cues.Add(new ScenarioDialog.Cue());
         }
-        var bytes = Binary(scenario);
-        scenario.Cues.Clear();
-        Assert.True(bytes.Length < RecordLimits.MaxInputBytes);
-
-        var error = Assert.Throws<RecordFormatException>(() => Read<ScenarioDialog.Scenario>(bytes));
-
-        Assert.Equal("The input holds more than 1000000 values, more than a record may hold", error.Message);
+        return scenario;
     }
 
     private ScenarioDialog.Scenario? ReadFrom(string source, byte[] bytes)

@@ -194,7 +194,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
         history!.Refresh();
         var wasOver = play.IsGameOver;
         // A win in this frame still refreshes the counters: a booster that completed the picture shows as spent.
-        play.EndFrame();
+        play.EndFrame(gestureOpen: input.CurrentDrag != null);
         if (!wasOver)
         {
             boosters!.RefreshCounts();

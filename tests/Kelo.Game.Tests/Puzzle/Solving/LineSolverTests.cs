@@ -75,14 +75,14 @@ public class LineSolverTests
     }
 
     [Fact]
-    public void Word_and_table_versions_agree_on_long_lines_up_to_the_word_limit_and_beyond()
+    public void Word_and_table_versions_agree_on_long_lines_up_to_the_wide_word_limit_and_beyond()
     {
         var random = new Random(62);
         var words = new LineSolver();
         var tables = new LineSolver { UseTablesOnly = true };
         for (var round = 0; round < 5000; round++)
         {
-            var length = random.Next(40, 70);
+            var length = random.Next(40, 140);
             var touching = random.Next(2) == 1;
             var density = random.NextDouble();
             var picture = new int[length];

@@ -10,6 +10,7 @@ public class PuzzleGeneratorTests
     [InlineData(20, 20, 0.2)]
     [InlineData(30, 30, 0.5)]
     [InlineData(25, 15, 0.8)]
+    [InlineData(75, 64, 0.5)]
     public void Generated_puzzles_are_unique_and_line_solvable(int width, int height, double density)
     {
         var generator = new PuzzleGenerator(width, height, seed: 42, density);

@@ -1,0 +1,263 @@
+using Kelo.Engine.Mathematics;
+
+namespace Kelo.Engine.Rendering;
+
+/// <summary>
+/// Finds the parts of the screen where the next frame differs from the one on screen, so a backend that keeps
+/// its last picture can draw only those parts again (each cleared, then every item that touches it drawn in order,
+/// clipped to it).
+///
+/// The two frames are walked command by command from both ends while their commands line up (the same batch, or
+/// single items on both sides); commands that came or went in between are dirty, except a batch found on both
+/// sides, which is still compared with itself. A batch whose version did not change is skipped whole. Inside a
+/// command that changed, the items equal at the start and at the end are passed over; the rest differ, pair by
+/// pair when both sides have as many, and their boxes (old and new) are dirty. The boxes
+/// gather into a few regions (a box joins a region when the box around both wastes little, so a line of cells
+/// becomes one strip). When the dirty parts cover most of the screen, or the frames differ in size or clear
+/// colour, the whole screen is redrawn.
+/// </summary>
+public sealed class FrameDiff
+{
+    /// <summary>More dirty boxes than this are drawn as one box around them all.</summary>
+    public const int MaximumRegions = 16;
+
+    /// <summary>Dirty parts covering more than this share of the screen: the whole screen is drawn.</summary>
+    public const float WholeScreenShare = 0.5f;
+
+    // A box joins a region when the box around both is at most this much larger than the two, plus the slack.
+    private const float JoinWaste = 1.25f;
+    private const float JoinSlack = 64f;
+
+    private readonly List<Rect> regions = new(64);
+    private readonly List<Rect> merged = new(MaximumRegions * 4);
+    private readonly HashSet<int> matched = [];
+
+    /// <summary>The parts to draw again, in whole pixels inside the screen (origin bottom-left), not overlapping one another.</summary>
+    public IReadOnlyList<Rect> Regions => regions;
+
+    /// <summary>
+    /// Compares the frame on screen with the next one. Returns true when the whole screen must be drawn;
+    /// otherwise <see cref="Regions"/> holds the parts that changed (none when nothing did).
+    /// </summary>
+    public bool Compare(FlatFrame shown, FlatFrame next)
+    {
+        ArgumentNullException.ThrowIfNull(shown);
+        ArgumentNullException.ThrowIfNull(next);
+        regions.Clear();
+        if (shown.IsEmpty || next.IsEmpty || shown.Width != next.Width || shown.Height != next.Height || shown.ClearColor != next.ClearColor)
+        {
+            return true;
+        }
+        var a = shown.Segments;
+        var b = next.Segments;
+        var limit = Math.Min(a.Length, b.Length);
+        var head = 0;
+        while (head < limit && ReferenceEquals(a[head].Batch, b[head].Batch))
+        {
+            CompareSegments(shown, a[head], next, b[head]);
+            head++;
+        }
+        var tail = 0;
+        while (tail < limit - head && ReferenceEquals(a[a.Length - 1 - tail].Batch, b[b.Length - 1 - tail].Batch))
+        {
+            CompareSegments(shown, a[a.Length - 1 - tail], next, b[b.Length - 1 - tail]);
+            tail++;
+        }
+        // Commands came or went in between: a batch on both sides is still compared with itself, the rest is dirty.
+        matched.Clear();
+        for (var i = head; i < a.Length - tail; i++)
+        {
+            var j = a[i].Batch == null ? -1 : IndexOfBatch(b, head, b.Length - tail, a[i].Batch!);
+            if (j >= 0)
+            {
+                CompareSegments(shown, a[i], next, b[j]);
+                matched.Add(j);
+            }
+            else
+            {
+                AddItems(shown, a[i]);
+            }
+        }
+        for (var j = head; j < b.Length - tail; j++)
+        {
+            if (!matched.Contains(j))
+            {
+                AddItems(next, b[j]);
+            }
+        }
+        return Settle(next.Width, next.Height);
+    }
+
+    private void CompareSegments(FlatFrame a, in FlatFrame.Segment x, FlatFrame b, in FlatFrame.Segment y)
+    {
+        if (x.Batch == null || x.BatchVersion != y.BatchVersion)
+        {
+            CompareRange(a, x.Start, x.Count, b, y.Start, y.Count);
+        }
+    }
+
+    private static int IndexOfBatch(ReadOnlySpan<FlatFrame.Segment> segments, int from, int to, QuadBatch batch)
+    {
+        for (var i = from; i < to; i++)
+        {
+            if (ReferenceEquals(segments[i].Batch, batch))
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
+    private void AddItems(FlatFrame frame, in FlatFrame.Segment segment)
+    {
+        var bounds = frame.Bounds;
+        for (var k = 0; k < segment.Count; k++)
+        {
+            regions.Add(bounds[segment.Start + k]);
+        }
+    }
+
+    private void CompareRange(FlatFrame a, int aStart, int aCount, FlatFrame b, int bStart, int bCount)
+    {
+        var head = 0;
+        var limit = Math.Min(aCount, bCount);
+        while (head < limit && FlatFrame.Same(a, aStart + head, b, bStart + head))
+        {
+            head++;
+        }
+        var tail = 0;
+        while (tail < limit - head && FlatFrame.Same(a, aStart + aCount - 1 - tail, b, bStart + bCount - 1 - tail))
+        {
+            tail++;
+        }
+        var aMiddle = aCount - head - tail;
+        var bMiddle = bCount - head - tail;
+        if (aMiddle == bMiddle)
+        {
+            // Item for item: only the pairs that differ.
+            for (var k = 0; k < aMiddle; k++)
+            {
+                var i = aStart + head + k;
+                var j = bStart + head + k;
+                if (!FlatFrame.Same(a, i, b, j))
+                {
+                    regions.Add(a.Bounds[i]);
+                    regions.Add(b.Bounds[j]);
+                }
+            }
+            return;
+        }
+        for (var k = 0; k < aMiddle; k++)
+        {
+            regions.Add(a.Bounds[aStart + head + k]);
+        }
+        for (var k = 0; k < bMiddle; k++)
+        {
+            regions.Add(b.Bounds[bStart + head + k]);
+        }
+    }
+
+    // Snaps the boxes to whole pixels inside the screen, gathers them into a few regions and decides on a whole
+    // redraw. Regions may overlap: each is drawn whole, so an overlap is drawn twice, never wrongly.
+    private bool Settle(int width, int height)
+    {
+        merged.Clear();
+        var bounds = default(Rect);
+        var any = false;
+        for (var i = 0; i < regions.Count; i++)
+        {
+            var snapped = Snap(regions[i], width, height);
+            if (snapped.Width <= 0 || snapped.Height <= 0)
+            {
+                continue;
+            }
+            bounds = any ? Union(bounds, snapped) : snapped;
+            any = true;
+            if (merged.Count <= MaximumRegions * 4)
+            {
+                Gather(snapped);
+            }
+        }
+        regions.Clear();
+        if (!any)
+        {
+            return false;
+        }
+        if (merged.Count > MaximumRegions * 4)
+        {
+            merged.Clear();
+            merged.Add(bounds);
+        }
+        while (merged.Count > MaximumRegions)
+        {
+            MergeCheapestPair();
+        }
+        var area = 0f;
+        foreach (var region in merged)
+        {
+            area += region.Width * region.Height;
+            regions.Add(region);
+        }
+        if (area > WholeScreenShare * width * height)
+        {
+            regions.Clear();
+            return true;
+        }
+        return false;
+    }
+
+    // Adds a box to the regions: into the first region where the box around both costs little more than the two,
+    // and again while the grown region joins another that way (cells side by side become one strip).
+    private void Gather(Rect box)
+    {
+        var joined = true;
+        while (joined)
+        {
+            joined = false;
+            for (var i = 0; i < merged.Count; i++)
+            {
+                var union = Union(merged[i], box);
+                if (Area(union) <= ((Area(merged[i]) + Area(box)) * JoinWaste) + JoinSlack)
+                {
+                    box = union;
+                    merged.RemoveAt(i);
+                    joined = true;
+                    break;
+                }
+            }
+        }
+        merged.Add(box);
+    }
+
+    private void MergeCheapestPair()
+    {
+        var best = (I: 0, J: 1, Cost: float.MaxValue);
+        for (var i = 0; i < merged.Count; i++)
+        {
+            for (var j = i + 1; j < merged.Count; j++)
+            {
+                var cost = Area(Union(merged[i], merged[j])) - Area(merged[i]) - Area(merged[j]);
+                if (cost < best.Cost)
+                {
+                    best = (i, j, cost);
+                }
+            }
+        }
+        merged[best.I] = Union(merged[best.I], merged[best.J]);
+        merged.RemoveAt(best.J);
+    }
+
+    private static float Area(Rect rect) => rect.Width * rect.Height;
+
+    private static Rect Union(Rect a, Rect b) =>
+        Rect.FromMinMax(System.Numerics.Vector2.Min(a.Min, b.Min), System.Numerics.Vector2.Max(a.Max, b.Max));
+
+    private static Rect Snap(Rect rect, int width, int height)
+    {
+        var left = Math.Clamp(MathF.Floor(rect.X), 0, width);
+        var bottom = Math.Clamp(MathF.Floor(rect.Y), 0, height);
+        var right = Math.Clamp(MathF.Ceiling(rect.XMax), 0, width);
+        var top = Math.Clamp(MathF.Ceiling(rect.YMax), 0, height);
+        return new Rect(left, bottom, right - left, top - bottom);
+    }
+}

@@ -1,0 +1,213 @@
+using Kelo.Engine.Mathematics;
+using Kelo.Engine.Rendering;
+
+namespace Kelo.Engine.Tests;
+
+public class FrameDiffTests
+{
+    private const int Width = 540;
+    private const int Height = 960;
+    private const float Cell = 20;
+
+    private static readonly Color Painted = Color.FromHex("#334455");
+
+    /// <summary>A board of 10x10 tiles as one batch, painted cells as a second batch, and a line of text.</summary>
+    private sealed class Board
+    {
+        public QuadBatch Background { get; } = new();
+
+        public QuadBatch Cells { get; } = new();
+
+        public List<(int X, int Y, Color Color)> Painted { get; } = [];
+
+        public string Caption { get; set; } = "Level 2";
+
+        public DrawList Draw(Action<DrawList>? between = null)
+        {
+            Background.Begin();
+            for (var y = 0; y < 10; y++)
+            {
+                for (var x = 0; x < 10; x++)
+                {
+                    Background.Add(CellRect(x, y), Color.White, 4, new Rect(0, 0, 1, 1));
+                }
+            }
+            Cells.Begin();
+            foreach (var (x, y, color) in Painted)
+            {
+                Cells.Add(CellRect(x, y), color, 0, default);
+            }
+            var list = new DrawList { ClearColor = Color.FromHex("#DCE3EA") };
+            list.AddBatch(Background, new Rect(100, 100, 200, 200));
+            between?.Invoke(list);
+            list.AddBatch(Cells, new Rect(100, 100, 200, 200));
+            list.AddText(Caption, 0, Caption.Length, new Rect(200, 800, 120, 30), 30, Color.Black);
+            return list;
+        }
+    }
+
+    private static Rect CellRect(int x, int y) => new(100 + (x * Cell), 100 + (y * Cell), Cell, Cell);
+
+    private static FlatFrame Flat(DrawList list, int width = Width, int height = Height)
+    {
+        var frame = new FlatFrame();
+        frame.CopyFrom(list, width, height);
+        return frame;
+    }
+
+    private static bool Covers(IReadOnlyList<Rect> regions, Rect box) =>
+        regions.Any(r => r.X <= box.X && r.Y <= box.Y && r.XMax >= box.XMax && r.YMax >= box.YMax);
+
+    private static float Area(IReadOnlyList<Rect> regions) => regions.Sum(r => r.Width * r.Height);
+
+    [Theory]
+    [InlineData("paint a cell")]
+    [InlineData("recolour a cell")]
+    [InlineData("a quad between the batches")]
+    public void One_small_change_redraws_about_its_own_box(string change)
+    {
+        var board = new Board();
+        board.Painted.Add((1, 1, Painted));
+        board.Painted.Add((2, 1, Painted));
+        var shown = Flat(board.Draw());
+        Action<DrawList>? between = null;
+        switch (change)
+        {
+            case "paint a cell":
+                board.Painted.Add((7, 5, Painted));
+                break;
+            case "recolour a cell":
+                board.Painted[1] = (2, 1, Color.White);
+                break;
+            default:
+                between = list => list.AddQuad(CellRect(4, 8), Color.Black, 0, default);
+                break;
+        }
+        var diff = new FrameDiff();
+
+        var whole = diff.Compare(shown, Flat(board.Draw(between)));
+
+        var changed = change switch
+        {
+            "paint a cell" => CellRect(7, 5),
+            "recolour a cell" => CellRect(2, 1),
+            _ => CellRect(4, 8),
+        };
+        Assert.False(whole);
+        Assert.True(Covers(diff.Regions, changed), $"{changed} is outside {string.Join(", ", diff.Regions)}");
+        // The cell and a pixel around it: nothing of the unchanged batches or the text.
+        Assert.True(Area(diff.Regions) <= (Cell + 4) * (Cell + 4), $"{Area(diff.Regions)} pixels redrawn");
+    }
+
+    [Fact]
+    public void The_same_drawing_again_changes_nothing()
+    {
+        var board = new Board();
+        board.Painted.Add((3, 3, Painted));
+        var diff = new FrameDiff();
+
+        Assert.False(diff.Compare(Flat(board.Draw()), Flat(board.Draw())));
+        Assert.Empty(diff.Regions);
+    }
+
+    [Fact]
+    public void A_new_text_is_redrawn_with_room_for_its_glyphs()
+    {
+        var board = new Board();
+        var shown = Flat(board.Draw());
+        board.Caption = "Level 3";
+        var diff = new FrameDiff();
+
+        Assert.False(diff.Compare(shown, Flat(board.Draw())));
+
+        // Descenders and overhangs reach past the line's box.
+        Assert.True(Covers(diff.Regions, new Rect(195, 790, 130, 50)), string.Join(", ", diff.Regions));
+    }
+
+    [Theory]
+    [InlineData("first frame")]
+    [InlineData("screen size")]
+    [InlineData("clear colour")]
+    [InlineData("most of the screen")]
+    public void The_whole_screen_is_redrawn_when_little_would_be_kept(string change)
+    {
+        var board = new Board();
+        var shown = change == "first frame" ? new FlatFrame() : Flat(board.Draw());
+        var next = board.Draw();
+        var (width, height) = change == "screen size" ? (Height, Width) : (Width, Height);
+        if (change == "clear colour")
+        {
+            next.ClearColor = Color.Black;
+        }
+        if (change == "most of the screen")
+        {
+            next.AddQuad(new Rect(0, 0, Width, Height * 0.6f), Color.Black, 0, default);
+        }
+        var diff = new FrameDiff();
+
+        Assert.True(diff.Compare(shown, Flat(next, width, height)));
+        Assert.Empty(diff.Regions);
+    }
+
+    [Fact]
+    public void Regions_are_few_whole_pixels_on_screen_and_cover_every_change()
+    {
+        var random = new Random(7);
+        var board = new Board();
+        var diff = new FrameDiff();
+        var shown = Flat(board.Draw());
+        for (var round = 0; round < 200; round++)
+        {
+            var before = board.Painted.ToList();
+            for (var edit = random.Next(1, 30); edit > 0; edit--)
+            {
+                var cell = (random.Next(-1, 11), random.Next(-1, 11));
+                var index = board.Painted.FindIndex(p => (p.X, p.Y) == cell);
+                var colour = random.Next(2) == 0 ? Painted : Color.White;
+                var what = random.Next(3);
+                if (index >= 0 && what == 0)
+                {
+                    board.Painted.RemoveAt(index);
+                }
+                else if (index >= 0 && what == 1)
+                {
+                    board.Painted[index] = (cell.Item1, cell.Item2, colour);
+                }
+                else
+                {
+                    board.Painted.Add((cell.Item1, cell.Item2, colour));
+                }
+            }
+            var next = Flat(board.Draw());
+
+            if (diff.Compare(shown, next))
+            {
+                shown = next;
+                continue;
+            }
+
+            Assert.InRange(diff.Regions.Count, 0, FrameDiff.MaximumRegions);
+            foreach (var region in diff.Regions)
+            {
+                Assert.True(region.X >= 0 && region.Y >= 0 && region.XMax <= Width && region.YMax <= Height, region.ToString());
+                Assert.Equal(MathF.Floor(region.X), region.X);
+                Assert.Equal(MathF.Floor(region.YMax), region.YMax);
+            }
+            // Every cell painted before or now whose drawing differs lies inside one region.
+            foreach (var (x, y, _) in before.Concat(board.Painted).Distinct())
+            {
+                var old = before.Where(p => (p.X, p.Y) == (x, y)).Select(p => p.Color).ToList();
+                var now = board.Painted.Where(p => (p.X, p.Y) == (x, y)).Select(p => p.Color).ToList();
+                if (!old.SequenceEqual(now))
+                {
+                    var box = CellRect(x, y);
+                    var onScreen = Rect.FromMinMax(
+                        System.Numerics.Vector2.Max(box.Min, System.Numerics.Vector2.Zero),
+                        System.Numerics.Vector2.Min(box.Max, new System.Numerics.Vector2(Width, Height)));
+                    Assert.True(Covers(diff.Regions, onScreen), $"round {round}: cell {x},{y} outside {string.Join(", ", diff.Regions)}");
+                }
+            }
+            shown = next;
+        }
+    }
+}
