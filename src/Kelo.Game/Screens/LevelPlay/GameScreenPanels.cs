@@ -25,13 +25,16 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     public const float TitleBandHeight = 0.9f;
 
     public const float LeftColumnWidth = 2.2f;
-    public const float RightColumnWidth = 3.5f;
+    public const float RightColumnWidth = 2.9f;
     public const float SideBottomMargin = 0.2f;
     public const float BoosterPitch = 1.5f;
     public const float InstrumentPitch = 1.2f;
     public const float StarsHeight = 0.85f;
     public const float StarsGap = 0.4f;
     public const float StarsIconShift = 0.34f;
+
+    /// <summary>The stars' pill with the watch icon at its right (3.4 wide) drawn small enough for the right column.</summary>
+    public const float StarsSideFit = (RightColumnWidth - 0.1f) / 3.4f;
     public const float StackedBoosterPitch = 2.0f;
     public const float StackedInstrumentPitch = 2.0f;
 
@@ -97,7 +100,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         }
         if (screen.StarsPanel is { } stars)
         {
-            stars.Element.LocalScale = scale;
+            stars.Element.LocalScale = sideBySide ? new Vector3(k * StarsSideFit, k * StarsSideFit, 1f) : scale;
         }
         if (screen.BoosterTip is { } tip)
         {
@@ -142,7 +145,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             var columnTop = MathF.Min(frame.Center.Y + (columnHeight / 2f), safe.YMax - (TopRowHeight * k));
             var columnX = safe.XMax - (RightColumnWidth * k / 2f);
             // The watch icon stands right of the stars' pill: the two together are centred in the column.
-            MoveTo(screen.StarsPanel?.Element, new Vector3(columnX - (StarsIconShift * k), columnTop - (StarsHeight * k / 2f), 0f));
+            MoveTo(screen.StarsPanel?.Element, new Vector3(columnX - (StarsIconShift * StarsSideFit * k), columnTop - (StarsHeight * k / 2f), 0f));
             MoveTo(screen.UIBottomPanel, new Vector3(columnX, columnTop - columnHeight, 0f));
             MoveTo(screen.UIInstrumentPanel, instruments);
             configuration.BottomPanelCenter = instruments;
