@@ -139,9 +139,9 @@ internal static class LayoutAudit
 
     private static bool IsMeantToCover(GameScreen screen, Element element)
     {
-        // A hint marks its cells and line on the board; the dimmings darken it; the tutorial's hand points at cells.
+        // A hint marks its cells and line on the board, the scroll bars lie along the cells in view; the dimmings darken it; the tutorial's hand points at cells.
         var root = Root(element);
-        if (root.Name == HintPresenter.MarksCanvasName || root.GetComponentInChildren<AccentPanel>() != null)
+        if (root.Name == HintPresenter.MarksCanvasName || root.Name == BoardScrollBars.CanvasName || root.GetComponentInChildren<AccentPanel>() != null)
         {
             return true;
         }

@@ -92,6 +92,9 @@ public sealed class BoardViewport : Component
     /// <summary>How far the puzzle is moved under its clue strips: x to the left, y upward, world units.</summary>
     public Vector2 ScrollOffset => scroll;
 
+    /// <summary>The whole puzzle's size at the current scale (world units), of which <see cref="PuzzleView"/> shows a part.</summary>
+    public Vector2 PuzzleExtent => puzzle * scale;
+
     /// <summary>Raised after the board moved or changed its scale.</summary>
     public event Action? Changed;
 

@@ -214,6 +214,7 @@ public static class GameScreenLayout
         screen.Viewport = viewport;
         AddMask(scene, "BoardPuzzleMask", viewport, coversClues: false, BoardLayering.PuzzleMaskOrder);
         AddMask(scene, "BoardCluesMask", viewport, coversClues: true, BoardLayering.CluesMaskOrder);
+        BoardScrollBars.Build(scene, viewport);
     }
 
     private static void AddMask(Scene scene, string name, BoardViewport viewport, bool coversClues, int order)
