@@ -13,7 +13,7 @@ namespace Kelo.Engine.SdlPlatform;
 /// into the engine's input in order, plays sounds, and lets the host sleep on the event queue while
 /// nothing moves. Create, use and dispose it on one thread only.
 /// </summary>
-public sealed unsafe class SdlBackend : IBackend, IDisposable
+public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
 {
     private readonly SDL_Window* window;
     private readonly SDL_Renderer* renderer;
@@ -271,7 +271,13 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         return id;
     }
 
-    public void UpdateTexture(int texture, RgbaImage image) => textures.Update(texture, image);
+    public void UpdateTexture(int texture, RgbaImage image)
+    {
+        textures.Update(texture, image);
+        // The frame's commands may be the same as the last one's while the texture's pixels are not: the kept picture
+        // cannot tell, so the next frame is drawn whole.
+        wholeRedrawNeeded = true;
+    }
 
     public void DestroyTexture(int texture) => textures.Destroy(texture);
 
@@ -335,6 +341,29 @@ public sealed unsafe class SdlBackend : IBackend, IDisposable
         }
         (shown, next) = (next, shown);
         PresentTime += Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>Puts text on the system clipboard; false (and a warning) when SDL refuses.</summary>
+    public bool SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        if (SDL_SetClipboardText(text))
+        {
+            return true;
+        }
+        Log.Warning($"[Desktop] could not set the clipboard: {SDL_GetError()}");
+        return false;
+    }
+
+    /// <summary>The system clipboard's text, or null when it holds none.</summary>
+    public string? GetText()
+    {
+        if (!SDL_HasClipboardText())
+        {
+            return null;
+        }
+        var text = SDL_GetClipboardText();
+        return string.IsNullOrEmpty(text) ? null : text;
     }
 
     /// <summary>

@@ -37,6 +37,8 @@ public sealed class GameEngine
     /// <summary>Enabled cameras in the order they were enabled.</summary>
     internal readonly List<Camera> Cameras = [];
 
+    private MemoryClipboard? memoryClipboard;
+
     public GameEngine(IBackend backend)
     {
         Backend = backend ?? throw new ArgumentNullException(nameof(backend));
@@ -59,6 +61,9 @@ public sealed class GameEngine
     }
 
     public IBackend Backend { get; }
+
+    /// <summary>The system clipboard when the backend has one, else a clipboard inside the program.</summary>
+    public IClipboard Clipboard => Backend as IClipboard ?? (memoryClipboard ??= new MemoryClipboard());
 
     public FrameTime Time { get; }
 

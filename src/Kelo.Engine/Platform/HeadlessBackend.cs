@@ -10,7 +10,7 @@ namespace Kelo.Engine.Platform;
 /// measured with a fixed advance per character, sounds and opened addresses recorded, and the last
 /// frame's draw list kept for inspection.
 /// </summary>
-public sealed class HeadlessBackend : IBackend
+public sealed class HeadlessBackend : IBackend, IClipboard
 {
     private readonly Dictionary<int, RgbaImage> textures = [];
     private readonly Dictionary<int, AudioClip> sounds = [];
@@ -248,6 +248,18 @@ public sealed class HeadlessBackend : IBackend
     }
 
     public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+    /// <summary>The fake clipboard's text; tests set and read it.</summary>
+    public string? ClipboardText { get; set; }
+
+    public bool SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ClipboardText = text;
+        return true;
+    }
+
+    public string? GetText() => ClipboardText;
 
     /// <summary>Rasterises the last frame in software: quads and dims as filled rectangles (textures sampled, rotation ignored), text as solid boxes.</summary>
     public RgbaImage? CaptureScreen()

@@ -114,6 +114,18 @@ public sealed class OwnPuzzleLibrary
         return lines;
     }
 
+    /// <summary>
+    /// Adds a picture made in the editor (indexed [x, y]) as a .non file named after <paramref name="title"/>, judged
+    /// and stored as an imported file is; returns its line ("Heart.non: 10x10, unique, line-solvable, 1.20 ms").
+    /// </summary>
+    public List<string> SaveMade(string title, bool[,] picture, TimeSpan? timeLimit = null)
+    {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentNullException.ThrowIfNull(picture);
+        var text = Kelo.Puzzle.Formats.NonFormat.Write(new Kelo.Puzzle.Formats.TextPuzzle(Kelo.Puzzle.Solving.NonogramClues.FromPattern(picture), title, picture));
+        return Import(MadePuzzleName.SafeFileName(title) + ".non", System.Text.Encoding.UTF8.GetBytes(text), timeLimit);
+    }
+
     /// <summary>As <see cref="Import(string, TimeSpan?)"/> for the bytes of a file called <paramref name="name"/>.</summary>
     public List<string> Import(string name, byte[] bytes, TimeSpan? timeLimit = null)
     {

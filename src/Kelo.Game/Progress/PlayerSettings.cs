@@ -14,4 +14,10 @@ public sealed class PlayerSettings
 
     /// <summary>Whether painted cells and coloured clue chips carry a glyph per colour, for colour-blind players.</summary>
     [Serialized] public bool EnabledColorBlindPatterns;
+
+    /// <summary>Whether own and random puzzles play by classic rules (marks unjudged until Check), chosen on My puzzles.</summary>
+    [Serialized] public bool EnabledClassicRules;
+
+    /// <summary>Whether pack levels show the level timer (own and random puzzles always do).</summary>
+    [Serialized] public bool EnabledPackTimer;
 }

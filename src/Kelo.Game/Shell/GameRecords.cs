@@ -32,5 +32,7 @@ public static class GameRecords
         RecordRegistry.Register(typeof(OwnPuzzleResult));
         RecordRegistry.Register(typeof(OwnPuzzleResults));
         RecordRegistry.Register(typeof(PlayerSettings));
+        RecordRegistry.Register(typeof(Kelo.Play.Records.PlayRecord));
+        RecordRegistry.Register(typeof(Kelo.Play.Records.PlayRecords));
     }
 }

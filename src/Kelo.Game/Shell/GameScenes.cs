@@ -20,6 +20,7 @@ public static class GameScenes
         StoryScreenScene.Register(scenes);
         GameScreenLayout.Register(scenes);
         MyPuzzlesScene.Register(scenes);
+        Kelo.Game.Screens.Maker.MakerScene.Register(scenes);
         ShowcaseScene.Register(scenes);
         BoardShowcaseScene.Register(scenes);
         WidgetsShowcaseScene.Register(scenes);

@@ -26,6 +26,7 @@ public sealed class GameServices
     private OwnPuzzleLibrary? ownPuzzles;
     private PuzzleResultsFile? puzzleResults;
     private PlayerSettingsFile? settings;
+    private Kelo.Game.Times.PlayRecordsFile? playRecords;
 
     private GameProgress? forwardedProgress;
 
@@ -100,14 +101,24 @@ public sealed class GameServices
     /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
     public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);
 
+    /// <summary>Best times, total time and puzzles made ("records.data"); the editor calls CountPuzzleMade on a save.</summary>
+    public Kelo.Game.Times.PlayRecordsFile PlayRecords => playRecords ??= Kelo.Game.Times.PlayRecordsFile.Load(PersistentData.Path);
+
     /// <summary>Whether the texts say tap and video (the phone's, the default) or click and break (the desktop host sets it).</summary>
     public Wording Wording { get; set; }
 
     /// <summary>Drops the loaded results (their file was deleted); the next use reads the folder again.</summary>
-    public void ForgetPuzzleResults() => puzzleResults = null;
+    public void ForgetPuzzleResults()
+    {
+        puzzleResults = null;
+        playRecords = null;
+    }
 
     /// <summary>The puzzle the next game screen plays instead of the pack's next level; the screen takes it when it wakes.</summary>
     public FreePlayPuzzle? PendingFreePlay { get; set; }
+
+    /// <summary>A picture for the editor to start from (indexed [x, y]), taken when it opens.</summary>
+    public bool[,]? PendingMakerPicture { get; set; }
 
     /// <summary>Puzzle files dropped on a screen other than My puzzles, for My puzzles to import when it opens.</summary>
     public List<string> DroppedPuzzleFiles { get; } = [];

@@ -17,7 +17,7 @@ public static class PlayerDataDeletion
     private const string LogTag = "[Options] ";
 
     // Files whose half-written temporary copies (one unique name per write) go with them.
-    private static readonly string[] WrittenFiles = [ApplicationData.FileName, LevelInProgressFile.FileName, PuzzleResultsFile.FileName];
+    private static readonly string[] WrittenFiles = [ApplicationData.FileName, LevelInProgressFile.FileName, PuzzleResultsFile.FileName, Times.PlayRecordsFile.FileName];
 
     /// <summary>The files of progress and history, by name in the data folder (temporary copies of a write come on top).</summary>
     public static IReadOnlyList<string> FileNames { get; } =
@@ -31,6 +31,8 @@ public static class PlayerDataDeletion
         PuzzleResultsFile.FileName,
         PuzzleResultsFile.FileName + ApplicationData.TemporarySuffix,
         PuzzleResultsFile.FileName + ".damaged",
+        Times.PlayRecordsFile.FileName,
+        Times.PlayRecordsFile.FileName + Times.PlayRecordsFile.DamagedSuffix,
     ];
 
     /// <summary>Deletes the files; one that cannot be deleted is logged and the rest still go. Returns how many were deleted.</summary>

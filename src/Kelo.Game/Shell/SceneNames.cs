@@ -8,4 +8,5 @@ public static class SceneNames
     public const string StoryScreen = "StoryScreen";
     public const string GameScreen = "GameScreen";
     public const string MyPuzzles = "MyPuzzles";
+    public const string Maker = "Maker";
 }

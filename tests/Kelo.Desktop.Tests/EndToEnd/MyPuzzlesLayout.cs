@@ -38,17 +38,7 @@ internal sealed class MyPuzzlesLayout
             var game = engine.Scenes.LoadScene(SceneNames.GameScreen).FindComponent<GameScreen>()!;
             engine.RunFrames(2);
             BlankInstrument = ToWindow(engine.MainCamera!.WorldToScreen(game.BlankInstrumentButton!.Element.Position));
-            var board = game.BoardScene!;
-            var nonogram = game.Board!.Nonogram;
-            cells = new Vector2[nonogram.Width, nonogram.Height];
-            var size = board.Grid.Element.LossyScale;
-            for (var y = 0; y < nonogram.Height; y++)
-            {
-                for (var x = 0; x < nonogram.Width; x++)
-                {
-                    cells[x, y] = engine.MainCamera!.WorldToScreen(board.TableToWorldCell(x, y) + new Vector3(size.X / 2f, size.Y / 2f, 0f));
-                }
-            }
+            cells = BoardCellCentres.Of(engine, game);
         }
         finally
         {

@@ -75,6 +75,18 @@ internal sealed class MyPuzzlesWorld : IDisposable
 
     public bool RunUntil(Func<bool> condition, int maxFrames = 600) => Engine.RunUntil(condition, maxFrames, Frame);
 
+    /// <summary>Runs frames a few real milliseconds apart until <paramref name="condition"/> holds (work off the frame), at most 20 s.</summary>
+    public bool RunUntilReal(Func<bool> condition)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!condition() && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(2);
+            RunFrames(1);
+        }
+        return condition();
+    }
+
     /// <summary>Runs frames, a few real milliseconds apart, until My puzzles has taken in every file being checked.</summary>
     public void WaitForImports()
     {

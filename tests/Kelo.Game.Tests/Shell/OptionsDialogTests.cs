@@ -126,8 +126,8 @@ public sealed class OptionsDialogTests : IDisposable
         var sounds = Options.SoundsToggle!.Element.AnchoredPosition.Y;
         Assert.Equal(sounds - pitch, Options.InstrumentAccentToggle!.Element.AnchoredPosition.Y, 3);
         Assert.True(Options.InstrumentAccentToggle.Element.ActiveInHierarchy);
-        // One row taller for the colour-blind switch, one row shorter without the vibration switch.
-        Assert.Equal(8.4f, vibration.Parent!.SizeDelta.Y, 3);
+        // One row taller each for the colour-blind and the timer switches, one row shorter without the vibration switch.
+        Assert.Equal(8.4f + pitch, vibration.Parent!.SizeDelta.Y, 3);
         Assert.Equal(Options.InstrumentAccentToggle.Element.AnchoredPosition.Y - pitch, Options.ColorBlindToggle!.Element.AnchoredPosition.Y, 3);
     }
 
@@ -141,6 +141,14 @@ public sealed class OptionsDialogTests : IDisposable
         world.Click(Options.ColorBlindToggle);
 
         Assert.True(PlayerSettingsFile.Load(Kelo.Engine.Services.PersistentData.Path).Settings.EnabledColorBlindPatterns);
+        Assert.Equal(save, File.ReadAllBytes(ApplicationData.GetFilePath(false)));
+
+        // The timer row below it: off by default, kept in the same file.
+        var timer = Options.ColorBlindToggle.Element.Parent!.FindChild(TimerOptionRow.RowName)!.GetComponent<Toggle>()!;
+        Assert.False(timer.IsOn);
+        Assert.Equal(Options.ColorBlindToggle.Element.AnchoredPosition.Y - 0.95f, timer.Element.AnchoredPosition.Y, 3);
+        world.Click(timer);
+        Assert.True(PlayerSettingsFile.Load(Kelo.Engine.Services.PersistentData.Path).Settings.EnabledPackTimer);
         Assert.Equal(save, File.ReadAllBytes(ApplicationData.GetFilePath(false)));
     }
 

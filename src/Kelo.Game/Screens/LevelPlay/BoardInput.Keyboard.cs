@@ -209,7 +209,7 @@ public sealed partial class BoardInput
         }
         isCursorVisible = true;
         // The cursor appears where the pointer points, or where it was last.
-        if (board.HighlightedCell is { } pointed)
+        if (pointedCell() is { } pointed)
         {
             cursorCell = pointed;
         }

@@ -22,8 +22,8 @@ public sealed partial class BoardInput
     private const string LogTag = "[BoardInput] ";
 
     private readonly GameEngine engine;
-    private readonly Board board;
-    private readonly BoardScene boardScene;
+    private readonly Func<Vector3, CellPosition> worldToCell;
+    private readonly Func<CellPosition?> pointedCell;
     private readonly IBoardInputTarget target;
 
     // The one drag object, restarted by every press; dragData is it while a drag runs, else null.
@@ -39,14 +39,25 @@ public sealed partial class BoardInput
     private long ignoredPressFrame = -1;
 
     public BoardInput(GameEngine engine, Board board, BoardScene boardScene, IBoardInputTarget target)
+        : this(engine, (boardScene ?? throw new ArgumentNullException(nameof(boardScene))).WorldToTableCell,
+            () => (board ?? throw new ArgumentNullException(nameof(board))).HighlightedCell, target)
+    {
+        ArgumentNullException.ThrowIfNull(board);
+    }
+
+    /// <summary>
+    /// Input over any grid: <paramref name="worldToCell"/> turns a world point into a table cell, and
+    /// <paramref name="pointedCell"/> names the cell under the pointer (where the keyboard cursor first shows), if any.
+    /// </summary>
+    public BoardInput(GameEngine engine, Func<Vector3, CellPosition> worldToCell, Func<CellPosition?> pointedCell, IBoardInputTarget target)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        ArgumentNullException.ThrowIfNull(board);
-        ArgumentNullException.ThrowIfNull(boardScene);
+        ArgumentNullException.ThrowIfNull(worldToCell);
+        ArgumentNullException.ThrowIfNull(pointedCell);
         ArgumentNullException.ThrowIfNull(target);
         this.engine = engine;
-        this.board = board;
-        this.boardScene = boardScene;
+        this.worldToCell = worldToCell;
+        this.pointedCell = pointedCell;
         this.target = target;
     }
 
@@ -185,7 +196,7 @@ public sealed partial class BoardInput
             }
             world = viewport.ClampToPuzzleView(world);
         }
-        return boardScene.WorldToTableCell(world);
+        return worldToCell(world);
     }
 
     private void PaintDrag(CellPosition cell)

@@ -90,6 +90,7 @@ public sealed partial class GameScreen
     private void OnPlayWon(LevelCompleteData record)
     {
         input?.Cancel();
+        RecordTimes();
         if (freePlay != null)
         {
             freePlayPresenter?.OnWon(LevelRecapWinDialog);

@@ -152,6 +152,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
         if (freePlay != null)
         {
             StartFreePlay();
+            StartClassic();
         }
         else
         {
@@ -162,6 +163,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
             Tutorial = Element.AddComponent<ArrivalTutorial>();
             Tutorial.Begin(play, board, this);
         }
+        StartTimer();
         OnThemeChanged();
         OnOrientationOrResolutionChanged();
         base.Start();
@@ -225,7 +227,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
 
     private void BuildComponents(Kelo.Play.LevelPlay level, Board currentBoard, BoardScene boardScene)
     {
-        input = new BoardInput(Engine, currentBoard, boardScene, level) { Viewport = Viewport };
+        input = new BoardInput(Engine, currentBoard, boardScene, InputTarget(level)) { Viewport = Viewport };
         if (Viewport != null)
         {
             Viewport.Play = level;

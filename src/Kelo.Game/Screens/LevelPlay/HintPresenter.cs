@@ -123,7 +123,7 @@ public sealed class HintPresenter : Component
         }
         AudioManager.Play(GameSounds.ButtonClick);
         var nonogram = board.Nonogram;
-        for (var y = 0; y < nonogram.Height; y++)
+        for (var y = 0; y < nonogram.Height && ReadKnownCells == null; y++)
         {
             for (var x = 0; x < nonogram.Width; x++)
             {
@@ -131,6 +131,7 @@ public sealed class HintPresenter : Component
                 marks[(y * nonogram.Width) + x] = !pixel.IsOpen ? CellState.Unknown : pixel.IsEmpty ? CellState.Empty : CellState.Filled;
             }
         }
+        ReadKnownCells?.Invoke(marks);
         var hint = HintFinder.Find(clues, marks);
         if (hint != null && !IsSame(hint, CurrentHint))
         {
@@ -139,13 +140,41 @@ public sealed class HintPresenter : Component
         CurrentHint = hint;
         if (text != null)
         {
-            text.Value = hint?.Text ?? NoHintText;
+            text.Value = MarkWarning?.Invoke() is { } warning ? warning + " " + (hint?.Text ?? NoHintText) : hint?.Text ?? NoHintText;
         }
         panel?.SetActive(true);
         BuildMarks(hint);
         PanTo(hint);
         Place();
         return hint;
+    }
+
+    /// <summary>Where the player's cells come from when they are not the board's open cells (classic rules' marks).</summary>
+    public Action<CellState[]>? ReadKnownCells { get; set; }
+
+    /// <summary>A sentence put before the hint's own, or null for none (classic rules: a mark is wrong).</summary>
+    public Func<string?>? MarkWarning { get; set; }
+
+    /// <summary>The player settled a cell some other way than opening it (classic rules' marks): its hint mark goes.</summary>
+    public void ForgetCell(int x, int y)
+    {
+        if (CurrentHint != null)
+        {
+            ForgetHintCell(x, y);
+        }
+    }
+
+    /// <summary>Shows a sentence in the hint's place, with no line or cell marked.</summary>
+    public void ShowMessage(string message)
+    {
+        BuildMarks(null);
+        CurrentHint = null;
+        if (text != null)
+        {
+            text.Value = message;
+        }
+        panel?.SetActive(true);
+        Place();
     }
 
     /// <summary>Takes the hint off the screen.</summary>
@@ -205,11 +234,16 @@ public sealed class HintPresenter : Component
         {
             return;
         }
-        var cells = CurrentHint.Cells;
+        ForgetHintCell(pixel.X, pixel.Y);
+    }
+
+    private void ForgetHintCell(int x, int y)
+    {
+        var cells = CurrentHint!.Cells;
         var left = 0;
         for (var i = 0; i < cells.Count && i < cellMarks.Count; i++)
         {
-            if (cells[i].X == pixel.X && cells[i].Y == pixel.Y)
+            if (cells[i].X == x && cells[i].Y == y)
             {
                 cellMarks[i].Element.SetActive(false);
             }

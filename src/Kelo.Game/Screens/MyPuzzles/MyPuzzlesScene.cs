@@ -48,6 +48,7 @@ public static class MyPuzzlesScene
 
         ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
         screen.BackButton = ShellLayout.Button(canvas, "BackButton", "Back", new Vector2(-2.85f, 5.75f), new Vector2(1.3f, 0.75f), 0.3f);
+        screen.MakeButton = ShellLayout.Button(canvas, "MakeButton", "Make (M)", new Vector2(2.75f, 5.75f), new Vector2(1.5f, 0.7f), 0.24f);
         screen.StatusText = ShellLayout.LabelAt(canvas, "StatusText", "", new Vector2(0f, 4.75f), new Vector2(7.0f, 1.1f), 0.2f, EntityName.HeaderText);
 
         for (var row = 0; row < Rows; row++)
@@ -62,6 +63,8 @@ public static class MyPuzzlesScene
         screen.PreviousPageButton = ShellLayout.Button(canvas, "PreviousPageButton", "<", new Vector2(-1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
         screen.NextPageButton = ShellLayout.Button(canvas, "NextPageButton", ">", new Vector2(1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
         screen.PageText = ShellLayout.LabelAt(canvas, "PageText", "1 / 1", new Vector2(0f, -4.45f), new Vector2(2f, 0.6f), 0.28f, EntityName.HeaderText);
+        RulesChoiceButton.Build(canvas);
+        Statistics.StatisticsPanel.Build(scene, canvas, new Vector2(2.8f, -4.45f));
 
         ShellLayout.LabelAt(canvas, "RandomLabel", "Random puzzle", new Vector2(-2.55f, -5.2f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText);
         screen.SmallerButton = ShellLayout.Button(canvas, "SmallerButton", "-", new Vector2(-1.2f, -5.2f), new Vector2(0.6f, 0.6f), 0.34f);

@@ -25,7 +25,8 @@ public sealed class MyPuzzlesScreen : Dialog
     public const string SceneName = SceneNames.MyPuzzles;
     public const string EmptyText = "No puzzles yet. Drop .non, clue-id, PNG or level-pack files on this window, or put them into the puzzles folder of the data folder.";
     public const string DropText = "Drop .non, clue-id, PNG or level-pack files on this window to add them.";
-    public const int MaxCodeLength = 12;
+    public const int MaxCodeLength = 3000;
+    private const int ShownCodeLength = 20;
     private const string LogTag = "[MyPuzzles] ";
 
     private static readonly int[] Sizes = [10, 15, 20, 25, 30];
@@ -48,6 +49,9 @@ public sealed class MyPuzzlesScreen : Dialog
     private float sinceApplied;
 
     public List<PuzzleCard> Cards { get; } = [];
+    /// <summary>An unsolved puzzle that needs guessing: a wrong guess would be a fault at once, so classic rules suit it.</summary>
+    public const string NeedsGuessingText = "Needs guessing: try classic rules";
+
     public Text? StatusText { get; set; }
     public Text? PageText { get; set; }
     public Button? BackButton { get; set; }
@@ -61,6 +65,7 @@ public sealed class MyPuzzlesScreen : Dialog
     public Button? RandomButton { get; set; }
     public Text? CodeText { get; set; }
     public Button? CodeButton { get; set; }
+    public Button? MakeButton { get; set; }
 
     public int Page => page;
 
@@ -168,12 +173,48 @@ public sealed class MyPuzzlesScreen : Dialog
     /// <summary>Plays the puzzle of the typed share code, or says why the code is not one.</summary>
     public bool PlayTypedCode()
     {
+        if (SharedPuzzle.LooksLikeShareCode(typedCode.ToString()))
+        {
+            return PlaySharedCode(typedCode.ToString());
+        }
         if (!EndlessCode.TryParse(typedCode.ToString(), out var code, out var error))
         {
             SetStatus($"That code does not work: {error}.");
             return false;
         }
         PlayEndless(code);
+        return true;
+    }
+
+    /// <summary>Opens the puzzle editor on a blank grid.</summary>
+    public void Make()
+    {
+        if (isTransitioning)
+        {
+            return;
+        }
+        AudioManager.Play(GameSounds.ButtonClick);
+        isTransitioning = true;
+        CancelImport();
+        LoadBehindTransition(SceneNames.Maker);
+    }
+
+    // A share code's picture goes into My puzzles (once) and is played when it is a fair puzzle.
+    private bool PlaySharedCode(string text)
+    {
+        var (entry, message) = SharedPuzzle.Add(Library, text);
+        if (entry == null)
+        {
+            SetStatus(message);
+            return false;
+        }
+        Refresh();
+        if (!entry.IsPlayable || Library.Prepare(entry) is not { } puzzle)
+        {
+            SetStatus(message);
+            return false;
+        }
+        Play(puzzle);
         return true;
     }
 
@@ -219,6 +260,7 @@ public sealed class MyPuzzlesScreen : Dialog
         BandButton?.OnClick.AddListener(NextBand);
         RandomButton?.OnClick.AddListener(PlayRandom);
         CodeButton?.OnClick.AddListener(() => PlayTypedCode());
+        MakeButton?.OnClick.AddListener(Make);
         Refresh();
         RefreshRandomChoice();
         RefreshCode();
@@ -251,6 +293,12 @@ public sealed class MyPuzzlesScreen : Dialog
                     break;
                 case InputEventKind.Text:
                     codeChanged |= Type(e.Character);
+                    break;
+                case InputEventKind.KeyDown when e.Key == Key.M && typedCode.Length == 0 && !Input.GetKey(Key.LeftControl) && !Input.GetKey(Key.RightControl):
+                    Make();
+                    return;
+                case InputEventKind.KeyDown when e.Key == Key.V && (Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl)):
+                    codeChanged |= Paste();
                     break;
                 case InputEventKind.KeyDown when e.Key == Key.Backspace && typedCode.Length > 0:
                     typedCode.Length -= 1;
@@ -431,6 +479,18 @@ public sealed class MyPuzzlesScreen : Dialog
         }
     }
 
+    // The clipboard's letters, digits and dashes go into the code box.
+    private bool Paste()
+    {
+        var text = Engine.Clipboard.GetText();
+        var changed = false;
+        foreach (var c in text ?? "")
+        {
+            changed |= Type(c);
+        }
+        return changed;
+    }
+
     // Letters, digits and the dash go into the code box; the rest is ignored.
     private bool Type(int character)
     {
@@ -527,6 +587,7 @@ public sealed class MyPuzzlesScreen : Dialog
                 : OutsideText.ForDisplay(entry.VerdictText, 60);
             card.ResultText.Value = !playable ? "Cannot be played"
                 : solved ? BestText(result!)
+                : entry.Verdict == (int)PuzzleVerdict.NeedsGuessing ? NeedsGuessingText
                 : "Not solved yet";
             card.RemoveButton.Element.SetActive(!playable);
             card.PlayButton.Interactable = playable;
@@ -578,7 +639,9 @@ public sealed class MyPuzzlesScreen : Dialog
     {
         if (CodeText != null)
         {
-            CodeText.Value = typedCode.Length == 0 ? "type a code" : typedCode.ToString();
+            CodeText.Value = typedCode.Length == 0 ? "type a code"
+                : typedCode.Length <= ShownCodeLength ? typedCode.ToString()
+                : "…" + typedCode.ToString(typedCode.Length - ShownCodeLength + 1, ShownCodeLength - 1);
         }
     }
 }

@@ -153,6 +153,7 @@ public static class DialogLayouts
 
         // Added to the finished panel: the controls under it move down, the panel and its question panels grow.
         var colorBlind = OptionRows.InsertToggleBelow(panel, vibration, accent, "ColorBlindToggle", OptionsDialog.ColorBlindCaption);
+        TimerOptionRow.Insert(panel, accent, colorBlind);
         dialog.OptionsPanel = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
         dialog.ThemeToggle = theme;
         dialog.SoundsToggle = sounds;

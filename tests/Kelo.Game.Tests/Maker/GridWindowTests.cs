@@ -1,0 +1,49 @@
+using Kelo.Game.Screens.Maker;
+using Xunit;
+
+namespace Kelo.Game.Tests.Maker;
+
+public sealed class GridWindowTests
+{
+    [Fact]
+    public void Zooming_keeps_the_pointed_cell_in_its_place_stops_at_eight_cells_and_pans_within_the_grid()
+    {
+        var view = new GridWindow();
+        view.Reset(60, 40);
+        Assert.Equal((0, 0, 60, 40), (view.Left, view.Top, view.Columns, view.Rows));
+
+        view.ZoomAt(2f, 40f, 10f);
+        Assert.Equal((30, 20), (view.Columns, view.Rows));
+        // The pointed cell was 2/3 across and 1/4 down the window; it still is.
+        Assert.Equal((20, 5), (view.Left, view.Top));
+
+        for (var i = 0; i < 20; i++)
+        {
+            view.ZoomAt(GridWindow.ZoomStep, 45f, 10f);
+        }
+        Assert.Equal(GridWindow.MinCells, Math.Min(view.Columns, view.Rows));
+
+        view.PanBy(-100, 100);
+        Assert.Equal(0, view.Left);
+        Assert.Equal(40 - view.Rows, view.Top);
+
+        view.EnsureVisible(59, 0);
+        Assert.True(view.Contains(59, 0));
+        Assert.Equal(60 - view.Columns, view.Left);
+
+        view.ResetZoom();
+        Assert.False(view.IsZoomedIn);
+    }
+
+    [Fact]
+    public void A_grid_smaller_than_the_least_window_does_not_zoom()
+    {
+        var view = new GridWindow();
+        view.Reset(6, 5);
+        var changes = 0;
+        view.Changed += () => changes++;
+        view.ZoomAt(4f, 3f, 2f);
+        Assert.Equal((6, 5), (view.Columns, view.Rows));
+        Assert.Equal(0, changes);
+    }
+}
