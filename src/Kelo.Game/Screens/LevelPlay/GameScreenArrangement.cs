@@ -42,8 +42,9 @@ public static class GameScreenArrangement
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
         // The tutorial's tips, the colour rule's tip and a free puzzle's hints take a band of their own under the title.
         var keepsTipBand = screen.Tutorial != null || screen.FreePlay != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
-        var stacked = GameScreenPanels.StackedFreeArea(safe, k, keepsTipBand);
-        var side = GameScreenPanels.SideFreeArea(safe, k, keepsTipBand);
+        var hasTimer = screen.Timer != null;
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k, keepsTipBand, hasTimer);
+        var side = GameScreenPanels.SideFreeArea(safe, k, keepsTipBand, hasTimer);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
             && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
         var free = sideBySide ? side : stacked;

@@ -24,6 +24,9 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     /// <summary>Where the title's rectangle ends, measured down from the safe area's top.</summary>
     public const float TitleBandHeight = 0.9f;
 
+    /// <summary>The level timer's line under the title, when the level shows one.</summary>
+    public const float TimerLineHeight = 0.45f;
+
     public const float LeftColumnWidth = 2.2f;
     public const float RightColumnWidth = 2.9f;
     public const float SideBottomMargin = 0.2f;
@@ -64,25 +67,30 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     }
 
     /// <summary>How much of the safe area's top the top panel takes, the tutorial's tip band included when kept.</summary>
-    public static float TopBand(bool sideBySide, bool keepsTipBand)
+    public static float TopBand(bool sideBySide, bool keepsTipBand, bool hasTimer = false)
     {
-        var panel = sideBySide ? TopRowHeight : GameScreenLayout.TopPanelHeight;
-        return keepsTipBand ? MathF.Max(panel, TitleBandHeight + TipBandHeight) : panel;
+        var panel = sideBySide ? TopRowHeight + (hasTimer ? TimerLineHeight : 0f) : GameScreenLayout.TopPanelHeight;
+        return keepsTipBand ? MathF.Max(panel, TitleBand(hasTimer) + TipBandHeight) : panel;
     }
 
-    public static Rect StackedFreeArea(Rect safe, float k, bool keepsTipBand = false)
+    /// <summary>Where the title's rectangle, and the timer's under it, end: measured down from the safe area's top.</summary>
+    public static float TitleBand(bool hasTimer) => TitleBandHeight + (hasTimer ? TimerLineHeight : 0f);
+
+    private bool HasTimer => screen.Timer != null;
+
+    public static Rect StackedFreeArea(Rect safe, float k, bool keepsTipBand = false, bool hasTimer = false)
     {
         var bottom = safe.Y + ((GameScreenLayout.BoostersHeight + GameScreenLayout.InstrumentPanelHeight) * k);
-        var top = safe.YMax - (TopBand(false, keepsTipBand) * k);
+        var top = safe.YMax - (TopBand(false, keepsTipBand, hasTimer) * k);
         return Rect.FromMinMax(new Vector2(safe.X, bottom), new Vector2(safe.XMax, MathF.Max(bottom, top)));
     }
 
-    public static Rect SideFreeArea(Rect safe, float k, bool keepsTipBand = false)
+    public static Rect SideFreeArea(Rect safe, float k, bool keepsTipBand = false, bool hasTimer = false)
     {
         var left = safe.X + (LeftColumnWidth * k);
         var right = MathF.Max(left, safe.XMax - (RightColumnWidth * k));
         var bottom = safe.Y + (SideBottomMargin * k);
-        var top = MathF.Max(bottom, safe.YMax - (TopBand(true, keepsTipBand) * k));
+        var top = MathF.Max(bottom, safe.YMax - (TopBand(true, keepsTipBand, hasTimer) * k));
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
     }
 
@@ -157,7 +165,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             var instruments = new Vector3(safe.Center.X, (frame.Y + boostersTop) / 2f, 0f);
             MoveTo(screen.UIBottomPanel, new Vector3(safe.Center.X, safe.Y, 0f));
             MoveTo(screen.UIInstrumentPanel, instruments);
-            MoveTo(screen.StarsPanel?.Element, new Vector3(safe.Center.X, (frame.YMax + safe.YMax - (TitleBandHeight * k)) / 2f, 0f));
+            MoveTo(screen.StarsPanel?.Element, new Vector3(safe.Center.X, (frame.YMax + safe.YMax - (TitleBand(HasTimer) * k)) / 2f, 0f));
             configuration.BottomPanelCenter = instruments;
             var topPanelBottom = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
             configuration.TopPanelCenter = new Vector3(safe.Center.X, (frame.YMax + topPanelBottom) / 2f, 0f);
@@ -178,7 +186,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         {
             return;
         }
-        var band = TopBand(sideBySide, keepsTipBand) * k;
+        var band = TopBand(sideBySide, keepsTipBand, HasTimer) * k;
         var margin = 0.1f * k;
         var width = MathF.Min(BoosterTipWidth * k, safe.Width - (2f * margin));
         tip.SizeDelta = new Vector2(width, band - (2f * margin)) / k;
@@ -190,7 +198,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     private void PlaceTutorialTips(Rect frame, SceneConfiguration configuration)
     {
         var margin = 0.1f * k;
-        var tipTop = safe.YMax - (TitleBandHeight * k);
+        var tipTop = safe.YMax - (TitleBand(HasTimer) * k);
         var tipWidth = MathF.Min(TipWidth * k, safe.Width - (2f * margin));
         configuration.TipRect = new Rect(safe.Center.X - (tipWidth / 2f), tipTop - (TipBandHeight * k) + margin, tipWidth, (TipBandHeight * k) - (2f * margin));
         var center = sideBySide
