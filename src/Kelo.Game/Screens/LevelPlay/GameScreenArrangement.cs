@@ -52,6 +52,7 @@ public static class GameScreenArrangement
         var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
         panels.ArrangeBeforeBoard();
         screen.Viewport?.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
+        board.ClueFontShare = screen.Viewport?.ClueFontShare ?? board.ClueFontShare;
         board.RedrawField();
         var frame = screen.Viewport?.Frame ?? free;
         panels.ArrangeAroundBoard(frame, configuration);

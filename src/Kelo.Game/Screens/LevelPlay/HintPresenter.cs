@@ -308,7 +308,7 @@ public sealed class HintPresenter : Component
             var mark = cellMarks[i].Element;
             PlaceOver(mark, scene, hint.Cells[i].X, hint.Cells[i].Y, hint.Cells[i].X, hint.Cells[i].Y, cellSize, share);
             // A mark of a cell panned out of view would lie on the clues or off the board.
-            var shown = view is not { } v || v.Contains(new Vector2(mark.Position.X, mark.Position.Y));
+            var shown = view is not { } v || Within(mark.WorldRect, v);
             cellMarks[i].Enabled = shown;
         }
         if (lineBar != null)
@@ -379,6 +379,9 @@ public sealed class HintPresenter : Component
             }
         }
     }
+
+    private static bool Within(Rect rect, Rect view) =>
+        rect.X >= view.X - 1e-3f && rect.Y >= view.Y - 1e-3f && rect.XMax <= view.XMax + 1e-3f && rect.YMax <= view.YMax + 1e-3f;
 
     // Cuts the line's bar to the part of the puzzle in view; hides it when none of it is.
     private static void ClipTo(Image bar, Rect view)

@@ -45,7 +45,7 @@ public static class PlayStages
 
     private static FreePlayPuzzle Random() => FreePlayPuzzle.FromEndless(EndlessGenerator.Generate(RandomCode));
 
-    // A square own puzzle of rings and stripes: many short runs, so its clue strips are as long as they get.
+    // A square own puzzle of diagonal stripes: runs of two cells with one gap, so a line has a third of its length in numbers.
     private static FreePlayPuzzle Own(int size)
     {
         var picture = new bool[size, size];
@@ -53,7 +53,7 @@ public static class PlayStages
         {
             for (var y = 0; y < size; y++)
             {
-                picture[x, y] = ((x * 7) + (y * 3)) % 5 < 2 || (x + y) % 11 == 0;
+                picture[x, y] = (x + y) % 3 != 0;
             }
         }
         var name = $"Stage {size}x{size}";
