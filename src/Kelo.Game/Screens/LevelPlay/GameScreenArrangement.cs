@@ -40,14 +40,17 @@ public static class GameScreenArrangement
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
-        // The tutorial's tips, the colour rule's tip and a free puzzle's hints take a band of their own under the title.
-        var keepsTipBand = screen.Tutorial != null || screen.FreePlay != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
+        // The tutorial's tips and the colour rule's tip take a band of their own under the title; so do a free
+        // puzzle's hints when stacked (beside the board they go in the right column, under the hint button).
+        var tips = screen.Tutorial != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
+        var stackedBand = tips || screen.FreePlay != null;
         var hasTimer = screen.Timer != null;
-        var stacked = GameScreenPanels.StackedFreeArea(safe, k, keepsTipBand, hasTimer);
-        var side = GameScreenPanels.SideFreeArea(safe, k, keepsTipBand, hasTimer);
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k, stackedBand, hasTimer);
+        var side = GameScreenPanels.SideFreeArea(safe, k, tips, hasTimer);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
             && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
         var free = sideBySide ? side : stacked;
+        var keepsTipBand = sideBySide ? tips : stackedBand;
 
         var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
         panels.ArrangeBeforeBoard();

@@ -176,6 +176,17 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         {
             PlaceTutorialTips(frame, configuration);
         }
+        configuration.HintRect = configuration.TipRect;
+        if (sideBySide && screen.Hints?.HintButton is { } hint)
+        {
+            // Under the hint button, down to the safe area's bottom.
+            var margin = 0.15f * k;
+            var button = hint.Element.WorldRect;
+            var width = (RightColumnWidth - 0.2f) * k;
+            var top = button.Y - margin;
+            var bottom = safe.Y + margin;
+            configuration.HintRect = top > bottom ? new Rect(button.Center.X - (width / 2f), bottom, width, top - bottom) : default;
+        }
     }
 
     // An armed booster's tip takes the top panel's band: the dimming holds its controls back meanwhile, and the

@@ -334,7 +334,7 @@ public sealed class HintPresenter : Component
             return;
         }
         // The layout pass keeps a band under the title for the sentence.
-        var band = screen!.SceneConfiguration.TipRect;
+        var band = screen!.SceneConfiguration.HintRect;
         if (band.Width > 0f)
         {
             var k = screen.SceneConfiguration.PanelScale;

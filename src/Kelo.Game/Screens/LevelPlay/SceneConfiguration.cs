@@ -16,6 +16,9 @@ public sealed class SceneConfiguration
     /// <summary>Where the tutorial's "Click to continue" goes: the boosters' place, empty while it teaches.</summary>
     public Rect ContinueRect { get; set; }
 
+    /// <summary>Where a free puzzle's hint sentence goes: the tip band, or the right column beside the board.</summary>
+    public Rect HintRect { get; set; }
+
     /// <summary>The panels' scale of the pass.</summary>
     public float PanelScale { get; set; } = 1f;
 }
