@@ -37,6 +37,30 @@ shots=(
   "patterns-penguin-half PatternsPenguinHalf 340"
   "patterns-panda PatternsPanda 150"
   "patterns-panda-half PatternsPandaHalf 340"
+  "move Move 180"
+  "undone Undone 210"
+  "armed-tip ArmedTip 180"
+  "armed-drops ArmedDrops 180"
+  "armed-crosses ArmedCrosses 180"
+  "keys Keys 210"
+  "random Random 150"
+  "own-35x35 Own35 150"
+  "own-50x50 Own50 150"
+  "hint Hint 180"
+  "hint-zoomed HintZoomed 180"
+  "random-recap RandomRecap 540"
+)
+# Light theme only, at one window size each: the shapes the layout pass must also get right.
+sized=(
+  "move Move 960x540 180"
+  "undone Undone 960x540 210"
+  "game-20x20 Game 320x1040 150"
+  "game-20x20 Game 320x320 150"
+  "move Move 320x320 180"
+  "tutorial-tip TutorialTip 1920x1080 180"
+  "own-35x35 Own35 1920x1080 150"
+  "own-50x50 Own50 1920x1080 150"
+  "hint-zoomed HintZoomed 1920x1080 180"
 )
 only=("$@")
 
@@ -55,13 +79,21 @@ for shot in "${shots[@]}"; do
   done
 done
 
+for shot in "${sized[@]}"; do
+  read -r name stage size frames <<<"$shot"
+  if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+    continue
+  fi
+  jobs+=("$name-light-$size.png Stage:$stage $size $frames")
+done
+
 run() {
   read -r file scene size frames <<<"$1"
   data="$scratch/${file%.png}"
   # Parallel runs can race for a display number: a run that lost its display is tried again.
   for attempt in 1 2 3; do
     rm -rf "$data" && mkdir -p "$data"
-    if xvfb-run -a -n $((RANDOM % 800 + 100)) -s "-screen 0 1920x1200x24" dotnet "$game" --data-dir "$data" --window "$size" \
+    if xvfb-run -a -n $((RANDOM % 800 + 100)) -s "-screen 0 3440x1600x24" dotnet "$game" --data-dir "$data" --window "$size" \
         --scene "$scene" --screenshot "$PWD/$out/$file" --frames "$frames" >"$data/output.txt" 2>&1; then
       echo "$out/$file"
       return 0

@@ -1,5 +1,4 @@
 using System.Net.Sockets;
-using System.Security.Cryptography;
 using System.Text;
 using Kelo.Records;
 
@@ -104,8 +103,20 @@ public sealed class GameInstance : IDisposable
         {
             return null;
         }
-        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDirectory)));
-        return new UnixDomainSocketEndPoint("\0kelo-nonogram-" + Convert.ToHexStringLower(hash.AsSpan(0, 16)));
+        var hash = Fnv1a(Encoding.UTF8.GetBytes(Path.GetFullPath(dataDirectory)));
+        return new UnixDomainSocketEndPoint("\0kelo-nonogram-" + hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    // A stable 64-bit hash of the folder's path (FNV-1a). The name only needs to differ between folders: the lock,
+    // not the name, decides who owns one, and a cryptographic hash would load the crypto library at every start.
+    private static ulong Fnv1a(ReadOnlySpan<byte> bytes)
+    {
+        var hash = 14695981039346656037UL;
+        foreach (var b in bytes)
+        {
+            hash = (hash ^ b) * 1099511628211UL;
+        }
+        return hash;
     }
 
     private static Socket? Listen(string dataDirectory)

@@ -29,6 +29,8 @@ public sealed class Text : Graphic
     private float laidOutFontPixels = -1;
     private float laidOutWidth = -1;
     private bool laidOutWrap;
+    private float fitRequested = -1;
+    private float fitBoxHeight = -1;
 
     public Text()
     {
@@ -53,6 +55,15 @@ public sealed class Text : Graphic
 
     /// <summary>Distance between baselines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
+
+    /// <summary>
+    /// A wrapping text that would run past the bottom of its box is drawn smaller, down to
+    /// <see cref="MinimumPixelHeight"/> on screen, until its lines fit.
+    /// </summary>
+    public bool ShrinksToFit { get; set; }
+
+    /// <summary>The glyph height in pixels of the last frame's drawing (after any growing, scaling and fitting).</summary>
+    public float DrawnPixels { get; private set; }
 
     /// <summary>Lines of the last layout: start, length and width in pixels.</summary>
     public IReadOnlyList<(int Start, int Length, float Width)> Lines => lines;
@@ -80,7 +91,23 @@ public sealed class Text : Graphic
         }
         var box = context.LocalRect;
         var boxWidthPixels = box.Width * unitsToPixelsX;
-        Layout(context, text, fontPixels, Wrap && boxWidthPixels > 0 ? boxWidthPixels : 0);
+        var wrapWidth = Wrap && boxWidthPixels > 0 ? boxWidthPixels : 0;
+        if (ShrinksToFit && wrapWidth > 0)
+        {
+            var boxHeight = box.Height * unitsToPixelsY;
+            // The last fit holds while the text, its size and its box stay as they were.
+            var fitted = ReferenceEquals(text, laidOutText) && fontPixels == fitRequested && wrapWidth == laidOutWidth && boxHeight == fitBoxHeight
+                ? laidOutFontPixels
+                : Fit(context, text, fontPixels, wrapWidth, boxHeight);
+            (fitRequested, fitBoxHeight) = (fontPixels, boxHeight);
+            fontSize *= fitted / fontPixels;
+            fontPixels = fitted;
+        }
+        else
+        {
+            Layout(context, text, fontPixels, wrapWidth);
+        }
+        DrawnPixels = fontPixels;
 
         var lineHeight = fontSize;
         var advance = fontSize * LineSpacing;
@@ -105,6 +132,20 @@ public sealed class Text : Graphic
             var lineTop = top - (i * advance);
             context.AddText(text, start, length, new Rect(x, lineTop - lineHeight, width, lineHeight), fontPixels, DrawColor);
         }
+    }
+
+    // The largest size, in steps of a twentieth, at which the lines fit the box's height; laid out at that size.
+    private float Fit(DrawContext context, string text, float fontPixels, float wrapWidth, float boxHeightPixels)
+    {
+        Layout(context, text, fontPixels, wrapWidth);
+        var smallest = MathF.Min(fontPixels, MathF.Max(MinimumPixelHeight, 1f));
+        var pixels = fontPixels;
+        while (pixels > smallest && pixels * (1f + (LineSpacing * (lines.Count - 1))) > boxHeightPixels)
+        {
+            pixels = MathF.Max(smallest, pixels - (fontPixels / 20f));
+            Layout(context, text, pixels, wrapWidth);
+        }
+        return pixels;
     }
 
     private static (int Horizontal, int Vertical) Split(TextAlignment alignment) => ((int)alignment % 3, (int)alignment / 3);

@@ -67,6 +67,12 @@ public partial class Board
             scene.Grid.Element.Position.Z);
     }
 
+    /// <summary>
+    /// The clue numbers' height as a share of their slot: the layout raises it (up to
+    /// <see cref="BoardLayout.MaxClueFontShare"/>) where small cells would make the numbers hard to read.
+    /// </summary>
+    public float ClueFontShare { get; set; } = BoardLayout.ClueFontShare;
+
     /// <summary>Redraws every open cell, then every clue number and clue background.</summary>
     public void RedrawField()
     {
@@ -89,7 +95,7 @@ public partial class Board
         for (var y = 0; y < Nonogram.Height; y++)
         {
             var tiles = Scene.RowsBlocks[y];
-            var done = PlaceClueTiles(tiles, rowCell, theme, y, isRow: true);
+            var done = PlaceClueTiles(tiles, rowCell, theme, y, isRow: true, ClueFontShare);
             PaintClueChips(tiles, theme, y, isRow: true, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var x = -1; x >= -Nonogram.MaxRowsBlocksCount; x--)
@@ -102,7 +108,7 @@ public partial class Board
         for (var x = 0; x < Nonogram.Width; x++)
         {
             var tiles = Scene.ColumnsBlocks[x];
-            var done = PlaceClueTiles(tiles, columnCell, theme, x, isRow: false);
+            var done = PlaceClueTiles(tiles, columnCell, theme, x, isRow: false, ClueFontShare);
             PaintClueChips(tiles, theme, x, isRow: false, done);
             var background = done ? theme.BlockCompletedBackground : theme.BlockBackground;
             for (var y = -1; y >= -Nonogram.MaxColumsBlocksCount; y--)
@@ -149,7 +155,7 @@ public partial class Board
 
     // Places the clue's numbers right-aligned against the puzzle (the last at table −1), sizes and colours them;
     // true when every number is proven (an empty clue is).
-    private static bool PlaceClueTiles(BlockTile[] tiles, Vector3 cell, GameTheme theme, int line, bool isRow)
+    private static bool PlaceClueTiles(BlockTile[] tiles, Vector3 cell, GameTheme theme, int line, bool isRow, float fontShare)
     {
         var n = tiles.Length;
         var done = true;
@@ -158,6 +164,7 @@ public partial class Board
             var tile = tiles[i];
             var gridCell = isRow ? TilemapPainter.TableToGridCell(i - n, line) : TilemapPainter.TableToGridCell(line, i - n);
             tile.Element.LocalPosition = new Vector3(cell.X * gridCell.X, cell.Y * gridCell.Y, cell.Z * gridCell.Z);
+            tile.TextMesh.FontSize = fontShare;
             tile.SetBlockSize(cell);
             tile.SetTextColor(tile.WasCompleted ? theme.BlockCompletedText : theme.BlockText);
             done &= tile.WasCompleted;

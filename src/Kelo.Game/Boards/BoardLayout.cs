@@ -31,6 +31,9 @@ public static class BoardLayout
     /// <summary>Glyph height of a clue number as a share of its cell's height.</summary>
     public const float ClueFontShare = 0.58f;
 
+    /// <summary>The largest share the numbers take of a slot, on boards whose cells are small for the window.</summary>
+    public const float MaxClueFontShare = 0.82f;
+
     /// <summary>Creates the board under <paramref name="parent"/> (or at the roots of <paramref name="scene"/>).</summary>
     public static (BoardScene Scene, BoardPalette Palette) Create(Scene scene, Element? parent = null)
     {

@@ -62,6 +62,16 @@ internal sealed class GameScreenProbe
         return ((int)MathF.Round(point.X), (int)MathF.Round(height - point.Y));
     }
 
+    /// <summary>The centre of the Undo button, in window pixels from the top-left.</summary>
+    public (int X, int Y) UndoPoint
+    {
+        get
+        {
+            var point = engine.MainCamera!.WorldToScreen(screen.UndoButton!.Element.Position);
+            return ((int)MathF.Round(point.X), (int)MathF.Round(height - point.Y));
+        }
+    }
+
     /// <summary>Half a cell's side in window pixels.</summary>
     public int HalfCell
     {

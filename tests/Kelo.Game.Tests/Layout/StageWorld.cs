@@ -160,6 +160,16 @@ internal sealed class StageWorld : IDisposable
         return hole == null ? null : ToPixels(hole.WorldRect);
     }
 
+    /// <summary>A press and a release in two frames at a screen point.</summary>
+    public void ClickAt(Vector2 screenPoint)
+    {
+        Backend.MovePointer(screenPoint);
+        Backend.PressPointer();
+        Engine.RunFrames(1, Frame);
+        Backend.ReleasePointer();
+        Engine.RunFrames(1, Frame);
+    }
+
     public Rect ToPixels(Rect world)
     {
         var camera = Engine.MainCamera!;

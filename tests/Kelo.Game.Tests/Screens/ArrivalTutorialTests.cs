@@ -216,7 +216,8 @@ public sealed class ArrivalTutorialTests
         {
             world.Backend.SetSafeArea(new Rect(0, bottomInset, 540, 960 - bottomInset));
             world.RunFrames(2);
-            Assert.Equal(screen.SceneConfiguration.TopPanelCenter, screen.TutorialTip!.Position);
+            var tipBand = screen.SceneConfiguration.TipRect;
+            Assert.Equal((tipBand.Center.X, tipBand.Center.Y), (screen.TutorialTip!.Position.X, screen.TutorialTip.Position.Y));
             Assert.Equal((icon.Position.X, icon.Position.Y), (hand.Position.X, hand.Position.Y));
             Assert.Equal((icon.Position.X, icon.Position.Y), (hole.Position.X, hole.Position.Y));
             Assert.Equal(screen.BlockInstrumentButton.Element.Size.X * 1.1f, hole.SizeDelta.X, 4);

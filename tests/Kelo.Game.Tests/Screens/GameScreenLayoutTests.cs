@@ -70,7 +70,7 @@ public sealed class GameScreenLayoutTests
         // Every text drawn, clue numbers included, is at least 11 pixels high; only where legible clue strips would
         // leave too little of the puzzle in view (ten numbers a line in a 320-pixel window) are the numbers smaller.
         var ppu = height / 12.8f;
-        var clueFont = Boards.BoardLayout.ClueFontShare * world.Viewport.Scale * ppu;
+        var clueFont = world.Viewport.ClueFontShare * world.Viewport.Scale * ppu;
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cluesMayBeSmall = clueFont < BoardViewport.LegibleTextPixels
             && Math.Max(strips.X / world.Viewport.Frame.Width, strips.Y / world.Viewport.Frame.Height) * world.Viewport.Scale > BoardViewport.MaxStripShare * 0.9f;

@@ -178,20 +178,26 @@ public sealed partial class ArrivalTutorial : Component
         refuseEveryCell = static _ => false;
         accentRegionTest = IsInAccentRegion;
         isTutorialTipFading = () => tasks.AnyTagged(animateTutorialTipAlphaTaskTag);
-        placeTutorialTip = () => MoveTo(TutorialTip, screen.SceneConfiguration.TopPanelCenter);
-        placeTapToContinueTip = () => MoveTo(TapToContinueTip, screen.SceneConfiguration.BottomPanelCenter);
+        placeTutorialTip = () => PlaceIn(TutorialTip, screen.SceneConfiguration.TipRect, screen.SceneConfiguration.PanelScale);
+        placeTapToContinueTip = () => PlaceIn(TapToContinueTip, screen.SceneConfiguration.ContinueRect, screen.SceneConfiguration.PanelScale);
         updateBlockInstrumentAccent = () => UpdateInstrumentAccent(blockInstrumentAccent, blockInstrumentRectTransform, blockInstrumentImageRectTransform);
         updateBlankInstrumentAccent = () => UpdateInstrumentAccent(blankInstrumentAccent, blankInstrumentRectTransform, blankInstrumentImageRectTransform);
         handToBlock = () => MoveHandTo(blockInstrumentImageRectTransform);
         handToBlank = () => MoveHandTo(blankInstrumentImageRectTransform);
     }
 
-    private static void MoveTo(Element? element, Vector3 position)
+    // Fills a rectangle of the layout pass, drawn at the panels' scale.
+    private static void PlaceIn(Element? element, Kelo.Engine.Mathematics.Rect rect, float scale)
     {
-        if (element != null)
+        if (element == null || rect.Width <= 0f || scale <= 0f)
         {
-            element.Position = position;
+            return;
         }
+        var parentScale = element.Parent?.LossyScale.X ?? 1f;
+        var local = scale / MathF.Max(parentScale, 1e-6f);
+        element.LocalScale = new Vector3(local, local, 1f);
+        element.SizeDelta = rect.Size / scale;
+        element.Position = new Vector3(rect.Center.X, rect.Center.Y, 0f);
     }
 
     private bool IsInAccentRegion(CellPosition cell) =>

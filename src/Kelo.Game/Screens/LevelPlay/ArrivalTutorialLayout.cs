@@ -60,7 +60,7 @@ public static class ArrivalTutorialLayout
         backgroundImage.Type = ImageType.Sliced;
         backgroundImage.RaycastTarget = false;
         ShellLayout.Themed(background, EntityName.HeaderPanelBackground);
-        ShellLayout.Label(tip, TipTextName, "", 0.3f, EntityName.HeaderText);
+        ShellLayout.Label(tip, TipTextName, "", 0.3f, EntityName.HeaderText).ShrinksToFit = true;
         Transparent(tip);
         tip.SetActive(false);
         return tip;
@@ -75,7 +75,7 @@ public static class ArrivalTutorialLayout
         image.Type = ImageType.Sliced;
         image.RaycastTarget = false;
         ShellLayout.Themed(panel, EntityName.HeaderPanelBackground);
-        ShellLayout.Label(panel, TapToContinueTextName, TapToContinueCaption, 0.32f, EntityName.HeaderText);
+        ShellLayout.Label(panel, TapToContinueTextName, TapToContinueCaption, 0.32f, EntityName.HeaderText).ShrinksToFit = true;
         Transparent(panel);
         panel.SetActive(false);
         return panel;

@@ -75,6 +75,9 @@ public sealed class BoardViewport : Component
     /// <summary>The rectangle the board is shown in, world units; nothing of the board is drawn outside it.</summary>
     public Rect Frame => frame;
 
+    /// <summary>The clue numbers' share of their slot the last pass chose: legible at the smallest scale.</summary>
+    public float ClueFontShare { get; private set; } = BoardLayout.ClueFontShare;
+
     /// <summary>World units per cell.</summary>
     public float Scale => scale;
 
@@ -91,6 +94,9 @@ public sealed class BoardViewport : Component
 
     /// <summary>How far the puzzle is moved under its clue strips: x to the left, y upward, world units.</summary>
     public Vector2 ScrollOffset => scroll;
+
+    /// <summary>The whole puzzle's size at the current scale (world units), of which <see cref="PuzzleView"/> shows a part.</summary>
+    public Vector2 PuzzleExtent => puzzle * scale;
 
     /// <summary>Raised after the board moved or changed its scale.</summary>
     public event Action? Changed;
@@ -117,8 +123,10 @@ public sealed class BoardViewport : Component
         var stripLimit = MathF.Min(
             clueStrips.X > 0 ? free.Width * MaxStripShare / clueStrips.X : float.MaxValue,
             clueStrips.Y > 0 ? free.Height * MaxStripShare / clueStrips.Y : float.MaxValue);
-        var legible = LegibleTextPixels / BoardLayout.ClueFontShare / ppu;
+        // The numbers take a larger share of small slots, so a big board fits whole before it is enlarged to be read.
+        var legible = LegibleTextPixels / BoardLayout.MaxClueFontShare / ppu;
         minScale = MathF.Max(fit, MathF.Min(legible, stripLimit));
+        ClueFontShare = Math.Clamp(LegibleTextPixels / (minScale * ppu), BoardLayout.ClueFontShare, BoardLayout.MaxClueFontShare);
         maxScale = fit * ppu < ComfortableCellPixels
             ? MathF.Max(minScale, MathF.Min(MaxZoomedCellPixels / ppu, stripLimit))
             : minScale;

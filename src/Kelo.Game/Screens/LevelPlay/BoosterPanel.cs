@@ -129,7 +129,10 @@ public sealed class BoosterPanel
         {
             return;
         }
-        activeBoosterAccent.SizeDelta = highlight.Size;
+        // As large on screen as the highlight, whatever the panels' scale.
+        var scale = activeBoosterAccent.LossyScale;
+        var size = highlight.WorldRect.Size;
+        activeBoosterAccent.SizeDelta = new System.Numerics.Vector2(size.X / MathF.Max(MathF.Abs(scale.X), 1e-6f), size.Y / MathF.Max(MathF.Abs(scale.Y), 1e-6f));
         activeBoosterAccent.Position = highlight.Position;
     }
 

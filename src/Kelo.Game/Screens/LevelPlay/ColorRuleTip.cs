@@ -51,6 +51,14 @@ public sealed class ColorRuleTip : Component
 
     public Element? Tip { get; set; }
 
+    /// <summary>
+    /// Whether the layout keeps the band under the title for the tip: from the first pass of a level that shows it
+    /// to the level's end, so that the board does not jump when the tip goes.
+    /// </summary>
+    public bool WantsRoom => state is State.Showing or State.Hiding || hasShown || (state == State.Waiting && WillShow());
+
+    private bool hasShown;
+
     /// <summary>Whether the tip is on screen (fading in, shown or fading out).</summary>
     public bool IsShown => state is State.Showing or State.Hiding;
 
@@ -74,6 +82,7 @@ public sealed class ColorRuleTip : Component
         backgroundImage.RaycastTarget = false;
         ShellLayout.Themed(background, EntityName.HeaderPanelBackground);
         var text = ShellLayout.Label(tip, "ColorRuleTipText", TipText, 0.26f, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         text.Element.Stretch(0.2f, 0.08f, 0.2f, 0.08f);
         tip.SetActive(false);
         var component = canvas.Element.AddComponent<ColorRuleTip>();
@@ -124,11 +133,12 @@ public sealed class ColorRuleTip : Component
             return;
         }
         var settings = The.Services.Settings;
-        if (!board.ShowsColoredClues || settings.Settings.WasColorRuleTipShown || screen!.IsArrivalTutorialRunning)
+        if (!WillShow())
         {
             state = State.Done;
             return;
         }
+        hasShown = true;
         settings.Settings.WasColorRuleTipShown = true;
         settings.Save();
         state = State.Showing;
@@ -136,6 +146,9 @@ public sealed class ColorRuleTip : Component
         Tip.SetActive(true);
         Step(1f);
     }
+
+    private bool WillShow() =>
+        screen?.Board is { } board && board.ShowsColoredClues && !The.Services.Settings.Settings.WasColorRuleTipShown && !screen.IsArrivalTutorialRunning;
 
     // One frame of the fade toward full or no opacity, the tip kept over the screen's top panel.
     private void Step(float to)
@@ -159,8 +172,19 @@ public sealed class ColorRuleTip : Component
         {
             return;
         }
-        var units = Toolbox.GetScreenUnits();
         var scale = MathF.Max(Tip.Parent?.LossyScale.X ?? 1f, 1e-6f);
+        // The layout pass keeps it a band under the title.
+        var band = screen!.SceneConfiguration.TipRect;
+        if (band.Width > 0f)
+        {
+            var k = screen.SceneConfiguration.PanelScale;
+            var local = k / scale;
+            Tip.LocalScale = new Vector3(local, local, 1f);
+            Tip.SizeDelta = band.Size / k;
+            Tip.Position = new Vector3(band.Center.X, band.Center.Y, 0f);
+            return;
+        }
+        var units = Toolbox.GetScreenUnits();
         var boardWidth = board.GetSceneSize().X * MathF.Abs(scene.Grid.Element.LossyScale.X);
         var side = ((units.X - boardWidth) / 2f) - (2f * Margin);
         if (side >= SideMinWidth)

@@ -47,6 +47,7 @@ public sealed class FreePlayPresenter
         Log.Info($"{LogTag}Solved {OutsideText.ForDisplay(puzzle.Title)} in {seconds} s with {play.Session.MistakesMade} faults and {play.HintsUsed} hints (best {best} s)");
         if (recap != null)
         {
+            recap.SetFreePlaySummary(puzzle.Title, play.Session.TimeOnLevel, play.Session.MistakesMade, play.HintsUsed);
             foreach (var star in recap.StarImages)
             {
                 star.Element.SetActive(false);

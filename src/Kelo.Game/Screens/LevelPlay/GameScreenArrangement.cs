@@ -36,19 +36,26 @@ public static class GameScreenArrangement
         var safe = new Rect((-units.X / 2f) + (safePixels.X * sx), (-units.Y / 2f) + (safePixels.Y * sy), safePixels.Width * sx, safePixels.Height * sy);
         var pixelsPerUnit = window.Height / units.Y;
 
-        var k = GameScreenPanels.ScaleFor(pixelsPerUnit);
+        var k = GameScreenPanels.ScaleFor(pixelsPerUnit, safe);
         var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
         var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
-        var stacked = GameScreenPanels.StackedFreeArea(safe, k);
-        var side = GameScreenPanels.SideFreeArea(safe, k);
+        // The tutorial's tips and the colour rule's tip take a band of their own under the title; so do a free
+        // puzzle's hints when stacked (beside the board they go in the right column, under the hint button).
+        var tips = screen.Tutorial != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
+        var stackedBand = tips || screen.FreePlay != null;
+        var hasTimer = screen.Timer != null;
+        var stacked = GameScreenPanels.StackedFreeArea(safe, k, stackedBand, hasTimer);
+        var side = GameScreenPanels.SideFreeArea(safe, k, tips, hasTimer);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
             && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
         var free = sideBySide ? side : stacked;
+        var keepsTipBand = sideBySide ? tips : stackedBand;
 
-        var panels = new GameScreenPanels(screen, safe, k, sideBySide);
+        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
         panels.ArrangeBeforeBoard();
         screen.Viewport?.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
+        board.ClueFontShare = screen.Viewport?.ClueFontShare ?? board.ClueFontShare;
         board.RedrawField();
         var frame = screen.Viewport?.Frame ?? free;
         panels.ArrangeAroundBoard(frame, configuration);

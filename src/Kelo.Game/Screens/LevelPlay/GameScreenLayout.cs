@@ -200,6 +200,7 @@ public static class GameScreenLayout
         image.RaycastTarget = false;
         ShellLayout.Themed(tip, EntityName.HeaderPanelBackground);
         var text = ShellLayout.Label(tip, "BoosterTipText", "", BoosterTipFontSize, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         tip.SetActive(false);
         screen.BoosterTip = tip;
         screen.BoosterTipText = text;
@@ -213,6 +214,7 @@ public static class GameScreenLayout
         screen.Viewport = viewport;
         AddMask(scene, "BoardPuzzleMask", viewport, coversClues: false, BoardLayering.PuzzleMaskOrder);
         AddMask(scene, "BoardCluesMask", viewport, coversClues: true, BoardLayering.CluesMaskOrder);
+        BoardScrollBars.Build(scene, viewport);
     }
 
     private static void AddMask(Scene scene, string name, BoardViewport viewport, bool coversClues, int order)

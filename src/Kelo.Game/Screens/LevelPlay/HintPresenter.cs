@@ -24,6 +24,9 @@ namespace Kelo.Game.Screens.LevelPlay;
 public sealed class HintPresenter : Component
 {
     public const string HintButtonName = "HintButton";
+
+    /// <summary>The canvas of the marks a hint lays over the board.</summary>
+    public const string MarksCanvasName = "HintCanvas";
     public const string NoHintText = "No single line settles another cell now: look at two lines together.";
 
     private static readonly Color LineColor = new(1f, 0.85f, 0.2f, 0.35f);
@@ -48,6 +51,7 @@ public sealed class HintPresenter : Component
     private Image? lineBar;
     private Element? panel;
     private Text? text;
+    private BoardViewport? viewport;
 
     public Button? HintButton { get; private set; }
 
@@ -90,7 +94,7 @@ public sealed class HintPresenter : Component
             HintButton.OnClick.AddListener(() => ShowHint());
         }
 
-        overlay = ShellLayout.RootCanvas(Scene, "HintCanvas", ShellLayout.ScreenLayer + 1).Element;
+        overlay = ShellLayout.RootCanvas(Scene, MarksCanvasName, ShellLayout.ScreenLayer + 1).Element;
         lineBar = NewMark("HintLine");
         lineBar.Element.SetActive(false);
 
@@ -98,10 +102,16 @@ public sealed class HintPresenter : Component
         panel = ShellLayout.Panel(panelCanvas, "HintPanel", Vector2.Zero, TopPanelSize, EntityName.HeaderPanelBackground);
         panel.GetComponent<Image>()!.RaycastTarget = false;
         text = ShellLayout.Label(panel, "HintText", "", 0.26f, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         panel.SetActive(false);
 
         gameBoard.Rules.CellOpened += OnCellOpened;
         gameScreen.OrientationOrResolutionChanged += Place;
+        viewport = Scene.FindComponent<BoardViewport>();
+        if (viewport != null)
+        {
+            viewport.Changed += Place;
+        }
     }
 
     /// <summary>Asks for the next deduction and shows it; returns it, or null when no single line settles a cell.</summary>
@@ -134,6 +144,7 @@ public sealed class HintPresenter : Component
         }
         panel?.SetActive(true);
         BuildMarks(hint);
+        PanTo(hint);
         Place();
         return hint;
     }
@@ -196,6 +207,22 @@ public sealed class HintPresenter : Component
         {
             screen.OrientationOrResolutionChanged -= Place;
         }
+        if (viewport != null)
+        {
+            viewport.Changed -= Place;
+        }
+    }
+
+    // On a zoomed board the hint's line comes into view, at the first cell it proves.
+    private void PanTo(Hint? hint)
+    {
+        if (hint == null || viewport == null || !viewport.IsClipping)
+        {
+            return;
+        }
+        var isRow = hint.Line == LineType.Row;
+        var first = hint.Cells.Count > 0 ? new CellPosition(hint.Cells[0].X, hint.Cells[0].Y) : new CellPosition(isRow ? 0 : hint.Index, isRow ? hint.Index : 0);
+        viewport.EnsureCellVisible(first);
     }
 
     private static bool IsSame(Hint hint, Hint? other) =>
@@ -274,10 +301,15 @@ public sealed class HintPresenter : Component
         }
         var cell = scene.Grid.Element.LossyScale;
         var cellSize = new Vector2(MathF.Abs(cell.X), MathF.Abs(cell.Y));
+        var view = viewport is { IsClipping: true } clipping ? clipping.PuzzleView : (Rect?)null;
         for (var i = 0; i < hint.Cells.Count && i < cellMarks.Count; i++)
         {
             var share = hint.Cells[i].State == CellState.Filled ? 0.6f : 0.3f;
-            PlaceOver(cellMarks[i].Element, scene, hint.Cells[i].X, hint.Cells[i].Y, hint.Cells[i].X, hint.Cells[i].Y, cellSize, share);
+            var mark = cellMarks[i].Element;
+            PlaceOver(mark, scene, hint.Cells[i].X, hint.Cells[i].Y, hint.Cells[i].X, hint.Cells[i].Y, cellSize, share);
+            // A mark of a cell panned out of view would lie on the clues or off the board.
+            var shown = view is not { } v || Within(mark.WorldRect, v);
+            cellMarks[i].Enabled = shown;
         }
         if (lineBar != null)
         {
@@ -287,6 +319,10 @@ public sealed class HintPresenter : Component
                 isRow ? 0 : hint.Index, isRow ? hint.Index : 0,
                 isRow ? nonogram.Width - 1 : hint.Index, isRow ? hint.Index : nonogram.Height - 1,
                 cellSize, 1f);
+            if (view is { } v)
+            {
+                ClipTo(lineBar, v);
+            }
         }
     }
 
@@ -295,6 +331,23 @@ public sealed class HintPresenter : Component
     {
         if (panel == null || board == null)
         {
+            return;
+        }
+        // The layout pass keeps a band under the title for the sentence.
+        var band = screen!.SceneConfiguration.HintRect;
+        if (band.Width > 0f)
+        {
+            var k = screen.SceneConfiguration.PanelScale;
+            var parentScale = panel.Parent?.LossyScale.X ?? 1f;
+            var local = k / MathF.Max(parentScale, 1e-6f);
+            panel.LocalScale = new Vector3(local, local, 1f);
+            panel.SizeDelta = band.Size / k;
+            panel.Position = new Vector3(band.Center.X, band.Center.Y, 0f);
+            if (text != null)
+            {
+                // Room for four lines at the sentence's size.
+                text.Element.Stretch(0.15f, 0.15f, 0.1f, 0.1f);
+            }
             return;
         }
         var units = Toolbox.GetScreenUnits();
@@ -325,6 +378,26 @@ public sealed class HintPresenter : Component
                 panel.Position = screen.SceneConfiguration.TopPanelCenter;
             }
         }
+    }
+
+    private static bool Within(Rect rect, Rect view) =>
+        rect.X >= view.X - 1e-3f && rect.Y >= view.Y - 1e-3f && rect.XMax <= view.XMax + 1e-3f && rect.YMax <= view.YMax + 1e-3f;
+
+    // Cuts the line's bar to the part of the puzzle in view; hides it when none of it is.
+    private static void ClipTo(Image bar, Rect view)
+    {
+        var element = bar.Element;
+        var rect = element.WorldRect;
+        var min = Vector2.Max(new Vector2(rect.X, rect.Y), new Vector2(view.X, view.Y));
+        var max = Vector2.Min(new Vector2(rect.XMax, rect.YMax), new Vector2(view.XMax, view.YMax));
+        bar.Enabled = max.X > min.X && max.Y > min.Y;
+        if (!bar.Enabled)
+        {
+            return;
+        }
+        var scale = element.Parent?.LossyScale ?? Vector3.One;
+        element.Position = new Vector3((min + max) / 2f, element.Position.Z);
+        element.SizeDelta = new Vector2((max.X - min.X) / MathF.Max(scale.X, 1e-6f), (max.Y - min.Y) / MathF.Max(scale.Y, 1e-6f));
     }
 
     private static void PlaceOver(Element element, BoardScene scene, int x0, int y0, int x1, int y1, Vector2 cellSize, float share)

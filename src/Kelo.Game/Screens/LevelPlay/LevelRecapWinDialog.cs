@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
@@ -92,6 +93,21 @@ public sealed class LevelRecapWinDialog : ThemedElement
     /// </summary>
     public event Action? Continue;
 
+    private (string Name, string Summary)? freePlaySummary;
+
+    /// <summary>
+    /// For a puzzle outside the packs (an own or a random one), before the recap starts: its name in place of the
+    /// pack's, and under the picture how it went (time, faults, hints) with one more line when given.
+    /// </summary>
+    public void SetFreePlaySummary(string name, float seconds, int faults, int hints, string? extraLine = null)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var whole = (int)MathF.Max(0f, MathF.Floor(seconds));
+        var summary = string.Create(CultureInfo.InvariantCulture,
+            $"{whole / 60}:{whole % 60:00} · {faults} {(faults == 1 ? "fault" : "faults")} · {hints} {(hints == 1 ? "hint" : "hints")}");
+        freePlaySummary = (name, string.IsNullOrEmpty(extraLine) ? summary : summary + "\n" + extraLine);
+    }
+
     /// <summary>Starts the recap of the won level drawn by <paramref name="board"/>; called once, on the win.</summary>
     public void LevelCompleteAnimation(Board board, BoardScene boardScene, BoardPalette palette) =>
         LevelCompleteAnimation(board, boardScene, palette, StarImages.Count);
@@ -104,9 +120,13 @@ public sealed class LevelRecapWinDialog : ThemedElement
         ArgumentNullException.ThrowIfNull(palette);
         if (NonogramNameText != null)
         {
-            NonogramNameText.Value = board.Nonogram.Level.Name ?? "";
+            NonogramNameText.Value = freePlaySummary?.Summary ?? board.Nonogram.Level.Name ?? "";
         }
-        if (PackNameText != null)
+        if (PackNameText != null && freePlaySummary is { } free)
+        {
+            PackNameText.Value = free.Name;
+        }
+        else if (PackNameText != null)
         {
             // Outside the running game (a showcase, a dialog test) there is no pack to name.
             PackNameText.Value = The.Application != null && The.ProgressionLevels.LevelPacks.TryGetValue(The.Progress.ProgressionPackIndex, out var pack)
@@ -158,12 +178,27 @@ public sealed class LevelRecapWinDialog : ThemedElement
     /// <summary>Layout pass: tells a running animation to refit, then puts the continue panel below the window.</summary>
     public void OnOrientationOrResolutionChanged()
     {
+        FitWindow();
         OrientationOrResolutionChanged?.Invoke();
         if (TapToContinueRectTransform != null && WindowRectTransform != null)
         {
             TapToContinuePlacement.Place(TapToContinueRectTransform, WindowRectTransform);
         }
     }
+
+    // A window narrower than the recap (a tall phone-like one) draws it smaller, with a margin on either side.
+    private void FitWindow()
+    {
+        if (WindowRectTransform is not { } window || window.SizeDelta.X <= 0f)
+        {
+            return;
+        }
+        var units = Toolbox.GetScreenUnits();
+        var fit = MathF.Min(1f, (units.X - (2f * WindowSideMargin)) / window.SizeDelta.X);
+        window.LocalScale = new Vector3(fit, fit, 1f);
+    }
+
+    private const float WindowSideMargin = 0.2f;
 
     /// <summary>The recap takes no colours of its own from the theme change: its parts are themed elements.</summary>
     public override void OnThemeChanged()

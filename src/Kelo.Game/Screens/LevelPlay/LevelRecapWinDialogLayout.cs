@@ -52,6 +52,7 @@ public static class LevelRecapWinDialogLayout
         frameAnimation.OpenDuration = 0.35f;
         var nameBackground = ShellLayout.Panel(frame, "NonogramNameBackground", new Vector2(0, (FrameHeight * 0.5f) - 0.55f), new Vector2(FrameWidth - 0.4f, 0.75f), EntityName.HeaderPanelBackground);
         var name = ShellLayout.LabelAt(nameBackground, "NonogramNameText", "", Vector2.Zero, new Vector2(FrameWidth - 0.6f, 0.7f), 0.36f, EntityName.HeaderText);
+        name.ShrinksToFit = true;
         var placeholder = frame.CreateChild("BoardPlaceHolder");
         placeholder.AnchoredPosition = new Vector2(0, -0.45f);
         placeholder.SizeDelta = new Vector2(FrameWidth - 0.6f, FrameHeight - 1.6f);

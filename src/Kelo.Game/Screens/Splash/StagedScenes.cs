@@ -24,7 +24,9 @@ public static class StagedScenes
     public const string DarkSuffix = ":Dark";
 
     /// <summary>Every stage, in the order the screenshots list them.</summary>
-    public static IReadOnlyList<Stage> All { get; } =
+    public static IReadOnlyList<Stage> All { get; } = [.. Screens(), .. PlayStages.All];
+
+    private static Stage[] Screens() =>
     [
         new("Terms", SplashScreen.SceneName, progress => progress.TermsOfUseAccepted = false, null, 4.5f),
         new("Story", StoryScreen.SceneName, Pack(1, 3), null, 2f),

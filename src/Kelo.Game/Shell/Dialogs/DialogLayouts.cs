@@ -80,6 +80,7 @@ public static class DialogLayouts
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 3.1f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
         var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.7f, 5.1f), 0.27f, EntityName.HeaderText);
         list.Alignment = TextAlignment.TopLeft;
+        list.ShrinksToFit = true;
         var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -3.05f), new Vector2(2.6f, 0.8f));
         var alert = canvas.Element.AddComponent<AlertDialog>();
         alert.Canvas = canvas;
