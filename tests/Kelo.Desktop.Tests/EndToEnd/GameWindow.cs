@@ -94,6 +94,13 @@ internal sealed class GameWindow : IDisposable
     private static GameWindow StartOnce(VirtualDisplay setup, string dataDirectory, string[] arguments)
     {
         Directory.CreateDirectory(dataDirectory);
+        // The game turns the last run's log into the previous one as it starts; doing it here first keeps the wait
+        // for this run's first frame from finding the last run's line before the new game has opened its log.
+        var log = Path.Combine(dataDirectory, FileLogSink.FileName);
+        if (File.Exists(log))
+        {
+            File.Move(log, Path.Combine(dataDirectory, FileLogSink.PreviousFileName), overwrite: true);
+        }
         var displayFile = Path.Combine(dataDirectory, "display.txt");
         File.Delete(displayFile);
         var start = new ProcessStartInfo("xvfb-run")
