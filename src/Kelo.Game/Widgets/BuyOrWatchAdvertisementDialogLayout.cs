@@ -45,6 +45,7 @@ public static class BuyOrWatchAdvertisementDialogLayout
         content.Stretch();
         ShellLayout.Dim(content);
         var window = ShellLayout.Panel(content, "Window", Vector2.Zero, new Vector2(WindowWidth, WindowHeight), EntityName.HeaderPanelBackground);
+        window.AddComponent<FitsSafeArea>();
         ShellLayout.LabelAt(window, "Title", title, new Vector2(0, 2.7f), new Vector2(WindowWidth - 1.6f, 0.8f), 0.45f, EntityName.HeaderText);
         // On the desktop the video is a short break screen, and the offer says so.
         var wording = The.Services.Wording;

@@ -31,15 +31,18 @@ public sealed class StateLayoutTests
         ("DragBadge", "Game", HoldADrag),
     ];
 
-    // The shell's dialogs are laid out for windows at least 540 pixels wide and 400 high: in the tiniest windows
-    // they still run past the edges or wrap out of their boxes; the story's scenario panel ignores a bottom inset;
-    // the tutorial's row hole reaches the instruments at 320x320. Left for the screens' owners.
-    private static readonly string[] ShellDialogs = ["Chest", "Completion", "Keys", "LoseOffer", "Options", "OutOfLives", "Scenario", "Terms"];
+    // In the tiniest windows a few dialog texts still wrap out of their boxes at the legible minimum (the options'
+    // small buttons, the chest's subtitle, the offers' descriptions, the keys list, the terms' description and the
+    // scenario's hint), and at 320x1040 the splash screen's own title and picture behind the terms run past the
+    // edges; the tutorial's row hole reaches the instruments at 320x320. Left for the screens' owners.
+    private static readonly HashSet<(string State, int Width, int Height)> StillPending =
+    [
+        ("Chest", 320, 320), ("Chest", 400, 400), ("Keys", 320, 320), ("Keys", 400, 400), ("LoseOffer", 320, 320),
+        ("Options", 320, 320), ("Options", 400, 400), ("OutOfLives", 320, 320), ("Scenario", 320, 320),
+        ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
+    ];
 
-    private static bool IsPending(string state, int width, int height, int inset) =>
-        (ShellDialogs.Contains(state) && (width, height) is (320, 320) or (320, 1040) or (400, 400))
-        || (state == "Scenario" && inset > 0)
-        || (state == "TutorialSeveralRuns" && (width, height) == (320, 320));
+    private static bool IsPending(string state, int width, int height) => StillPending.Contains((state, width, height));
 
     public static TheoryData<string, int, int, int> Cases() => Select(pending: false);
 
@@ -55,7 +58,7 @@ public sealed class StateLayoutTests
             {
                 foreach (var inset in new[] { 0, 50 })
                 {
-                    if (IsPending(state, width, height, inset) == pending)
+                    if (IsPending(state, width, height) == pending)
                     {
                         cases.Add(state, width, height, inset);
                     }
@@ -65,7 +68,7 @@ public sealed class StateLayoutTests
         return cases;
     }
 
-    [Theory(Skip = "the shell's dialogs in the tiniest windows, the scenario panel over a bottom inset: not laid out for them yet")]
+    [Theory(Skip = "a few dialog texts in the tiniest windows, the splash screen behind the terms at 320x1040: not laid out for them yet")]
     [MemberData(nameof(PendingCases))]
     public void Pending_screens_are_still_out_of_place(string state, int width, int height, int bottomInset) =>
         Nothing_visible_is_out_of_place(state, width, height, bottomInset);

@@ -16,6 +16,9 @@ public static class DialogLayout
 {
     public const string TapToContinueText = "Click to continue";
 
+    // Narrow enough for the narrowest window; the hint is one short line.
+    private const float HintWidth = 3.8f;
+
     private static readonly Color Dim = new(0.04f, 0.05f, 0.09f, 0.72f);
     private static readonly Color Cream = Color.FromHex("#FFF6E5");
     private static readonly Color Ink = Color.FromHex("#3B2F2F");
@@ -39,6 +42,8 @@ public static class DialogLayout
         windowImage.Sprite = WidgetArt.Panel;
         windowImage.Type = ImageType.Sliced;
         windowImage.Color = Cream;
+        // The close control sits over the window's corner.
+        window.AddComponent<FitsSafeArea>().Bleed = 0.3f;
         Label(window, "Title", "Star chest!", new Vector2(0, 2.4f), 0.5f, Ink);
         Label(window, "Subtitle", "You collected every star of the chest", new Vector2(0, 1.8f), 0.24f, Ink);
 
@@ -70,6 +75,7 @@ public static class DialogLayout
         closeImage.RaycastTarget = false;
 
         var hint = Label(root, "TapToContinue", TapToContinueText, Vector2.Zero, 0.28f, Color.White);
+        hint.Element.SizeDelta = new Vector2(HintWidth, hint.Element.SizeDelta.Y);
 
         var dialog = root.AddComponent<ChestDialog>();
         dialog.ChestClaimDirector = director;
@@ -108,6 +114,7 @@ public static class DialogLayout
         var placeholder = root.CreateChild("StoryPanelPlaceholder");
         placeholder.Stretch();
         var hint = Label(root, "TapToContinue", TapToContinueText, Vector2.Zero, 0.28f, Color.White);
+        hint.Element.SizeDelta = new Vector2(HintWidth, hint.Element.SizeDelta.Y);
         var dialog = root.AddComponent<StoryCompletionDialog>();
         dialog.OriginalStoryPanel = originalStoryPanel;
         dialog.StoryPanelPlaceholder = placeholder;

@@ -39,6 +39,7 @@ public static class ScenarioDialogLayout
         panel.Pivot = new Vector2(0.5f, 0f);
         panel.AnchoredPosition = new Vector2(0, 0.5f);
         panel.SizeDelta = new Vector2(6.6f, 2.3f);
+        panel.AddComponent<FitsSafeArea>();
         var panelImage = panel.AddComponent<Image>();
         panelImage.Sprite = WidgetArt.Panel;
         panelImage.Type = ImageType.Sliced;
@@ -53,7 +54,7 @@ public static class ScenarioDialogLayout
         hint.Stretch(0.35f, 0.15f, 0.35f, 1.8f);
         var hintText = hint.AddComponent<Text>();
         hintText.Value = "Click to continue";
-        hintText.FontSize = 0.2f;
+        hintText.FontSize = 0.25f;
         hintText.Alignment = TextAlignment.BottomRight;
         hintText.Color = new Color(1, 1, 1, 0.85f);
         hint.AddComponent<ThemedEntityElement>().EntityName = EntityName.HeaderText;

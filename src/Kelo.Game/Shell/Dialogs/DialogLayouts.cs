@@ -38,6 +38,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "AlertDialog", ShellLayout.DialogLayer + 2);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 4.2f), EntityName.HeaderPanelBackground);
+        panel.AddComponent<FitsSafeArea>();
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.35f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
         var description = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.8f, 1.6f), 0.3f, EntityName.HeaderText);
         var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -1.4f), new Vector2(2.6f, 0.85f));
@@ -56,6 +57,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "ConfirmationDialog", ShellLayout.DialogLayer + 3);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 4.6f), EntityName.HeaderPanelBackground);
+        panel.AddComponent<FitsSafeArea>();
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.6f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
         var question = ShellLayout.LabelAt(panel, "Question", "", new Vector2(0, 0.4f), new Vector2(DialogWidth - 0.8f, 1.4f), 0.3f, EntityName.HeaderText);
         var confirm = ShellLayout.Button(panel, "ConfirmButton", "", new Vector2(-1.45f, -1.5f), new Vector2(2.6f, 0.85f));
@@ -77,6 +79,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "KeysListDialog", ShellLayout.DialogLayer + 4);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.4f), EntityName.HeaderPanelBackground);
+        panel.AddComponent<FitsSafeArea>();
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 3.1f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
         var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.7f, 5.1f), 0.27f, EntityName.HeaderText);
         list.Alignment = TextAlignment.TopLeft;
@@ -97,6 +100,7 @@ public static class DialogLayouts
         var content = Content(canvas.Element);
         // Below the centre, so the splash screen's title stays readable above it.
         var panel = ShellLayout.Panel(content, "Panel", new Vector2(0, -1.0f), new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
+        panel.AddComponent<FitsSafeArea>();
         ShellLayout.LabelAt(panel, "Title", "Terms of Use", new Vector2(0, 2.9f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         ShellLayout.LabelAt(
             panel,
@@ -124,6 +128,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "OptionsDialog", ShellLayout.DialogLayer);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 8.4f), EntityName.HeaderPanelBackground);
+        panel.AddComponent<FitsSafeArea>();
         ShellLayout.LabelAt(panel, "Title", "Options", new Vector2(0, 3.5f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         var rowSize = new Vector2(DialogWidth - 0.8f, 0.8f);
         var theme = ShellLayout.Toggle(panel, "ThemeToggle", "Dark theme", new Vector2(0, 2.3f), rowSize);
