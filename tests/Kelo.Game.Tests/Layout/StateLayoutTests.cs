@@ -38,7 +38,7 @@ public sealed class StateLayoutTests
     private static readonly HashSet<(string State, int Width, int Height)> StillPending =
     [
         ("Chest", 320, 320), ("Chest", 400, 400), ("Keys", 320, 320), ("Keys", 400, 400), ("LoseOffer", 320, 320),
-        ("Options", 320, 320), ("Options", 400, 400), ("OutOfLives", 320, 320), ("Scenario", 320, 320),
+        ("Options", 320, 320), ("OutOfLives", 320, 320), ("Scenario", 320, 320),
         ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
     ];
 

@@ -136,8 +136,8 @@ public static class DialogLayouts
         var vibration = ShellLayout.Toggle(panel, "VibrationToggle", "Vibration", new Vector2(0, 0.4f), rowSize);
         var accent = ShellLayout.Toggle(panel, "InstrumentAccentToggle", "Instrument accent", new Vector2(0, -0.55f), rowSize);
         var delete = ShellLayout.Button(panel, "DeleteDataButton", "Delete all data", new Vector2(0, -1.75f), new Vector2(4.0f, 0.8f));
-        var termsOfUse = ShellLayout.Button(panel, "TermsOfUseButton", "Terms of use", new Vector2(-1.4f, -2.65f), new Vector2(2.6f, 0.7f), 0.24f);
-        var privacyPolicy = ShellLayout.Button(panel, "PrivacyPolicyButton", "Privacy policy", new Vector2(1.4f, -2.65f), new Vector2(2.6f, 0.7f), 0.24f);
+        var termsOfUse = ShellLayout.Button(panel, "TermsOfUseButton", "Terms of use", new Vector2(-1.5f, -2.65f), new Vector2(2.8f, 0.7f), 0.24f);
+        var privacyPolicy = ShellLayout.Button(panel, "PrivacyPolicyButton", "Privacy policy", new Vector2(1.5f, -2.65f), new Vector2(2.8f, 0.7f), 0.24f);
         var close = ShellLayout.Button(panel, "CloseButton", "Close", new Vector2(0, -3.55f), new Vector2(3.0f, 0.8f), 0.34f);
 
         var dialog = canvas.Element.AddComponent<OptionsDialog>();
