@@ -45,7 +45,9 @@ public static class DialogLayout
         // The close control sits over the window's corner.
         window.AddComponent<FitsSafeArea>().Bleed = 0.3f;
         Label(window, "Title", "Star chest!", new Vector2(0, 2.4f), 0.5f, Ink);
-        Label(window, "Subtitle", "You collected every star of the chest", new Vector2(0, 1.8f), 0.24f, Ink);
+        // Room for two lines: in a small window the subtitle wraps at the legible minimum.
+        var subtitle = Label(window, "Subtitle", "You collected every star of the chest", new Vector2(0, 1.8f), 0.24f, Ink);
+        subtitle.Element.SizeDelta = new Vector2(5f, 1.0f);
 
         var chest = window.CreateChild("Chest");
         chest.AnchoredPosition = new Vector2(0, 0.35f);

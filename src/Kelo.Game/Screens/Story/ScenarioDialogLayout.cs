@@ -51,7 +51,7 @@ public static class ScenarioDialogLayout
         text.Alignment = TextAlignment.TopLeft;
         textElement.AddComponent<ThemedEntityElement>().EntityName = EntityName.HeaderText;
         var hint = panel.CreateChild("TapHint");
-        hint.Stretch(0.35f, 0.15f, 0.35f, 1.8f);
+        hint.Stretch(0.35f, 0.12f, 0.35f, 1.7f);
         var hintText = hint.AddComponent<Text>();
         hintText.Value = "Click to continue";
         hintText.FontSize = 0.25f;
