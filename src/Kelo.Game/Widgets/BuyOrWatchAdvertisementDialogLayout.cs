@@ -49,7 +49,7 @@ public static class BuyOrWatchAdvertisementDialogLayout
         ShellLayout.LabelAt(window, "Title", title, new Vector2(0, 2.7f), new Vector2(WindowWidth - 1.6f, 0.8f), 0.45f, EntityName.HeaderText);
         // On the desktop the video is a short break screen, and the offer says so.
         var wording = The.Services.Wording;
-        ShellLayout.LabelAt(window, "Description", DesktopWords.ForOffer(description, wording), new Vector2(0, 1.75f), new Vector2(WindowWidth - 0.8f, 1.0f), 0.28f, EntityName.HeaderText);
+        ShellLayout.LabelAt(window, "Description", DesktopWords.ForOffer(description, wording), new Vector2(0, 1.65f), new Vector2(WindowWidth - 0.8f, 1.5f), 0.28f, EntityName.HeaderText);
         var close = CloseControl(window);
 
         var watch = Offer(window, "WatchAdvertisementButton", wording == Wording.Desktop ? DesktopWords.BreakCaption : WatchCaption, new Vector2(-1.5f, -1.0f));
