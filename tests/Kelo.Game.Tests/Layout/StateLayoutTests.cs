@@ -32,14 +32,12 @@ public sealed class StateLayoutTests
     ];
 
     // In the tiniest windows a few dialog texts still wrap out of their boxes at the legible minimum (the options'
-    // small buttons, the keys list and the terms' description), and
-    // at 320x1040 the splash screen's own title and picture behind the terms run past the
-    // edges; the tutorial's row hole reaches the instruments at 320x320. Left for the screens' owners.
+    // small buttons, the keys list and the terms' description), and at 320x1040 the splash screen's own title and
+    // picture behind the terms run past the edges; the tutorial's row hole reaches the instruments at 320x320.
+    // Left for the screens' owners.
     private static readonly HashSet<(string State, int Width, int Height)> StillPending =
     [
-        ("Keys", 320, 320), ("Keys", 400, 400), 
-        ("Options", 320, 320),
-        ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
+        ("Keys", 320, 320), ("Keys", 400, 400), ("Options", 320, 320), ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
     ];
 
     private static bool IsPending(string state, int width, int height) => StillPending.Contains((state, width, height));
