@@ -34,6 +34,12 @@ internal sealed class MyPuzzlesWorld : IDisposable
 
     /// <summary>A world whose data folder <paramref name="prepare"/> fills first (before My puzzles reads it).</summary>
     public MyPuzzlesWorld(Action<string>? prepare, string scene = SceneNames.MyPuzzles, params string[] fixtures)
+        : this(540, 960, prepare, scene, fixtures)
+    {
+    }
+
+    /// <summary>As the world above in a window of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
+    public MyPuzzlesWorld(int width, int height, Action<string>? prepare, string scene = SceneNames.MyPuzzles, params string[] fixtures)
     {
         State = new GameStateScope();
         prepare?.Invoke(State.DataFolder);
@@ -48,7 +54,7 @@ internal sealed class MyPuzzlesWorld : IDisposable
         {
             The.Services.OwnPuzzles.Import(Fixture(fixture));
         }
-        Headless = new HeadlessGame(state: State.Headless);
+        Headless = new HeadlessGame(width, height, state: State.Headless);
         Headless.Open(scene);
         State.LogLines.Clear();
     }

@@ -26,6 +26,12 @@ public static class MyPuzzlesScene
 
     public static readonly Vector2 CardSize = new(3.4f, 2.55f);
 
+    public const float ThumbnailSize = 1.2f;
+    public const float ThumbnailY = 0.6f;
+
+    /// <summary>The thumbnail's x on a card that shows Remove to its right.</summary>
+    public const float ThumbnailBesideRemoveX = -0.85f;
+
     public static void Register(SceneManager scenes)
     {
         ArgumentNullException.ThrowIfNull(scenes);
@@ -92,17 +98,19 @@ public static class MyPuzzlesScene
         play.TargetGraphic = element.GetComponent<Image>();
 
         var thumb = element.CreateChild("Thumbnail");
-        thumb.AnchoredPosition = new Vector2(0f, 0.45f);
-        thumb.SizeDelta = new Vector2(1.45f, 1.45f);
+        thumb.AnchoredPosition = new Vector2(0f, ThumbnailY);
+        thumb.SizeDelta = new Vector2(ThumbnailSize, ThumbnailSize);
         var image = thumb.AddComponent<Image>();
         image.PreserveAspect = true;
         image.RaycastTarget = false;
 
-        var nameText = Line(element, "NameText", -0.48f, 0.22f);
-        var verdict = Line(element, "VerdictText", -0.78f, 0.17f);
-        var result = Line(element, "ResultText", -1.05f, 0.17f);
+        // The texts fill the lower half across the card; the verdict has room for two lines.
+        var nameText = Line(element, "NameText", -0.2f, 0.36f, 0.22f);
+        var verdict = Line(element, "VerdictText", -0.68f, 0.56f, 0.17f);
+        var result = Line(element, "ResultText", -1.08f, 0.3f, 0.17f);
 
-        var remove = ShellLayout.Button(element, "RemoveButton", "Remove", new Vector2(1.05f, 0.95f), new Vector2(1.1f, 0.45f), 0.18f);
+        // Beside the thumbnail (moved left when Remove shows), never over it or the texts.
+        var remove = ShellLayout.Button(element, "RemoveButton", "Remove", new Vector2(0.75f, ThumbnailY), new Vector2(1.6f, 0.55f), 0.2f);
         return new PuzzleCard
         {
             Element = element,
@@ -115,10 +123,10 @@ public static class MyPuzzlesScene
         };
     }
 
-    private static Text Line(Element parent, string name, float y, float fontSize)
+    private static Text Line(Element parent, string name, float y, float height, float fontSize)
     {
-        var text = ShellLayout.LabelAt(parent, name, "", new Vector2(0f, y), new Vector2(CardSize.X - 0.2f, 0.32f), fontSize, EntityName.HeaderText);
-        text.Wrap = false;
+        var text = ShellLayout.LabelAt(parent, name, "", new Vector2(0f, y), new Vector2(CardSize.X - 0.2f, height), fontSize, EntityName.HeaderText);
+        text.ShrinksToFit = true;
         return text;
     }
 }

@@ -37,6 +37,9 @@ public sealed class MyPuzzlesScreen : Dialog
     private int sizeIndex = 2;
     private EndlessBand band = EndlessBand.Medium;
     private bool isTransitioning;
+
+    // Set when the cards' texts were given their whole values: they are cut to fit over the next frames.
+    private bool isFittingTexts;
     private int laidOutWidth;
     private int laidOutHeight;
     private OwnPuzzleImportJob? importJob;
@@ -339,6 +342,50 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             LayOut();
         }
+        else if (isFittingTexts)
+        {
+            FitCardTexts();
+        }
+    }
+
+    // The texts drew their last lines at their smallest legible size; one still past its box is cut a step.
+    private void FitCardTexts()
+    {
+        isFittingTexts = false;
+        var pixelsPerUnit = Engine.MainCamera?.PixelsPerUnit ?? 0f;
+        foreach (var card in Cards)
+        {
+            if (!card.Element.ActiveInHierarchy)
+            {
+                continue;
+            }
+            foreach (var text in card.Lines)
+            {
+                if (text.Lines.Count == 0 && text.Value.Length > 0)
+                {
+                    // Not drawn yet: judged once it is.
+                    isFittingTexts = true;
+                }
+                else if (CardTextFit.Overflows(text, pixelsPerUnit))
+                {
+                    text.Value = CardTextFit.Shortened(text.Value);
+                    isFittingTexts = true;
+                }
+            }
+        }
+    }
+
+    // Puts back the cards' whole texts, to be fitted again to the boxes as they now are.
+    private void RestoreCardTexts()
+    {
+        foreach (var card in Cards)
+        {
+            for (var i = 0; i < card.Lines.Length; i++)
+            {
+                card.Lines[i].Value = card.FullValues[i];
+            }
+        }
+        isFittingTexts = true;
     }
 
     protected override void OnDestroy()
@@ -477,6 +524,7 @@ public sealed class MyPuzzlesScreen : Dialog
                 (column - ((columns - 1) / 2f)) * (size.X + MyPuzzlesScene.CardGap),
                 top - (size.Y / 2f) - (row * (size.Y + MyPuzzlesScene.CardGap)));
         }
+        RestoreCardTexts();
     }
 
     // The clipboard's letters, digits and dashes go into the code box.
@@ -580,18 +628,20 @@ public sealed class MyPuzzlesScreen : Dialog
                 : PuzzleThumbnail.Paint(entry.Width, entry.Height, solved ? OwnPuzzleLibrary.SolutionPicture(entry) : null), 64f);
             thumbnails.Add(sprite);
             card.Thumbnail.Sprite = sprite;
-            card.NameText.Value = OutsideText.ForDisplay(string.IsNullOrWhiteSpace(entry.Title) ? entry.Name : entry.Title, 28);
-            card.VerdictText.Value = damage != null ? OutsideText.ForDisplay("damaged: " + damage, 60)
+            card.FullValues[0] = OutsideText.ForDisplay(string.IsNullOrWhiteSpace(entry.Title) ? entry.Name : entry.Title, 28);
+            card.FullValues[1] = damage != null ? OutsideText.ForDisplay("damaged: " + damage, 60)
                 : entry.Width > 0
                 ? string.Create(CultureInfo.InvariantCulture, $"{entry.Width}x{entry.Height}, {OutsideText.ForDisplay(entry.VerdictText, 60)}")
                 : OutsideText.ForDisplay(entry.VerdictText, 60);
-            card.ResultText.Value = !playable ? "Cannot be played"
+            card.FullValues[2] = !playable ? "Cannot be played"
                 : solved ? BestText(result!)
                 : entry.Verdict == (int)PuzzleVerdict.NeedsGuessing ? NeedsGuessingText
                 : "Not solved yet";
             card.RemoveButton.Element.SetActive(!playable);
+            card.Thumbnail.Element.AnchoredPosition = new System.Numerics.Vector2(playable ? 0f : MyPuzzlesScene.ThumbnailBesideRemoveX, MyPuzzlesScene.ThumbnailY);
             card.PlayButton.Interactable = playable;
         }
+        RestoreCardTexts();
         if (StatusText != null && (StatusText.Value.Length == 0 || StatusText.Value == EmptyText || StatusText.Value == DropText))
         {
             StatusText.Value = Library.Puzzles.Count == 0 ? EmptyText : DropText;

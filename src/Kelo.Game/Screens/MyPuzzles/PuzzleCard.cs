@@ -13,4 +13,12 @@ public sealed class PuzzleCard
     public required Text VerdictText { get; init; }
     public required Text ResultText { get; init; }
     public required Button RemoveButton { get; init; }
+
+    /// <summary>The name, verdict and result texts, in that order.</summary>
+    public Text[] Lines => lines ??= [NameText, VerdictText, ResultText];
+
+    /// <summary>The whole values of <see cref="Lines"/>, before any was cut to fit its box.</summary>
+    public string[] FullValues { get; } = ["", "", ""];
+
+    private Text[]? lines;
 }
