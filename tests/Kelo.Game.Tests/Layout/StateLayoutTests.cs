@@ -37,7 +37,8 @@ public sealed class StateLayoutTests
     // Left for the screens' owners.
     private static readonly HashSet<(string State, int Width, int Height)> StillPending =
     [
-        ("Keys", 320, 320), ("Keys", 400, 400), ("Options", 320, 320), ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
+        ("Keys", 320, 320), ("Keys", 400, 400), ("Options", 320, 320),
+        ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
     ];
 
     private static bool IsPending(string state, int width, int height) => StillPending.Contains((state, width, height));
