@@ -76,11 +76,13 @@ public sealed class SecondStartWindowTests : IDisposable
                 Assert.Equal(window, game.RunTool("xdotool", "getactivewindow").Output.Trim());
             }
             var after = Snapshot(data);
-            Assert.Equal(before.Keys.Order(), after.Keys.Order());
+            // The first game keeps logging and may schedule reminders as the focus moves (the reminders file can
+            // appear just after the focus was lost); the rest is as it was.
+            static bool FirstGameMayWrite(string name) => name is FileLogSink.FileName or "reminders.json";
+            Assert.Equal(before.Keys.Where(n => !FirstGameMayWrite(n)).Order(), after.Keys.Where(n => !FirstGameMayWrite(n)).Order());
             foreach (var (name, content) in before)
             {
-                // The first game keeps logging and may schedule reminders as the focus moves; the rest is as it was.
-                if (name is not (FileLogSink.FileName or "reminders.json"))
+                if (!FirstGameMayWrite(name))
                 {
                     Assert.True(content == after[name], name + " changed");
                 }
