@@ -10,14 +10,11 @@ public sealed class ClassicRulesWindowTests : IDisposable
     private const int Height = 960;
     private const string PlayingPrefix = "[GameScreen] Playing 10x10 ";
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        EndToEndFolder.Delete(folder);
     }
 
     [EndToEndFact]

@@ -8,14 +8,11 @@ public sealed class ClickOnceWindowTests : IDisposable
 {
     private const int Clicks = 5;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        EndToEndFolder.Delete(folder);
     }
 
     [EndToEndTheory]

@@ -20,7 +20,7 @@ public sealed class GameScreenWindowTests : IDisposable
     private const int Height = 960;
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDirectory = EndToEndFolder.NewPath();
     private readonly GameScreenProbe probe;
 
     public GameScreenWindowTests()
@@ -34,10 +34,7 @@ public sealed class GameScreenWindowTests : IDisposable
     public void Dispose()
     {
         PersistentData.Reset();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        EndToEndFolder.Delete(dataDirectory);
     }
 
     [EndToEndFact]

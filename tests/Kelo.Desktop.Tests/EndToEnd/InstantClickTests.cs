@@ -9,14 +9,11 @@ public sealed class InstantClickTests : IDisposable
 {
     private const int ClicksPerButton = 5;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDirectory = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        EndToEndFolder.Delete(dataDirectory);
     }
 
     [EndToEndTheory]

@@ -12,14 +12,11 @@ namespace Kelo.Desktop.Tests.EndToEnd;
 [Collection("Singletons")]
 public sealed class MakerWindowTests : IDisposable
 {
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        EndToEndFolder.Delete(folder);
     }
 
     [EndToEndFact]

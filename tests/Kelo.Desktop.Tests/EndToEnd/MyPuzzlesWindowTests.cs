@@ -9,14 +9,11 @@ public sealed class MyPuzzlesWindowTests : IDisposable
 {
     private static readonly string[] House = ["..##..", ".####.", "######", "#....#", "#.##.#", "#.##.#"];
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        EndToEndFolder.Delete(folder);
     }
 
     [EndToEndFact]

@@ -27,10 +27,7 @@ public sealed class PublishedBuild : IDisposable
 
     public void Dispose()
     {
-        if (Directory.Exists(Folder))
-        {
-            Directory.Delete(Folder, recursive: true);
-        }
+        EndToEndFolder.Delete(Folder);
     }
 
     /// <summary>Runs a program to its end with its output in a file (no pipe a left-over child could hold open).</summary>

@@ -14,15 +14,12 @@ public sealed class SoundWindowTests : IDisposable
 {
     private const int BytesPerSecond = 44100 * 2 * 2;
 
-    private readonly string folder = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string folder = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
         PersistentData.Reset();
-        if (Directory.Exists(folder))
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        EndToEndFolder.Delete(folder);
     }
 
     [EndToEndTheory]

@@ -6,14 +6,11 @@ namespace Kelo.Desktop.Tests.EndToEnd;
 [Collection("Singletons")]
 public sealed class StoryKeysWindowTests : IDisposable
 {
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDirectory = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        EndToEndFolder.Delete(dataDirectory);
     }
 
     [EndToEndFact]

@@ -15,7 +15,7 @@ public sealed class UndoButtonWindowTests : IDisposable
     private const int Height = 720;
     private static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDirectory = EndToEndFolder.NewPath();
     private readonly GameScreenProbe probe;
 
     public UndoButtonWindowTests()
@@ -29,10 +29,7 @@ public sealed class UndoButtonWindowTests : IDisposable
     public void Dispose()
     {
         PersistentData.Reset();
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        EndToEndFolder.Delete(dataDirectory);
     }
 
     [EndToEndFact]

@@ -10,14 +10,11 @@ public sealed class WindowPlacementWindowTests : IDisposable
     private const int ScreenWidth = 1366;
     private const int ScreenHeight = 768;
 
-    private readonly string dataDirectory = Path.Combine(Path.GetTempPath(), "kelo-e2e-" + Guid.NewGuid().ToString("N"));
+    private readonly string dataDirectory = EndToEndFolder.NewPath();
 
     public void Dispose()
     {
-        if (Directory.Exists(dataDirectory))
-        {
-            Directory.Delete(dataDirectory, recursive: true);
-        }
+        EndToEndFolder.Delete(dataDirectory);
     }
 
     [EndToEndTheory]

@@ -23,14 +23,7 @@ public static class MakerScene
     {
         ArgumentNullException.ThrowIfNull(scene);
         var screen = scene.CreateElement(MakerScreen.SceneName).AddComponent<MakerScreen>();
-        var camera = ShellLayout.MainCamera(scene);
-        ShellLayout.Themed(camera.Element, EntityName.Background);
-        if (AudioManager.Instance == null)
-        {
-            AudioManager.CreateWithGameSounds(scene);
-        }
-        scene.CreateElement(nameof(ResolutionAndThemeHandler)).AddComponent<ResolutionAndThemeHandler>();
-        var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer).Element;
+        var canvas = ShellLayout.ScreenBase(scene);
         screen.Canvas = canvas;
 
         screen.TitleText = ShellLayout.LabelAt(canvas, "TitleText", "Make a puzzle", Vector2.Zero, new Vector2(4.6f, 0.8f), 0.45f, EntityName.HeaderText);

@@ -43,14 +43,7 @@ public static class MyPuzzlesScene
         ArgumentNullException.ThrowIfNull(scene);
         // First root: it wakes first and starts the application before anything reads the save record.
         var screen = scene.CreateElement(MyPuzzlesScreen.SceneName).AddComponent<MyPuzzlesScreen>();
-        var camera = ShellLayout.MainCamera(scene);
-        ShellLayout.Themed(camera.Element, EntityName.Background);
-        if (AudioManager.Instance == null)
-        {
-            AudioManager.CreateWithGameSounds(scene);
-        }
-        scene.CreateElement(nameof(ResolutionAndThemeHandler)).AddComponent<ResolutionAndThemeHandler>();
-        var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer).Element;
+        var canvas = ShellLayout.ScreenBase(scene);
 
         ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
         screen.BackButton = ShellLayout.Button(canvas, "BackButton", "Back", new Vector2(-2.85f, 5.75f), new Vector2(1.3f, 0.75f), 0.3f);

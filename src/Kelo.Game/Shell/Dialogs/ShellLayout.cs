@@ -41,6 +41,23 @@ public static class ShellLayout
         return canvas;
     }
 
+    /// <summary>
+    /// What a full screen of its own needs under its controls: the themed camera, the game's sounds when no scene
+    /// made them yet, the resolution and theme handler, and the root canvas, which it returns.
+    /// </summary>
+    public static Element ScreenBase(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var camera = MainCamera(scene);
+        Themed(camera.Element, EntityName.Background);
+        if (AudioManager.Instance == null)
+        {
+            AudioManager.CreateWithGameSounds(scene);
+        }
+        scene.CreateElement(nameof(ResolutionAndThemeHandler)).AddComponent<ResolutionAndThemeHandler>();
+        return RootCanvas(scene, "Canvas", ScreenLayer).Element;
+    }
+
     public static Element Themed(Element element, EntityName entity)
     {
         element.AddComponent<ThemedEntityElement>().EntityName = entity;
