@@ -82,8 +82,14 @@ public sealed class NonogramSolver
     {
         ArgumentNullException.ThrowIfNull(clues);
         ArgumentOutOfRangeException.ThrowIfLessThan(solutionLimit, 1);
-        return new NonogramSolver(clues, solutionLimit, timeLimit).Run();
+        return Solve(clues, solutionLimit, timeLimit, cellArrays: !WordGridSolver.Fits(clues));
     }
+
+    /// <summary>The same, choosing the grid form: tests run the cell-array search on grids the word-grid one takes.</summary>
+    internal static SolveResult Solve(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit, bool cellArrays) =>
+        cellArrays
+            ? new NonogramSolver(clues, solutionLimit, timeLimit).Run()
+            : new WordGridSolver(clues, solutionLimit, timeLimit).Run();
 
     /// <summary>Line logic alone from the blank grid: the resulting grid, or null on a contradiction.</summary>
     public static CellState[]? PropagateLines(NonogramClues clues)
