@@ -19,6 +19,8 @@ namespace Kelo.Puzzle.Solving;
 /// contradictions met on its row and column (learning where the puzzle is hard; older ones count
 /// less and less, so the weight follows the part of the search now running), painted side first. Line results are cached by the propagator, as probing solves the same line in the
 /// same state many times.
+/// Grids of up to 62 cells a side are searched on bit words instead (<see cref="WordGridSolver"/>),
+/// which probe every unknown cell at every node.
 /// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
 /// with almost nothing, and such grids often run out of time.
 /// </remarks>

@@ -4,12 +4,19 @@ using System.Numerics;
 namespace Kelo.Puzzle.Solving;
 
 /// <summary>
-/// The search of <see cref="NonogramSolver"/> (propagation, probing, branching; see its remarks)
-/// on grids held as row and column bit words (<see cref="WordGridPropagator"/>), for grids of at
-/// most <see cref="WordGridPropagator.MaxSide"/> cells a side. It makes the same trials in the same
-/// order as the cell-array search, so its counts and figures are the same; only reading and
-/// writing a line costs less.
+/// The search of <see cref="NonogramSolver"/> (propagation, probing, branching on the cell with the
+/// best probe scores weighted by contradictions) on grids held as row and column bit words
+/// (<see cref="WordGridPropagator"/>), for grids of at most <see cref="WordGridPropagator.MaxSide"/>
+/// cells a side.
 /// </summary>
+/// <remarks>
+/// Unlike the cell-array search, every node probes every unknown cell in its first round, not only
+/// those on the lines its branch changed: most of those probes repeat a probe of the parent line
+/// for line and come out of the table of line results at a fraction of the cost, and the rest find
+/// what the narrow round missed and give every cell a fresh score, so the search branches better.
+/// On the hardest climbed puzzles this made fewer branches and less time (more, cheaper trials);
+/// later rounds probe the cells of the lines the round before changed, as before.
+/// </remarks>
 internal sealed class WordGridSolver
 {
     private const int ConflictBump = 4;
@@ -27,8 +34,6 @@ internal sealed class WordGridSolver
     private readonly ulong[] emptyTrial;
     private readonly int[] filledScore;
     private readonly int[] emptyScore;
-    private readonly Comparison<int> compareByScore;
-    private readonly long[] sortKeys;
     private readonly int[] conflicts;
     private int conflictCount;
     private int untilClock;
@@ -50,8 +55,6 @@ internal sealed class WordGridSolver
         emptyTrial = new ulong[propagator.WordCount];
         filledScore = new int[cellCount];
         emptyScore = new int[cellCount];
-        sortKeys = new long[cellCount];
-        compareByScore = (a, b) => sortKeys[b].CompareTo(sortKeys[a]);
         conflicts = new int[width + height];
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)Math.Min(limit.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2) : long.MaxValue;
@@ -84,7 +87,7 @@ internal sealed class WordGridSolver
                 var consistent = PropagateMain(grid);
                 lineGrid = propagator.ToCells(grid);
                 lineSolvable = consistent && propagator.IsComplete(grid);
-                var count = consistent ? Math.Min(Count(grid, parent: null, propagated: true, depth: 0), solutionLimit) : 0;
+                var count = consistent ? Math.Min(Count(grid, propagated: true, depth: 0), solutionLimit) : 0;
                 solutions = count switch
                 {
                     0 => SolutionCount.None,
@@ -114,7 +117,7 @@ internal sealed class WordGridSolver
         };
     }
 
-    private int Count(ulong[] grid, ulong[]? parent, bool propagated, int depth)
+    private int Count(ulong[] grid, bool propagated, int depth)
     {
         if (depth > cellCount)
         {
@@ -125,7 +128,7 @@ internal sealed class WordGridSolver
         {
             return 0;
         }
-        var outcome = Probe(grid, parent, out var branchCell);
+        var outcome = Probe(grid, out var branchCell);
         if (outcome >= 0)
         {
             return outcome;
@@ -139,7 +142,7 @@ internal sealed class WordGridSolver
             propagator.Set(child, branchCell, value);
             probes++;
             propagator.QueueCell(branchCell);
-            total += Count(child, grid, propagated: false, depth + 1);
+            total += Count(child, propagated: false, depth + 1);
             if (total >= solutionLimit)
             {
                 break;
@@ -148,7 +151,7 @@ internal sealed class WordGridSolver
         return total;
     }
 
-    private int Probe(ulong[] grid, ulong[]? parent, out int branchCell)
+    private int Probe(ulong[] grid, out int branchCell)
     {
         branchCell = -1;
         if (propagator.IsComplete(grid))
@@ -157,16 +160,7 @@ internal sealed class WordGridSolver
             return 1;
         }
         var candidates = new List<int>();
-        if (parent == null)
-        {
-            CollectCandidates(grid, ulong.MaxValue, 0, candidates);
-        }
-        else
-        {
-            var (rows, columns) = propagator.ChangedLines(parent, grid);
-            CollectCandidates(grid, rows, columns, candidates);
-            KeepMostTelling(candidates);
-        }
+        CollectCandidates(grid, ulong.MaxValue, 0, candidates);
 
         var before = new ulong[grid.Length];
         while (candidates.Count > 0)
@@ -225,10 +219,6 @@ internal sealed class WordGridSolver
             var (changedRows, changedColumns) = propagator.ChangedLines(before, grid);
             candidates.Clear();
             CollectCandidates(grid, changedRows, changedColumns, candidates);
-            if (parent != null)
-            {
-                KeepMostTelling(candidates);
-            }
         }
 
         var bestScore = -1L;
@@ -259,21 +249,6 @@ internal sealed class WordGridSolver
                 candidates.Add((y * width) + BitOperations.TrailingZeroCount(unknown));
             }
         }
-    }
-
-    private void KeepMostTelling(List<int> candidates)
-    {
-        var cap = 2 * (width + height);
-        if (candidates.Count <= cap)
-        {
-            return;
-        }
-        foreach (var cell in candidates)
-        {
-            sortKeys[cell] = Score(cell);
-        }
-        candidates.Sort(compareByScore);
-        candidates.RemoveRange(cap, candidates.Count - cap);
     }
 
     private long Score(int cell) => (filledScore[cell] + 1L) * (emptyScore[cell] + 1L);

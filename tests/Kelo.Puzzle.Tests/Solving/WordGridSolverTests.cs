@@ -4,15 +4,63 @@ namespace Kelo.Puzzle.Tests.Solving;
 
 public class WordGridSolverTests
 {
-    // The word-grid search makes the same trials in the same order as the cell-array one: on grids
-    // that need probing and branching every figure must come out the same, not just the verdict.
+    // The word grid keeps every settled cell in its row's and its column's words: from any partial
+    // grid, consistent or not, it must reach the cell-array propagator's grid or its contradiction.
+    // Half the grids show cells of their own picture (no contradiction), half cells set at random.
+    [Theory]
+    [InlineData(12, 12, false, 1)]
+    [InlineData(62, 5, false, 2)]
+    [InlineData(5, 62, false, 3)]
+    [InlineData(9, 17, true, 4)]
+    public void Word_grids_propagate_as_cell_arrays_do(int width, int height, bool blocksMayTouch, int seed)
+    {
+        var random = new Random(seed);
+        var contradictions = 0;
+        for (var trial = 0; trial < 40; trial++)
+        {
+            var codes = new int[width, height];
+            for (var x = 0; x < width; x++)
+            {
+                for (var y = 0; y < height; y++)
+                {
+                    codes[x, y] = random.NextDouble() < 0.5 ? 0 : blocksMayTouch ? 1 + random.Next(2) : 1;
+                }
+            }
+            var clues = NonogramClues.FromColorCodes(codes, blocksMayTouch);
+            var words = new WordGridPropagator(clues);
+            var grid = new ulong[words.WordCount];
+            var cells = new CellState[width * height];
+            for (var cell = 0; cell < cells.Length; cell++)
+            {
+                if (random.NextDouble() < 0.15)
+                {
+                    var painted = trial % 2 == 0 ? codes[cell % width, cell / width] != 0 : random.Next(2) == 0;
+                    cells[cell] = painted ? CellState.Filled : CellState.Empty;
+                    words.Set(grid, cell, cells[cell]);
+                }
+            }
+            var lines = new LinePropagator(clues);
+            lines.QueueAll();
+            words.QueueAll();
+
+            var expected = lines.Propagate(cells);
+
+            Assert.Equal(expected, words.Propagate(grid));
+            if (expected)
+            {
+                Assert.Equal(cells, words.ToCells(grid));
+            }
+            contradictions += expected ? 0 : 1;
+        }
+        Assert.InRange(contradictions, 1, 30);
+    }
+
+    // The search on words and on cell arrays probe differently but must agree on every verdict.
     [Theory]
     [InlineData(12, 12, false, 1)]
     [InlineData(15, 11, false, 2)]
     [InlineData(9, 17, true, 3)]
-    [InlineData(62, 3, false, 4)]
-    [InlineData(3, 62, false, 5)]
-    public void Word_grids_match_cell_arrays_figure_for_figure(int width, int height, bool blocksMayTouch, int seed)
+    public void Word_grid_verdicts_match_cell_arrays(int width, int height, bool blocksMayTouch, int seed)
     {
         var random = new Random(seed);
         var branched = 0;
@@ -34,11 +82,12 @@ public class WordGridSolverTests
 
                 var where = $"trial {trial}, limit {limit}";
                 Assert.True(cells.Solutions == words.Solutions, where);
-                Assert.True((cells.Probes, cells.Branches, cells.LineSteps) == (words.Probes, words.Branches, words.LineSteps), where);
                 Assert.True(cells.IsLineSolvable == words.IsLineSolvable, where);
                 Assert.Equal(cells.LineLogicGrid, words.LineLogicGrid);
-                Assert.Equal(cells.Solution, words.Solution);
-                Assert.Equal(cells.SecondSolution, words.SecondSolution);
+                if (words.Solutions == SolutionCount.Several)
+                {
+                    Assert.NotEqual(words.Solution, words.SecondSolution);
+                }
                 branched += words.Branches > 0 ? 1 : 0;
             }
         }
