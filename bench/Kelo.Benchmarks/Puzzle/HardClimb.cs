@@ -8,10 +8,11 @@ namespace Kelo.Benchmarks.Puzzle;
 /// Makes puzzles that are hard for our solver: a random picture with one solution, changed a cell
 /// or two at a time, keeping each change that leaves the picture the only solution and makes the
 /// solver need at least as many trials (probes) as before. Trials, not time, are climbed: they do
-/// not depend on the machine's load. A change that costs up to 2 % of the trials is kept too, so
-/// the climb can walk off a ridge; the hardest picture met is the result. "--climb WIDTH HEIGHT
-/// SEED STEPS FILE [START]" writes it as a ".non" file with its goal; START, a ".non" file with a
-/// goal, goes on from an earlier climb.
+/// not depend on the machine's load. "--climb WIDTH HEIGHT SEED STEPS FILE [START] [DRIFT]" writes
+/// the hardest picture met as a ".non" file with its goal; START, a ".non" file with a goal (or
+/// "-"), goes on from an earlier climb; DRIFT, a percentage, also keeps changes that cost up to that
+/// share of the trials, so the climb can walk off a ridge (none by default: a strict climb stops
+/// at the first local peak, a drifting one finds ever harder puzzles).
 /// </summary>
 internal static class HardClimb
 {
@@ -19,22 +20,23 @@ internal static class HardClimb
 
     public static int Run(string[] args)
     {
-        if (args.Length is not (5 or 6))
+        if (args.Length is < 5 or > 7)
         {
-            Console.Error.WriteLine("usage: --climb WIDTH HEIGHT SEED STEPS FILE [START]");
+            Console.Error.WriteLine("usage: --climb WIDTH HEIGHT SEED STEPS FILE [START] [DRIFT]");
             return 2;
         }
         var width = int.Parse(args[0], CultureInfo.InvariantCulture);
         var height = int.Parse(args[1], CultureInfo.InvariantCulture);
         var seed = int.Parse(args[2], CultureInfo.InvariantCulture);
         var steps = int.Parse(args[3], CultureInfo.InvariantCulture);
-        if (width is < 2 or > 62 || height is < 2 or > 62 || steps < 0)
+        var drift = args.Length == 7 ? int.Parse(args[6], CultureInfo.InvariantCulture) : 0;
+        if (width is < 2 or > 62 || height is < 2 or > 62 || steps < 0 || drift is < 0 or > 50)
         {
-            Console.Error.WriteLine("sides from 2 to 62, steps from 0");
+            Console.Error.WriteLine("sides from 2 to 62, steps from 0, drift from 0 to 50");
             return 2;
         }
         var random = new Random(seed);
-        var (picture, trials) = args.Length == 6 ? Start(args[5]) : UniqueStart(random, width, height);
+        var (picture, trials) = args.Length >= 6 && args[5] != "-" ? Start(args[5]) : UniqueStart(random, width, height);
         var (best, bestTrials) = (picture, trials);
         for (var step = 1; step <= steps; step++)
         {
@@ -47,7 +49,7 @@ internal static class HardClimb
                 next[x, y] = !next[x, y];
             }
             var result = NonogramSolver.Solve(NonogramClues.FromPattern(next), timeLimit: SolveLimit);
-            if (result.Solutions == SolutionCount.One && result.Probes >= trials - (trials / 50))
+            if (result.Solutions == SolutionCount.One && result.Probes >= trials - (trials * drift / 100))
             {
                 (picture, trials) = (next, result.Probes);
                 if (trials > bestTrials)

@@ -21,7 +21,7 @@ internal sealed class WordGridPropagator
     private const int CacheBits = 14;
 
     private readonly NonogramClues clues;
-    private readonly LineSolver lineSolver = new();
+    private readonly BitLineSolver<ulong> lineSolver = new();
     private readonly int width;
     private readonly int height;
     private readonly int columnsFilled;
@@ -29,6 +29,11 @@ internal sealed class WordGridPropagator
     private readonly int[] queue;
     private readonly bool[] queued;
     private readonly int[] changed;
+
+    // The row of every cell (a division costs more than the look-up), and every line's clue and gaps.
+    private readonly int[] rowOf;
+    private readonly int[][] lineClues;
+    private readonly bool[][] lineGaps;
     private readonly CacheEntry[] cache = new CacheEntry[1 << CacheBits];
     private int changedCount;
     private int untilClock;
@@ -47,6 +52,18 @@ internal sealed class WordGridPropagator
         queue = new int[width + height];
         queued = new bool[width + height];
         changed = new int[width * height];
+        rowOf = new int[width * height];
+        for (var cell = 0; cell < rowOf.Length; cell++)
+        {
+            rowOf[cell] = cell / width;
+        }
+        lineClues = [.. clues.Rows, .. clues.Columns];
+        lineGaps = new bool[width + height][];
+        for (var line = 0; line < lineGaps.Length; line++)
+        {
+            var gaps = line < height ? clues.RowGaps(line) : clues.ColumnGaps(line - height);
+            lineGaps[line] = gaps[..Math.Max(0, lineClues[line].Length - 1)].ToArray();
+        }
     }
 
     /// <summary>Words of one grid.</summary>
@@ -69,7 +86,7 @@ internal sealed class WordGridPropagator
 
     public CellState Get(ulong[] grid, int cell)
     {
-        var y = cell / width;
+        var y = rowOf[cell];
         var x = cell - (y * width);
         return (CellState)((int)((grid[y] >> x) & 1) | (int)(((grid[height + y] >> x) & 1) << 1));
     }
@@ -77,7 +94,7 @@ internal sealed class WordGridPropagator
     /// <summary>Settles an unknown cell in its row and its column (the caller queues its lines).</summary>
     public void Set(ulong[] grid, int cell, CellState value)
     {
-        var y = cell / width;
+        var y = rowOf[cell];
         var x = cell - (y * width);
         var empty = value == CellState.Empty ? 1 : 0;
         grid[y + (empty * height)] |= 1UL << x;
@@ -147,7 +164,7 @@ internal sealed class WordGridPropagator
 
     public void QueueCell(int cell)
     {
-        var y = cell / width;
+        var y = rowOf[cell];
         Enqueue(y);
         Enqueue(height + cell - (y * width));
     }
@@ -186,7 +203,7 @@ internal sealed class WordGridPropagator
     {
         var filled = grid[y];
         var empty = grid[height + y];
-        if (!SolveCached(y, clues.Rows[y], clues.RowGaps(y), width, filled, empty, out var newFilled, out var newEmpty))
+        if (!SolveCached(y, width, filled, empty, out var newFilled, out var newEmpty))
         {
             return false;
         }
@@ -215,7 +232,7 @@ internal sealed class WordGridPropagator
     {
         var filled = grid[columnsFilled + x];
         var empty = grid[columnsEmpty + x];
-        if (!SolveCached(height + x, clues.Columns[x], clues.ColumnGaps(x), height, filled, empty, out var newFilled, out var newEmpty))
+        if (!SolveCached(height + x, height, filled, empty, out var newFilled, out var newEmpty))
         {
             return false;
         }
@@ -240,7 +257,7 @@ internal sealed class WordGridPropagator
 
     // Search solves the same line in the same state over and over: results are kept in a
     // direct-mapped table keyed by the line and its painted and empty cells.
-    private bool SolveCached(int line, int[] clue, ReadOnlySpan<bool> gaps, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
+    private bool SolveCached(int line, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
     {
         var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
         ref var entry = ref cache[(int)(hash >> (64 - CacheBits))];
@@ -255,7 +272,7 @@ internal sealed class WordGridPropagator
         {
             filledAfter = filled;
             emptyAfter = empty;
-            var solvable = lineSolver.SolveMasks(clue, gaps, length, ref filledAfter, ref emptyAfter);
+            var solvable = lineSolver.SolveMasks(lineClues[line], lineGaps[line], length, ref filledAfter, ref emptyAfter);
             if (!solvable)
             {
                 // Both words full marks a line without a placement: no solvable line has a cell both ways.
