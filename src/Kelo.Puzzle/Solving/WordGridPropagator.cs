@@ -49,6 +49,7 @@ internal sealed class WordGridPropagator
         columnsEmpty = columnsFilled + width;
         WordCount = 2 * (width + height);
         RowMask = width == 64 ? ulong.MaxValue : (1UL << width) - 1;
+        ColumnMask = height == 64 ? ulong.MaxValue : (1UL << height) - 1;
         queue = new int[width + height];
         queued = new bool[width + height];
         changed = new int[width * height];
@@ -71,6 +72,9 @@ internal sealed class WordGridPropagator
 
     /// <summary>The bits of a row's word that stand for cells.</summary>
     public ulong RowMask { get; }
+
+    /// <summary>The bits of a column's word that stand for cells.</summary>
+    public ulong ColumnMask { get; }
 
     /// <summary>Line solves that settled at least one cell.</summary>
     public long LineSteps { get; private set; }
@@ -103,6 +107,9 @@ internal sealed class WordGridPropagator
 
     /// <summary>Unknown cells of row <paramref name="y"/>, bit x for cell x.</summary>
     public ulong UnknownInRow(ulong[] grid, int y) => ~(grid[y] | grid[height + y]) & RowMask;
+
+    /// <summary>Unknown cells of column <paramref name="x"/>, bit y for cell y.</summary>
+    public ulong UnknownInColumn(ulong[] grid, int x) => ~(grid[columnsFilled + x] | grid[columnsEmpty + x]) & ColumnMask;
 
     public int UnknownCount(ulong[] grid)
     {

@@ -87,7 +87,7 @@ internal sealed class WordGridSolver
                 var consistent = PropagateMain(grid);
                 lineGrid = propagator.ToCells(grid);
                 lineSolvable = consistent && propagator.IsComplete(grid);
-                var count = consistent ? Math.Min(Count(grid, propagated: true, depth: 0), solutionLimit) : 0;
+                var count = consistent ? Math.Min(Count(grid, propagated: true, depth: 0, ulong.MaxValue, ulong.MaxValue), solutionLimit) : 0;
                 solutions = count switch
                 {
                     0 => SolutionCount.None,
@@ -117,7 +117,8 @@ internal sealed class WordGridSolver
         };
     }
 
-    private int Count(ulong[] grid, bool propagated, int depth)
+    // `focusRows` and `focusColumns` hold the part of the grid the parent branched in (see Branch).
+    private int Count(ulong[] grid, bool propagated, int depth, ulong focusRows, ulong focusColumns)
     {
         if (depth > cellCount)
         {
@@ -128,11 +129,12 @@ internal sealed class WordGridSolver
         {
             return 0;
         }
-        var outcome = Probe(grid, out var branchCell);
+        var outcome = Probe(grid);
         if (outcome >= 0)
         {
             return outcome;
         }
+        var branchCell = Branch(grid, ref focusRows, ref focusColumns);
 
         branches++;
         var total = 0;
@@ -142,7 +144,7 @@ internal sealed class WordGridSolver
             propagator.Set(child, branchCell, value);
             probes++;
             propagator.QueueCell(branchCell);
-            total += Count(child, propagated: false, depth + 1);
+            total += Count(child, propagated: false, depth + 1, focusRows, focusColumns);
             if (total >= solutionLimit)
             {
                 break;
@@ -151,9 +153,8 @@ internal sealed class WordGridSolver
         return total;
     }
 
-    private int Probe(ulong[] grid, out int branchCell)
+    private int Probe(ulong[] grid)
     {
-        branchCell = -1;
         if (propagator.IsComplete(grid))
         {
             RecordSolution(grid);
@@ -221,10 +222,36 @@ internal sealed class WordGridSolver
             CollectCandidates(grid, changedRows, changedColumns, candidates);
         }
 
+        return -1;
+    }
+
+    // The cell to branch on: the best score in the part of the grid the parent branched in, while
+    // that part has unknown cells, else anywhere. A part is a set of rows and columns whose unknown
+    // cells share no line with the others' (the parts are solved independently of each other), so
+    // staying in one until it is done searches the parts one after another: their trees add up
+    // instead of multiplying.
+    private int Branch(ulong[] grid, ref ulong focusRows, ref ulong focusColumns)
+    {
+        var branchCell = BestCell(grid, focusRows, focusColumns);
+        if (branchCell < 0)
+        {
+            branchCell = BestCell(grid, ulong.MaxValue, ulong.MaxValue);
+        }
+        (focusRows, focusColumns) = PartOf(grid, branchCell);
+        return branchCell;
+    }
+
+    private int BestCell(ulong[] grid, ulong rows, ulong columns)
+    {
+        var branchCell = -1;
         var bestScore = -1L;
         for (var y = 0; y < height; y++)
         {
-            for (var unknown = propagator.UnknownInRow(grid, y); unknown != 0; unknown &= unknown - 1)
+            if (((rows >> y) & 1) == 0)
+            {
+                continue;
+            }
+            for (var unknown = propagator.UnknownInRow(grid, y) & columns; unknown != 0; unknown &= unknown - 1)
             {
                 var cell = (y * width) + BitOperations.TrailingZeroCount(unknown);
                 var score = BranchScore(cell);
@@ -235,7 +262,33 @@ internal sealed class WordGridSolver
                 }
             }
         }
-        return -1;
+        return branchCell;
+    }
+
+    // The rows and columns linked to a cell's row through unknown cells.
+    private (ulong Rows, ulong Columns) PartOf(ulong[] grid, int cell)
+    {
+        var rows = 1UL << (cell / width);
+        ulong columns = 0;
+        var newRows = rows;
+        while (newRows != 0)
+        {
+            ulong reached = 0;
+            for (; newRows != 0; newRows &= newRows - 1)
+            {
+                reached |= propagator.UnknownInRow(grid, BitOperations.TrailingZeroCount(newRows));
+            }
+            var newColumns = reached & ~columns;
+            columns |= newColumns;
+            reached = 0;
+            for (; newColumns != 0; newColumns &= newColumns - 1)
+            {
+                reached |= propagator.UnknownInColumn(grid, BitOperations.TrailingZeroCount(newColumns));
+            }
+            newRows = reached & ~rows;
+            rows |= newRows;
+        }
+        return (rows, columns);
     }
 
     // Unknown cells on a marked row or column (bit y of `rows`, bit x of `columns`), in grid order.

@@ -1,3 +1,4 @@
+using Kelo.Puzzle.Formats;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Puzzle.Tests.Solving;
@@ -92,5 +93,36 @@ public class WordGridSolverTests
             }
         }
         Assert.True(branched > 0, "no grid needed a branch");
+    }
+
+    // Two copies of a hard fixture in opposite corners of a 40x40 grid, the other corners painted:
+    // once line logic has settled the painted corners the two copies share no line, and the search
+    // branches in one until it is done, then in the other. It must still find the one solution.
+    [Fact]
+    public void A_grid_of_two_independent_hard_parts_keeps_its_one_solution()
+    {
+        var part = NonFormat.Read(File.ReadAllText(Fixtures.Path("Hard", "climbed-unique-19x19-a.non"))).Goal!;
+        const int size = 40;
+        var picture = new bool[size, size];
+        for (var x = 0; x < size; x++)
+        {
+            for (var y = 0; y < size; y++)
+            {
+                var (left, top) = (x < 19, y < 19);
+                var (right, bottom) = (x >= size - 19, y >= size - 19);
+                picture[x, y] = (left && top) ? part[x, y]
+                    : (right && bottom) ? part[x - (size - 19), y - (size - 19)]
+                    : (right && top) || (left && bottom);
+            }
+        }
+
+        var result = NonogramSolver.Solve(NonogramClues.FromPattern(picture));
+
+        Assert.Equal(SolutionCount.One, result.Solutions);
+        Assert.True(result.Branches > 0);
+        for (var i = 0; i < result.Solution!.Length; i++)
+        {
+            Assert.Equal(picture[i % size, i / size], result.Solution[i] == CellState.Filled);
+        }
     }
 }
