@@ -18,7 +18,9 @@ internal sealed class WordGridPropagator
     /// <summary>Longest side held in words (the word line solver's limit).</summary>
     public static readonly int MaxSide = BitLineSolver<ulong>.MaxLength;
 
-    private const int CacheBits = 14;
+    // Up to 2^14 entries of line results; small grids need fewer, and clearing the table is part of every solve that probes.
+    private const int MostCacheBits = 14;
+    private readonly int cacheBits;
 
     private readonly NonogramClues clues;
     private readonly BitLineSolver<ulong> lineSolver = new();
@@ -34,7 +36,7 @@ internal sealed class WordGridPropagator
     private readonly int[] rowOf;
     private readonly int[][] lineClues;
     private readonly bool[][] lineGaps;
-    private readonly CacheEntry[] cache = new CacheEntry[1 << CacheBits];
+    private CacheEntry[]? cache;
     private int changedCount;
     private int untilClock;
     private int queueHead;
@@ -53,6 +55,7 @@ internal sealed class WordGridPropagator
         queue = new int[width + height];
         queued = new bool[width + height];
         changed = new int[width * height];
+        cacheBits = Math.Min(MostCacheBits, BitOperations.Log2((uint)(width * height)) + 6);
         rowOf = new int[width * height];
         for (var cell = 0; cell < rowOf.Length; cell++)
         {
@@ -87,6 +90,12 @@ internal sealed class WordGridPropagator
 
     /// <summary>See <see cref="LinePropagator.DeadlineTimestamp"/>.</summary>
     public long DeadlineTimestamp { get; set; } = long.MaxValue;
+
+    /// <summary>
+    /// Keeps line results from now on (for probing and search, which solve the same lines in the
+    /// same states many times); plain propagation does not repeat itself and skips the table.
+    /// </summary>
+    public void CacheLineResults() => cache ??= new CacheEntry[1 << cacheBits];
 
     public CellState Get(ulong[] grid, int cell)
     {
@@ -266,8 +275,22 @@ internal sealed class WordGridPropagator
     // direct-mapped table keyed by the line and its painted and empty cells.
     private bool SolveCached(int line, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
     {
+        if (cache == null)
+        {
+            var filledSolved = filled;
+            var emptySolved = empty;
+            if (!lineSolver.SolveMasks(lineClues[line], lineGaps[line], length, ref filledSolved, ref emptySolved))
+            {
+                newFilled = 0;
+                newEmpty = 0;
+                return false;
+            }
+            newFilled = filledSolved & ~filled;
+            newEmpty = emptySolved & ~empty;
+            return true;
+        }
         var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
-        ref var entry = ref cache[(int)(hash >> (64 - CacheBits))];
+        ref var entry = ref cache[(int)(hash >> (64 - cacheBits))];
         ulong filledAfter;
         ulong emptyAfter;
         if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty)

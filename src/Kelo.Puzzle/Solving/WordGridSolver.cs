@@ -160,6 +160,7 @@ internal sealed class WordGridSolver
             RecordSolution(grid);
             return 1;
         }
+        propagator.CacheLineResults();
         var candidates = new List<int>();
         CollectCandidates(grid, ulong.MaxValue, 0, candidates);
 
