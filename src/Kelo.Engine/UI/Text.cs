@@ -43,9 +43,11 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 0.5f;
 
     /// <summary>
-    /// The smallest glyph height, in screen pixels, that a text at rest is drawn with: in a small window a text
-    /// grows to it (and wraps within its box) rather than becoming unreadable. An element's own scale, as an
-    /// opening animation sets it, still scales the text. 0 turns it off.
+    /// The smallest glyph height, in screen pixels, that a text is drawn with: in a small window, or in a panel
+    /// scaled down to fit one, a text grows to it (and wraps within its box) rather than becoming unreadable.
+    /// It applies to the height on screen, after the element's world scale, so a text in an enlarged panel is
+    /// raised only as far as the panel's scale leaves it short. A text scaled to nothing (under half a pixel)
+    /// is not drawn. 0 turns it off.
     /// </summary>
     public static float MinimumPixelHeight { get; set; } = 11f;
 
@@ -79,15 +81,17 @@ public sealed class Text : Graphic
         var unitsToPixelsY = context.PixelsPerUnit * scale.Y;
         var unitsToPixelsX = context.PixelsPerUnit * scale.X;
         var fontSize = FontSize;
-        var restingPixels = fontSize * context.PixelsPerUnit;
-        if (restingPixels > 0 && restingPixels < MinimumPixelHeight)
-        {
-            fontSize *= MinimumPixelHeight / restingPixels;
-        }
         var fontPixels = fontSize * unitsToPixelsY;
         if (fontPixels < 0.5f || unitsToPixelsX <= 0)
         {
             return;
+        }
+        if (fontPixels < MinimumPixelHeight)
+        {
+            // Raised once, on the height drawn: a scale on the element (a panel grown or shrunk to fit the
+            // window) is already in it, so a text is neither grown twice nor shrunk below the minimum.
+            fontSize *= MinimumPixelHeight / fontPixels;
+            fontPixels = MinimumPixelHeight;
         }
         var box = context.LocalRect;
         var boxWidthPixels = box.Width * unitsToPixelsX;

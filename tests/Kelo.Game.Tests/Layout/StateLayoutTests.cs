@@ -67,7 +67,7 @@ public sealed class StateLayoutTests
         return cases;
     }
 
-    [Theory(Skip = "a few dialog texts in the tiniest windows, the splash screen behind the terms at 320x1040: not laid out for them yet")]
+    [Theory]
     [MemberData(nameof(PendingCases))]
     public void Pending_screens_are_still_out_of_place(string state, int width, int height, int bottomInset) =>
         Nothing_visible_is_out_of_place(state, width, height, bottomInset);
