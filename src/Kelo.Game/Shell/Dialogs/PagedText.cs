@@ -43,10 +43,15 @@ public sealed class PagedText : Component
         ArgumentNullException.ThrowIfNull(titleText);
         ArgumentNullException.ThrowIfNull(text);
         (whole, title, page) = (text, titleText, 0);
-        if (ButtonCaption != null && doneCaption.Length == 0)
+        if (ButtonCaption != null)
         {
-            doneCaption = ButtonCaption.Value;
+            if (doneCaption.Length == 0)
+            {
+                doneCaption = ButtonCaption.Value;
+            }
+            ButtonCaption.Value = doneCaption;
         }
+        pages.Clear();
         SplitParagraphs();
         laidOutWidth = -1;
         Repage();
