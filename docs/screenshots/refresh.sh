@@ -61,6 +61,11 @@ sized=(
   "own-35x35 Own35 1920x1080 150"
   "own-50x50 Own50 1920x1080 150"
   "hint-zoomed HintZoomed 1920x1080 180"
+  "keys Keys 320x320 210"
+  "keys Keys 400x400 210"
+  "options Options 320x320 180"
+  "splash-terms Terms 320x320 270"
+  "splash-terms Terms 320x1040 270"
 )
 only=("$@")
 
