@@ -15,7 +15,8 @@ namespace Kelo.Puzzle.Solving;
 /// for line and come out of the table of line results at a fraction of the cost, and the rest find
 /// what the narrow round missed and give every cell a fresh score, so the search branches better.
 /// On the hardest climbed puzzles this made fewer branches and less time (more, cheaper trials);
-/// later rounds probe the cells of the lines the round before changed, as before.
+/// later rounds probe the cells of the lines the round before changed, as before. Branching stays
+/// in one independent part of the grid until that part is done (see <c>Branch</c>).
 /// </remarks>
 internal sealed class WordGridSolver
 {
@@ -65,7 +66,7 @@ internal sealed class WordGridSolver
     }
 
     public static bool Fits(NonogramClues clues) =>
-        clues.Width is > 0 && clues.Height > 0 && clues.Width <= WordGridPropagator.MaxSide && clues.Height <= WordGridPropagator.MaxSide;
+        clues.Width > 0 && clues.Height > 0 && clues.Width <= WordGridPropagator.MaxSide && clues.Height <= WordGridPropagator.MaxSide;
 
     public SolveResult Run()
     {
