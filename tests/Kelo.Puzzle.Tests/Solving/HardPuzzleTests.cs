@@ -30,14 +30,18 @@ public class HardPuzzleTests
         }
     }
 
-    // The hardest fixtures take the solver a few tenths of a second each in Release and several
-    // times that in Debug (the hard benchmark times them), too long for every test run: here they
+    // The hardest fixtures take the solver from a few tenths of a second to several seconds each in
+    // Release and several times that in Debug (the hard benchmark times them), too long for every
+    // test run; the reclimbed ones were climbed again against the word-grid search. Here they
     // only have to be what they claim, a picture that fits its clues and that line logic alone
     // does not reach.
     [Theory]
     [InlineData("climbed-hardest-19x19.non")]
     [InlineData("climbed-hardest-20x20.non")]
     [InlineData("climbed-hardest-25x25.non")]
+    [InlineData("reclimbed-19x19.non")]
+    [InlineData("reclimbed-20x20.non")]
+    [InlineData("reclimbed-25x25.non")]
     public void The_hardest_fixtures_fit_their_goal_and_defeat_line_logic(string fixture)
     {
         var puzzle = NonFormat.Read(File.ReadAllText(Fixtures.Path("Hard", fixture)));
