@@ -94,9 +94,6 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
     }
 
-    /// <summary>The scale at which a board of <paramref name="content"/> cells (margin included) fits an area.</summary>
-    public static float Fit(Rect area, Vector2 content) => MathF.Min(area.Width / content.X, area.Height / content.Y);
-
     public void ArrangeBeforeBoard()
     {
         var scale = new Vector3(k, k, 1f);
