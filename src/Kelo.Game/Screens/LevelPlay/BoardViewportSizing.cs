@@ -76,7 +76,7 @@ public static class BoardViewportSizing
     public const float RowSlotRoom = 0.15f;
 
     /// <summary>A column clue number's height as a share of its slot.</summary>
-    public const float ColumnSlotShare = 0.8f;
+    public const float ColumnSlotShare = 0.88f;
 
     /// <summary>The largest height of a row clue number as a share of its row (digits are about 0.73 of it, so rows stay apart).</summary>
     public const float MaxRowShare = 0.92f;
