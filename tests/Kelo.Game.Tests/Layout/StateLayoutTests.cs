@@ -29,6 +29,8 @@ public sealed class StateLayoutTests
         ("TutorialRunOrder", "TutorialTip", w => TutorialUntil(w, 5)),
         ("TutorialMarking", "TutorialTip", w => TutorialUntil(w, 6)),
         ("DragBadge", "Game", HoldADrag),
+        // A big board takes the top row's height in wide windows: an armed booster's tip stands beside it.
+        ("ArmedBigBoard", "Big35", ArmTheTip),
     ];
 
     // In the tiniest windows a few dialog texts still wrap out of their boxes at the legible minimum (the options'
@@ -115,6 +117,12 @@ public sealed class StateLayoutTests
             }
             world.Engine.RunFrames(120, StageWorld.Frame);
         }
+    }
+
+    private static void ArmTheTip(StageWorld world)
+    {
+        world.Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!.ActivateBooster(Booster.Tip);
+        world.Engine.RunFrames(60, StageWorld.Frame);
     }
 
     // A paint drag held across three cells of the first row: the badge counts them.

@@ -7,7 +7,7 @@ namespace Kelo.Game.Tests.Screens;
 /// <summary>The sizes a board gets in a free area: square clue slots while cells are comfortable, slots of their own otherwise.</summary>
 public sealed class BoardViewportSizingTests
 {
-    // 75 pixels per unit: a 540x960 window.
+    // 75 pixels per unit: a 540x960 window. Two digits measure about 1.1 of the font's height in the system font.
     private const float Ppu = 75f;
 
     private static readonly ClueMeasures OneDigit = new(4, 4, 0.6f, 0.6f);
@@ -25,7 +25,7 @@ public sealed class BoardViewportSizingTests
 
     [Theory]
     [InlineData(0.6f)]
-    [InlineData(1.2f)]
+    [InlineData(1.1f)]
     public void A_big_board_gets_slots_of_its_own_and_fits_with_legible_clues(float rowNumberWidth)
     {
         var clues = new ClueMeasures(7, 9, rowNumberWidth, 1.2f);

@@ -73,7 +73,7 @@ public readonly record struct BoardSizing(float Scale, Vector2 Slots, float Font
 public static class BoardViewportSizing
 {
     /// <summary>Room beside a row clue number, as a share of the font's height.</summary>
-    public const float RowSlotRoom = 0.15f;
+    public const float RowSlotRoom = 0.35f;
 
     /// <summary>A column clue number's height as a share of its slot.</summary>
     public const float ColumnSlotShare = 0.88f;

@@ -51,11 +51,28 @@ public static class GameScreenArrangement
         var sideSizing = BoardViewportSizing.Choose(side.Size, puzzle, clues, pixelsPerUnit);
         var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k && IsLarger(sideSizing, stackedSizing);
         var free = sideBySide ? side : stacked;
+        var sizing = sideBySide ? sideSizing : stackedSizing;
         var keepsTipBand = sideBySide ? tips : stackedBand;
 
-        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
+        // A big board beside the panels takes the top row's height too where its title fits left of it.
+        var asideTitle = 0f;
+        if (sideBySide && !tips && sizing.Scale * pixelsPerUnit < BoardViewport.ComfortableCellPixels)
+        {
+            var tall = GameScreenPanels.TallSideFreeArea(safe, k);
+            var tallSizing = BoardViewportSizing.Choose(tall.Size, puzzle, clues, pixelsPerUnit);
+            var titleWidth = GameScreenPanels.AsideTitleWidth(screen, pixelsPerUnit, k);
+            var content = tallSizing.Content(puzzle, clues) + new Vector2(GameScreen.BoardMargin);
+            var frameLeft = tall.Center.X - (MathF.Min(tall.Width, content.X * tallSizing.Scale) / 2f);
+            if (tallSizing.Fits && tallSizing.Scale > sizing.Scale * 1.02f
+                && safe.X + ((GameScreenPanels.TitleAsideLeft + GameScreenPanels.TitleAsideGap) * k) + titleWidth <= frameLeft)
+            {
+                (free, sizing, asideTitle) = (tall, tallSizing, titleWidth);
+            }
+        }
+
+        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand, asideTitle);
         panels.ArrangeBeforeBoard();
-        screen.Viewport?.Configure(free, sideBySide ? sideSizing : stackedSizing, clues, puzzle, pixelsPerUnit);
+        screen.Viewport?.Configure(free, sizing, clues, puzzle, pixelsPerUnit);
         board.ClueFontShare = screen.Viewport?.ClueFontShare ?? board.ClueFontShare;
         board.RedrawField();
         var frame = screen.Viewport?.Frame ?? free;
