@@ -41,6 +41,7 @@ public static class StagedScenes
         new("Scenario", StoryScreen.SceneName, Then(Pack(1, 0), progress => progress.ProgressionScenarioShown = -1), null, 3f),
         new("OutOfLives", StoryScreen.SceneName, Then(Pack(1, 3), NoLives), ShowOutOfLives, 3f),
         ColorStages.Tip,
+        new(MyPuzzles.MyPuzzlesStage.Name, MyPuzzles.MyPuzzlesScreen.SceneName, MyPuzzles.MyPuzzlesStage.Shape, null, 1.5f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -76,6 +77,9 @@ public static class StagedScenes
                 break;
             case StoryScreen.SceneName:
                 StoryScreenScene.Build(scene);
+                break;
+            case MyPuzzles.MyPuzzlesScreen.SceneName:
+                MyPuzzles.MyPuzzlesScene.Build(scene);
                 break;
             default:
                 GameScreenLayout.Build(scene);
