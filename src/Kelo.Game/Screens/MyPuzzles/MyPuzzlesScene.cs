@@ -43,7 +43,7 @@ public static class MyPuzzlesScene
     public const float SmallestCardFont = 0.17f;
 
     /// <summary>A card in the row shape: its height and its narrowest and widest width at scale 1.</summary>
-    public const float RowCardHeight = 1.35f;
+    public const float RowCardHeight = 1.05f;
     public const float RowCardMinWidth = 3.7f;
     public const float RowCardMaxWidth = 7.0f;
 

@@ -115,7 +115,7 @@ public sealed partial class MyPuzzlesScreen
         return below - titleHeight;
     }
 
-    // The status across the safe width: four lines in a roomy window, two in a low one (a longer text ends in "…").
+    // The status across the safe width: four lines in a roomy window, fewer in a low one (a longer text ends in "…").
     private float LayOutStatus(float left, float right, float top, float bottom, float gap)
     {
         if (StatusText == null)
@@ -124,7 +124,7 @@ public sealed partial class MyPuzzlesScreen
         }
         var font = MathF.Max(StatusFont * zoom, LegiblePixels / pixelsPerUnit);
         var room = (top - bottom) * pixelsPerUnit;
-        var lines = room >= 600f ? 4 : room >= 300f ? 2 : 1;
+        var lines = room >= 600f ? 4 : room >= 400f ? 2 : 1;
         var height = ((1f + (StatusText.LineSpacing * (lines - 1))) * font) + 0.1f;
         StatusText.FontSize = font;
         StatusText.ShrinksToFit = true;

@@ -20,7 +20,7 @@ public static class PuzzleCardLayout
 
     // Row: the left column holds the thumbnail, or Remove on a card that cannot be played; the texts take the rest.
     private const float RowColumn = 1.4f;
-    private const float RowThumbnail = 1.15f;
+    private const float RowThumbnail = 0.92f;
     private static readonly Vector2 RowRemoveSize = new(1.25f, 0.55f);
 
     public static void Arrange(PuzzleCard card, PuzzleCardForm form, Vector2 size, float scale)
@@ -51,9 +51,9 @@ public static class PuzzleCardLayout
         var textLeft = (-designWidth / 2f) + RowColumn + 0.05f;
         var textWidth = (designWidth / 2f) - 0.1f - textLeft;
         var x = textLeft + (textWidth / 2f);
-        Line(card.NameText, new Vector2(x, 0.42f), new Vector2(textWidth, 0.36f), 0.22f, scale, TextAlignment.Left);
-        Line(card.VerdictText, new Vector2(x, 0f), new Vector2(textWidth, 0.44f), 0.17f, scale, TextAlignment.Left);
-        Line(card.ResultText, new Vector2(x, -0.43f), new Vector2(textWidth, 0.3f), 0.17f, scale, TextAlignment.Left);
+        Line(card.NameText, new Vector2(x, 0.33f), new Vector2(textWidth, 0.3f), 0.22f, scale, TextAlignment.Left);
+        Line(card.VerdictText, new Vector2(x, -0.01f), new Vector2(textWidth, 0.38f), 0.17f, scale, TextAlignment.Left);
+        Line(card.ResultText, new Vector2(x, -0.34f), new Vector2(textWidth, 0.26f), 0.17f, scale, TextAlignment.Left);
     }
 
     private static void Place(Kelo.Engine.Core.Element element, Vector2 position, Vector2 size, float scale)
