@@ -70,10 +70,13 @@ public sealed class DesignScale
     }
 
     /// <summary>Narrows or widens the root to <paramref name="width"/> (a text's box to its caption).</summary>
-    public void FitWidth(float width)
+    public void FitWidth(float width) => Resize(Size with { X = width });
+
+    /// <summary>Gives the root another size after <see cref="Apply"/>; children anchored to its edges follow.</summary>
+    public void Resize(Vector2 size)
     {
-        Size = Size with { X = width };
-        Root.SizeDelta = Size;
+        Size = size;
+        Root.SizeDelta = size;
     }
 
     /// <summary>

@@ -42,6 +42,7 @@ public static class StagedScenes
         new("OutOfLives", StoryScreen.SceneName, Then(Pack(1, 3), NoLives), ShowOutOfLives, 3f),
         ColorStages.Tip,
         new(MyPuzzles.MyPuzzlesStage.Name, MyPuzzles.MyPuzzlesScreen.SceneName, MyPuzzles.MyPuzzlesStage.Shape, null, 1.5f),
+        new(Maker.MakerStage.Name, Maker.MakerScreen.SceneName, Maker.MakerStage.Shape, null, 1.5f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -80,6 +81,9 @@ public static class StagedScenes
                 break;
             case MyPuzzles.MyPuzzlesScreen.SceneName:
                 MyPuzzles.MyPuzzlesScene.Build(scene);
+                break;
+            case Maker.MakerScreen.SceneName:
+                Maker.MakerScene.Build(scene);
                 break;
             default:
                 GameScreenLayout.Build(scene);
