@@ -6,14 +6,14 @@ using Kelo.Game.Shell;
 namespace Kelo.Game.Tests.OwnPuzzles;
 
 /// <summary>
-/// A page holds as many cards as the window does; the wheel and the arrow keys turn pages, and a window that changes
-/// size keeps the first card in view.
+/// A page holds as many cards as the window does; the wheel, the arrow keys and a drag across the cards turn pages,
+/// and a window that changes size keeps the first card in view.
 /// </summary>
 [Collection("Singletons")]
 public sealed class MyPuzzlesPagingTests
 {
     [Fact]
-    public void The_wheel_and_arrow_keys_turn_pages_and_a_resized_window_keeps_the_first_card_in_view()
+    public void The_wheel_arrow_keys_and_a_drag_turn_pages_and_a_resized_window_keeps_the_first_card_in_view()
     {
         var entries = Enumerable.Range(0, 14).Select(i => new OwnPuzzleEntry
         {
@@ -51,6 +51,26 @@ public sealed class MyPuzzlesPagingTests
             Assert.Equal(page, screen.Page);
         }
         Assert.Equal("puzzle 6.non", screen.Cards[0].NameText.Value);
+
+        // A drag to the left across a card turns to the next page without playing the card; one to the right turns back.
+        foreach (var (dx, expected) in new[] { (-100f, 2), (100f, 1), (100f, 0) })
+        {
+            var from = world.Engine.MainCamera!.WorldToScreen(screen.Cards[1].Element.Position);
+            world.Backend.MovePointer(from);
+            world.Backend.PressPointer();
+            world.RunFrames(1);
+            for (var step = 1; step <= 5; step++)
+            {
+                world.Backend.MovePointer(from + new System.Numerics.Vector2(dx * step / 5f, 4f));
+                world.RunFrames(1);
+            }
+            Assert.True(screen.IsSwiping);
+            world.Backend.ReleasePointer();
+            world.RunFrames(2);
+            Assert.Equal(expected, screen.Page);
+            Assert.Null(The.Services.PendingFreePlay);
+        }
+        world.PressKey(Key.Right);
 
         // Tall and narrow: one column of rows, puzzle 6 still the first on its page.
         world.Backend.SetScreenSize(320, 1040);

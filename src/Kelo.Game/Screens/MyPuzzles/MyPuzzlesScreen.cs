@@ -289,6 +289,7 @@ public sealed partial class MyPuzzlesScreen : Dialog
         {
             return;
         }
+        ReadSwipe();
         List<string>? dropped = null;
         var codeChanged = false;
         foreach (ref readonly var e in Input.Events)
@@ -645,6 +646,7 @@ public sealed partial class MyPuzzlesScreen : Dialog
                 : entry.Verdict == (int)PuzzleVerdict.NeedsGuessing ? NeedsGuessingText
                 : "Not solved yet";
             card.RemoveButton.Element.SetActive(!playable);
+            card.RemoveButton.Interactable = true;
             card.IsPlayable = playable;
             PuzzleCardLayout.Arrange(card, CardForm, card.Element.SizeDelta, cardScale);
             card.PlayButton.Interactable = playable;
