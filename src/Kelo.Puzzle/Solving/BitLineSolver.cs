@@ -137,11 +137,11 @@ internal sealed class BitLineSolver<TWord>
         }
 
         var b = back;
-        b[k] = FillLeft(TWord.One << m, open);
+        b[k] = FillLeft(TWord.One << m, open, m);
         for (var j = k - 1; j >= 0; j--)
         {
             var seeds = (b[j + 1] >> shift[j]) & fit[j];
-            b[j] = FillLeft(seeds, open);
+            b[j] = FillLeft(seeds, open, m);
         }
 
         // A cell may be painted when a placed block covers it, and empty when it separates a
@@ -192,8 +192,9 @@ internal sealed class BitLineSolver<TWord>
     // of open cells carries to the run's end, flipping exactly the bits from the seed to just past it.
     private static TWord FillRight(TWord seeds, TWord open) => seeds | ((open + (seeds & open)) ^ open);
 
-    // Seeds plus every boundary reached by stepping left from boundary i to i-1 over open cell i-1.
-    private static TWord FillLeft(TWord seeds, TWord open)
+    // Seeds plus every boundary reached by stepping left from boundary i to i-1 over open cell i-1;
+    // boundaries run from 0 to m, so steps of 32 and more only count from m = 32 on.
+    private static TWord FillLeft(TWord seeds, TWord open, int m)
     {
         var reach = seeds;
         var pass = open;
@@ -206,6 +207,10 @@ internal sealed class BitLineSolver<TWord>
         reach |= (reach >> 8) & pass;
         pass &= pass >> 8;
         reach |= (reach >> 16) & pass;
+        if (m < 32)
+        {
+            return reach;
+        }
         pass &= pass >> 16;
         reach |= (reach >> 32) & pass;
         if (Bits > 64)

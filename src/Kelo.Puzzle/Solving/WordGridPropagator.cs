@@ -10,7 +10,8 @@ namespace Kelo.Puzzle.Solving;
 /// <remarks>
 /// A grid is one array of <see cref="WordCount"/> words: the rows' painted words (bit x: cell x),
 /// the rows' empty words, the columns' painted words (bit y: cell y), the columns' empty words.
-/// Every settled cell is written to its row and its column. Lines are solved from a queue in the
+/// then one stamp word per line (rows, then columns): the <see cref="Stamp"/> of the line's last
+/// change. Every settled cell is written to its row and its column. Lines are solved from a queue in the
 /// order <see cref="LinePropagator"/> uses, and their results are kept in the same kind of table.
 /// </remarks>
 internal sealed class WordGridPropagator
@@ -28,6 +29,7 @@ internal sealed class WordGridPropagator
     private readonly int height;
     private readonly int columnsFilled;
     private readonly int columnsEmpty;
+    private readonly int stamps;
     private readonly int[] queue;
     private readonly bool[] queued;
     private readonly int[] changed;
@@ -49,7 +51,8 @@ internal sealed class WordGridPropagator
         height = clues.Height;
         columnsFilled = 2 * height;
         columnsEmpty = columnsFilled + width;
-        WordCount = 2 * (width + height);
+        stamps = columnsEmpty + width;
+        WordCount = 3 * (width + height);
         RowMask = width == 64 ? ulong.MaxValue : (1UL << width) - 1;
         ColumnMask = height == 64 ? ulong.MaxValue : (1UL << height) - 1;
         queue = new int[width + height];
@@ -85,6 +88,15 @@ internal sealed class WordGridPropagator
     /// <summary>The line whose solve failed in the last contradiction: a row's y, or the height plus a column's x.</summary>
     public int FailedLine { get; private set; } = -1;
 
+    /// <summary>Written to the stamp word of every line a change touches (see <see cref="Unchanged"/>).</summary>
+    public ulong Stamp { get; set; }
+
+    /// <summary>Rows (bit y) the last <see cref="Propagate"/> solved.</summary>
+    public ulong VisitedRows { get; private set; }
+
+    /// <summary>Columns (bit x) the last <see cref="Propagate"/> solved.</summary>
+    public ulong VisitedColumns { get; private set; }
+
     /// <summary>The cells (row-major indices) that the last <see cref="Propagate"/> settled, in order.</summary>
     public ReadOnlySpan<int> Changed => changed.AsSpan(0, changedCount);
 
@@ -112,6 +124,28 @@ internal sealed class WordGridPropagator
         var empty = value == CellState.Empty ? 1 : 0;
         grid[y + (empty * height)] |= 1UL << x;
         grid[columnsFilled + x + (empty * width)] |= 1UL << y;
+        grid[stamps + y] = Stamp;
+        grid[stamps + height + x] = Stamp;
+    }
+
+    /// <summary>Whether no row of <paramref name="rows"/> and no column of <paramref name="columns"/> changed at or after <paramref name="stamp"/>.</summary>
+    public bool Unchanged(ulong[] grid, ulong rows, ulong columns, ulong stamp)
+    {
+        for (; rows != 0; rows &= rows - 1)
+        {
+            if (grid[stamps + BitOperations.TrailingZeroCount(rows)] >= stamp)
+            {
+                return false;
+            }
+        }
+        for (; columns != 0; columns &= columns - 1)
+        {
+            if (grid[stamps + height + BitOperations.TrailingZeroCount(columns)] >= stamp)
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Unknown cells of row <paramref name="y"/>, bit x for cell x.</summary>
@@ -192,6 +226,8 @@ internal sealed class WordGridPropagator
     public bool Propagate(ulong[] grid)
     {
         changedCount = 0;
+        ulong rows = 0;
+        ulong columns = 0;
         while (queueCount > 0)
         {
             if (--untilClock < 0)
@@ -205,13 +241,23 @@ internal sealed class WordGridPropagator
             }
             var line = Dequeue();
             queued[line] = false;
+            if (line < height)
+            {
+                rows |= 1UL << line;
+            }
+            else
+            {
+                columns |= 1UL << (line - height);
+            }
             if (!(line < height ? SolveRow(grid, line) : SolveColumn(grid, line - height)))
             {
                 FailedLine = line;
                 ClearQueue();
+                (VisitedRows, VisitedColumns) = (rows, columns);
                 return false;
             }
         }
+        (VisitedRows, VisitedColumns) = (rows, columns);
         return true;
     }
 
@@ -231,6 +277,7 @@ internal sealed class WordGridPropagator
         LineSteps++;
         grid[y] = filled | newFilled;
         grid[height + y] = empty | newEmpty;
+        grid[stamps + y] = Stamp;
         var bit = 1UL << y;
         var offset = y * width;
         for (; settled != 0; settled &= settled - 1)
@@ -238,6 +285,7 @@ internal sealed class WordGridPropagator
             var x = BitOperations.TrailingZeroCount(settled);
             // Painted cells go to the columns' painted words, the others a width further on.
             grid[columnsFilled + x + ((int)(~(newFilled >> x) & 1) * width)] |= bit;
+            grid[stamps + height + x] = Stamp;
             changed[changedCount++] = offset + x;
             Enqueue(height + x);
         }
@@ -260,11 +308,13 @@ internal sealed class WordGridPropagator
         LineSteps++;
         grid[columnsFilled + x] = filled | newFilled;
         grid[columnsEmpty + x] = empty | newEmpty;
+        grid[stamps + height + x] = Stamp;
         var bit = 1UL << x;
         for (; settled != 0; settled &= settled - 1)
         {
             var y = BitOperations.TrailingZeroCount(settled);
             grid[y + ((int)(~(newFilled >> y) & 1) * height)] |= bit;
+            grid[stamps + y] = Stamp;
             changed[changedCount++] = (y * width) + x;
             Enqueue(y);
         }

@@ -15,7 +15,9 @@ namespace Kelo.Puzzle.Solving;
 /// for line and come out of the table of line results at a fraction of the cost, and the rest find
 /// what the narrow round missed and give every cell a fresh score, so the search branches better.
 /// On the hardest climbed puzzles this made fewer branches and less time (more, cheaper trials);
-/// later rounds probe the cells of the lines the round before changed, as before. Branching stays
+/// later rounds probe the cells of the lines the round before changed, as before. A probe that
+/// would only repeat an earlier one on this path, line for line, is skipped (see <c>Probe</c>):
+/// about a quarter of the trials on the hardest puzzles. Branching stays
 /// in one independent part of the grid until that part is done (see <c>Branch</c>).
 /// </remarks>
 internal sealed class WordGridSolver
@@ -37,6 +39,18 @@ internal sealed class WordGridSolver
     private readonly int[] emptyScore;
     private readonly int[] conflicts;
     private int conflictCount;
+
+    // The last probe of each cell: the node it ran at (its number and depth), the stamp it ran
+    // under and the lines its two trials solved (see Probe).
+    private readonly int[] probedAt;
+    private readonly int[] probedDepth;
+    private readonly ulong[] probedStamp;
+    private readonly ulong[] probedRows;
+    private readonly ulong[] probedColumns;
+    private readonly int[] path;
+    private readonly bool reuseProbes;
+    private int nodes;
+    private ulong stamp;
     private int untilClock;
     private long lineSteps;
     private long probes;
@@ -44,8 +58,9 @@ internal sealed class WordGridSolver
     private CellState[]? firstSolution;
     private CellState[]? secondSolution;
 
-    public WordGridSolver(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit)
+    public WordGridSolver(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit, bool reuseProbes = true)
     {
+        this.reuseProbes = reuseProbes;
         this.clues = clues;
         this.solutionLimit = solutionLimit;
         propagator = new WordGridPropagator(clues);
@@ -57,6 +72,12 @@ internal sealed class WordGridSolver
         filledScore = new int[cellCount];
         emptyScore = new int[cellCount];
         conflicts = new int[width + height];
+        probedAt = new int[cellCount];
+        probedDepth = new int[cellCount];
+        probedStamp = new ulong[cellCount];
+        probedRows = new ulong[cellCount];
+        probedColumns = new ulong[cellCount];
+        path = new int[cellCount + 2];
         clock = Stopwatch.StartNew();
         deadlineTicks = timeLimit is { } limit ? (long)Math.Min(limit.TotalSeconds * Stopwatch.Frequency, long.MaxValue / 2) : long.MaxValue;
         if (deadlineTicks != long.MaxValue)
@@ -64,6 +85,9 @@ internal sealed class WordGridSolver
             propagator.DeadlineTimestamp = Stopwatch.GetTimestamp() + deadlineTicks;
         }
     }
+
+    /// <summary>Probes whose trials were known to end as before and were not run again (see <c>Probe</c>).</summary>
+    public long ReusedProbes { get; private set; }
 
     public static bool Fits(NonogramClues clues) =>
         clues.Width > 0 && clues.Height > 0 && clues.Width <= WordGridPropagator.MaxSide && clues.Height <= WordGridPropagator.MaxSide;
@@ -126,11 +150,12 @@ internal sealed class WordGridSolver
             throw new TimeoutException();
         }
         CheckDeadline();
+        path[depth] = ++nodes;
         if (!propagated && !PropagateMain(grid))
         {
             return 0;
         }
-        var outcome = Probe(grid);
+        var outcome = Probe(grid, depth);
         if (outcome >= 0)
         {
             return outcome;
@@ -142,6 +167,7 @@ internal sealed class WordGridSolver
         foreach (var value in (ReadOnlySpan<CellState>)[CellState.Filled, CellState.Empty])
         {
             var child = (ulong[])grid.Clone();
+            NextStamp();
             propagator.Set(child, branchCell, value);
             probes++;
             propagator.QueueCell(branchCell);
@@ -154,7 +180,13 @@ internal sealed class WordGridSolver
         return total;
     }
 
-    private int Probe(ulong[] grid)
+    // A probe repeats one made at this node or an ancestor when none of the lines its trials
+    // solved has changed since: the trials would solve the same lines in the same states and end
+    // as they did, both holding and agreeing on nothing (else the cell or those lines would have
+    // changed), so it is skipped and its scores stand (unless the cells left are just those the
+    // two trials settle: see Repeats). Its two trials still count in `probes`:
+    // the difficulty figure stays that of the search, whatever it costs.
+    private int Probe(ulong[] grid, int depth)
     {
         if (propagator.IsComplete(grid))
         {
@@ -175,10 +207,23 @@ internal sealed class WordGridSolver
                 {
                     continue;
                 }
+                if (reuseProbes && Repeats(grid, cell, depth))
+                {
+                    probes += 2;
+                    ReusedProbes++;
+                    continue;
+                }
                 var filledOk = Trial(grid, cell, CellState.Filled, filledTrial);
+                var trialStamp = stamp;
                 var filledSettled = propagator.Changed.Length + 1;
+                var (rows, columns) = (propagator.VisitedRows, propagator.VisitedColumns);
                 var emptyOk = Trial(grid, cell, CellState.Empty, emptyTrial);
                 var emptySettled = propagator.Changed.Length + 1;
+                probedAt[cell] = path[depth];
+                probedDepth[cell] = depth;
+                probedStamp[cell] = trialStamp;
+                probedRows[cell] = rows | propagator.VisitedRows;
+                probedColumns[cell] = columns | propagator.VisitedColumns;
                 if (!filledOk && !emptyOk)
                 {
                     return 0;
@@ -197,6 +242,7 @@ internal sealed class WordGridSolver
 
                 // Cells both sides settle alike: each such cell is among the empty side's changes.
                 var agreed = false;
+                NextStamp();
                 foreach (var i in propagator.Changed)
                 {
                     var value = propagator.Get(emptyTrial, i);
@@ -306,6 +352,16 @@ internal sealed class WordGridSolver
         }
     }
 
+    // Whether probing the cell again would end as its last probe did (see Probe). Unless both
+    // trials would now settle every unknown cell: two solutions, found by running them.
+    private bool Repeats(ulong[] grid, int cell, int depth)
+    {
+        var earlier = probedDepth[cell];
+        return earlier <= depth && path[earlier] == probedAt[cell]
+            && propagator.Unchanged(grid, probedRows[cell], probedColumns[cell], probedStamp[cell])
+            && (filledScore[cell] != emptyScore[cell] || filledScore[cell] != propagator.UnknownCount(grid));
+    }
+
     private long Score(int cell) => (filledScore[cell] + 1L) * (emptyScore[cell] + 1L);
 
     private long BranchScore(int cell)
@@ -331,6 +387,7 @@ internal sealed class WordGridSolver
     {
         CheckDeadline();
         probes++;
+        NextStamp();
         grid.CopyTo(trial, 0);
         propagator.Set(trial, cell, value);
         propagator.QueueCell(cell);
@@ -345,6 +402,7 @@ internal sealed class WordGridSolver
     private bool PropagateMain(ulong[] grid)
     {
         var before = propagator.LineSteps;
+        NextStamp();
         var ok = propagator.Propagate(grid);
         lineSteps += propagator.LineSteps - before;
         if (!ok)
@@ -353,6 +411,8 @@ internal sealed class WordGridSolver
         }
         return ok;
     }
+
+    private void NextStamp() => propagator.Stamp = ++stamp;
 
     private void CountConflict(int line)
     {

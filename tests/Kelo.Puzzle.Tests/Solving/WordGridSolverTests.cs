@@ -95,6 +95,27 @@ public class WordGridSolverTests
         Assert.True(branched > 0, "no grid needed a branch");
     }
 
+    // A probe whose trials' lines have not changed since it last ran is not run again: the search
+    // must stay the very same one, branch for branch, with the same solutions and figures.
+    [Theory]
+    [InlineData("climbed-unique-19x19-a.non", 2)]
+    [InlineData("blobs-several-40x40.non", 2)]
+    [InlineData("climbed-unique-19x19-b.non", 1)]
+    public void Skipped_probes_leave_the_search_as_it_was(string fixture, int limit)
+    {
+        var clues = NonFormat.Read(File.ReadAllText(Fixtures.Path("Hard", fixture))).Clues;
+
+        var reusing = new WordGridSolver(clues, limit, null);
+        var reused = reusing.Run();
+        var plain = new WordGridSolver(clues, limit, null, reuseProbes: false).Run();
+
+        Assert.True(reusing.ReusedProbes > 0, "no probe was skipped");
+        Assert.Equal(plain.Solutions, reused.Solutions);
+        Assert.Equal((plain.Branches, plain.Probes, plain.LineSteps), (reused.Branches, reused.Probes, reused.LineSteps));
+        Assert.Equal(plain.Solution, reused.Solution);
+        Assert.Equal(plain.SecondSolution, reused.SecondSolution);
+    }
+
     // Two copies of a hard fixture in opposite corners of a 40x40 grid, the other corners painted:
     // once line logic has settled the painted corners the two copies share no line, and the search
     // branches in one until it is done, then in the other. It must still find the one solution.

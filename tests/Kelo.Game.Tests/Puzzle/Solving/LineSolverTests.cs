@@ -82,7 +82,7 @@ public class LineSolverTests
         var tables = new LineSolver { UseTablesOnly = true };
         for (var round = 0; round < 5000; round++)
         {
-            var length = random.Next(40, 140);
+            var length = random.Next(12, 140);
             var touching = random.Next(2) == 1;
             var density = random.NextDouble();
             var picture = new int[length];
