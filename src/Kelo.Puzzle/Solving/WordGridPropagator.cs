@@ -19,8 +19,10 @@ internal sealed class WordGridPropagator
     /// <summary>Longest side held in words (the word line solver's limit).</summary>
     public static readonly int MaxSide = BitLineSolver<ulong>.MaxLength;
 
-    // Up to 2^14 entries of line results; small grids need fewer, and clearing the table is part of every solve that probes.
-    private const int MostCacheBits = 14;
+    // Up to 2^16 entries of line results (2.5 MB: fewer misses on the hardest 20x20 and 25x25
+    // puzzles outweigh the slower reads); small grids need fewer, and clearing the table is part
+    // of every solve that probes.
+    private const int MostCacheBits = 16;
     private readonly int cacheBits;
 
     private readonly NonogramClues clues;
@@ -58,7 +60,7 @@ internal sealed class WordGridPropagator
         queue = new int[width + height];
         queued = new bool[width + height];
         changed = new int[width * height];
-        cacheBits = Math.Min(MostCacheBits, BitOperations.Log2((uint)(width * height)) + 6);
+        cacheBits = Math.Min(MostCacheBits, BitOperations.Log2((uint)(width * height)) + 7);
         rowOf = new int[width * height];
         for (var cell = 0; cell < rowOf.Length; cell++)
         {
