@@ -19,11 +19,15 @@ internal sealed class WordGridPropagator
     /// <summary>Longest side held in words (the word line solver's limit).</summary>
     public static readonly int MaxSide = BitLineSolver<ulong>.MaxLength;
 
-    // Up to 2^16 entries of line results (2.5 MB: fewer misses on the hardest 20x20 and 25x25
-    // puzzles outweigh the slower reads); small grids need fewer, and clearing the table is part
-    // of every solve that probes.
-    private const int MostCacheBits = 16;
-    private readonly int cacheBits;
+    // Up to 2^14 entries of line results at first; small grids need fewer, and clearing the table
+    // is part of every solve that probes. A long search (LookupsBeforeGrowth look-ups) gets 2^16
+    // (2.5 MB): fewer misses on the hardest puzzles outweigh the slower reads, which a short
+    // search would not make up for.
+    private const int MostCacheBits = 14;
+    private const int GrownCacheBits = 16;
+    private const int LookupsBeforeGrowth = 1 << 20;
+    private int cacheBits;
+    private int untilGrowth = LookupsBeforeGrowth;
 
     private readonly NonogramClues clues;
     private readonly BitLineSolver<ulong> lineSolver = new();
@@ -60,7 +64,7 @@ internal sealed class WordGridPropagator
         queue = new int[width + height];
         queued = new bool[width + height];
         changed = new int[width * height];
-        cacheBits = Math.Min(MostCacheBits, BitOperations.Log2((uint)(width * height)) + 7);
+        cacheBits = Math.Min(MostCacheBits, BitOperations.Log2((uint)(width * height)) + 6);
         rowOf = new int[width * height];
         for (var cell = 0; cell < rowOf.Length; cell++)
         {
@@ -340,6 +344,11 @@ internal sealed class WordGridPropagator
             newFilled = filledSolved & ~filled;
             newEmpty = emptySolved & ~empty;
             return true;
+        }
+        if (--untilGrowth == 0 && cacheBits < GrownCacheBits)
+        {
+            cacheBits = GrownCacheBits;
+            cache = new CacheEntry[1 << cacheBits];
         }
         var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
         ref var entry = ref cache[(int)(hash >> (64 - cacheBits))];
