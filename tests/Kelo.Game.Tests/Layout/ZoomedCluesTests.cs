@@ -42,6 +42,11 @@ public sealed class ZoomedCluesTests
         var cellPixels = world.ToPixels(new Rect(0f, 0f, viewport.Scale, viewport.Scale)).Height;
         Assert.InRange(cellPixels, BoardViewport.ComfortableCellPixels - 0.01f, BoardViewport.MaxZoomedCellPixels + 0.01f);
         AssertClues(world, screen, $"max zoom at {width}x{height}", smallest);
+
+        // A repaint of the whole board (a theme change) keeps the clues' zoomed size.
+        screen.Board!.OnThemeChanged();
+        world.Engine.RunFrames(2, StageWorld.Frame);
+        AssertClues(world, screen, $"repainted at {width}x{height}", smallest);
     }
 
     // With the strips' size at the smallest scale: a zoom grows them up to their share of the frame, never past it.
