@@ -5,8 +5,8 @@ using Xunit;
 namespace Kelo.Game.Tests.Layout;
 
 /// <summary>
-/// The statistics panel opened on My puzzles shrinks with a narrow or low window and stays whole and legible. The
-/// 320x320 and 400x400 windows are left out: its twenty-odd lines do not fit them legibly without a scrolling text.
+/// The statistics panel opened on My puzzles stays inside every window and legible: a small window shows it a
+/// section at a time.
 /// </summary>
 [Collection("Singletons")]
 public sealed class StatisticsPanelLayoutTests
@@ -14,7 +14,7 @@ public sealed class StatisticsPanelLayoutTests
     public static TheoryData<int, int, int> Sizes()
     {
         var cases = new TheoryData<int, int, int>();
-        foreach (var (width, height) in new[] { (320, 1040), (540, 960), (960, 540), (1280, 720), (1920, 1080), (3440, 1440) })
+        foreach (var (width, height) in new[] { (320, 320), (400, 400), (320, 1040), (540, 960), (960, 540), (1280, 720), (1920, 1080), (3440, 1440) })
         {
             cases.Add(width, height, 0);
             cases.Add(width, height, 50);

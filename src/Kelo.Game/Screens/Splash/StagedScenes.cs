@@ -24,7 +24,7 @@ public static class StagedScenes
     public const string DarkSuffix = ":Dark";
 
     /// <summary>Every stage, in the order the screenshots list them.</summary>
-    public static IReadOnlyList<Stage> All { get; } = [.. Screens(), .. PlayStages.All];
+    public static IReadOnlyList<Stage> All { get; } = [.. Screens(), .. PlayStages.All, Statistics.StatisticsStage.Stage, .. DialogStages.All];
 
     private static Stage[] Screens() =>
     [
