@@ -88,6 +88,9 @@ sized+=(
   "give-up GiveUp 400x400 180"
   "delete-data DeleteData 320x320 210"
   "delete-data DeleteData 400x400 210"
+  "maker-long-name MakerLongName 320x320 120"
+  "maker-long-name MakerLongName 400x400 120"
+  "maker-long-name MakerLongName 540x960 120"
 )
 only=("$@")
 
