@@ -164,3 +164,54 @@ if [ ${#only[@]} -eq 0 ] && command -v convert >/dev/null && convert -version 2>
     -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
   echo "$out/readme-banner.png"
 fi
+
+# The biggest pack levels ("Waterfall", 30x33, and "Tree House", 35x35) in a portrait and a landscape window, and in
+# full screen on a 1920x1080 display under a window manager (openbox: without one the window keeps its size).
+big=(
+  "big-30x33 Big30 150"
+  "big-35x35 Big35 150"
+)
+big_jobs=()
+for shot in "${big[@]}"; do
+  read -r name stage frames <<<"$shot"
+  if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+    continue
+  fi
+  for size in 540x960 1280x720; do
+    big_jobs+=("$name-light-$size.png Stage:$stage $size $frames")
+  done
+done
+if [ ${#big_jobs[@]} -gt 0 ]; then
+  printf '%s\n' "${big_jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
+fi
+
+run_fullscreen() {
+  read -r file scene frames <<<"$1"
+  data="$scratch/${file%.png}"
+  rm -rf "$data" && mkdir -p "$data"
+  # shellcheck disable=SC2016
+  if xvfb-run -a -n $((RANDOM % 800 + 100)) -s "-screen 0 1920x1080x24" bash -c '
+      openbox >/dev/null 2>&1 & wm=$!
+      sleep 0.5
+      dotnet "$0" --data-dir "$1" --fullscreen --scene "$2" --screenshot "$3" --frames "$4"
+      status=$?
+      kill "$wm"
+      exit "$status"' "$game" "$data" "$scene" "$PWD/$out/$file" "$frames" >"$data/output.txt" 2>&1; then
+    echo "$out/$file"
+  else
+    echo "failed: $file" >&2
+    cat "$data/output.txt" >&2
+    return 1
+  fi
+}
+if command -v openbox >/dev/null; then
+  for shot in "${big[@]}" "tutorial TutorialTip 180"; do
+    read -r name stage frames <<<"$shot"
+    if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+      continue
+    fi
+    run_fullscreen "$name-light-1920x1080-fullscreen.png Stage:$stage $frames"
+  done
+else
+  echo "openbox not found: the full-screen shots are left as they are" >&2
+fi
