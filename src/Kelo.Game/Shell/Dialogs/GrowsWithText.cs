@@ -30,6 +30,8 @@ public sealed class GrowsWithText : Component
     private string? grownFor;
     private Vector2 grownScreen;
     private Rect grownSafeArea;
+    private float measuredPixels = -1;
+    private float measuredWidth = -1;
 
     public Text? Message { get; set; }
 
@@ -61,7 +63,16 @@ public sealed class GrowsWithText : Component
         var value = message.Value;
         var isNewEpoch = !ReferenceEquals(value, grownFor) || screenSize != grownScreen || safe != grownSafeArea;
         (grownFor, grownScreen, grownSafeArea) = (value, screenSize, safe);
-        var needed = string.IsNullOrEmpty(value) ? 0f : NeededGrowth(message, value, safe.Height, screen.Height / (2f * camera.OrthographicSize));
+        var pixelsPerUnit = screen.Height / (2f * camera.OrthographicSize);
+        var pixels = MathF.Max(message.FontSize * pixelsPerUnit * message.Element.LossyScale.Y, Text.MinimumPixelHeight);
+        var width = message.Element.WorldRect.Width * pixelsPerUnit;
+        if (!isNewEpoch && pixels == measuredPixels && width == measuredWidth)
+        {
+            // Nothing that decides the lines changed since the last measuring.
+            return;
+        }
+        (measuredPixels, measuredWidth) = (pixels, width);
+        var needed = string.IsNullOrEmpty(value) ? 0f : NeededGrowth(message, value, safe.Height, pixelsPerUnit, pixels, width);
         var growth = isNewEpoch ? needed : MathF.Max(Growth, needed);
         if (growth != Growth)
         {
@@ -87,17 +98,14 @@ public sealed class GrowsWithText : Component
     }
 
     // The growth in units that lets the message's lines fit its box, limited by the safe area's height.
-    private float NeededGrowth(Text message, string value, float safeHeightPixels, float pixelsPerUnit)
+    private float NeededGrowth(Text message, string value, float safeHeightPixels, float pixelsPerUnit, float pixels, float width)
     {
-        var box = message.Element;
-        var scale = box.LossyScale.Y;
+        var scale = message.Element.LossyScale.Y;
         var panelScale = Element.LocalScale.Y;
         if (scale <= 0 || panelScale <= 0)
         {
             return Growth;
         }
-        var pixels = MathF.Max(message.FontSize * pixelsPerUnit * scale, Text.MinimumPixelHeight);
-        var width = box.WorldRect.Width * pixelsPerUnit;
         var lines = message.CountLines(value, 0, value.Length, pixels, width);
         var neededPixels = (pixels * (1f + (message.LineSpacing * (lines - 1)))) + SlackPixels;
         var growth = (neededPixels / (pixelsPerUnit * scale)) - builtBoxHeight;
