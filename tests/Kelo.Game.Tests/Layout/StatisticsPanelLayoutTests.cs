@@ -49,4 +49,19 @@ public sealed class StatisticsPanelLayoutTests
         Assert.Equal(panel.Text.Split('\n').Where(l => l.Length > 0), shown.Where(l => l.Length > 0));
         Assert.False(panel.IsOpen);
     }
+
+    [Fact]
+    public void Escape_closes_the_panel_and_stays_on_my_puzzles()
+    {
+        using var world = new StageWorld(540, 960, 0);
+        world.Open(StagedScenes.All.Single(s => s.Name == StatisticsStage.Name));
+        var scene = world.Engine.Scenes.ActiveScene!;
+        world.Backend.PressKey(Kelo.Engine.Platform.Key.Escape);
+        world.Engine.RunFrames(1, StageWorld.Frame);
+        world.Backend.ReleaseKey(Kelo.Engine.Platform.Key.Escape);
+        world.Engine.RunFrames(60, StageWorld.Frame);
+
+        Assert.False(scene.FindComponent<StatisticsPanel>()!.IsOpen);
+        Assert.Same(scene, world.Engine.Scenes.ActiveScene);
+    }
 }
