@@ -139,7 +139,11 @@ printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 
 # Penguin half solved as players with protanopia, deuteranopia and tritanopia see it (Machado et al. 2009, severity 1,
 # in linear light), without and with the colour-blind patterns: cvd-penguin-half-light-540x960.png.
-if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+wants_cvd=1
+if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" color-penguin-half "* ]] && [[ ! " ${only[*]} " == *" patterns-penguin-half "* ]]; then
+  wants_cvd=0
+fi
+if [ "$wants_cvd" = 1 ] && command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   simulations=("1 0 0 0 1 0 0 0 1"
     "0.152286 1.052583 -0.204868 0.114503 0.786281 0.099216 -0.003882 -0.048116 1.051998"
     "0.367322 0.860646 -0.227968 0.280085 0.672501 0.047413 -0.011820 0.042940 0.968881"
