@@ -11,7 +11,8 @@ namespace Kelo.Engine.Rendering;
 /// single items on both sides); commands that came or went in between are dirty, except a batch found on both
 /// sides, which is still compared with itself. A batch whose version did not change is skipped whole. Inside a
 /// command that changed, the items equal at the start and at the end are passed over; the rest differ, pair by
-/// pair when both sides have as many, and their boxes (old and new) are dirty. The boxes
+/// pair when both sides have as many, and their boxes (old and new) are dirty; longer runs are paired by content
+/// wherever the items stand, so a layer that lists the same tiles in a new order costs only the tiles that changed. The boxes
 /// gather into a few regions (a box joins a region when the box around both wastes little, so a line of cells
 /// becomes one strip). When the dirty parts cover most of the screen, or the frames differ in size or clear
 /// colour, the whole screen is redrawn.
@@ -28,7 +29,14 @@ public sealed class FrameDiff
     private const float JoinWaste = 1.25f;
     private const float JoinSlack = 64f;
 
+    // Runs of changed items at least this long are paired by content rather than place by place.
+    private const int MatchByContentFrom = 8;
+
+    // Moved items times paired items above this: every moved item is taken as dirty instead of checked for overlaps.
+    private const long MovedOverlapChecks = 1 << 17;
+
     private readonly List<Rect> regions = new(64);
+    private readonly ContentMatching matching = new();
     private readonly List<Rect> merged = new(MaximumRegions * 4);
     private readonly HashSet<int> matched = [];
 
@@ -132,6 +140,11 @@ public sealed class FrameDiff
         }
         var aMiddle = aCount - head - tail;
         var bMiddle = bCount - head - tail;
+        if (aMiddle >= MatchByContentFrom && bMiddle >= MatchByContentFrom)
+        {
+            MatchByContent(a, aStart + head, aMiddle, b, bStart + head, bMiddle);
+            return;
+        }
         if (aMiddle == bMiddle)
         {
             // Item for item: only the pairs that differ.
@@ -156,6 +169,94 @@ public sealed class FrameDiff
             regions.Add(b.Bounds[bStart + head + k]);
         }
     }
+
+    /// <summary>
+    /// Pairs the items of two runs by what they draw, wherever they stand (a tile layer rebuilt from its tiles may
+    /// list the same tiles in another order). Items without a partner are dirty. A paired item that changed its
+    /// place among the others is dirty too when it overlaps another paired item, whose order against it may have
+    /// turned; the pairs that keep their order (the longest such run) and the moved items that overlap none stay.
+    /// </summary>
+    private void MatchByContent(FlatFrame a, int aStart, int aCount, FlatFrame b, int bStart, int bCount)
+    {
+        matching.Prepare(aCount, bCount);
+        var buckets = matching.BucketMask;
+        for (var j = bCount - 1; j >= 0; j--)
+        {
+            var h = Hash(b.Items[bStart + j]) & buckets;
+            matching.Chain[j] = matching.Head[h];
+            matching.Head[h] = j;
+        }
+        var pairs = 0;
+        for (var i = 0; i < aCount; i++)
+        {
+            var found = -1;
+            for (var j = matching.Head[Hash(a.Items[aStart + i]) & buckets]; j >= 0; j = matching.Chain[j])
+            {
+                if (!matching.Used[j] && FlatFrame.Same(a, aStart + i, b, bStart + j))
+                {
+                    found = j;
+                    break;
+                }
+            }
+            if (found < 0)
+            {
+                regions.Add(a.Bounds[aStart + i]);
+                continue;
+            }
+            matching.Used[found] = true;
+            matching.PairA[pairs] = aStart + i;
+            matching.PairB[pairs] = found;
+            pairs++;
+        }
+        for (var j = 0; j < bCount; j++)
+        {
+            if (!matching.Used[j])
+            {
+                regions.Add(b.Bounds[bStart + j]);
+            }
+        }
+        var moved = matching.MarkLongestOrderedRun(pairs);
+        if (moved == 0)
+        {
+            return;
+        }
+        var items = a.Items;
+        var checkAll = (long)moved * pairs <= MovedOverlapChecks;
+        for (var k = 0; k < pairs; k++)
+        {
+            if (matching.InOrder[k])
+            {
+                continue;
+            }
+            ref readonly var item = ref items[matching.PairA[k]];
+            var dirty = !checkAll || item.Kind != DrawCommandKind.Quad || item.Rotation != 0;
+            for (var m = 0; !dirty && m < pairs; m++)
+            {
+                dirty = m != k && Overlap(item, items[matching.PairA[m]]);
+            }
+            if (dirty)
+            {
+                regions.Add(a.Bounds[matching.PairA[k]]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Whether two items may share a pixel: quads whose rectangles meet only along an edge never do (their edges
+    /// round to the same whole pixel); anything turned or not a quad is taken to.
+    /// </summary>
+    private static bool Overlap(in DrawCommand x, in DrawCommand y)
+    {
+        if (y.Kind != DrawCommandKind.Quad || y.Rotation != 0)
+        {
+            return FlatFrame.BoundsOf(x).Overlaps(FlatFrame.BoundsOf(y));
+        }
+        return MathF.Min(x.Rect.XMax, y.Rect.XMax) > MathF.Max(x.Rect.X, y.Rect.X)
+            && MathF.Min(x.Rect.YMax, y.Rect.YMax) > MathF.Max(x.Rect.Y, y.Rect.Y);
+    }
+
+    private static int Hash(in DrawCommand item) =>
+        HashCode.Combine(item.Kind, item.Rect, item.Color, item.Texture, item.Uv, item.Rotation, item.FontSize, item.TextLength);
 
     // Snaps the boxes to whole pixels inside the screen, gathers them into a few regions and decides on a whole
     // redraw. Regions may overlap: each is drawn whole, so an overlap is drawn twice, never wrongly.

@@ -84,12 +84,20 @@ public sealed unsafe class PartialRedrawTests
         return image;
     }
 
-    private static DrawList Frame(QuadBatch tiles, int painted, Color paint, float pictureX, string caption, float captionWidth)
+    /// <param name="reordered">The tiles listed the other way round, and two translucent tiles that overlap the other one on top.</param>
+    private static DrawList Frame(QuadBatch tiles, int painted, Color paint, float pictureX, string caption, float captionWidth, bool reordered = false)
     {
         tiles.Begin();
-        for (var i = 0; i < 40; i++)
+        for (var k = 0; k < 40; k++)
         {
+            var i = reordered ? 39 - k : k;
             tiles.Add(new Rect(10 + (i % 10 * 22), 10 + (i / 10 * 22), 22, 22), Color.White, 1, new Rect(0, 0, 1, 1));
+        }
+        var red = (Rect: new Rect(100, 40, 30, 30), Color: new Color(1, 0, 0, 0.5f));
+        var blue = (Rect: new Rect(115, 55, 30, 30), Color: new Color(0, 0, 1, 0.5f));
+        foreach (var (rect, color) in reordered ? [blue, red] : new[] { red, blue })
+        {
+            tiles.Add(rect, color, 0, default);
         }
         var list = new DrawList { ClearColor = Color.FromHex("#DCE3EA") };
         list.AddQuad(new Rect(pictureX, 120, 100, 75), Color.White, 2, new Rect(0, 0, 1, 1));
@@ -112,6 +120,7 @@ public sealed unsafe class PartialRedrawTests
         { "move the picture", false },
         { "change the text", false },
         { "change the text", true },
+        { "reorder the tiles", false },
     };
 
     /// <param name="systemFont">Text in the system's font (when the machine has one) rather than the library's built-in one.</param>
@@ -136,6 +145,7 @@ public sealed unsafe class PartialRedrawTests
                 "paint a cell" => Frame(tiles, 4, Color.Black, 20, "Level 2", captionWidth),
                 "recolour the cells" => Frame(tiles, 3, Color.FromHex("#4080C0"), 20, "Level 2", captionWidth),
                 "move the picture" => Frame(tiles, 3, Color.Black, 27, "Level 2", captionWidth),
+                "reorder the tiles" => Frame(tiles, 3, Color.Black, 20, "Level 2", captionWidth, reordered: true),
                 _ => Frame(tiles, 3, Color.Black, 20, "Level 3", captionWidth),
             },
             Width,
