@@ -211,8 +211,8 @@ public class FrameDiffTests
         }
     }
 
-    /// <summary>A tinted cross over row 4 and column <paramref name="column"/> of the board, its tiles listed in either order.</summary>
-    private static QuadBatch Cross(QuadBatch batch, int column, bool reversed)
+    /// <summary>A tinted cross over row 4 and column <paramref name="column"/> of the board, its tiles listed in either order, as one batch or as quads of their own.</summary>
+    private static Action<DrawList> Cross(QuadBatch batch, int column, bool reversed, bool asBatch) => list =>
     {
         var cells = new List<Rect>();
         for (var x = 0; x < 10; x++)
@@ -230,24 +230,37 @@ public class FrameDiffTests
         {
             cells.Reverse();
         }
+        var tint = new Color(0, 0, 0, 0.12f);
         batch.Begin();
         foreach (var cell in cells)
         {
-            batch.Add(cell, new Color(0, 0, 0, 0.12f), 4, new Rect(0, 0, 1, 1));
+            if (asBatch)
+            {
+                batch.Add(cell, tint, 4, new Rect(0, 0, 1, 1));
+            }
+            else
+            {
+                list.AddQuad(cell, tint, 4, new Rect(0, 0, 1, 1));
+            }
         }
-        return batch;
-    }
+        if (asBatch)
+        {
+            list.AddBatch(batch, new Rect(100, 100, 200, 200));
+        }
+    };
 
-    [Fact]
-    public void Tiles_listed_in_a_new_order_redraw_only_the_tiles_that_changed()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tiles_listed_in_a_new_order_redraw_only_the_tiles_that_changed(bool asBatch)
     {
         var board = new Board();
         var cross = new QuadBatch();
-        var shown = Flat(board.Draw(list => list.AddBatch(Cross(cross, 3, reversed: false), new Rect(100, 100, 200, 200))));
+        var shown = Flat(board.Draw(Cross(cross, 3, reversed: false, asBatch)));
         var diff = new FrameDiff();
 
         // The cross moves one column right, as a drag along row 4 moves it; its layer lists the tiles afresh.
-        Assert.False(diff.Compare(shown, Flat(board.Draw(list => list.AddBatch(Cross(cross, 4, reversed: true), new Rect(100, 100, 200, 200))))));
+        Assert.False(diff.Compare(shown, Flat(board.Draw(Cross(cross, 4, reversed: true, asBatch)))));
 
         Assert.True(Covers(diff.Regions, Rect.FromMinMax(CellRect(3, 0).Min, CellRect(4, 9).Max)), string.Join(", ", diff.Regions));
         // Two columns and their edge pixels, not the row that stayed.

@@ -8,7 +8,8 @@ namespace Kelo.Engine.Rendering;
 /// clipped to it).
 ///
 /// The two frames are walked command by command from both ends while their commands line up (the same batch, or
-/// single items on both sides); commands that came or went in between are dirty, except a batch found on both
+/// runs of single items on both sides, each run compared as one whatever its length); commands that came or went in
+/// between are dirty, except a batch found on both
 /// sides, which is still compared with itself. A batch whose version did not change is skipped whole. Inside a
 /// command that changed, the items equal at the start and at the end are passed over; the rest differ, pair by
 /// pair when both sides have as many, and their boxes (old and new) are dirty; longer runs are paired by content
@@ -58,24 +59,57 @@ public sealed class FrameDiff
         }
         var a = shown.Segments;
         var b = next.Segments;
-        var limit = Math.Min(a.Length, b.Length);
-        var head = 0;
-        while (head < limit && ReferenceEquals(a[head].Batch, b[head].Batch))
+        // From the front, then from the back, while the commands line up: the same batch on both sides, or runs of
+        // single items on both sides (compared as one run each, whatever their lengths).
+        int head = 0, headB = 0;
+        while (head < a.Length && headB < b.Length)
         {
-            CompareSegments(shown, a[head], next, b[head]);
-            head++;
+            if (a[head].Batch == null && b[headB].Batch == null)
+            {
+                var runA = SingleItemsFrom(a, head, a.Length);
+                var runB = SingleItemsFrom(b, headB, b.Length);
+                CompareRange(shown, a[head].Start, ItemsIn(a, head, runA), next, b[headB].Start, ItemsIn(b, headB, runB));
+                head += runA;
+                headB += runB;
+            }
+            else if (ReferenceEquals(a[head].Batch, b[headB].Batch))
+            {
+                CompareSegments(shown, a[head], next, b[headB]);
+                head++;
+                headB++;
+            }
+            else
+            {
+                break;
+            }
         }
-        var tail = 0;
-        while (tail < limit - head && ReferenceEquals(a[a.Length - 1 - tail].Batch, b[b.Length - 1 - tail].Batch))
+        int endA = a.Length, endB = b.Length;
+        while (endA > head && endB > headB)
         {
-            CompareSegments(shown, a[a.Length - 1 - tail], next, b[b.Length - 1 - tail]);
-            tail++;
+            if (a[endA - 1].Batch == null && b[endB - 1].Batch == null)
+            {
+                var runA = SingleItemsBefore(a, endA, head);
+                var runB = SingleItemsBefore(b, endB, headB);
+                CompareRange(shown, a[endA - runA].Start, ItemsIn(a, endA - runA, runA), next, b[endB - runB].Start, ItemsIn(b, endB - runB, runB));
+                endA -= runA;
+                endB -= runB;
+            }
+            else if (ReferenceEquals(a[endA - 1].Batch, b[endB - 1].Batch))
+            {
+                CompareSegments(shown, a[endA - 1], next, b[endB - 1]);
+                endA--;
+                endB--;
+            }
+            else
+            {
+                break;
+            }
         }
         // Commands came or went in between: a batch on both sides is still compared with itself, the rest is dirty.
         matched.Clear();
-        for (var i = head; i < a.Length - tail; i++)
+        for (var i = head; i < endA; i++)
         {
-            var j = a[i].Batch == null ? -1 : IndexOfBatch(b, head, b.Length - tail, a[i].Batch!);
+            var j = a[i].Batch == null ? -1 : IndexOfBatch(b, headB, endB, a[i].Batch!);
             if (j >= 0)
             {
                 CompareSegments(shown, a[i], next, b[j]);
@@ -86,7 +120,7 @@ public sealed class FrameDiff
                 AddItems(shown, a[i]);
             }
         }
-        for (var j = head; j < b.Length - tail; j++)
+        for (var j = headB; j < endB; j++)
         {
             if (!matched.Contains(j))
             {
@@ -103,6 +137,30 @@ public sealed class FrameDiff
             CompareRange(a, x.Start, x.Count, b, y.Start, y.Count);
         }
     }
+
+    private static int SingleItemsFrom(ReadOnlySpan<FlatFrame.Segment> segments, int from, int end)
+    {
+        var i = from;
+        while (i < end && segments[i].Batch == null)
+        {
+            i++;
+        }
+        return i - from;
+    }
+
+    private static int SingleItemsBefore(ReadOnlySpan<FlatFrame.Segment> segments, int end, int start)
+    {
+        var i = end;
+        while (i > start && segments[i - 1].Batch == null)
+        {
+            i--;
+        }
+        return end - i;
+    }
+
+    /// <summary>The items of <paramref name="count"/> segments from <paramref name="first"/> on (segments hold their items one after another).</summary>
+    private static int ItemsIn(ReadOnlySpan<FlatFrame.Segment> segments, int first, int count) =>
+        segments[first + count - 1].Start + segments[first + count - 1].Count - segments[first].Start;
 
     private static int IndexOfBatch(ReadOnlySpan<FlatFrame.Segment> segments, int from, int to, QuadBatch batch)
     {
