@@ -231,6 +231,14 @@ public class FrameDiffTests
             cells.Reverse();
         }
         var tint = new Color(0, 0, 0, 0.12f);
+        if (!asBatch)
+        {
+            // Painted cells under the row's tint, drawn before it in both frames: their order against it holds.
+            for (var x = 0; x < 10; x++)
+            {
+                list.AddQuad(CellRect(x, 4), Painted, 0, default);
+            }
+        }
         batch.Begin();
         foreach (var cell in cells)
         {

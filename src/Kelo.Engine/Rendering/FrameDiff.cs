@@ -231,8 +231,8 @@ public sealed class FrameDiff
     /// <summary>
     /// Pairs the items of two runs by what they draw, wherever they stand (a tile layer rebuilt from its tiles may
     /// list the same tiles in another order). Items without a partner are dirty. A paired item that changed its
-    /// place among the others is dirty too when it overlaps another paired item, whose order against it may have
-    /// turned; the pairs that keep their order (the longest such run) and the moved items that overlap none stay.
+    /// place among the others is dirty too when it overlaps a paired item it now comes before instead of after (or
+    /// after instead of before); the pairs that keep their order among themselves (the longest such run) need no check.
     /// </summary>
     private void MatchByContent(FlatFrame a, int aStart, int aCount, FlatFrame b, int bStart, int bCount)
     {
@@ -290,7 +290,8 @@ public sealed class FrameDiff
             var dirty = !checkAll || item.Kind != DrawCommandKind.Quad || item.Rotation != 0;
             for (var m = 0; !dirty && m < pairs; m++)
             {
-                dirty = m != k && Overlap(item, items[matching.PairA[m]]);
+                // Pairs are in the old order: m before k there, and after it now, or the other way round.
+                dirty = m != k && (m < k) != (matching.PairB[m] < matching.PairB[k]) && Overlap(item, items[matching.PairA[m]]);
             }
             if (dirty)
             {
