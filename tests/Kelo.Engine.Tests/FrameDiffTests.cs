@@ -217,7 +217,9 @@ public class FrameDiffTests
         var cells = new List<Rect>();
         for (var x = 0; x < 10; x++)
         {
-            cells.Add(CellRect(x, 4));
+            // Edges as a tile layer works them out: one reaches past its neighbour's in the last digits.
+            var cell = CellRect(x, 4);
+            cells.Add(cell with { Width = cell.Width + 0.0001f });
         }
         for (var y = 0; y < 10; y++)
         {

@@ -301,8 +301,9 @@ public sealed class FrameDiff
     }
 
     /// <summary>
-    /// Whether two items may share a pixel: quads whose rectangles meet only along an edge never do (their edges
-    /// round to the same whole pixel); anything turned or not a quad is taken to.
+    /// Whether two items may share a pixel. A quad covers the whole pixels between its edges rounded (an edge exactly
+    /// halfway may round either way), so quads that meet along an edge, as tiles do, share none even when their
+    /// edges differ in the last digits; anything turned or not a quad is taken by its padded box.
     /// </summary>
     private static bool Overlap(in DrawCommand x, in DrawCommand y)
     {
@@ -310,9 +311,11 @@ public sealed class FrameDiff
         {
             return FlatFrame.BoundsOf(x).Overlaps(FlatFrame.BoundsOf(y));
         }
-        return MathF.Min(x.Rect.XMax, y.Rect.XMax) > MathF.Max(x.Rect.X, y.Rect.X)
-            && MathF.Min(x.Rect.YMax, y.Rect.YMax) > MathF.Max(x.Rect.Y, y.Rect.Y);
+        return SharePixels(x.Rect.X, x.Rect.XMax, y.Rect.X, y.Rect.XMax) && SharePixels(x.Rect.Y, x.Rect.YMax, y.Rect.Y, y.Rect.YMax);
     }
+
+    private static bool SharePixels(float start, float end, float otherStart, float otherEnd) =>
+        MathF.Max(MathF.Ceiling(start - 0.5f), MathF.Ceiling(otherStart - 0.5f)) < MathF.Min(MathF.Floor(end + 0.5f), MathF.Floor(otherEnd + 0.5f));
 
     private static int Hash(in DrawCommand item) =>
         HashCode.Combine(item.Kind, item.Rect, item.Color, item.Texture, item.Uv, item.Rotation, item.FontSize, item.TextLength);
