@@ -327,6 +327,7 @@ public sealed class FrameDiff
         merged.Clear();
         var bounds = default(Rect);
         var any = false;
+        var kept = 0;
         for (var i = 0; i < regions.Count; i++)
         {
             var snapped = Snap(regions[i], width, height);
@@ -336,10 +337,15 @@ public sealed class FrameDiff
             }
             bounds = any ? Union(bounds, snapped) : snapped;
             any = true;
-            if (merged.Count <= MaximumRegions * 4)
-            {
-                Gather(snapped);
-            }
+            regions[kept++] = snapped;
+        }
+        regions.RemoveRange(kept, regions.Count - kept);
+        // Left to right, bottom to top: a column of cells becomes a strip before it meets what lies beside it, so
+        // the order the changes were found in does not widen the strips.
+        regions.Sort(LeftThenBottom);
+        for (var i = 0; i < regions.Count && merged.Count <= MaximumRegions * 4; i++)
+        {
+            Gather(regions[i]);
         }
         regions.Clear();
         if (!any)
@@ -409,6 +415,8 @@ public sealed class FrameDiff
         merged[best.I] = Union(merged[best.I], merged[best.J]);
         merged.RemoveAt(best.J);
     }
+
+    private static readonly Comparison<Rect> LeftThenBottom = (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
 
     private static float Area(Rect rect) => rect.Width * rect.Height;
 
