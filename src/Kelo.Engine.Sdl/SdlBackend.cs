@@ -26,6 +26,10 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
     private FlatFrame next = new();
     private SDL_Rect[] updateRects = new SDL_Rect[FrameDiff.MaximumRegions];
 
+    // Fewer first items than this are drawn again in each region rather than kept as a picture.
+    private const int MinimumKeptItems = 64;
+    private int keptCandidate;
+
     // The software renderer draws into the window's own surface, which keeps its pixels from frame to frame:
     // a frame that changes a little is drawn again only where it changed, and only those parts are sent on.
     private readonly bool keepsPicture;
@@ -316,6 +320,8 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         }
         else if (!keepsPicture || wholeRedrawNeeded || diff.Compare(shown, next))
         {
+            drawer.ForgetKept();
+            keptCandidate = 0;
             drawer.DrawWhole(next);
             SDL_RenderPresent(renderer);
             wholeRedrawNeeded = false;
@@ -323,6 +329,7 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         else if (diff.Regions.Count > 0)
         {
             var regions = diff.Regions;
+            KeepStillItems(diff.UnchangedLeadingItems);
             drawer.DrawRegions(next, regions);
             SDL_FlushRenderer(renderer);
             for (var i = 0; i < regions.Count; i++)
@@ -341,6 +348,27 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         }
         (shown, next) = (next, shown);
         PresentTime += Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>
+    /// Keeps a picture of the frame's first items while they stay as they are and the items after them change (a drag
+    /// over the board, under the cells it paints): made when two partial redraws in a row left enough first items
+    /// alone, dropped as soon as one of them changes.
+    /// </summary>
+    private void KeepStillItems(int unchanged)
+    {
+        var kept = drawer.KeptItems;
+        if (kept > 0 && unchanged < kept)
+        {
+            drawer.ForgetKept();
+            kept = 0;
+        }
+        var still = Math.Min(unchanged, keptCandidate);
+        if (kept == 0 && still >= MinimumKeptItems)
+        {
+            drawer.Keep(next, still);
+        }
+        keptCandidate = unchanged;
     }
 
     /// <summary>Puts text on the system clipboard; false (and a warning) when SDL refuses.</summary>
@@ -419,6 +447,7 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
             return;
         }
         disposed = true;
+        drawer.ForgetKept();
         textures.Dispose();
         fonts.Dispose();
         sounds.Dispose();

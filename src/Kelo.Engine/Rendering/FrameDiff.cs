@@ -41,6 +41,13 @@ public sealed class FrameDiff
     private readonly List<Rect> merged = new(MaximumRegions * 4);
     private readonly HashSet<int> matched = [];
 
+    /// <summary>
+    /// After <see cref="Compare"/>: how many items at the start of the next frame are the same, in the same places, as
+    /// in the frame on screen, counted in whole commands (0 after a whole-screen answer). A backend that kept a picture of that many first items
+    /// may go on using it.
+    /// </summary>
+    public int UnchangedLeadingItems { get; private set; }
+
     /// <summary>The parts to draw again, in whole pixels inside the screen (origin bottom-left), not overlapping one another.</summary>
     public IReadOnlyList<Rect> Regions => regions;
 
@@ -53,10 +60,12 @@ public sealed class FrameDiff
         ArgumentNullException.ThrowIfNull(shown);
         ArgumentNullException.ThrowIfNull(next);
         regions.Clear();
+        UnchangedLeadingItems = 0;
         if (shown.IsEmpty || next.IsEmpty || shown.Width != next.Width || shown.Height != next.Height || shown.ClearColor != next.ClearColor)
         {
             return true;
         }
+        UnchangedLeadingItems = LeadingSameItems(shown, next);
         var a = shown.Segments;
         var b = next.Segments;
         // From the front, then from the back, while the commands line up: the same batch on both sides, or runs of
@@ -127,7 +136,12 @@ public sealed class FrameDiff
                 AddItems(next, b[j]);
             }
         }
-        return Settle(next.Width, next.Height);
+        if (Settle(next.Width, next.Height))
+        {
+            UnchangedLeadingItems = 0;
+            return true;
+        }
+        return false;
     }
 
     private void CompareSegments(FlatFrame a, in FlatFrame.Segment x, FlatFrame b, in FlatFrame.Segment y)
@@ -136,6 +150,30 @@ public sealed class FrameDiff
         {
             CompareRange(a, x.Start, x.Count, b, y.Start, y.Count);
         }
+    }
+
+    private static int LeadingSameItems(FlatFrame shown, FlatFrame next)
+    {
+        var a = shown.Segments;
+        var b = next.Segments;
+        var same = 0;
+        for (var s = 0; s < a.Length && s < b.Length; s++)
+        {
+            ref readonly var x = ref a[s];
+            ref readonly var y = ref b[s];
+            if (x.Batch != null && ReferenceEquals(x.Batch, y.Batch) && x.BatchVersion == y.BatchVersion && x.Count == y.Count)
+            {
+                same += x.Count;
+                continue;
+            }
+            if (x.Batch == null && y.Batch == null && FlatFrame.Same(shown, x.Start, next, y.Start))
+            {
+                same++;
+                continue;
+            }
+            break;
+        }
+        return same;
     }
 
     private static int SingleItemsFrom(ReadOnlySpan<FlatFrame.Segment> segments, int from, int end)
