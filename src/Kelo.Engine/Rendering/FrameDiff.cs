@@ -161,8 +161,10 @@ public sealed class FrameDiff
         {
             ref readonly var x = ref a[s];
             ref readonly var y = ref b[s];
-            if (x.Batch != null && ReferenceEquals(x.Batch, y.Batch) && x.BatchVersion == y.BatchVersion && x.Count == y.Count)
+            if (x.Batch != null && ReferenceEquals(x.Batch, y.Batch) && x.Count == y.Count
+                && (x.BatchVersion == y.BatchVersion || SameItems(shown, x.Start, next, y.Start, x.Count)))
             {
+                // A batch built again with the same quads (its tiles set again as they were) counts as the same.
                 same += x.Count;
                 continue;
             }
@@ -174,6 +176,18 @@ public sealed class FrameDiff
             break;
         }
         return same;
+    }
+
+    private static bool SameItems(FlatFrame a, int aStart, FlatFrame b, int bStart, int count)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            if (!FlatFrame.Same(a, aStart + k, b, bStart + k))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     private static int SingleItemsFrom(ReadOnlySpan<FlatFrame.Segment> segments, int from, int end)
