@@ -392,9 +392,6 @@ public sealed class FrameDiff
             regions[kept++] = snapped;
         }
         regions.RemoveRange(kept, regions.Count - kept);
-        // Left to right, bottom to top: a column of cells becomes a strip before it meets what lies beside it, so
-        // the order the changes were found in does not widen the strips.
-        regions.Sort(LeftThenBottom);
         for (var i = 0; i < regions.Count && merged.Count <= MaximumRegions * 4; i++)
         {
             Gather(regions[i]);
@@ -467,8 +464,6 @@ public sealed class FrameDiff
         merged[best.I] = Union(merged[best.I], merged[best.J]);
         merged.RemoveAt(best.J);
     }
-
-    private static readonly Comparison<Rect> LeftThenBottom = (p, q) => p.X != q.X ? p.X.CompareTo(q.X) : p.Y.CompareTo(q.Y);
 
     private static float Area(Rect rect) => rect.Width * rect.Height;
 
