@@ -26,8 +26,10 @@ public sealed class FrameDiff
     /// <summary>Dirty parts covering more than this share of the screen: the whole screen is drawn.</summary>
     public const float WholeScreenShare = 0.5f;
 
-    // A box joins a region when the box around both is at most this much larger than the two, plus the slack.
-    private const float JoinWaste = 1.25f;
+    // A box joins a region when the box around both adds at most this share of the smaller of the two, plus the
+    // slack, to what the two cover: measured against the smaller one, so a large region does not swallow the boxes
+    // near it one by one.
+    private const float JoinWaste = 0.25f;
     private const float JoinSlack = 64f;
 
     // Runs of changed items at least this long are paired by content rather than place by place.
@@ -435,7 +437,7 @@ public sealed class FrameDiff
             for (var i = 0; i < merged.Count; i++)
             {
                 var union = Union(merged[i], box);
-                if (Area(union) <= ((Area(merged[i]) + Area(box)) * JoinWaste) + JoinSlack)
+                if (Area(union) - Area(merged[i]) - Area(box) <= (MathF.Min(Area(merged[i]), Area(box)) * JoinWaste) + JoinSlack)
                 {
                     box = union;
                     merged.RemoveAt(i);
