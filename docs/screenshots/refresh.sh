@@ -49,6 +49,8 @@ shots=(
   "hint Hint 180"
   "hint-zoomed HintZoomed 180"
   "random-recap RandomRecap 540"
+  "my-puzzles MyPuzzles 120"
+  "maker Maker 120"
 )
 # Light theme only, at one window size each: the shapes the layout pass must also get right.
 sized=(
@@ -61,6 +63,14 @@ sized=(
   "own-35x35 Own35 1920x1080 150"
   "own-50x50 Own50 1920x1080 150"
   "hint-zoomed HintZoomed 1920x1080 180"
+  "keys Keys 320x320 210"
+  "keys Keys 400x400 210"
+  "options Options 320x320 180"
+  "splash-terms Terms 320x320 270"
+  "splash-terms Terms 320x1040 270"
+  "my-puzzles MyPuzzles 320x1040 120"
+  "my-puzzles MyPuzzles 320x320 120"
+  "maker Maker 320x320 120"
 )
 only=("$@")
 
