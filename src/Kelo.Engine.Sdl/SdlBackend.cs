@@ -28,7 +28,11 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
 
     // Fewer first items than this are drawn again in each region rather than kept as a picture.
     private const int MinimumKeptItems = 64;
-    private int keptCandidate;
+
+    // Partial redraws in a row (an animation, a drag) before the first items that stayed alone are kept as a picture.
+    private const int PartialRedrawsBeforeKeeping = 8;
+    private int partialStreak;
+    private int stillItems;
 
     // The software renderer draws into the window's own surface, which keeps its pixels from frame to frame:
     // a frame that changes a little is drawn again only where it changed, and only those parts are sent on.
@@ -232,7 +236,13 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
     /// Sleeps until an event arrives or the time is up, without taking the event from the queue (the
     /// next <see cref="PollInput"/> reads it). Returns whether an event is waiting.
     /// </summary>
-    public bool WaitForEvent(TimeSpan timeout) => SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
+    public bool WaitForEvent(TimeSpan timeout)
+    {
+        // The screen is still: the picture kept for redrawing an animation's regions is not needed while it sleeps.
+        drawer.ForgetKept();
+        partialStreak = 0;
+        return SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
+    }
 
     public void PollInput(InputSnapshot input)
     {
@@ -321,7 +331,7 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         else if (!keepsPicture || wholeRedrawNeeded || diff.Compare(shown, next))
         {
             drawer.ForgetKept();
-            keptCandidate = 0;
+            partialStreak = 0;
             drawer.DrawWhole(next);
             SDL_RenderPresent(renderer);
             wholeRedrawNeeded = false;
@@ -351,24 +361,26 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
     }
 
     /// <summary>
-    /// Keeps a picture of the frame's first items while they stay as they are and the items after them change (a drag
-    /// over the board, under the cells it paints): made when two partial redraws in a row left enough first items
-    /// alone, dropped as soon as one of them changes.
+    /// Keeps a picture of the frame's first items while they stay as they are and the items after them change (a dialog
+    /// animating over a still screen): made once enough partial redraws in a row, without a sleep between them, left
+    /// enough first items alone; dropped as soon as one of them changes, the frame is drawn whole or the loop sleeps.
     /// </summary>
     private void KeepStillItems(int unchanged)
     {
+        partialStreak++;
+        stillItems = partialStreak == 1 ? unchanged : Math.Min(stillItems, unchanged);
         var kept = drawer.KeptItems;
         if (kept > 0 && unchanged < kept)
         {
             drawer.ForgetKept();
+            partialStreak = 1;
+            stillItems = unchanged;
             kept = 0;
         }
-        var still = Math.Min(unchanged, keptCandidate);
-        if (kept == 0 && still >= MinimumKeptItems)
+        if (kept == 0 && partialStreak >= PartialRedrawsBeforeKeeping && stillItems >= MinimumKeptItems)
         {
-            drawer.Keep(next, still);
+            drawer.Keep(next, stillItems);
         }
-        keptCandidate = unchanged;
     }
 
     /// <summary>Puts text on the system clipboard; false (and a warning) when SDL refuses.</summary>
