@@ -30,6 +30,8 @@ public sealed class StateLayoutTests
         ("TutorialMarking", "TutorialTip", w => TutorialUntil(w, 6)),
         ("DragBadge", "Game", HoldADrag),
         ("KeysNextPage", "Keys", TurnTheKeysPage),
+        // A big board takes the top row's height in wide windows: an armed booster's tip stands beside it.
+        ("ArmedBigBoard", "Big35", ArmTheTip),
     ];
 
     public static TheoryData<string, int, int, int> Cases()
@@ -92,6 +94,12 @@ public sealed class StateLayoutTests
             }
             world.Engine.RunFrames(120, StageWorld.Frame);
         }
+    }
+
+    private static void ArmTheTip(StageWorld world)
+    {
+        world.Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!.ActivateBooster(Booster.Tip);
+        world.Engine.RunFrames(60, StageWorld.Frame);
     }
 
     // The keys list's button, where the list is shown a page at a time: the next page.
