@@ -72,6 +72,26 @@ sized=(
   "my-puzzles MyPuzzles 320x320 120"
   "maker Maker 320x320 120"
 )
+# The statistics panel and the small dialogs with long texts, in every theme and in the smallest windows.
+shots+=(
+  "statistics Statistics 150"
+  "alert Alert 180"
+  "give-up GiveUp 180"
+  "delete-data DeleteData 210"
+)
+sized+=(
+  "statistics Statistics 320x320 150"
+  "statistics Statistics 400x400 150"
+  "alert Alert 320x320 180"
+  "alert Alert 400x400 180"
+  "give-up GiveUp 320x320 180"
+  "give-up GiveUp 400x400 180"
+  "delete-data DeleteData 320x320 210"
+  "delete-data DeleteData 400x400 210"
+  "maker-long-name MakerLongName 320x320 120"
+  "maker-long-name MakerLongName 400x400 120"
+  "maker-long-name MakerLongName 540x960 120"
+)
 only=("$@")
 
 jobs=()
@@ -119,7 +139,11 @@ printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 
 # Penguin half solved as players with protanopia, deuteranopia and tritanopia see it (Machado et al. 2009, severity 1,
 # in linear light), without and with the colour-blind patterns: cvd-penguin-half-light-540x960.png.
-if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+wants_cvd=1
+if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" color-penguin-half "* ]] && [[ ! " ${only[*]} " == *" patterns-penguin-half "* ]]; then
+  wants_cvd=0
+fi
+if [ "$wants_cvd" = 1 ] && command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   simulations=("1 0 0 0 1 0 0 0 1"
     "0.152286 1.052583 -0.204868 0.114503 0.786281 0.099216 -0.003882 -0.048116 1.051998"
     "0.367322 0.860646 -0.227968 0.280085 0.672501 0.047413 -0.011820 0.042940 0.968881"
