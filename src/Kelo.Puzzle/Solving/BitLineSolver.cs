@@ -102,6 +102,19 @@ internal sealed class BitLineSolver<TWord>
             // Also keeps every shift below 64.
             return false;
         }
+        return SolvePlaced(clue, shift, (int)needed, longest, n, ref filled, ref empty);
+    }
+
+    /// <summary>
+    /// The same for a clue whose block steps (<paramref name="shifts"/>: each block's length plus
+    /// its separator), their sum and its longest block were worked out once, for a clue that fits
+    /// its line (<see cref="Steps"/>).
+    /// </summary>
+    public bool SolvePlaced(ReadOnlySpan<int> clue, ReadOnlySpan<int> shifts, int needed, int longest, int n, ref TWord filled, ref TWord empty)
+    {
+        var k = clue.Length;
+        var m = n + 1;
+        var shift = shifts;
         if (k > 0 && (filled | empty) == TWord.Zero && longest <= m - needed)
         {
             // A blank line whose blocks are no longer than the slack: no block overlaps itself and
@@ -167,6 +180,34 @@ internal sealed class BitLineSolver<TWord>
         empty |= unknown & ~mayBePainted;
         filled |= unknown & mayBePainted & ~mayBeEmpty;
         return true;
+    }
+
+    /// <summary>
+    /// The block steps of a clue on a line of <paramref name="n"/> cells, for <see cref="SolvePlaced"/>;
+    /// null when the clue cannot fit the line at all.
+    /// </summary>
+    public static int[]? Steps(ReadOnlySpan<int> clue, ReadOnlySpan<bool> gaps, int n, out int needed, out int longest)
+    {
+        var k = clue.Length;
+        var steps = new int[k];
+        needed = 0;
+        longest = 0;
+        if (k > n || n > MaxLength)
+        {
+            return null;
+        }
+        for (var j = 0; j < k; j++)
+        {
+            var block = clue[j];
+            if (block <= 0 || block > n)
+            {
+                return null;
+            }
+            steps[j] = block + (j == k - 1 || gaps[j] ? 1 : 0);
+            needed += steps[j];
+            longest = Math.Max(longest, block);
+        }
+        return needed > n + 1 ? null : steps;
     }
 
     // Starts s where cells s..s+block-1 may all be painted and, when blocks are apart, cell

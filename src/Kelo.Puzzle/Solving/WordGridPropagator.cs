@@ -44,6 +44,11 @@ internal sealed class WordGridPropagator
     private readonly int[] rowOf;
     private readonly int[][] lineClues;
     private readonly bool[][] lineGaps;
+
+    // Every line's block steps, their sum and its longest block (null for a clue that cannot fit).
+    private readonly int[]?[] blockSteps;
+    private readonly int[] stepsNeeded;
+    private readonly int[] longestBlock;
     private CacheEntry[]? cache;
     private int changedCount;
     private int untilClock;
@@ -76,6 +81,13 @@ internal sealed class WordGridPropagator
         {
             var gaps = line < height ? clues.RowGaps(line) : clues.ColumnGaps(line - height);
             lineGaps[line] = gaps[..Math.Max(0, lineClues[line].Length - 1)].ToArray();
+        }
+        blockSteps = new int[]?[width + height];
+        stepsNeeded = new int[width + height];
+        longestBlock = new int[width + height];
+        for (var line = 0; line < blockSteps.Length; line++)
+        {
+            blockSteps[line] = BitLineSolver<ulong>.Steps(lineClues[line], lineGaps[line], line < height ? width : height, out stepsNeeded[line], out longestBlock[line]);
         }
     }
 
@@ -335,7 +347,7 @@ internal sealed class WordGridPropagator
         {
             var filledSolved = filled;
             var emptySolved = empty;
-            if (!lineSolver.SolveMasks(lineClues[line], lineGaps[line], length, ref filledSolved, ref emptySolved))
+            if (!SolveLine(line, length, ref filledSolved, ref emptySolved))
             {
                 newFilled = 0;
                 newEmpty = 0;
@@ -363,7 +375,7 @@ internal sealed class WordGridPropagator
         {
             filledAfter = filled;
             emptyAfter = empty;
-            var solvable = lineSolver.SolveMasks(lineClues[line], lineGaps[line], length, ref filledAfter, ref emptyAfter);
+            var solvable = SolveLine(line, length, ref filledAfter, ref emptyAfter);
             if (!solvable)
             {
                 // Both words full marks a line without a placement: no solvable line has a cell both ways.
@@ -386,6 +398,11 @@ internal sealed class WordGridPropagator
         newEmpty = emptyAfter & ~empty;
         return true;
     }
+
+    private bool SolveLine(int line, int length, ref ulong filled, ref ulong empty) =>
+        blockSteps[line] is { } steps
+            ? lineSolver.SolvePlaced(lineClues[line], steps, stepsNeeded[line], longestBlock[line], length, ref filled, ref empty)
+            : lineSolver.SolveMasks(lineClues[line], lineGaps[line], length, ref filled, ref empty);
 
     private void ClearQueue()
     {
