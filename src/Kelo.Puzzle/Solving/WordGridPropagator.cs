@@ -19,14 +19,18 @@ internal sealed class WordGridPropagator
     /// <summary>Longest side held in words (the word line solver's limit).</summary>
     public static readonly int MaxSide = BitLineSolver<ulong>.MaxLength;
 
-    // Up to 2^14 entries of line results at first; small grids need fewer, and clearing the table
+    // About 2^14 entries of line results at first; small grids need fewer, and clearing the table
     // is part of every solve that probes. A long search (LookupsBeforeGrowth look-ups) gets 2^16
     // (2.5 MB): fewer misses on the hardest puzzles outweigh the slower reads, which a short
     // search would not make up for.
     private const int MostCacheBits = 14;
     private const int GrownCacheBits = 16;
     private const int LookupsBeforeGrowth = 1 << 20;
+
+    // Painted words have bit 63 free (lines are at most 62 cells long): it marks a table entry in use.
+    private const ulong InUse = 1UL << 63;
     private int cacheBits;
+    private int slotBits;
     private int untilGrowth = LookupsBeforeGrowth;
 
     private readonly NonogramClues clues;
@@ -125,7 +129,15 @@ internal sealed class WordGridPropagator
     /// Keeps line results from now on (for probing and search, which solve the same lines in the
     /// same states many times); plain propagation does not repeat itself and skips the table.
     /// </summary>
-    public void CacheLineResults() => cache ??= new CacheEntry[1 << cacheBits];
+    public void CacheLineResults() => cache ??= NewCache();
+
+    // Every line has a slice of the table of its own, so an entry needs no line number: 32 bytes.
+    private CacheEntry[] NewCache()
+    {
+        var lines = width + height;
+        slotBits = Math.Max(4, cacheBits - BitOperations.Log2((uint)lines - 1) - 1);
+        return new CacheEntry[lines << slotBits];
+    }
 
     public CellState Get(ulong[] grid, int cell)
     {
@@ -340,7 +352,7 @@ internal sealed class WordGridPropagator
     }
 
     // Search solves the same line in the same state over and over: results are kept in a
-    // direct-mapped table keyed by the line and its painted and empty cells.
+    // direct-mapped table keyed by the line (its slice of the table) and its painted and empty cells.
     private bool SolveCached(int line, int length, ulong filled, ulong empty, out ulong newFilled, out ulong newEmpty)
     {
         if (cache == null)
@@ -360,13 +372,14 @@ internal sealed class WordGridPropagator
         if (--untilGrowth == 0 && cacheBits < GrownCacheBits)
         {
             cacheBits = GrownCacheBits;
-            cache = new CacheEntry[1 << cacheBits];
+            cache = NewCache();
         }
-        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL) ^ ((ulong)line * 0x165667B19E3779F9UL);
-        ref var entry = ref cache[(int)(hash >> (64 - cacheBits))];
+        var hash = (filled * 0x9E3779B97F4A7C15UL) ^ (empty * 0xC2B2AE3D27D4EB4FUL);
+        ref var entry = ref cache[(line << slotBits) + (int)(hash >> (64 - slotBits))];
         ulong filledAfter;
         ulong emptyAfter;
-        if (entry.Line == line + 1 && entry.Filled == filled && entry.Empty == empty)
+        var key = filled | InUse;
+        if (entry.Filled == key && entry.Empty == empty)
         {
             filledAfter = entry.FilledAfter;
             emptyAfter = entry.EmptyAfter;
@@ -382,8 +395,7 @@ internal sealed class WordGridPropagator
                 filledAfter = ulong.MaxValue;
                 emptyAfter = ulong.MaxValue;
             }
-            entry.Line = line + 1;
-            entry.Filled = filled;
+            entry.Filled = key;
             entry.Empty = empty;
             entry.FilledAfter = filledAfter;
             entry.EmptyAfter = emptyAfter;
@@ -442,7 +454,6 @@ internal sealed class WordGridPropagator
 
     private struct CacheEntry
     {
-        public int Line;
         public ulong Filled;
         public ulong Empty;
         public ulong FilledAfter;
