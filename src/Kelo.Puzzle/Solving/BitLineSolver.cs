@@ -28,7 +28,6 @@ internal sealed class BitLineSolver<TWord>
     public static readonly int MaxLength = Bits - 2;
 
     private readonly TWord[] front = new TWord[MaxLength + 2];
-    private readonly TWord[] back = new TWord[MaxLength + 2];
     private readonly TWord[] fits = new TWord[MaxLength + 2];
 
     private readonly int[] shift = new int[MaxLength + 2];
@@ -131,15 +130,11 @@ internal sealed class BitLineSolver<TWord>
 
         // fits[j]: the starts where block j may lie, whatever the other blocks do.
         var fit = fits;
-        for (var j = 0; j < k; j++)
-        {
-            fit[j] = Starts(paintable, open, clue[j], shift[j] - clue[j]);
-        }
-
         var f = front;
         f[0] = FillRight(TWord.One, open) & limit;
         for (var j = 1; j <= k; j++)
         {
+            fit[j - 1] = Starts(paintable, open, clue[j - 1], shift[j - 1] - clue[j - 1]);
             var starts = f[j - 1] & fit[j - 1];
             var seeds = (starts << shift[j - 1]) & limit;
             f[j] = FillRight(seeds, open) & limit;
@@ -149,31 +144,24 @@ internal sealed class BitLineSolver<TWord>
             return false;
         }
 
-        var b = back;
-        b[k] = FillLeft(TWord.One << m, open, m);
+        // The back sets from the last level down, each used as soon as it is known: a cell may be
+        // painted when a placed block covers it, and empty when it separates a placed block from
+        // the next or is a step between two boundaries of the same level.
+        var b = FillLeft(TWord.One << m, open, m);
+        var mayBePainted = TWord.Zero;
+        var mayBeEmpty = f[k] & (b >> 1) & open;
         for (var j = k - 1; j >= 0; j--)
         {
-            var seeds = (b[j + 1] >> shift[j]) & fit[j];
-            b[j] = FillLeft(seeds, open, m);
-        }
-
-        // A cell may be painted when a placed block covers it, and empty when it separates a
-        // placed block from the next or is a step between two boundaries of the same level.
-        var mayBePainted = TWord.Zero;
-        var mayBeEmpty = TWord.Zero;
-        for (var j = 0; j < k; j++)
-        {
             var block = clue[j];
-            var starts = f[j] & (b[j + 1] >> shift[j]) & fit[j];
-            mayBePainted |= Smear(starts, block);
+            var seeds = (b >> shift[j]) & fit[j];
+            var placed = f[j] & seeds;
+            mayBePainted |= Smear(placed, block);
             if (shift[j] > block)
             {
-                mayBeEmpty |= starts << block;
+                mayBeEmpty |= placed << block;
             }
-        }
-        for (var j = 0; j <= k; j++)
-        {
-            mayBeEmpty |= f[j] & (b[j] >> 1) & open;
+            b = FillLeft(seeds, open, m);
+            mayBeEmpty |= f[j] & (b >> 1) & open;
         }
 
         var unknown = cells & ~(filled | empty);
