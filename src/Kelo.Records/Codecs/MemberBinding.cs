@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -98,11 +97,8 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
         : base(name, member.Name, kind)
     {
         codec = (Codec<TValue>)Codecs.For(typeof(TValue));
-        var owner = Expression.Parameter(typeof(TOwner).MakeByRefType(), "owner");
-        var value = Expression.Parameter(typeof(TValue), "value");
-        var access = member is FieldInfo field ? Expression.Field(owner, field) : Expression.Property(owner, (PropertyInfo)member);
-        get = Expression.Lambda<RefGetter<TOwner, TValue>>(access, owner).Compile();
-        set = Expression.Lambda<RefSetter<TOwner, TValue>>(Expression.Assign(access, value), owner, value).Compile();
+        get = MemberAccessors.Getter<TOwner, TValue>(member);
+        set = MemberAccessors.Setter<TOwner, TValue>(member);
         if (member is FieldInfo)
         {
             fieldOffset = FindFieldOffset();

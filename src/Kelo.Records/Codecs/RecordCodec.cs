@@ -209,7 +209,7 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
         {
             return () => throw new NotSupportedException($"Record type {typeof(T)} has no parameterless constructor");
         }
-        return System.Linq.Expressions.Expression.Lambda<Func<T>>(System.Linq.Expressions.Expression.New(constructor)).Compile();
+        return MemberAccessors.Constructor<T>(constructor);
     }
 
     private MemberBinding<T>[] CreateMembers()
