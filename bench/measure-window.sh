@@ -111,6 +111,9 @@ measure() {
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else print v[int((NR + 1) / 2)] }'; }
 
+# "min / median / max" of one column of numbers; an optional divisor turns kB into MB.
+spread() { sort -n | awk -v d="${1:-1}" '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else printf "%d / %d / %d", v[1] / d, v[int((NR + 1) / 2)] / d, v[NR] / d }'; }
+
 # One measurement: N runs, each on its own display and data folder, then the medians.
 report() {
     local name="$1" log="$2"; shift 2
@@ -129,6 +132,8 @@ report() {
     printf '%-28s median: window mapped %5s ms, first frame %5s ms (own figure %5s ms), RSS after 10 s %4d MB, idle CPU %s%% of one core\n' "$name" \
         "$(cut -d' ' -f1 "$results" | median)" "$(cut -d' ' -f2 "$results" | median)" "$(cut -d' ' -f3 "$results" | median)" \
         $(( $(cut -d' ' -f4 "$results" | median) / 1024 )) "$(cut -d' ' -f5 "$results" | median)"
+    printf '%-28s min / median / max: first frame %s ms, RSS after 10 s %s MB\n' "$name" \
+        "$(cut -d' ' -f2 "$results" | spread)" "$(cut -d' ' -f4 "$results" | spread 1024)"
 }
 
 if [ -n "$drag" ]; then

@@ -263,7 +263,8 @@ public sealed class DesktopHost : IDisposable
         var present = backend.PresentTime;
         var measure = backend.MeasureTime;
         trace.Mark("first frame");
-        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms)");
+        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms; "
+            + $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled on all threads in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)");
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var screen = backend.Screen;
         Log.Info($"{FirstFrameMessage} {sinceStart.TotalMilliseconds:0} ms after start ({screen.Width}x{screen.Height}, font {backend.FontName}, sound {(backend.HasAudio ? "on" : "off")})");
