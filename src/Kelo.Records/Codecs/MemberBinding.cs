@@ -50,9 +50,6 @@ internal abstract class MemberBinding<TOwner>
     /// </summary>
     public abstract void WriteBinaryNumbered(BinaryRecordWriter writer, ref TOwner owner, int number);
 
-    /// <summary>Byte offset of the field inside a struct owner without references when it is a float, int or bool; -1 otherwise.</summary>
-    public abstract int FieldOffset { get; }
-
     /// <summary>Bytes of the value when it is a float, int or bool; -1 otherwise.</summary>
     public abstract int FixedSize { get; }
 
@@ -182,8 +179,6 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
             codec.WriteBinary(writer, value);
         }
     }
-
-    public override int FieldOffset => fieldOffset;
 
     public override int FixedSize =>
         typeof(TValue) == typeof(float) || typeof(TValue) == typeof(int) ? 4 : typeof(TValue) == typeof(bool) ? 1 : -1;
