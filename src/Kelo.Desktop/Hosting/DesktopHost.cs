@@ -160,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         var presented = 0L;
         var running = new Stopwatch();
         var frameLog = options.LogFrames ? new FrameRateLog() : null;
+        var trimmed = false;
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
             if (instance?.TakeFrontRequest() == true)
@@ -184,6 +185,11 @@ public sealed class DesktopHost : IDisposable
             }
             if (engine.StillFrames >= StillFramesBeforeSleep)
             {
+                if (!trimmed && running.Elapsed >= StartupMemoryTrim.Delay)
+                {
+                    trimmed = true;
+                    StartupMemoryTrim.Run();
+                }
                 // Nothing moves: sleep until input, a window event or the next look at the clocks.
                 backend.WaitForEvent(IdleWait);
                 delta = pacer.Resume();
