@@ -8,7 +8,7 @@ public static class Program
 {
     /// <summary>
     /// "--quick" runs every quick measurement of this assembly in one process and prints one line per figure;
-    /// "--quick NAME..." only those whose name starts with one of the given names; "--drag-setup" prepares the
+    /// "--quick NAME..." only those whose name starts with one of the given names; "--climb" makes a hard puzzle (see HardClimb); "--drag-setup" prepares the
     /// real-window drag of bench/measure-window.sh. Anything else goes to BenchmarkDotNet.
     /// </summary>
     public static int Main(string[] args)
@@ -18,6 +18,10 @@ public static class Program
         if (args.Length > 0 && args[0] == "--quick")
         {
             return QuickRunner.Run(args[1..]);
+        }
+        if (args.Length > 0 && args[0] == "--climb")
+        {
+            return Puzzle.HardClimb.Run(args[1..]);
         }
         if (args.Length > 0 && args[0] == "--drag-setup")
         {

@@ -49,6 +49,8 @@ shots=(
   "hint Hint 180"
   "hint-zoomed HintZoomed 180"
   "random-recap RandomRecap 540"
+  "my-puzzles MyPuzzles 120"
+  "maker Maker 120"
 )
 # Light theme only, at one window size each: the shapes the layout pass must also get right.
 sized=(
@@ -61,6 +63,14 @@ sized=(
   "own-35x35 Own35 1920x1080 150"
   "own-50x50 Own50 1920x1080 150"
   "hint-zoomed HintZoomed 1920x1080 180"
+  "keys Keys 320x320 210"
+  "keys Keys 400x400 210"
+  "options Options 320x320 180"
+  "splash-terms Terms 320x320 270"
+  "splash-terms Terms 320x1040 270"
+  "my-puzzles MyPuzzles 320x1040 120"
+  "my-puzzles MyPuzzles 320x320 120"
+  "maker Maker 320x320 120"
 )
 only=("$@")
 
@@ -109,7 +119,11 @@ printf '%s\n' "${jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
 
 # Penguin half solved as players with protanopia, deuteranopia and tritanopia see it (Machado et al. 2009, severity 1,
 # in linear light), without and with the colour-blind patterns: cvd-penguin-half-light-540x960.png.
-if command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
+wants_cvd=1
+if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" color-penguin-half "* ]] && [[ ! " ${only[*]} " == *" patterns-penguin-half "* ]]; then
+  wants_cvd=0
+fi
+if [ "$wants_cvd" = 1 ] && command -v convert >/dev/null && convert -version 2>/dev/null | grep -q ImageMagick; then
   simulations=("1 0 0 0 1 0 0 0 1"
     "0.152286 1.052583 -0.204868 0.114503 0.786281 0.099216 -0.003882 -0.048116 1.051998"
     "0.367322 0.860646 -0.227968 0.280085 0.672501 0.047413 -0.011820 0.042940 0.968881"
@@ -133,4 +147,55 @@ if [ ${#only[@]} -eq 0 ] && command -v convert >/dev/null && convert -version 2>
   convert "$out/game-20x20-light-540x960.png" "$out/story-light-540x960.png" "$out/game-20x20-dark-540x960.png" \
     -resize x484 +append -strip -define png:exclude-chunks=date,time "$out/readme-banner.png"
   echo "$out/readme-banner.png"
+fi
+
+# The biggest pack levels ("Waterfall", 30x33, and "Tree House", 35x35) in a portrait and a landscape window, and in
+# full screen on a 1920x1080 display under a window manager (openbox: without one the window keeps its size).
+big=(
+  "big-30x33 Big30 150"
+  "big-35x35 Big35 150"
+)
+big_jobs=()
+for shot in "${big[@]}"; do
+  read -r name stage frames <<<"$shot"
+  if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+    continue
+  fi
+  for size in 540x960 1280x720; do
+    big_jobs+=("$name-light-$size.png Stage:$stage $size $frames")
+  done
+done
+if [ ${#big_jobs[@]} -gt 0 ]; then
+  printf '%s\n' "${big_jobs[@]}" | xargs -P 4 -I {} bash -c 'run "$@"' _ {}
+fi
+
+run_fullscreen() {
+  read -r file scene frames <<<"$1"
+  data="$scratch/${file%.png}"
+  rm -rf "$data" && mkdir -p "$data"
+  # shellcheck disable=SC2016
+  if xvfb-run -a -n $((RANDOM % 800 + 100)) -s "-screen 0 1920x1080x24" bash -c '
+      openbox >/dev/null 2>&1 & wm=$!
+      sleep 0.5
+      dotnet "$0" --data-dir "$1" --fullscreen --scene "$2" --screenshot "$3" --frames "$4"
+      status=$?
+      kill "$wm"
+      exit "$status"' "$game" "$data" "$scene" "$PWD/$out/$file" "$frames" >"$data/output.txt" 2>&1; then
+    echo "$out/$file"
+  else
+    echo "failed: $file" >&2
+    cat "$data/output.txt" >&2
+    return 1
+  fi
+}
+if command -v openbox >/dev/null; then
+  for shot in "${big[@]}" "tutorial TutorialTip 180"; do
+    read -r name stage frames <<<"$shot"
+    if [ ${#only[@]} -gt 0 ] && [[ ! " ${only[*]} " == *" $name "* ]]; then
+      continue
+    fi
+    run_fullscreen "$name-light-1920x1080-fullscreen.png Stage:$stage $frames"
+  done
+else
+  echo "openbox not found: the full-screen shots are left as they are" >&2
 fi

@@ -181,7 +181,7 @@ public class DrawingTests
     }
 
     [Fact]
-    public void In_a_small_window_text_grows_to_the_smallest_readable_height_and_wraps_in_its_box_but_follows_its_scale()
+    public void In_a_small_window_text_grows_to_the_smallest_readable_height_and_wraps_in_its_box()
     {
         // 320 px high: 25 px per unit, so 0.2 units would be 5 px.
         var world = new TestWorld(
@@ -194,11 +194,6 @@ public class DrawingTests
                 var text = label.AddComponent<Text>();
                 text.FontSize = 0.2f;
                 text.Value = "one two three four";
-                var opening = canvas.CreateChild("Opening");
-                opening.LocalScale = new Vector3(0.5f, 0.5f, 1f);
-                opening.SizeDelta = new Vector2(4f, 2f);
-                opening.AddComponent<Text>().FontSize = 0.2f;
-                opening.GetComponent<Text>()!.Value = "x";
             },
             width: 320,
             height: 320);
@@ -207,8 +202,36 @@ public class DrawingTests
         var lines = Array.FindAll(world.Backend.LastFrame!.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text);
         Assert.Equal(Text.MinimumPixelHeight, lines[0].FontSize, 3);
         // 75 px of box, 5.5 px per character: the words wrap instead of leaving the box.
-        Assert.Equal(["one two three", "four"], Array.ConvertAll(lines[..2], l => l.TextSpan.ToString()));
-        Assert.All(lines[..2], l => Assert.True(l.Rect.Width <= 75f + 0.01f));
-        Assert.Equal(Text.MinimumPixelHeight * 0.5f, lines[2].FontSize, 3);
+        Assert.Equal(["one two three", "four"], Array.ConvertAll(lines, l => l.TextSpan.ToString()));
+        Assert.All(lines, l => Assert.True(l.Rect.Width <= 75f + 0.01f));
+    }
+
+    // The minimum is taken on the height drawn, after the element's scale: a panel scaled down to fit keeps its
+    // text legible, and one enlarged to make its text legible does not raise it a second time.
+    [Theory]
+    [InlineData(0.5f, 11f)]
+    [InlineData(2f, 11f)]
+    [InlineData(4f, 20f)]
+    public void A_scaled_text_is_raised_to_the_minimum_once_on_its_drawn_height(float scale, float expectedPixels)
+    {
+        var world = new TestWorld(
+            scene =>
+            {
+                var canvas = scene.CreateElement("Canvas");
+                canvas.AddComponent<Canvas>();
+                var panel = canvas.CreateChild("Panel");
+                panel.LocalScale = new Vector3(scale, scale, 1f);
+                var label = panel.CreateChild("Label");
+                label.SizeDelta = new Vector2(4f, 1f);
+                var text = label.AddComponent<Text>();
+                text.FontSize = 0.2f;
+                text.Value = "x";
+            },
+            width: 320,
+            height: 320);
+        world.Frame();
+
+        var line = Array.Find(world.Backend.LastFrame!.Commands.ToArray(), c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(expectedPixels, line.FontSize, 3);
     }
 }

@@ -175,4 +175,61 @@ public sealed class ClassicRulesTests
         rules.CopyKnownCells(cells);
         Assert.Equal([CellState.Filled, CellState.Empty, CellState.Unknown], cells);
     }
+
+    [Fact]
+    public void Undo_takes_back_a_whole_gesture_and_redo_brings_it_back_until_a_new_change()
+    {
+        var rules = Make("###.", "....");
+        rules.Click(3, 1, ClassicMark.Cross);
+        rules.BeginGesture();
+        Paint(rules, (0, 1), (1, 1), (2, 1));
+        rules.EndGesture();
+        rules.Click(3, 1, ClassicMark.Paint);
+
+        Assert.True(rules.Undo());
+        Assert.Equal(ClassicMark.Cross, rules[3, 1]);
+        Assert.True(rules.Undo());
+        Assert.Equal([ClassicMark.None, ClassicMark.None, ClassicMark.None, ClassicMark.Cross], SecondRow(rules));
+        Assert.True(rules.Redo());
+        Assert.Equal([ClassicMark.Paint, ClassicMark.Paint, ClassicMark.Paint, ClassicMark.Cross], SecondRow(rules));
+
+        rules.Click(0, 0, ClassicMark.Maybe);
+        Assert.False(rules.CanRedo);
+        Assert.False(rules.Redo());
+        Assert.True(rules.Undo());
+        Assert.True(rules.Undo());
+        Assert.True(rules.Undo());
+        Assert.Equal([ClassicMark.None, ClassicMark.None, ClassicMark.None, ClassicMark.None], SecondRow(rules));
+        Assert.False(rules.CanUndo);
+        Assert.False(rules.Undo());
+    }
+
+    [Fact]
+    public void A_check_mark_goes_with_the_undone_cell_and_nothing_is_undone_once_solved()
+    {
+        var rules = Make("#.");
+        rules.Click(1, 0, ClassicMark.Paint);
+        Assert.Equal(1, rules.Check());
+        Assert.True(rules.Undo());
+        Assert.False(rules.IsShownWrong(1, 0));
+        Assert.Equal(0, rules.ShownWrongCount);
+
+        Assert.True(rules.Redo());
+        rules.Click(1, 0, ClassicMark.Paint);
+        Paint(rules, (0, 0));
+        Assert.True(rules.IsSolved);
+        Assert.False(rules.CanUndo);
+        Assert.False(rules.Undo());
+        Assert.Equal(ClassicMark.Paint, rules[0, 0]);
+    }
+
+    private static ClassicMark[] SecondRow(ClassicRules rules)
+    {
+        var row = new ClassicMark[rules.Width];
+        for (var x = 0; x < row.Length; x++)
+        {
+            row[x] = rules[x, 1];
+        }
+        return row;
+    }
 }

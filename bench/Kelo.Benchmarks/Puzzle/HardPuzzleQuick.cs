@@ -4,10 +4,10 @@ using Kelo.Puzzle.Solving;
 
 namespace Kelo.Benchmarks.Puzzle;
 
-/// <summary>Solve time of each hard fixture of the puzzle tests (min, median and max of three); goal: decided in under 0.4 s.</summary>
+/// <summary>Solve time of each hard fixture of the puzzle tests (min, median and max of five); goal: decided in under 0.4 s.</summary>
 public sealed class HardPuzzleQuick : IQuickBenchmark
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
 
     private const double GoalMs = 400;
 

@@ -43,9 +43,11 @@ public sealed class Text : Graphic
     public float FontSize { get; set; } = 0.5f;
 
     /// <summary>
-    /// The smallest glyph height, in screen pixels, that a text at rest is drawn with: in a small window a text
-    /// grows to it (and wraps within its box) rather than becoming unreadable. An element's own scale, as an
-    /// opening animation sets it, still scales the text. 0 turns it off.
+    /// The smallest glyph height, in screen pixels, that a text is drawn with: in a small window, or in a panel
+    /// scaled down to fit one, a text grows to it (and wraps within its box) rather than becoming unreadable.
+    /// It applies to the height on screen, after the element's world scale, so a text in an enlarged panel is
+    /// raised only as far as the panel's scale leaves it short. A text scaled to nothing (under half a pixel)
+    /// is not drawn. 0 turns it off.
     /// </summary>
     public static float MinimumPixelHeight { get; set; } = 11f;
 
@@ -79,15 +81,17 @@ public sealed class Text : Graphic
         var unitsToPixelsY = context.PixelsPerUnit * scale.Y;
         var unitsToPixelsX = context.PixelsPerUnit * scale.X;
         var fontSize = FontSize;
-        var restingPixels = fontSize * context.PixelsPerUnit;
-        if (restingPixels > 0 && restingPixels < MinimumPixelHeight)
-        {
-            fontSize *= MinimumPixelHeight / restingPixels;
-        }
         var fontPixels = fontSize * unitsToPixelsY;
         if (fontPixels < 0.5f || unitsToPixelsX <= 0)
         {
             return;
+        }
+        if (fontPixels < MinimumPixelHeight)
+        {
+            // Raised once, on the height drawn: a scale on the element (a panel grown or shrunk to fit the
+            // window) is already in it, so a text is neither grown twice nor shrunk below the minimum.
+            fontSize *= MinimumPixelHeight / fontPixels;
+            fontPixels = MinimumPixelHeight;
         }
         var box = context.LocalRect;
         var boxWidthPixels = box.Width * unitsToPixelsX;
@@ -166,19 +170,43 @@ public sealed class Text : Graphic
         {
             if (i == text.Length || text[i] == '\n')
             {
-                LayoutParagraph(context, text, paragraphStart, i, fontPixels, maxWidth);
+                WrapParagraph(context.Engine.Backend, text, paragraphStart, i, fontPixels, maxWidth, lines);
                 paragraphStart = i + 1;
             }
         }
     }
 
-    private void LayoutParagraph(DrawContext context, string text, int start, int end, float fontPixels, float maxWidth)
+    /// <summary>
+    /// How many lines <paramref name="text"/> takes, from <paramref name="start"/> to <paramref name="end"/>, when
+    /// drawn <paramref name="fontPixels"/> high and wrapped as this text wraps in a box <paramref name="wrapWidth"/>
+    /// pixels wide (0: no wrapping). For a layout that must choose its text before it is drawn.
+    /// </summary>
+    public int CountLines(string text, int start, int end, float fontPixels, float wrapWidth)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var count = 0;
+        var paragraphStart = start;
+        for (var i = start; i <= end; i++)
+        {
+            if (i == end || text[i] == '\n')
+            {
+                count += WrapParagraph(Engine.Backend, text, paragraphStart, i, fontPixels, Wrap ? wrapWidth : 0, null);
+                paragraphStart = i + 1;
+            }
+        }
+        return count;
+    }
+
+    // Breaks one paragraph at spaces into lines no wider than maxWidth (a longer word keeps a line of its own);
+    // adds them to the list when one is given, and returns how many there are.
+    private static int WrapParagraph(Platform.IBackend backend, string text, int start, int end, float fontPixels, float maxWidth, List<(int Start, int Length, float Width)>? into)
     {
         if (maxWidth <= 0 || start == end)
         {
-            lines.Add((start, end - start, context.MeasureText(text.AsSpan(start, end - start), fontPixels)));
-            return;
+            into?.Add((start, end - start, backend.MeasureText(text.AsSpan(start, end - start), fontPixels)));
+            return 1;
         }
+        var count = 0;
         var lineStart = start;
         while (lineStart < end)
         {
@@ -193,7 +221,7 @@ public sealed class Text : Graphic
                 {
                     wordEnd++;
                 }
-                var width = context.MeasureText(text.AsSpan(lineStart, wordEnd - lineStart), fontPixels);
+                var width = backend.MeasureText(text.AsSpan(lineStart, wordEnd - lineStart), fontPixels);
                 if (lineEnd >= 0 && width > maxWidth)
                 {
                     break;
@@ -207,9 +235,11 @@ public sealed class Text : Graphic
                 }
                 next = i;
             }
-            lines.Add((lineStart, lineEnd - lineStart, lineWidth));
+            into?.Add((lineStart, lineEnd - lineStart, lineWidth));
+            count++;
             lineStart = next;
         }
+        return count;
     }
 
     protected internal override void OnCopied(Core.Component original, Core.CopyMap map)

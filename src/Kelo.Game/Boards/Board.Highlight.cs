@@ -72,6 +72,8 @@ public partial class Board
         SetCursor(cursor);
     }
 
+    // The puzzle's part of the cross on the puzzle grid, the clues' part on the clue grids (whose slots may be
+    // narrower or wider than a cell).
     private void PaintCross(CellPosition cell, Tile? tile, Color color)
     {
         if (Scene == null)
@@ -79,15 +81,17 @@ public partial class Board
             return;
         }
         var layer = Scene.HighlightTilemap;
+        var rows = Scene.RowsHighlightTilemap ?? layer;
+        var columns = Scene.ColumnsHighlightTilemap ?? layer;
         for (var x = -Nonogram.MaxRowsBlocksCount; x < Nonogram.Width; x++)
         {
-            SetHighlightTile(layer, tile, color, x, cell.Y);
+            SetHighlightTile(x < 0 ? rows : layer, tile, color, x, cell.Y);
         }
         for (var y = -Nonogram.MaxColumsBlocksCount; y < Nonogram.Height; y++)
         {
             if (y != cell.Y)
             {
-                SetHighlightTile(layer, tile, color, cell.X, y);
+                SetHighlightTile(y < 0 ? columns : layer, tile, color, cell.X, y);
             }
         }
     }

@@ -56,11 +56,13 @@ public static class BoardLayout
 
         boardScene.RowsBlocksGrid = AddGrid(root, "RowsBlocksGrid", UnitCell);
         boardScene.RowsBlocksBackgroundTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsBlocksBackgroundTilemap", ClueBackgroundOrder);
+        boardScene.RowsHighlightTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsHighlightTilemap", ClueBackgroundOrder);
         boardScene.RowsChipsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipsTilemap", ClueBackgroundOrder);
         boardScene.RowsChipEdgesTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipEdgesTilemap", ClueBackgroundOrder);
         boardScene.RowsChipGlyphsTilemap = AddLayer(boardScene.RowsBlocksGrid, "RowsChipGlyphsTilemap", ClueBackgroundOrder);
         boardScene.ColumnsBlocksGrid = AddGrid(root, "ColumnsBlocksGrid", UnitCell);
         boardScene.ColumnsBlocksBackgroundTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsBlocksBackgroundTilemap", ClueBackgroundOrder);
+        boardScene.ColumnsHighlightTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsHighlightTilemap", ClueBackgroundOrder);
         boardScene.ColumnsChipsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipsTilemap", ClueBackgroundOrder);
         boardScene.ColumnsChipEdgesTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipEdgesTilemap", ClueBackgroundOrder);
         boardScene.ColumnsChipGlyphsTilemap = AddLayer(boardScene.ColumnsBlocksGrid, "ColumnsChipGlyphsTilemap", ClueBackgroundOrder);

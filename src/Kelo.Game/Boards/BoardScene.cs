@@ -44,8 +44,14 @@ public sealed class BoardScene : TilemapPainter
     public TileLayer ColumnsChipGlyphsTilemap = null!;
     public TileLayer NotificationField = null!;
 
-    /// <summary>The tint over the pointed row and column, their clues included.</summary>
+    /// <summary>The tint over the pointed row and column.</summary>
     public TileLayer HighlightTilemap = null!;
+
+    /// <summary>The tint over the pointed row's clue, on the row clues' grid.</summary>
+    public TileLayer? RowsHighlightTilemap;
+
+    /// <summary>The tint over the pointed column's clue, on the column clues' grid.</summary>
+    public TileLayer? ColumnsHighlightTilemap;
 
     /// <summary>The keyboard cursor's frame.</summary>
     public TileLayer CursorTilemap = null!;
@@ -127,6 +133,16 @@ public sealed class BoardScene : TilemapPainter
         LevelRecapGrid.Element.Position = puzzle;
         RowsBlocksGrid.Element.Position = RowsBlocksBackgroundTilemapOffset + rowClues;
         ColumnsBlocksGrid.Element.Position = ColumnsBlocksBackgroundTilemapOffset + columnClues;
+    }
+
+    /// <summary>
+    /// Sizes the clue slots, in puzzle cells: a row clue number's width (its height is a row's) and a column clue
+    /// number's height (its width is a column's). The board places its numbers in them at its next repaint.
+    /// </summary>
+    public void SetClueSlots(Vector2 slots)
+    {
+        RowsBlocksGrid.CellSize = new Vector3(slots.X, 1f, 0f);
+        ColumnsBlocksGrid.CellSize = new Vector3(1f, slots.Y, 0f);
     }
 
     public void SetGridsScale(Vector3 scale)

@@ -92,11 +92,11 @@ public sealed class GameServices
     /// <summary>The game's local clock (the system clock unless a test froze it).</summary>
     public GameClock Clock { get; } = new();
 
-    /// <summary>The player's own puzzles in the data folder, opened on first use.</summary>
-    public OwnPuzzleLibrary OwnPuzzles => ownPuzzles ??= OwnPuzzleLibrary.Open(PersistentData.Path);
+    /// <summary>The player's own puzzles in the data folder, opened on first use (a staged scene sets its own).</summary>
+    public OwnPuzzleLibrary OwnPuzzles { get => ownPuzzles ??= OwnPuzzleLibrary.Open(PersistentData.Path); set => ownPuzzles = value; }
 
-    /// <summary>The results of own and endless puzzles, read on first use.</summary>
-    public PuzzleResultsFile PuzzleResults => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path);
+    /// <summary>The results of own and endless puzzles, read on first use (a staged scene sets its own).</summary>
+    public PuzzleResultsFile PuzzleResults { get => puzzleResults ??= PuzzleResultsFile.Load(PersistentData.Path); set => puzzleResults = value; }
 
     /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
     public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);

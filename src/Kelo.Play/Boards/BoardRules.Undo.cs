@@ -6,7 +6,7 @@ namespace Kelo.Play.Boards;
 // board is rebuilt from a closed grid by opening the cells of the kept moves and letting lines and clue numbers
 // complete again: both only depend on which cells are open, so the rebuilt board is what the kept moves alone
 // would have made.
-public sealed partial class BoardRules
+public sealed partial class BoardRules : IMoveHistory
 {
     // Undone gestures, the latest last; each holds its moves in the order they were made.
     private readonly List<List<BoardMove>> redoGestures = [];

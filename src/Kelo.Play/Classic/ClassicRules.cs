@@ -1,3 +1,4 @@
+using Kelo.Play.Boards;
 using Kelo.Puzzle.Solving;
 
 namespace Kelo.Play.Classic;
@@ -6,9 +7,10 @@ namespace Kelo.Play.Classic;
 /// Classic rules on a single-colour puzzle: a click paints, crosses or dots a cell without telling whether it is
 /// right; mistakes show only when the player asks (<see cref="Check"/>); the puzzle is won when the painted cells
 /// give every row and column its clue, whichever solution they draw. A drag toggles as its first cell did: it
-/// puts the mark on cells that lack it, or takes that mark off when the first cell had it.
+/// puts the mark on cells that lack it, or takes that mark off when the first cell had it. Undo takes back a whole
+/// gesture (or a single click) and redo brings it back, until the puzzle is solved.
 /// </summary>
-public sealed class ClassicRules
+public sealed partial class ClassicRules : IMoveHistory
 {
     private readonly ClassicMark[] marks;
     private readonly bool[] solution;
@@ -70,6 +72,7 @@ public sealed class ClassicRules
     {
         isGestureOpen = true;
         hasGestureAction = false;
+        openGesture = null;
     }
 
     public void EndGesture() => isGestureOpen = false;
@@ -97,13 +100,13 @@ public sealed class ClassicRules
         {
             if (current == mark)
             {
-                Set(x, y, ClassicMark.None);
+                Play(x, y, ClassicMark.None);
             }
         }
         else if (current != mark && (isFirst || current is ClassicMark.None or ClassicMark.Maybe))
         {
             // After its first cell a drag fills blanks and dots and leaves the other solid mark alone.
-            Set(x, y, mark);
+            Play(x, y, mark);
         }
         if (!IsSolved && IsMatchingClues())
         {

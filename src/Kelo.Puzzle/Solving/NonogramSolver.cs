@@ -19,6 +19,8 @@ namespace Kelo.Puzzle.Solving;
 /// contradictions met on its row and column (learning where the puzzle is hard; older ones count
 /// less and less, so the weight follows the part of the search now running), painted side first. Line results are cached by the propagator, as probing solves the same line in the
 /// same state many times.
+/// Grids of up to 62 cells a side are searched on bit words instead (<see cref="WordGridSolver"/>),
+/// which probe every unknown cell at every node.
 /// Known limit: random noise of density 0.4 or so at 30x30 and up leaves line logic and probing
 /// with almost nothing, and such grids often run out of time.
 /// </remarks>
@@ -82,8 +84,14 @@ public sealed class NonogramSolver
     {
         ArgumentNullException.ThrowIfNull(clues);
         ArgumentOutOfRangeException.ThrowIfLessThan(solutionLimit, 1);
-        return new NonogramSolver(clues, solutionLimit, timeLimit).Run();
+        return Solve(clues, solutionLimit, timeLimit, cellArrays: !WordGridSolver.Fits(clues));
     }
+
+    /// <summary>The same, choosing the grid form: tests run the cell-array search on grids the word-grid one takes.</summary>
+    internal static SolveResult Solve(NonogramClues clues, int solutionLimit, TimeSpan? timeLimit, bool cellArrays) =>
+        cellArrays
+            ? new NonogramSolver(clues, solutionLimit, timeLimit).Run()
+            : new WordGridSolver(clues, solutionLimit, timeLimit).Run();
 
     /// <summary>Line logic alone from the blank grid: the resulting grid, or null on a contradiction.</summary>
     public static CellState[]? PropagateLines(NonogramClues clues)

@@ -171,10 +171,9 @@ internal static class LayoutAudit
             {
                 continue;
             }
-            // As the text draws itself: grown to the smallest legible height at rest, then scaled with its element.
+            // As the text draws itself: scaled with its element, then grown to the smallest legible height.
             var scale = item.Element.LossyScale;
-            var resting = MathF.Max(text.FontSize * ppu, Text.MinimumPixelHeight);
-            var pixels = text.DrawnPixels > 0f ? text.DrawnPixels : resting * scale.Y;
+            var pixels = text.DrawnPixels > 0f ? text.DrawnPixels : MathF.Max(text.FontSize * ppu * scale.Y, Text.MinimumPixelHeight);
             if (pixels < MinimumTextPixels - 0.01f)
             {
                 faults.Add($"text '{Short(text.Value)}' in {Path(item.Element)} is {pixels:0.#} px high");

@@ -29,25 +29,12 @@ public sealed class StateLayoutTests
         ("TutorialRunOrder", "TutorialTip", w => TutorialUntil(w, 5)),
         ("TutorialMarking", "TutorialTip", w => TutorialUntil(w, 6)),
         ("DragBadge", "Game", HoldADrag),
+        ("KeysNextPage", "Keys", TurnTheKeysPage),
+        // A big board takes the top row's height in wide windows: an armed booster's tip stands beside it.
+        ("ArmedBigBoard", "Big35", ArmTheTip),
     ];
 
-    // In the tiniest windows a few dialog texts still wrap out of their boxes at the legible minimum (the options'
-    // small buttons, the keys list and the terms' description), and at 320x1040 the splash screen's own title and
-    // picture behind the terms run past the edges; the tutorial's row hole reaches the instruments at 320x320.
-    // Left for the screens' owners.
-    private static readonly HashSet<(string State, int Width, int Height)> StillPending =
-    [
-        ("Keys", 320, 320), ("Keys", 400, 400), ("Options", 320, 320),
-        ("Terms", 320, 320), ("Terms", 320, 1040), ("TutorialSeveralRuns", 320, 320),
-    ];
-
-    private static bool IsPending(string state, int width, int height) => StillPending.Contains((state, width, height));
-
-    public static TheoryData<string, int, int, int> Cases() => Select(pending: false);
-
-    public static TheoryData<string, int, int, int> PendingCases() => Select(pending: true);
-
-    private static TheoryData<string, int, int, int> Select(bool pending)
+    public static TheoryData<string, int, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int, int>();
         var states = StagedScenes.All.Select(s => s.Name).Concat(PlayedStates.Select(s => s.Name));
@@ -57,20 +44,12 @@ public sealed class StateLayoutTests
             {
                 foreach (var inset in new[] { 0, 50 })
                 {
-                    if (IsPending(state, width, height) == pending)
-                    {
-                        cases.Add(state, width, height, inset);
-                    }
+                    cases.Add(state, width, height, inset);
                 }
             }
         }
         return cases;
     }
-
-    [Theory(Skip = "a few dialog texts in the tiniest windows, the splash screen behind the terms at 320x1040: not laid out for them yet")]
-    [MemberData(nameof(PendingCases))]
-    public void Pending_screens_are_still_out_of_place(string state, int width, int height, int bottomInset) =>
-        Nothing_visible_is_out_of_place(state, width, height, bottomInset);
 
     [Theory]
     [MemberData(nameof(Cases))]
@@ -114,6 +93,24 @@ public sealed class StateLayoutTests
                 }
             }
             world.Engine.RunFrames(120, StageWorld.Frame);
+        }
+    }
+
+    private static void ArmTheTip(StageWorld world)
+    {
+        world.Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!.ActivateBooster(Booster.Tip);
+        world.Engine.RunFrames(60, StageWorld.Frame);
+    }
+
+    // The keys list's button, where the list is shown a page at a time: the next page.
+    private static void TurnTheKeysPage(StageWorld world)
+    {
+        var dialog = world.Engine.Scenes.ActiveScene!.FindComponent<GameScreen>()!.KeysListDialog!;
+        if (dialog.Pages is { PageCount: > 1 })
+        {
+            var button = dialog.Element.FindDescendant("OkButton")!;
+            world.ClickAt(world.ToPixels(button.WorldRect).Center);
+            world.Engine.RunFrames(30, StageWorld.Frame);
         }
     }
 

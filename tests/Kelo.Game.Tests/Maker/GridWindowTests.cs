@@ -36,6 +36,27 @@ public sealed class GridWindowTests
     }
 
     [Fact]
+    public void A_small_window_limits_the_cells_in_view_at_every_zoom_and_more_room_brings_them_back()
+    {
+        var view = new GridWindow();
+        view.Reset(15, 15);
+        view.Limit(6, 9);
+        Assert.Equal((6, 9, true), (view.Columns, view.Rows, view.IsZoomedIn));
+        view.PanBy(100, 100);
+        Assert.Equal((9, 6), (view.Left, view.Top));
+
+        // Zooming in and out stays within the limit; a new picture too.
+        view.ZoomAt(GridWindow.ZoomStep, 10f, 10f);
+        view.ZoomAt(1f / GridWindow.ZoomStep, 10f, 10f);
+        Assert.Equal((6, 9), (view.Columns, view.Rows));
+        view.Reset(20, 4);
+        Assert.Equal((6, 4), (view.Columns, view.Rows));
+
+        view.Limit(100, 100);
+        Assert.Equal((20, 4, false), (view.Columns, view.Rows, view.IsZoomedIn));
+    }
+
+    [Fact]
     public void A_grid_smaller_than_the_least_window_does_not_zoom()
     {
         var view = new GridWindow();

@@ -48,6 +48,9 @@ public sealed class MyPuzzlesScreenTests
         using (var world = new MyPuzzlesWorld())
         {
             Assert.Equal(MyPuzzlesScreen.EmptyText, world.MyPuzzles.StatusText!.Value);
+            // The first opening looks into the (empty) puzzles folder off the frame; a file dropped meanwhile waits for
+            // that look to end, so the drop's own progress line shows only after it.
+            world.WaitForImports();
             world.Backend.AddEvent(InputEvent.FileDrop(MyPuzzlesWorld.Fixture("house.non"), default));
             world.RunFrames(1);
             Assert.Equal("checking 1 puzzle…", world.MyPuzzles.StatusText.Value);

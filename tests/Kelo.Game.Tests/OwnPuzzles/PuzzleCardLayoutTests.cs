@@ -10,7 +10,7 @@ namespace Kelo.Game.Tests.OwnPuzzles;
 
 /// <summary>
 /// Cards with long names and verdicts, damaged ones with their Remove control: every text stays inside its card,
-/// and Remove covers neither the thumbnail nor a text, in every window shape.
+/// and Remove covers neither the thumbnail nor a text, in every window shape, on every page it takes to show them.
 /// </summary>
 [Collection("Singletons")]
 public sealed class PuzzleCardLayoutTests
@@ -46,47 +46,62 @@ public sealed class PuzzleCardLayoutTests
         world.RunFrames(30);
 
         var faults = new List<string>();
-        foreach (var card in world.MyPuzzles.Cards.Take(entries.Length))
+        var screen = world.MyPuzzles;
+        var seen = 0;
+        for (var page = 0; page < screen.PageCount; page++)
         {
-            var box = Pixels(world, card.Element);
-            var texts = new[] { card.NameText, card.VerdictText, card.ResultText, card.RemoveButton.Element.FindChild("Text")!.GetComponent<Text>()! };
-            foreach (var text in texts)
+            screen.TurnPage(page - screen.Page);
+            world.RunFrames(10);
+            foreach (var (card, slot) in screen.Cards.Select((c, i) => (c, i)).Where(c => c.c.Element.ActiveSelf))
             {
-                if (!text.IsActiveAndEnabled)
-                {
-                    continue;
-                }
-                var drawn = DrawnRect(world, text);
-                if (!Inside(drawn, box))
-                {
-                    faults.Add($"{card.Element.Name}: '{text.Value}' drawn at {drawn} leaves the card {box}");
-                }
-                if (text.DrawnPixels < 11f - 0.01f)
-                {
-                    faults.Add($"{card.Element.Name}: '{text.Value}' is {text.DrawnPixels:0.#} px high");
-                }
+                seen++;
+                Check(world, card, isPlayable: (page * screen.CardsPerPage) + slot == 2, faults);
             }
-            // The two damaged cards show Remove; the playable one does not.
-            Assert.Equal(card != world.MyPuzzles.Cards[2], card.RemoveButton.Element.ActiveInHierarchy);
-            if (!card.RemoveButton.Element.ActiveInHierarchy)
+        }
+        Assert.Equal(entries.Length, seen);
+        Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height}:\n" + string.Join("\n", faults));
+    }
+
+    private static void Check(MyPuzzlesWorld world, PuzzleCard card, bool isPlayable, List<string> faults)
+    {
+        var box = Pixels(world, card.Element);
+        var texts = new[] { card.NameText, card.VerdictText, card.ResultText, card.RemoveButton.Element.FindChild("Text")!.GetComponent<Text>()! };
+        foreach (var text in texts)
+        {
+            if (!text.IsActiveAndEnabled)
             {
                 continue;
             }
-            var remove = Pixels(world, card.RemoveButton.Element);
-            if (!Inside(remove, box))
+            var drawn = DrawnRect(world, text);
+            if (!Inside(drawn, box))
             {
-                faults.Add($"{card.Element.Name}: Remove {remove} leaves the card {box}");
+                faults.Add($"{card.Element.Name}: '{text.Value}' drawn at {drawn} leaves the card {box}");
             }
-            foreach (var covered in new[] { card.Thumbnail.Element, card.NameText.Element, card.VerdictText.Element, card.ResultText.Element })
+            if (text.DrawnPixels < 11f - 0.01f)
             {
-                var over = covered == card.Thumbnail.Element ? Pixels(world, covered) : DrawnRect(world, covered.GetComponent<Text>()!);
-                if (Overlaps(remove, over))
-                {
-                    faults.Add($"{card.Element.Name}: Remove {remove} covers {covered.Name} {over}");
-                }
+                faults.Add($"{card.Element.Name}: '{text.Value}' is {text.DrawnPixels:0.#} px high");
             }
         }
-        Assert.True(faults.Count == 0, $"{faults.Count} faults at {width}x{height}:\n" + string.Join("\n", faults));
+        // The two damaged cards show Remove; the playable one does not.
+        Assert.Equal(!isPlayable, card.RemoveButton.Element.ActiveInHierarchy);
+        if (!card.RemoveButton.Element.ActiveInHierarchy)
+        {
+            return;
+        }
+        var remove = Pixels(world, card.RemoveButton.Element);
+        if (!Inside(remove, box))
+        {
+            faults.Add($"{card.Element.Name}: Remove {remove} leaves the card {box}");
+        }
+        // A row-shaped card puts Remove in place of the thumbnail, which it hides.
+        foreach (var covered in new[] { card.Thumbnail.Element, card.NameText.Element, card.VerdictText.Element, card.ResultText.Element }.Where(e => e.ActiveInHierarchy))
+        {
+            var over = covered == card.Thumbnail.Element ? Pixels(world, covered) : DrawnRect(world, covered.GetComponent<Text>()!);
+            if (Overlaps(remove, over))
+            {
+                faults.Add($"{card.Element.Name}: Remove {remove} covers {covered.Name} {over}");
+            }
+        }
     }
 
     private static Rect Pixels(MyPuzzlesWorld world, Kelo.Engine.Core.Element element)

@@ -261,8 +261,10 @@ public sealed class GameScreenDesktopPlayTests
     {
         using var world = new GameScreenWorld();
         var screen = world.Screen;
-        var layer = screen.BoardScene!.HighlightTilemap;
-        bool Lit(int x, int y) => layer.GetTile(TilemapPainter.TableToGridCell(x, y)) != null;
+        var scene = screen.BoardScene!;
+        // The clues' part of the cross lies on the clue grids.
+        bool Lit(int x, int y) =>
+            (x < 0 ? scene.RowsHighlightTilemap! : y < 0 ? scene.ColumnsHighlightTilemap! : scene.HighlightTilemap).GetTile(TilemapPainter.TableToGridCell(x, y)) != null;
 
         world.Backend.MovePointer(world.CellPoint(1, 1));
         world.RunFrames(1);

@@ -30,14 +30,18 @@ public class HardPuzzleTests
         }
     }
 
-    // The hardest fixtures take the solver a few tenths of a second each in Release and several
-    // times that in Debug (the hard benchmark times them), too long for every test run: here they
+    // The hardest fixtures take the solver from a few tenths of a second to several seconds each in
+    // Release and several times that in Debug (the hard benchmark times them), too long for every
+    // test run; the reclimbed ones were climbed again against the word-grid search. Here they
     // only have to be what they claim, a picture that fits its clues and that line logic alone
     // does not reach.
     [Theory]
     [InlineData("climbed-hardest-19x19.non")]
     [InlineData("climbed-hardest-20x20.non")]
     [InlineData("climbed-hardest-25x25.non")]
+    [InlineData("reclimbed-19x19.non")]
+    [InlineData("reclimbed-20x20.non")]
+    [InlineData("reclimbed-25x25.non")]
     public void The_hardest_fixtures_fit_their_goal_and_defeat_line_logic(string fixture)
     {
         var puzzle = NonFormat.Read(File.ReadAllText(Fixtures.Path("Hard", fixture)));
@@ -50,12 +54,16 @@ public class HardPuzzleTests
     // Random small grids, from pictures (at least one solution) and from clues drawn at random
     // (often none), counted by enumeration and by the solver; the solver's probing, branching and
     // cached line results must never change a count.
+    // Both grid forms of the search are checked: bit words per row and column, and cell arrays
+    // (which large grids use).
     [Theory]
-    [InlineData(5, 5, false)]
-    [InlineData(6, 4, false)]
-    [InlineData(4, 6, true)]
-    [InlineData(5, 5, true)]
-    public void Counts_match_enumeration_on_random_small_grids(int width, int height, bool blocksMayTouch)
+    [InlineData(5, 5, false, false)]
+    [InlineData(6, 4, false, false)]
+    [InlineData(4, 6, true, false)]
+    [InlineData(5, 5, true, false)]
+    [InlineData(5, 5, false, true)]
+    [InlineData(4, 6, true, true)]
+    public void Counts_match_enumeration_on_random_small_grids(int width, int height, bool blocksMayTouch, bool cellArrays)
     {
         var random = new Random(width * 100 + height);
         for (var trial = 0; trial < 150; trial++)
@@ -79,7 +87,7 @@ public class HardPuzzleTests
             }
 
             var expected = Math.Min(clues.FindMisfit() == null ? CountByEnumeration(clues) : 0, 2);
-            var result = NonogramSolver.Solve(clues);
+            var result = NonogramSolver.Solve(clues, 2, null, cellArrays);
 
             Assert.True((SolutionCount)expected == result.Solutions, $"trial {trial}: expected {expected}, solver {result.Solutions}");
         }

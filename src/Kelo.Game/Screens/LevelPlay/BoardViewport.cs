@@ -75,8 +75,11 @@ public sealed class BoardViewport : Component
     /// <summary>The rectangle the board is shown in, world units; nothing of the board is drawn outside it.</summary>
     public Rect Frame => frame;
 
-    /// <summary>The clue numbers' share of their slot the last pass chose: legible at the smallest scale.</summary>
+    /// <summary>The clue numbers' height in cells the last pass chose: legible at the smallest scale.</summary>
     public float ClueFontShare { get; private set; } = BoardLayout.ClueFontShare;
+
+    /// <summary>The clue slots the last pass chose, in cells: a row clue number's width and a column clue number's height.</summary>
+    public Vector2 ClueSlots { get; private set; } = Vector2.One;
 
     /// <summary>World units per cell.</summary>
     public float Scale => scale;
@@ -106,28 +109,29 @@ public sealed class BoardViewport : Component
     private bool OverflowsY => ((strips.Y + puzzle.Y) * scale) > inner.Height + Epsilon;
 
     /// <summary>
-    /// Takes the free area of a layout pass and the board's measures (clue strips and puzzle, in cells), and places
-    /// the board. The zoom and the cell at the frame's centre are kept across passes (a resize, a new safe area).
+    /// Takes the free area of a layout pass, the board's measures (its clues and the puzzle, in cells) and the sizes
+    /// chosen for them (<see cref="BoardViewportSizing"/>), sizes the clue slots and places the board. The zoom and
+    /// the cell at the frame's centre are kept across passes (a resize, a new safe area).
     /// </summary>
-    public void Configure(Rect free, Vector2 clueStrips, Vector2 puzzleCells, float pixelsPerUnit)
+    public void Configure(Rect free, BoardSizing sizing, ClueMeasures clues, Vector2 puzzleCells, float pixelsPerUnit)
     {
         Vector2? keptCell = isConfigured && IsClipping ? CellAt(inner.Center) : null;
         var keptZoom = isConfigured && minScale > 0 ? scale / minScale : 1f;
+        ClueSlots = sizing.Slots;
+        BoardScene?.SetClueSlots(sizing.Slots);
+        var clueStrips = new Vector2(clues.RowNumbers * sizing.Slots.X, clues.ColumnNumbers * sizing.Slots.Y);
         strips = clueStrips;
         puzzle = puzzleCells;
 
         var content = clueStrips + puzzleCells + new Vector2(GameScreen.BoardMargin);
-        var fit = MathF.Max(0f, MathF.Min(free.Width / content.X, free.Height / content.Y));
         var ppu = MathF.Max(pixelsPerUnit, Epsilon);
         // Clue strips never take more than two thirds of the frame, or too little of the puzzle would be left to see.
         var stripLimit = MathF.Min(
             clueStrips.X > 0 ? free.Width * MaxStripShare / clueStrips.X : float.MaxValue,
             clueStrips.Y > 0 ? free.Height * MaxStripShare / clueStrips.Y : float.MaxValue);
-        // The numbers take a larger share of small slots, so a big board fits whole before it is enlarged to be read.
-        var legible = LegibleTextPixels / BoardLayout.MaxClueFontShare / ppu;
-        minScale = MathF.Max(fit, MathF.Min(legible, stripLimit));
-        ClueFontShare = Math.Clamp(LegibleTextPixels / (minScale * ppu), BoardLayout.ClueFontShare, BoardLayout.MaxClueFontShare);
-        maxScale = fit * ppu < ComfortableCellPixels
+        minScale = MathF.Max(sizing.FitScale, MathF.Min(sizing.Scale, stripLimit));
+        ClueFontShare = sizing.FontShare;
+        maxScale = minScale * ppu < ComfortableCellPixels
             ? MathF.Max(minScale, MathF.Min(MaxZoomedCellPixels / ppu, stripLimit))
             : minScale;
 

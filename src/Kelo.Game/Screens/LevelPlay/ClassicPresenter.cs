@@ -34,6 +34,7 @@ public sealed class ClassicPresenter : Component
 
     private ClassicPlay? classic;
     private ILevelLayout? layout;
+    private BoardViewport? viewport;
     private HintPresenter? hints;
     private Kelo.Play.LevelPlay? play;
     private Element? overlay;
@@ -57,6 +58,7 @@ public sealed class ClassicPresenter : Component
         classic = classicPlay;
         layout = levelLayout;
         hints = hintPresenter;
+        viewport = Scene.FindComponent<BoardViewport>();
         var rules = classicPlay.Rules;
         cells = new Image?[rules.Width * rules.Height];
         overlay = ShellLayout.RootCanvas(Scene, "ClassicMarksCanvas", ShellLayout.ScreenLayer + 1).Element;
@@ -216,5 +218,24 @@ public sealed class ClassicPresenter : Component
         image.Element.Position = corner + new Vector3(cellSize / 2f, 0f);
         var scale = image.Element.Parent?.LossyScale ?? Vector3.One;
         image.Element.SizeDelta = new Vector2(cellSize.X * share / MathF.Max(scale.X, 1e-6f), cellSize.Y * share / MathF.Max(scale.Y, 1e-6f));
+        var shown = classic.Rules[x, y] != ClassicMark.None && IsInView(new Vector2(corner.X, corner.Y), cellSize);
+        if (image.Element.ActiveSelf != shown)
+        {
+            image.Element.SetActive(shown);
+        }
+    }
+
+    // On a zoomed board only the cells wholly inside the puzzle view keep their marks: the rest would lie over the
+    // clue strips or the panels around the board, which the board's own cells are masked from.
+    private bool IsInView(Vector2 corner, Vector2 cellSize)
+    {
+        if (viewport == null || !viewport.IsClipping)
+        {
+            return true;
+        }
+        const float Slack = 1e-3f;
+        var view = viewport.PuzzleView;
+        return corner.X >= view.X - Slack && corner.Y >= view.Y - Slack
+            && corner.X + cellSize.X <= view.X + view.Width + Slack && corner.Y + cellSize.Y <= view.Y + view.Height + Slack;
     }
 }

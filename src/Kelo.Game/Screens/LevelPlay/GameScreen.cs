@@ -235,7 +235,7 @@ public sealed partial class GameScreen : Dialog, ITutorialHost
         aids = new BoardAids(Input, currentBoard, boardScene, input, DragBadge, DragBadgeText);
         boosters = new BoosterPanel(level, BoosterWidgets(), services.Config, services.ApplicationData, input, SetInputLocked);
         stars = new StarsPresenter(level, StarsWidgets(), currentBoard, boardScene, services.Config, services.Advertisement, tasks);
-        history = new HistoryButtons(level, input, UndoButton, RedoButton);
+        history = new HistoryButtons(level, classic?.Rules ?? (IMoveHistory)level.Rules, input, UndoButton, RedoButton);
         input.Shortcut = new LevelShortcuts(level, input, history, Dialogs, () => IsControlsLocked, OnEscape, SwitchInstrument).Handle;
         tasks.AddLoop(boosters.FollowDimming);
         level.Fault += OnPlayFault;

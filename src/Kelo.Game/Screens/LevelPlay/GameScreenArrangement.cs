@@ -37,9 +37,9 @@ public static class GameScreenArrangement
         var pixelsPerUnit = window.Height / units.Y;
 
         var k = GameScreenPanels.ScaleFor(pixelsPerUnit, safe);
-        var strips = board.GetSceneSize() - board.GetNonogramSceneSize();
         var cells = board.GetNonogramSceneSize();
-        var content = new Vector2(strips.X + cells.X + GameScreen.BoardMargin, strips.Y + cells.Y + GameScreen.BoardMargin);
+        var puzzle = new Vector2(cells.X, cells.Y);
+        var clues = ClueMeasures.Of(board.Nonogram, screen.Engine.Backend);
         // The tutorial's tips and the colour rule's tip take a band of their own under the title; so do a free
         // puzzle's hints when stacked (beside the board they go in the right column, under the hint button).
         var tips = screen.Tutorial != null || screen.Scene.FindComponent<ColorRuleTip>() is { WantsRoom: true };
@@ -47,14 +47,32 @@ public static class GameScreenArrangement
         var hasTimer = screen.Timer != null;
         var stacked = GameScreenPanels.StackedFreeArea(safe, k, stackedBand, hasTimer);
         var side = GameScreenPanels.SideFreeArea(safe, k, tips, hasTimer);
-        var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k
-            && GameScreenPanels.Fit(side, content) > GameScreenPanels.Fit(stacked, content);
+        var stackedSizing = BoardViewportSizing.Choose(stacked.Size, puzzle, clues, pixelsPerUnit);
+        var sideSizing = BoardViewportSizing.Choose(side.Size, puzzle, clues, pixelsPerUnit);
+        var sideBySide = side.Height >= GameScreenPanels.SideColumnHeight * k && IsLarger(sideSizing, stackedSizing);
         var free = sideBySide ? side : stacked;
+        var sizing = sideBySide ? sideSizing : stackedSizing;
         var keepsTipBand = sideBySide ? tips : stackedBand;
 
-        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand);
+        // A big board beside the panels takes the top row's height too where its title fits left of it.
+        var asideTitle = 0f;
+        if (sideBySide && !tips && sizing.Scale * pixelsPerUnit < BoardViewport.ComfortableCellPixels)
+        {
+            var tall = GameScreenPanels.TallSideFreeArea(safe, k);
+            var tallSizing = BoardViewportSizing.Choose(tall.Size, puzzle, clues, pixelsPerUnit);
+            var titleWidth = GameScreenPanels.AsideTitleWidth(screen, pixelsPerUnit, k);
+            var content = tallSizing.Content(puzzle, clues) + new Vector2(GameScreen.BoardMargin);
+            var frameLeft = tall.Center.X - (MathF.Min(tall.Width, content.X * tallSizing.Scale) / 2f);
+            if (tallSizing.Fits && tallSizing.Scale > sizing.Scale * 1.02f
+                && safe.X + ((GameScreenPanels.TitleAsideLeft + GameScreenPanels.TitleAsideGap) * k) + titleWidth <= frameLeft)
+            {
+                (free, sizing, asideTitle) = (tall, tallSizing, titleWidth);
+            }
+        }
+
+        var panels = new GameScreenPanels(screen, safe, k, sideBySide, keepsTipBand, asideTitle);
         panels.ArrangeBeforeBoard();
-        screen.Viewport?.Configure(free, new Vector2(strips.X, strips.Y), new Vector2(cells.X, cells.Y), pixelsPerUnit);
+        screen.Viewport?.Configure(free, sizing, clues, puzzle, pixelsPerUnit);
         board.ClueFontShare = screen.Viewport?.ClueFontShare ?? board.ClueFontShare;
         board.RedrawField();
         var frame = screen.Viewport?.Frame ?? free;
@@ -72,4 +90,8 @@ public static class GameScreenArrangement
         }
         return new GameScreenPass(configuration, sideBySide, k);
     }
+
+    // A board that fits whole beats one that does not; then the larger board wins.
+    private static bool IsLarger(BoardSizing a, BoardSizing b) =>
+        a.Fits != b.Fits ? a.Fits : (a.Fits ? a.Scale > b.Scale : a.FitScale > b.FitScale);
 }

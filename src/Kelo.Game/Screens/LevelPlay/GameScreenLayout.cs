@@ -24,6 +24,14 @@ public static class GameScreenLayout
     public const string LevelTitleFormat = "Level {0}";
 
     public const float TopPanelHeight = 2.4f;
+
+    /// <summary>The title's place under the top panel's top edge and its box, in the panel's units.</summary>
+    public static readonly Vector2 TitlePosition = new(0f, -0.55f);
+
+    public static readonly Vector2 TitleSize = new(4f, 0.6f);
+
+    /// <summary>The width of the level timer's line under the title.</summary>
+    public const float TimerWidth = 2.4f;
     public const float BoostersHeight = 1.6f;
     public const float InstrumentPanelHeight = 1.2f;
 
@@ -110,8 +118,8 @@ public static class GameScreenLayout
         var title = panel.CreateChild("LevelTitleText");
         title.AnchorMin = new Vector2(0.5f, 1f);
         title.AnchorMax = new Vector2(0.5f, 1f);
-        title.AnchoredPosition = new Vector2(0f, -0.55f);
-        title.SizeDelta = new Vector2(4f, 0.6f);
+        title.AnchoredPosition = TitlePosition;
+        title.SizeDelta = TitleSize;
         var text = title.AddComponent<Text>();
         text.Value = LevelTitleFormat;
         text.FontSize = 0.44f;

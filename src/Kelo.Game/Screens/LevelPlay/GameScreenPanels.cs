@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kelo.Engine.Core;
 using Kelo.Engine.Mathematics;
+using Kelo.Engine.UI;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
@@ -9,7 +10,7 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// <c>k</c>: first their shape for the chosen arrangement (stacked or side by side), then, once the board's
 /// frame is known, their positions around it.
 /// </summary>
-internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide, bool keepsTipBand = false)
+internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k, bool sideBySide, bool keepsTipBand = false, float asideTitleWidth = 0f)
 {
     /// <summary>The tutorial's tip: its band under the title, kept free of the board while the tutorial runs.</summary>
     public const float TipBandHeight = 2.3f;
@@ -27,9 +28,18 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
     /// <summary>The level timer's line under the title, when the level shows one.</summary>
     public const float TimerLineHeight = 0.45f;
 
+    /// <summary>Where a title beside the board starts, right of the close button, in the panels' units.</summary>
+    public const float TitleAsideLeft = 1.4f;
+
+    /// <summary>The room kept between a title beside the board and the board.</summary>
+    public const float TitleAsideGap = 0.2f;
+
     public const float LeftColumnWidth = 2.2f;
     public const float RightColumnWidth = 2.9f;
     public const float SideBottomMargin = 0.2f;
+
+    /// <summary>How far above the board's middle a booster tip beside the board ends: clear of the instruments and Undo.</summary>
+    public const float AsideTipClearance = 2.6f;
     public const float BoosterPitch = 1.5f;
     public const float InstrumentPitch = 1.2f;
     public const float StarsHeight = 0.85f;
@@ -94,11 +104,33 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
     }
 
-    /// <summary>The scale at which a board of <paramref name="content"/> cells (margin included) fits an area.</summary>
-    public static float Fit(Rect area, Vector2 content) => MathF.Min(area.Width / content.X, area.Height / content.Y);
+    /// <summary>The side-by-side free area when the board takes the top row's height too (its title moved beside it).</summary>
+    public static Rect TallSideFreeArea(Rect safe, float k)
+    {
+        var left = safe.X + (LeftColumnWidth * k);
+        var right = MathF.Max(left, safe.XMax - (RightColumnWidth * k));
+        var bottom = safe.Y + (SideBottomMargin * k);
+        var top = MathF.Max(bottom, safe.YMax - (SideBottomMargin * k));
+        return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, top));
+    }
+
+    /// <summary>The world width a title beside the board takes (the timer's line under it included).</summary>
+    public static float AsideTitleWidth(GameScreen screen, float pixelsPerUnit, float k)
+    {
+        if (screen.LevelTitleText is not { } title || pixelsPerUnit <= 0f)
+        {
+            return float.MaxValue;
+        }
+        var pixels = MathF.Max(title.FontSize * k * pixelsPerUnit, Text.MinimumPixelHeight);
+        var width = screen.Engine.Backend.MeasureText(title.Value, pixels) / pixelsPerUnit;
+        return MathF.Max(width + (TitleAsideGap * k), GameScreenLayout.TimerWidth * k);
+    }
+
+    private bool IsTitleAside => asideTitleWidth > 0f;
 
     public void ArrangeBeforeBoard()
     {
+        PlaceTitle();
         var scale = new Vector3(k, k, 1f);
         if (screen.UITopPanel is { } top)
         {
@@ -170,7 +202,7 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
             var topPanelBottom = safe.YMax - (GameScreenLayout.TopPanelHeight * k);
             configuration.TopPanelCenter = new Vector3(safe.Center.X, (frame.YMax + topPanelBottom) / 2f, 0f);
         }
-        PlaceBoosterTip();
+        PlaceBoosterTip(frame);
         configuration.PanelScale = k;
         if (keepsTipBand)
         {
@@ -189,12 +221,55 @@ internal readonly struct GameScreenPanels(GameScreen screen, Rect safe, float k,
         }
     }
 
+    // Centred under the top row's middle, or beside the close button when the board takes the top row's height
+    // (as wide as its text there; its own width, which an own puzzle's long title sets, comes back after).
+    private void PlaceTitle()
+    {
+        if (screen.LevelTitleText?.Element is not { } title)
+        {
+            return;
+        }
+        if (IsTitleAside)
+        {
+            if (!screen.IsTitleAside)
+            {
+                screen.TitleHomeWidth = title.SizeDelta.X;
+            }
+            screen.IsTitleAside = true;
+            var width = asideTitleWidth / k;
+            title.AnchorMin = new Vector2(0f, 1f);
+            title.AnchorMax = new Vector2(0f, 1f);
+            title.AnchoredPosition = new Vector2(TitleAsideLeft + (width / 2f), GameScreenLayout.TitlePosition.Y);
+            title.SizeDelta = new Vector2(width, title.SizeDelta.Y);
+            return;
+        }
+        if (screen.IsTitleAside)
+        {
+            title.SizeDelta = new Vector2(screen.TitleHomeWidth, title.SizeDelta.Y);
+            screen.IsTitleAside = false;
+        }
+        title.AnchorMin = new Vector2(0.5f, 1f);
+        title.AnchorMax = new Vector2(0.5f, 1f);
+        title.AnchoredPosition = GameScreenLayout.TitlePosition;
+    }
+
     // An armed booster's tip takes the top panel's band: the dimming holds its controls back meanwhile, and the
-    // board's clues stay in view.
-    private void PlaceBoosterTip()
+    // board's clues stay in view. Where the board takes the top row's height, the tip stands left of the board,
+    // over the title and above the instruments.
+    private void PlaceBoosterTip(Rect frame)
     {
         if (screen.BoosterTip is not { } tip)
         {
+            return;
+        }
+        if (IsTitleAside)
+        {
+            var gap = 0.1f * k;
+            var top = safe.YMax - gap;
+            var bottom = MathF.Min(top, frame.Center.Y + (AsideTipClearance * k));
+            var rect = Rect.FromMinMax(new Vector2(safe.X + gap, bottom), new Vector2(MathF.Max(safe.X + gap, frame.X - gap), top));
+            tip.SizeDelta = rect.Size / k;
+            tip.Position = new Vector3(rect.Center, tip.Position.Z);
             return;
         }
         var band = TopBand(sideBySide, keepsTipBand, HasTimer) * k;

@@ -1,23 +1,27 @@
 using Kelo.Engine.UI;
 using Kelo.Game.Shell;
+using Kelo.Play.Boards;
 
 namespace Kelo.Game.Screens.LevelPlay;
 
 /// <summary>
 /// Undo and Redo: the two buttons and the moves they take back and bring back, in packs, own and random puzzles
 /// alike. They are offered while the level's model allows the history (not in the tutorial, not once the level is
-/// over, not with a booster armed) and no drag is under way.
+/// over, not with a booster armed) and no drag is under way. The moves are the board's, or the classic marks'
+/// when the level plays by classic rules.
 /// </summary>
 public sealed class HistoryButtons
 {
     private readonly Kelo.Play.LevelPlay play;
+    private readonly IMoveHistory moves;
     private readonly BoardInput input;
     private readonly Button? undoButton;
     private readonly Button? redoButton;
 
-    public HistoryButtons(Kelo.Play.LevelPlay play, BoardInput input, Button? undoButton, Button? redoButton)
+    public HistoryButtons(Kelo.Play.LevelPlay play, IMoveHistory moves, BoardInput input, Button? undoButton, Button? redoButton)
     {
         this.play = play;
+        this.moves = moves;
         this.input = input;
         this.undoButton = undoButton;
         this.redoButton = redoButton;
@@ -31,7 +35,7 @@ public sealed class HistoryButtons
     /// <summary>Takes back the last drag or click.</summary>
     public void Undo()
     {
-        if (IsUsable && play.Undo())
+        if (IsUsable && moves.Undo())
         {
             AudioManager.Play(GameSounds.ButtonClick);
         }
@@ -39,7 +43,7 @@ public sealed class HistoryButtons
 
     public void Redo()
     {
-        if (IsUsable && play.Redo())
+        if (IsUsable && moves.Redo())
         {
             AudioManager.Play(GameSounds.ButtonClick);
         }
@@ -50,8 +54,8 @@ public sealed class HistoryButtons
     {
         // During a drag the buttons keep their state: the drag's end decides.
         var usable = IsUsable || input.CurrentDrag != null;
-        Refresh(undoButton, play.IsHistoryShown, usable && play.Rules.CanUndo);
-        Refresh(redoButton, play.IsHistoryShown, usable && play.Rules.CanRedo);
+        Refresh(undoButton, play.IsHistoryShown, usable && moves.CanUndo);
+        Refresh(redoButton, play.IsHistoryShown, usable && moves.CanRedo);
     }
 
     private static void Refresh(Button? button, bool shown, bool interactable)

@@ -24,7 +24,7 @@ public sealed class LevelTimer : Component
     public void Begin(Kelo.Play.LevelPlay level, Element parent)
     {
         play = level;
-        text = ShellLayout.LabelAt(parent, TimerName, "0:00", new Vector2(0f, -0.5f), new Vector2(2.4f, 0.5f), 0.28f, EntityName.HeaderText);
+        text = ShellLayout.LabelAt(parent, TimerName, "0:00", new Vector2(0f, -0.5f), new Vector2(GameScreenLayout.TimerWidth, 0.5f), 0.28f, EntityName.HeaderText);
     }
 
     protected override void Update()

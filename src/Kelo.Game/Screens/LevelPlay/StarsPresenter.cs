@@ -157,7 +157,9 @@ public sealed class StarsPresenter
             return;
         }
         var nonogram = board.Nonogram;
-        var topLeft = boardScene.TableToWorldCell(-nonogram.MaxRowsBlocksCount, -nonogram.MaxColumsBlocksCount - 1);
+        // The clue slots have sizes of their own: the strips' extent comes from the board's measures.
+        var strips = (board.GetSceneSize() - board.GetNonogramSceneSize()) * boardScene.Grid.Element.LossyScale;
+        var topLeft = boardScene.TableToWorldCell(0, -1) + new Vector3(-strips.X, strips.Y, 0f);
         var bottomRight = boardScene.TableToWorldCell(nonogram.Width, nonogram.Height - 1);
         var scale = dim.LossyScale;
         dim.Position = new Vector3((topLeft.X + bottomRight.X) / 2f, (topLeft.Y + bottomRight.Y) / 2f, 0f);

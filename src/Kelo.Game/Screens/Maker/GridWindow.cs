@@ -13,6 +13,8 @@ public sealed class GridWindow
     private int width;
     private int height;
     private float zoom = 1f;
+    private int maxColumns = int.MaxValue;
+    private int maxRows = int.MaxValue;
 
     public int Left { get; private set; }
 
@@ -35,7 +37,18 @@ public sealed class GridWindow
         width = gridWidth;
         height = gridHeight;
         zoom = 1f;
-        Set(0, 0, width, height);
+        Set(0, 0, Math.Min(width, maxColumns), Math.Min(height, maxRows));
+    }
+
+    /// <summary>
+    /// The most cells the screen has room for across and down (a small window): the window never shows more, at any
+    /// zoom, and shows as many as the zoom asks again when the room grows.
+    /// </summary>
+    public void Limit(int columns, int rows)
+    {
+        maxColumns = Math.Max(1, columns);
+        maxRows = Math.Max(1, rows);
+        Set(Left, Top, Math.Min(ZoomedColumns(), maxColumns), Math.Min(ZoomedRows(), maxRows));
     }
 
     /// <summary>Zooms by <paramref name="factor"/> (above 1 shows fewer cells) keeping the cell at (x, y) in its place.</summary>
@@ -48,8 +61,8 @@ public sealed class GridWindow
             return;
         }
         zoom = next;
-        var columns = Math.Clamp((int)MathF.Round(width / zoom), Math.Min(width, MinCells), width);
-        var rows = Math.Clamp((int)MathF.Round(height / zoom), Math.Min(height, MinCells), height);
+        var columns = Math.Min(ZoomedColumns(), maxColumns);
+        var rows = Math.Min(ZoomedRows(), maxRows);
         // The pointed cell keeps its share of the window.
         var shareX = Columns > 0 ? (x - Left) / Columns : 0.5f;
         var shareY = Rows > 0 ? (y - Top) / Rows : 0.5f;
@@ -69,6 +82,10 @@ public sealed class GridWindow
     }
 
     public bool Contains(int x, int y) => x >= Left && y >= Top && x < Left + Columns && y < Top + Rows;
+
+    private int ZoomedColumns() => Math.Clamp((int)MathF.Round(width / zoom), Math.Min(width, MinCells), width);
+
+    private int ZoomedRows() => Math.Clamp((int)MathF.Round(height / zoom), Math.Min(height, MinCells), height);
 
     private void Set(int left, int top, int columns, int rows)
     {

@@ -7,17 +7,40 @@ using Kelo.Engine.UI;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Engine.World;
+using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Shell.Themes;
 
 namespace Kelo.Game.Screens.Maker;
 
-// The layout pass (run on every resize and size change), the clue strips and the grid's picture. On a wide screen
-// the buttons stand in two columns on the right; on a narrow one in rows under the grid.
+// The layout pass (run on every resize and size change), the clue strips and the grid's picture. Every control gets
+// the size at which its text is legible (its design size, or larger in a small window) within the safe area: on a
+// wide screen the buttons stand in one or two columns on the right, on a narrow one in rows under the grid; the grid
+// takes the rest, showing fewer cells (panned like a zoomed grid) when the whole picture would make its clues
+// illegible.
 public sealed partial class MakerScreen
 {
     private const float ButtonHeight = 0.6f;
     private const float ButtonGap = 0.12f;
+    private const float ButtonWidth = 2.2f;
     private const float WideScreen = 12f;
+    private const float Margin = 0.15f;
+    private const float DesignWidth = 7.2f;
+    private const float DesignHeight = 12.4f;
+    private const float VerdictFont = 0.28f;
+    private const float StatusFont = 0.2f;
+
+    // A clue number is drawn at most this share of its cell's height.
+    private const float ClueShareOfCell = 0.85f;
+
+    private DesignScale? backDesign;
+    private DesignScale? titleDesign;
+    private DesignScale[]? sizeDesigns;
+    private DesignScale[]? slotDesigns;
+    private FittedText? verdictFit;
+    private FittedText? statusFit;
+    private ResolutionAndThemeHandler? handler;
+    private float pixelsPerUnit;
+    private float zoom = 1f;
 
     private void LayOut()
     {
@@ -25,68 +48,22 @@ public sealed partial class MakerScreen
         var screen = Engine.Screen;
         laidOutWidth = screen.Width;
         laidOutHeight = screen.Height;
+        laidOutSafeArea = SafeArea();
+        if (screen.Width <= 0 || screen.Height <= 0)
+        {
+            return;
+        }
         var units = Toolbox.GetScreenUnits();
-        var halfW = units.X / 2f;
-        var halfH = units.Y / 2f;
+        pixelsPerUnit = screen.Height / units.Y;
+        var safe = laidOutSafeArea;
+        var left = (-units.X / 2f) + (safe.X / pixelsPerUnit) + Margin;
+        var right = (-units.X / 2f) + (safe.XMax / pixelsPerUnit) - Margin;
+        var bottom = (-units.Y / 2f) + (safe.Y / pixelsPerUnit) + Margin;
+        var top = (-units.Y / 2f) + (safe.YMax / pixelsPerUnit) - Margin;
+        var gap = MathF.Max(ButtonGap, 4f / pixelsPerUnit);
         var wide = units.X >= WideScreen;
-        var top = halfH - 0.5f;
+        zoom = wide ? 1f : MathF.Min(1f, MathF.Min((right - left) / DesignWidth, (top - bottom) / DesignHeight));
 
-        Place(BackButton?.Element, new Vector2(-halfW + 0.85f, top));
-        Place(TitleText?.Element, new Vector2(wide ? -halfW + 4f : 0.6f, top));
-        var sizeLeft = wide ? 1.2f : -2.3f;
-        var sizeTop = wide ? top : top - 0.75f;
-        Place(NarrowerButton?.Element, new Vector2(sizeLeft, sizeTop));
-        Place(WidthText?.Element, new Vector2(sizeLeft + 1.05f, sizeTop));
-        Place(WiderButton?.Element, new Vector2(sizeLeft + 2.1f, sizeTop));
-        Place(ShorterButton?.Element, new Vector2(sizeLeft + 2.9f, sizeTop));
-        Place(HeightText?.Element, new Vector2(sizeLeft + 3.95f, sizeTop));
-        Place(TallerButton?.Element, new Vector2(sizeLeft + 5f, sizeTop));
-        var lineTop = sizeTop - 0.7f;
-
-        float gridLeft, gridRight, gridTop, gridBottom;
-        var buttonWidth = 2.2f;
-        if (wide)
-        {
-            var panelRight = halfW - 0.25f;
-            var columnRight = panelRight - (buttonWidth / 2f);
-            var columnLeft = columnRight - buttonWidth - ButtonGap;
-            Place(NameBox, new Vector2((columnLeft + columnRight) / 2f, lineTop), new Vector2((buttonWidth * 2f) + ButtonGap, ButtonHeight));
-            for (var i = 0; i < ActionButtons.Count; i++)
-            {
-                var y = lineTop - ((i / 2) + 1) * (ButtonHeight + ButtonGap);
-                Place(ActionButtons[i].Element, new Vector2(i % 2 == 0 ? columnLeft : columnRight, y), new Vector2(buttonWidth, ButtonHeight));
-            }
-            var textRight = columnLeft - (buttonWidth / 2f) - 0.3f;
-            var textWidth = textRight + halfW - 0.3f;
-            Place(VerdictText?.Element, new Vector2(-halfW + 0.3f + (textWidth / 2f), lineTop), new Vector2(textWidth, 0.5f));
-            Place(StatusText?.Element, new Vector2(-halfW + 0.3f + (textWidth / 2f), lineTop - 0.65f), new Vector2(textWidth, 0.8f));
-            gridLeft = -halfW + 0.3f;
-            gridRight = textRight;
-            gridTop = lineTop - 1.15f;
-            gridBottom = -halfH + 0.3f;
-        }
-        else
-        {
-            var textWidth = units.X - 0.4f;
-            Place(VerdictText?.Element, new Vector2(0f, lineTop), new Vector2(textWidth, 0.5f));
-            Place(StatusText?.Element, new Vector2(0f, lineTop - 0.65f), new Vector2(textWidth, 0.8f));
-            const int columns = 3;
-            buttonWidth = Math.Min(2.2f, (units.X - 0.4f - ((columns - 1) * ButtonGap)) / columns);
-            var rows = (ActionButtons.Count + 1 + columns - 1) / columns;
-            var bottom = -halfH + 0.25f + (ButtonHeight / 2f);
-            for (var slot = 0; slot <= ActionButtons.Count; slot++)
-            {
-                var row = slot / columns;
-                var x = ((slot % columns) - 1) * (buttonWidth + ButtonGap);
-                var position = new Vector2(x, bottom + ((rows - 1 - row) * (ButtonHeight + ButtonGap)));
-                Place(slot == 0 ? NameBox : ActionButtons[slot - 1].Element, position, new Vector2(buttonWidth, ButtonHeight));
-            }
-            gridLeft = -halfW + 0.2f;
-            gridRight = halfW - 0.2f;
-            gridTop = lineTop - 1.15f;
-            gridBottom = bottom + (rows * (ButtonHeight + ButtonGap)) - (ButtonHeight / 2f);
-        }
-        LayOutGrid(gridLeft, gridRight, gridTop, gridBottom);
         if (WidthText != null)
         {
             WidthText.Value = Side(draft.Width, "wide");
@@ -95,40 +72,211 @@ public sealed partial class MakerScreen
         {
             HeightText.Value = Side(draft.Height, "high");
         }
+        var lineTop = LayOutTop(left, right, top, gap);
+        var (slotSize, slots) = SizeSlots();
+        float gridLeft, gridRight, gridTop, gridBottom;
+        if (wide)
+        {
+            // One column of buttons when two would leave the grid less than half the width and one fits the height.
+            var height = lineTop - bottom;
+            var oneFits = (slots.Length * (slotSize.Y + gap)) - gap <= height;
+            var columns = oneFits && (2 * slotSize.X) + gap > (right - left) / 2f ? 1 : 2;
+            var panelLeft = right - (columns * slotSize.X) - ((columns - 1) * gap);
+            PlaceSlots(slots, slotSize, columns, panelLeft, lineTop, gap);
+            var textRight = panelLeft - (2 * gap);
+            gridTop = LayOutTexts(left, textRight, lineTop, gap);
+            (gridLeft, gridRight, gridBottom) = (left, textRight, bottom);
+        }
+        else
+        {
+            gridTop = LayOutTexts(left, right, lineTop, gap);
+            var columns = Math.Clamp((int)MathF.Floor((right - left + gap) / (slotSize.X + gap)), 1, 3);
+            var rows = (slots.Length + columns - 1) / columns;
+            var blockTop = bottom + (rows * (slotSize.Y + gap)) - gap;
+            var used = (columns * slotSize.X) + ((columns - 1) * gap);
+            PlaceSlots(slots, slotSize, columns, ((left + right) / 2f) - (used / 2f), blockTop, gap);
+            (gridLeft, gridRight, gridBottom) = (left, right, blockTop + gap);
+        }
+        LayOutGrid(gridLeft, gridRight, gridTop - gap, gridBottom);
         isDirty = true;
     }
 
+    // Back at the left, the title beside it, the size row beside them when it fits there, else centred on the next line.
+    private float LayOutTop(float left, float right, float top, float gap)
+    {
+        backDesign ??= BackButton != null ? DesignScale.Of(BackButton.Element) : null;
+        titleDesign ??= TitleText != null ? DesignScale.Of(TitleText.Element) : null;
+        sizeDesigns ??= Designs(NarrowerButton?.Element, WidthText?.Element, WiderButton?.Element, ShorterButton?.Element, HeightText?.Element, TallerButton?.Element);
+        var x = left;
+        var height = 0f;
+        foreach (var control in new[] { backDesign, titleDesign })
+        {
+            if (control == null)
+            {
+                continue;
+            }
+            control.Apply(Legible(control));
+            if (control.Root.GetComponent<Text>() is { } label)
+            {
+                control.FitWidth(CaptionWidth(label, label.Value));
+            }
+            height = MathF.Max(height, control.Size.Y);
+        }
+        var sizeWidth = 0f;
+        var sizeHeight = 0f;
+        for (var i = 0; i < sizeDesigns.Length; i++)
+        {
+            var control = sizeDesigns[i];
+            control.Apply(Legible(control));
+            if (control.Root.GetComponent<Text>() is { } label)
+            {
+                control.FitWidth(CaptionWidth(label, Side(PictureDraft.MaxSide, "wide")));
+            }
+            sizeWidth += control.Size.X + (i == 0 ? 0f : i == 3 ? 3 * gap : gap);
+            sizeHeight = MathF.Max(sizeHeight, control.Size.Y);
+        }
+        foreach (var control in new[] { backDesign, titleDesign })
+        {
+            if (control != null)
+            {
+                control.Root.AnchoredPosition = new Vector2(x + (control.Size.X / 2f), top - (height / 2f));
+                x += control.Size.X + gap;
+            }
+        }
+        var besides = x + (2 * gap) + sizeWidth <= right;
+        var rowTop = besides ? top : top - height - gap;
+        var rowHeight = besides ? MathF.Max(height, sizeHeight) : sizeHeight;
+        var sizeX = besides ? right - sizeWidth : ((left + right) / 2f) - (sizeWidth / 2f);
+        for (var i = 0; i < sizeDesigns.Length; i++)
+        {
+            var control = sizeDesigns[i];
+            sizeX += i == 0 ? 0f : i == 3 ? 3 * gap : gap;
+            control.Root.AnchoredPosition = new Vector2(sizeX + (control.Size.X / 2f), rowTop - (rowHeight / 2f));
+            sizeX += control.Size.X;
+        }
+        return besides ? top - rowHeight : rowTop - sizeHeight;
+    }
+
+    // The name box and the buttons, all of one size: legible, and wide enough for the longest caption.
+    private (Vector2 Size, DesignScale[] Slots) SizeSlots()
+    {
+        if (slotDesigns == null)
+        {
+            var elements = new List<Element?> { NameBox };
+            elements.AddRange(ActionButtons.Select(b => b.Element));
+            slotDesigns = Designs([.. elements]);
+        }
+        var factor = zoom;
+        foreach (var slot in slotDesigns)
+        {
+            factor = MathF.Max(factor, Legible(slot));
+        }
+        var width = ButtonWidth * zoom;
+        // As high as the smallest caption needs: the name's slightly larger text still fits its box.
+        var textHeight = float.MaxValue;
+        foreach (var slot in slotDesigns)
+        {
+            slot.Apply(factor);
+            if (slot.Root.GetComponentInChildren<Text>() is { } caption)
+            {
+                var pixels = MathF.Max(caption.FontSize * pixelsPerUnit, Text.MinimumPixelHeight);
+                textHeight = MathF.Min(textHeight, pixels / pixelsPerUnit);
+                var inset = 0.3f * factor;
+                width = MathF.Max(width, CaptionWidth(caption, slot.Root == NameBox ? "My picture" : caption.Value) + inset);
+            }
+        }
+        var size = new Vector2(width, MathF.Max(ButtonHeight * zoom, textHeight == float.MaxValue ? 0f : textHeight * 1.7f));
+        foreach (var slot in slotDesigns)
+        {
+            slot.Resize(size);
+        }
+        return (size, slotDesigns);
+    }
+
+    // In columns from the top left; on a panel of two columns the name box spans both.
+    private static void PlaceSlots(DesignScale[] slots, Vector2 size, int columns, float left, float top, float gap)
+    {
+        var spans = columns == 2;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            var index = spans && i > 0 ? i + 1 : i;
+            var (column, row) = (index % columns, index / columns);
+            if (spans && i == 0)
+            {
+                slots[i].Resize(size with { X = (2 * size.X) + gap });
+                slots[i].Root.AnchoredPosition = new Vector2(left + size.X + (gap / 2f), top - (size.Y / 2f));
+                continue;
+            }
+            slots[i].Root.AnchoredPosition = new Vector2(left + (column * (size.X + gap)) + (size.X / 2f), top - (row * (size.Y + gap)) - (size.Y / 2f));
+        }
+    }
+
+    // The verdict on one line and the status on two (cut with "…" when longer); returns the bottom of the pair.
+    private float LayOutTexts(float left, float right, float top, float gap)
+    {
+        var y = top;
+        foreach (var (text, font, lines) in new[] { (VerdictText, VerdictFont, 1), (StatusText, StatusFont, 2) })
+        {
+            if (text == null)
+            {
+                continue;
+            }
+            var size = MathF.Max(font * zoom, MyPuzzles.MyPuzzlesScreen.LegiblePixels / pixelsPerUnit);
+            var height = ((1f + (text.LineSpacing * (lines - 1))) * size) + 0.08f;
+            text.FontSize = size;
+            text.Element.SizeDelta = new Vector2(right - left, height);
+            text.Element.AnchoredPosition = new Vector2((left + right) / 2f, y - gap - (height / 2f));
+            y -= gap + height;
+        }
+        verdictFit?.Restore();
+        statusFit?.Restore();
+        return y;
+    }
+
     // The grid and its clue strips fill the free rectangle; the strips take room for up to six numbers (longer clues
-    // reach further out).
+    // reach further out). A clue is at least legible: where that leaves too little room for the whole picture, the
+    // window onto it shows fewer cells.
     private void LayOutGrid(float left, float right, float top, float bottom)
     {
         if (GridImage == null)
         {
             return;
         }
+        var rowStrip = (Math.Min((draft.Width + 1) / 2, 6) * 0.8f) + 0.4f;
+        var columnStrip = (Math.Min((draft.Height + 1) / 2, 6) * 0.7f) + 0.3f;
+        var legible = MyPuzzles.MyPuzzlesScreen.LegiblePixels / pixelsPerUnit;
+        // Strips are measured in cells at the design's ratio of a clue to its cell, 0.6.
+        var legibleCell = legible / 0.6f;
+        view.Limit(
+            (int)MathF.Floor((right - left - (rowStrip * legibleCell)) / (legible / ClueShareOfCell)),
+            (int)MathF.Floor((top - bottom - (columnStrip * legibleCell)) / (legible / ClueShareOfCell)));
         var width = view.Columns;
         var height = view.Rows;
-        var rowStrip = (Math.Min((width + 1) / 2, 6) * 0.8f) + 0.4f;
-        var columnStrip = (Math.Min((height + 1) / 2, 6) * 0.7f) + 0.3f;
         var cell = Math.Min((right - left) / (width + rowStrip), (top - bottom) / (height + columnStrip));
+        var fontSize = Math.Clamp(cell * 0.6f, 0.1f, 0.4f);
+        var strip = cell;
+        if (fontSize < legible)
+        {
+            fontSize = legible;
+            strip = legibleCell;
+            cell = Math.Min((right - left - (rowStrip * strip)) / width, (top - bottom - (columnStrip * strip)) / height);
+        }
         cell = Math.Max(cell, 0.01f);
         var gridWidth = cell * width;
         var gridHeight = cell * height;
-        var usedWidth = gridWidth + (rowStrip * cell);
-        var usedHeight = gridHeight + (columnStrip * cell);
-        var gridLeft = left + ((right - left - usedWidth) / 2f) + (rowStrip * cell);
-        var gridTop = top - ((top - bottom - usedHeight) / 2f) - (columnStrip * cell);
+        var usedWidth = gridWidth + (rowStrip * strip);
+        var usedHeight = gridHeight + (columnStrip * strip);
+        var gridLeft = left + ((right - left - usedWidth) / 2f) + (rowStrip * strip);
+        var gridTop = top - ((top - bottom - usedHeight) / 2f) - (columnStrip * strip);
         var element = GridImage.Element;
         element.AnchoredPosition = new Vector2(gridLeft + (gridWidth / 2f), gridTop - (gridHeight / 2f));
         element.SizeDelta = new Vector2(gridWidth, gridHeight);
 
         // Whole pixels per cell, so the lines stay crisp.
-        var pixelsPerUnit = Engine.Screen.Height / (ShellLayout.CameraSize * 2f);
         cellPixels = Math.Clamp((int)MathF.Round(cell * pixelsPerUnit), 4, 48);
         image = MakerGridArt.NewImage(width, height, cellPixels);
         GridImage.Sprite = new Sprite(image, cellPixels / cell);
 
-        var fontSize = Math.Clamp(cell * 0.6f, 0.1f, 0.4f);
         EnsureClueTexts(width, height);
         for (var y = 0; y < rowClues.Count; y++)
         {
@@ -138,8 +286,8 @@ public sealed partial class MakerScreen
             if (shown)
             {
                 text.FontSize = fontSize;
-                text.Element.AnchoredPosition = new Vector2(gridLeft - (rowStrip * cell / 2f) - (cell * 0.1f), gridTop - ((y + 0.5f) * cell));
-                text.Element.SizeDelta = new Vector2(rowStrip * cell, cell);
+                text.Element.AnchoredPosition = new Vector2(gridLeft - (rowStrip * strip / 2f) - (cell * 0.1f), gridTop - ((y + 0.5f) * cell));
+                text.Element.SizeDelta = new Vector2((rowStrip * strip) - (cell * 0.2f), cell);
             }
         }
         for (var x = 0; x < columnClues.Count; x++)
@@ -150,11 +298,54 @@ public sealed partial class MakerScreen
             if (shown)
             {
                 text.FontSize = fontSize;
-                text.Element.AnchoredPosition = new Vector2(gridLeft + ((x + 0.5f) * cell), gridTop + (columnStrip * cell / 2f) + (cell * 0.05f));
-                text.Element.SizeDelta = new Vector2(cell * 1.2f, columnStrip * cell);
+                text.Element.AnchoredPosition = new Vector2(gridLeft + ((x + 0.5f) * cell), gridTop + (columnStrip * strip / 2f));
+                text.Element.SizeDelta = new Vector2(cell * 1.2f, (columnStrip * strip) - (cell * 0.1f));
             }
         }
         RefreshClues();
+    }
+
+    private float Legible(DesignScale control) => control.LegibleFactor(zoom, MyPuzzles.MyPuzzlesScreen.LegiblePixels, pixelsPerUnit);
+
+    private float CaptionWidth(Text label, string caption)
+    {
+        var fontPixels = MathF.Max(label.FontSize * pixelsPerUnit, Text.MinimumPixelHeight);
+        return (Engine.Backend.MeasureText(caption, fontPixels) / pixelsPerUnit) + (fontPixels * 0.6f / pixelsPerUnit);
+    }
+
+    private static DesignScale[] Designs(params Element?[] elements)
+    {
+        var designs = new List<DesignScale>();
+        foreach (var element in elements)
+        {
+            if (element != null)
+            {
+                designs.Add(DesignScale.Of(element));
+            }
+        }
+        return [.. designs];
+    }
+
+    private Rect SafeArea()
+    {
+        handler ??= Scene.FindComponent<ResolutionAndThemeHandler>();
+        return handler != null ? handler.GetSafeArea() : Engine.Screen.SafeArea;
+    }
+
+    // The verdict and status lines too long for their boxes are cut a step a frame until they fit.
+    private void FitTexts()
+    {
+        if (VerdictText == null || StatusText == null)
+        {
+            return;
+        }
+        verdictFit ??= new FittedText(VerdictText);
+        statusFit ??= new FittedText(StatusText);
+        var fitting = verdictFit.Fit(pixelsPerUnit) | statusFit.Fit(pixelsPerUnit);
+        if (fitting)
+        {
+            Engine.RequestRedraw();
+        }
     }
 
     private void EnsureClueTexts(int width, int height)

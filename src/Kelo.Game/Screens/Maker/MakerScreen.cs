@@ -7,6 +7,7 @@ using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
 using Kelo.Engine.UI;
 using Kelo.Game.Screens.LevelPlay;
+using Kelo.Game.Screens.MyPuzzles;
 using Kelo.Game.Shell;
 using Kelo.Game.Shell.Dialogs;
 using Kelo.Engine.World;
@@ -53,6 +54,7 @@ public sealed partial class MakerScreen : Dialog
     private bool isLayoutDirty = true;
     private int laidOutWidth;
     private int laidOutHeight;
+    private Rect laidOutSafeArea;
     private int shownReportVersion = -1;
     private PictureReport? report;
     private bool wasCurrent;
@@ -104,7 +106,8 @@ public sealed partial class MakerScreen : Dialog
 
     public string PuzzleName => name.ToString();
 
-    public string Status => StatusText?.Value ?? "";
+    /// <summary>The whole status line (the screen may show it cut to its box).</summary>
+    public string Status => statusFit?.Value ?? StatusText?.Value ?? "";
 
     /// <summary>Sets the name the picture is saved and exported under.</summary>
     public void SetName(string value)
@@ -301,10 +304,11 @@ public sealed partial class MakerScreen : Dialog
     protected override void LateUpdate()
     {
         var screen = Engine.Screen;
-        if (isLayoutDirty || screen.Width != laidOutWidth || screen.Height != laidOutHeight)
+        if (isLayoutDirty || screen.Width != laidOutWidth || screen.Height != laidOutHeight || SafeArea() != laidOutSafeArea)
         {
             LayOut();
         }
+        FitTexts();
         if (isDirty)
         {
             isDirty = false;
@@ -561,7 +565,8 @@ public sealed partial class MakerScreen : Dialog
         {
             text += " (checking…)";
         }
-        VerdictText.Value = text;
+        verdictFit ??= new FittedText(VerdictText);
+        verdictFit.Set(text);
     }
 
     /// <summary>"Several solutions: 12 cells cannot be settled, 4 differ in another solution".</summary>
@@ -584,7 +589,8 @@ public sealed partial class MakerScreen : Dialog
     {
         if (StatusText != null)
         {
-            StatusText.Value = text;
+            statusFit ??= new FittedText(StatusText);
+            statusFit.Set(text);
         }
         Engine.RequestRedraw();
     }

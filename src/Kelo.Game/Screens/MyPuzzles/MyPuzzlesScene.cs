@@ -9,16 +9,22 @@ using Kelo.Game.Widgets;
 namespace Kelo.Game.Screens.MyPuzzles;
 
 /// <summary>
-/// The "MyPuzzles" scene: the title with the back control, a status line, a page of six cards in two columns, the
-/// page controls, and the random puzzle row (size, band, play) over the share-code row. World units; the camera
-/// shows 12.8 high, and everything fits the 7.2 wide portrait screen; the screen lays the cards out by its width.
+/// The "MyPuzzles" scene: the title with the back control, a status line, a page of cards, the page controls, and
+/// the random puzzle row (size, band, play) over the share-code row. World units at design size (the camera shows
+/// 12.8 high); the screen's layout pass sizes and places them all for the window (<see cref="MyPuzzlesScreen"/>).
 /// </summary>
 public static class MyPuzzlesScene
 {
     public const int Columns = 2;
     public const int Rows = 3;
     public const float CardGap = 0.14f;
-    public const float CardsTop = 4.13f;
+
+    /// <summary>Cards built; a page shows as many of them as the window holds.</summary>
+    public const int MaxCards = 12;
+
+    /// <summary>The area the design fills at scale 1: a window narrower or lower than it has its controls shrunk.</summary>
+    public const float DesignWidth = 7.0f;
+    public const float DesignHeight = 12.4f;
 
     /// <summary>From this width in world units the cards go three to a row, larger.</summary>
     public const float WideScreenWidth = 12f;
@@ -31,6 +37,15 @@ public static class MyPuzzlesScene
 
     /// <summary>The thumbnail's x on a card that shows Remove to its right.</summary>
     public const float ThumbnailBesideRemoveX = -0.85f;
+    public const float RemoveX = 0.75f;
+
+    /// <summary>The smallest text of a card (verdict and result), which sets how large cards are in a small window.</summary>
+    public const float SmallestCardFont = 0.17f;
+
+    /// <summary>A card in the row shape: its height and its narrowest and widest width at scale 1.</summary>
+    public const float RowCardHeight = 1.05f;
+    public const float RowCardMinWidth = 3.7f;
+    public const float RowCardMaxWidth = 7.0f;
 
     public static void Register(SceneManager scenes)
     {
@@ -45,27 +60,24 @@ public static class MyPuzzlesScene
         var screen = scene.CreateElement(MyPuzzlesScreen.SceneName).AddComponent<MyPuzzlesScreen>();
         var canvas = ShellLayout.ScreenBase(scene);
 
-        ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
+        screen.TitleText = ShellLayout.LabelAt(canvas, "TitleText", "My puzzles", new Vector2(0.3f, 5.75f), new Vector2(4.6f, 0.8f), 0.5f, EntityName.HeaderText);
         screen.BackButton = ShellLayout.Button(canvas, "BackButton", "Back", new Vector2(-2.85f, 5.75f), new Vector2(1.3f, 0.75f), 0.3f);
         screen.MakeButton = ShellLayout.Button(canvas, "MakeButton", "Make (M)", new Vector2(2.75f, 5.75f), new Vector2(1.5f, 0.7f), 0.24f);
         screen.StatusText = ShellLayout.LabelAt(canvas, "StatusText", "", new Vector2(0f, 4.75f), new Vector2(7.0f, 1.1f), 0.2f, EntityName.HeaderText);
 
-        for (var row = 0; row < Rows; row++)
+        for (var i = 0; i < MaxCards; i++)
         {
-            for (var column = 0; column < Columns; column++)
-            {
-                // Placed by the screen's layout pass.
-                screen.Cards.Add(BuildCard(canvas, $"Card{(row * Columns) + column}", Vector2.Zero));
-            }
+            // Placed by the screen's layout pass.
+            screen.Cards.Add(BuildCard(canvas, $"Card{i}", Vector2.Zero));
         }
 
-        screen.PreviousPageButton = ShellLayout.Button(canvas, "PreviousPageButton", "<", new Vector2(-1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
-        screen.NextPageButton = ShellLayout.Button(canvas, "NextPageButton", ">", new Vector2(1.6f, -4.45f), new Vector2(1.0f, 0.65f), 0.34f);
+        screen.PreviousPageButton = ShellLayout.Button(canvas, "PreviousPageButton", "<", new Vector2(-1.6f, -4.45f), new Vector2(0.8f, 0.65f), 0.34f);
+        screen.NextPageButton = ShellLayout.Button(canvas, "NextPageButton", ">", new Vector2(1.6f, -4.45f), new Vector2(0.8f, 0.65f), 0.34f);
         screen.PageText = ShellLayout.LabelAt(canvas, "PageText", "1 / 1", new Vector2(0f, -4.45f), new Vector2(2f, 0.6f), 0.28f, EntityName.HeaderText);
-        RulesChoiceButton.Build(canvas);
-        Statistics.StatisticsPanel.Build(scene, canvas, new Vector2(2.8f, -4.45f));
+        screen.RulesButton = RulesChoiceButton.Build(canvas).Element;
+        screen.StatisticsButton = Statistics.StatisticsPanel.Build(scene, canvas, new Vector2(2.8f, -4.45f)).OpenButton?.Element;
 
-        ShellLayout.LabelAt(canvas, "RandomLabel", "Random puzzle", new Vector2(-2.55f, -5.2f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText);
+        screen.RandomLabel = ShellLayout.LabelAt(canvas, "RandomLabel", "Random puzzle", new Vector2(-2.55f, -5.2f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText).Element;
         screen.SmallerButton = ShellLayout.Button(canvas, "SmallerButton", "-", new Vector2(-1.2f, -5.2f), new Vector2(0.6f, 0.6f), 0.34f);
         screen.SizeText = ShellLayout.LabelAt(canvas, "SizeText", "20x20", new Vector2(-0.35f, -5.2f), new Vector2(1.1f, 0.6f), 0.26f, EntityName.HeaderText);
         screen.LargerButton = ShellLayout.Button(canvas, "LargerButton", "+", new Vector2(0.5f, -5.2f), new Vector2(0.6f, 0.6f), 0.34f);
@@ -74,9 +86,10 @@ public static class MyPuzzlesScene
         screen.RandomButton = ShellLayout.Button(canvas, "RandomButton", "Play", new Vector2(2.85f, -5.2f), new Vector2(1.1f, 0.6f), 0.26f);
         screen.RandomButton.Element.GetComponent<ThemedEntityElement>()!.EntityName = EntityName.Play;
 
-        ShellLayout.LabelAt(canvas, "CodeLabel", "Share code", new Vector2(-2.55f, -5.95f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText);
+        screen.CodeLabel = ShellLayout.LabelAt(canvas, "CodeLabel", "Share code", new Vector2(-2.55f, -5.95f), new Vector2(2.0f, 0.6f), 0.22f, EntityName.HeaderText).Element;
         var codeBox = ShellLayout.Panel(canvas, "CodeBox", new Vector2(0.15f, -5.95f), new Vector2(2.9f, 0.6f), EntityName.HeaderPanelBackground);
         codeBox.GetComponent<Image>()!.RaycastTarget = false;
+        screen.CodeBox = codeBox;
         screen.CodeText = ShellLayout.Label(codeBox, "CodeText", "type a code", 0.24f, EntityName.HeaderText);
         screen.CodeButton = ShellLayout.Button(canvas, "CodeButton", "Play code", new Vector2(2.6f, -5.95f), new Vector2(1.6f, 0.6f), 0.24f);
 
@@ -103,7 +116,7 @@ public static class MyPuzzlesScene
         var result = Line(element, "ResultText", -1.08f, 0.3f, 0.17f);
 
         // Beside the thumbnail (moved left when Remove shows), never over it or the texts.
-        var remove = ShellLayout.Button(element, "RemoveButton", "Remove", new Vector2(0.75f, ThumbnailY), new Vector2(1.6f, 0.55f), 0.2f);
+        var remove = ShellLayout.Button(element, "RemoveButton", "Remove", new Vector2(RemoveX, ThumbnailY), new Vector2(1.6f, 0.55f), 0.2f);
         return new PuzzleCard
         {
             Element = element,

@@ -20,7 +20,7 @@ namespace Kelo.Game.Screens.MyPuzzles;
 /// puzzle of a chosen size and band or of a typed share code. A playable card starts the game screen on its
 /// puzzle; an unplayable one can be removed. Escape or the back control returns to the story screen.
 /// </summary>
-public sealed class MyPuzzlesScreen : Dialog
+public sealed partial class MyPuzzlesScreen : Dialog
 {
     public const string SceneName = SceneNames.MyPuzzles;
     public const string EmptyText = "No puzzles yet. Drop .non, clue-id, PNG or level-pack files on this window, or put them into the puzzles folder of the data folder.";
@@ -42,6 +42,9 @@ public sealed class MyPuzzlesScreen : Dialog
     private bool isFittingTexts;
     private int laidOutWidth;
     private int laidOutHeight;
+    private Kelo.Engine.Mathematics.Rect laidOutSafeArea;
+    private string statusValue = "";
+    private Statistics.StatisticsPanel? statisticsPanel;
     private OwnPuzzleImportJob? importJob;
     private List<string>? importLines;
     private bool isPickUpJob;
@@ -72,7 +75,7 @@ public sealed class MyPuzzlesScreen : Dialog
 
     public int Page => page;
 
-    public int PageCount => Math.Max(1, (Library.Puzzles.Count + Cards.Count - 1) / Math.Max(Cards.Count, 1));
+    public int PageCount => Math.Max(1, (Library.Puzzles.Count + CardsPerPage - 1) / Math.Max(CardsPerPage, 1));
 
     public int RandomSize => Sizes[sizeIndex];
 
@@ -264,9 +267,10 @@ public sealed class MyPuzzlesScreen : Dialog
         RandomButton?.OnClick.AddListener(PlayRandom);
         CodeButton?.OnClick.AddListener(() => PlayTypedCode());
         MakeButton?.OnClick.AddListener(Make);
-        Refresh();
+        statisticsPanel = Scene.FindComponent<Statistics.StatisticsPanel>();
         RefreshRandomChoice();
         RefreshCode();
+        // Places everything for the window and fills the cards of the first page.
         LayOut();
         TakeDroppedFiles();
         if (Library.ReadOnlyReason is { } reason && importJob == null)
@@ -285,6 +289,7 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             return;
         }
+        ReadSwipe();
         List<string>? dropped = null;
         var codeChanged = false;
         foreach (ref readonly var e in Input.Events)
@@ -321,6 +326,10 @@ public sealed class MyPuzzlesScreen : Dialog
         {
             PlayTypedCode();
         }
+        else if (statisticsPanel is not { IsOpen: true } && PageStep() is var step and not 0)
+        {
+            TurnPage(step);
+        }
         else if (Input.GetKeyDown(Key.Escape))
         {
             // While files are checked, Escape stops the check first; the next one leaves.
@@ -335,10 +344,21 @@ public sealed class MyPuzzlesScreen : Dialog
         }
     }
 
+    // The wheel and the arrow keys turn the pages: down and right to the next one, up and left back.
+    private int PageStep()
+    {
+        var scroll = Input.Scroll;
+        if (scroll < 0 || Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.Down))
+        {
+            return 1;
+        }
+        return scroll > 0 || Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.Up) ? -1 : 0;
+    }
+
     protected override void LateUpdate()
     {
         var screen = Engine.Screen;
-        if (screen.Width != laidOutWidth || screen.Height != laidOutHeight)
+        if (screen.Width != laidOutWidth || screen.Height != laidOutHeight || SafeArea() != laidOutSafeArea)
         {
             LayOut();
         }
@@ -353,6 +373,11 @@ public sealed class MyPuzzlesScreen : Dialog
     {
         isFittingTexts = false;
         var pixelsPerUnit = Engine.MainCamera?.PixelsPerUnit ?? 0f;
+        if (StatusText != null && StatusText.Lines.Count > 0 && CardTextFit.Overflows(StatusText, pixelsPerUnit))
+        {
+            StatusText.Value = CardTextFit.Shortened(StatusText.Value);
+            isFittingTexts = true;
+        }
         foreach (var card in Cards)
         {
             if (!card.Element.ActiveInHierarchy)
@@ -384,6 +409,10 @@ public sealed class MyPuzzlesScreen : Dialog
             {
                 card.Lines[i].Value = card.FullValues[i];
             }
+        }
+        if (StatusText != null && !ReferenceEquals(StatusText.Value, statusValue))
+        {
+            StatusText.Value = statusValue;
         }
         isFittingTexts = true;
     }
@@ -470,9 +499,9 @@ public sealed class MyPuzzlesScreen : Dialog
     {
         isShowingProgress = true;
         var status = job.Status;
-        if (StatusText != null && !ReferenceEquals(StatusText.Value, status))
+        if (!ReferenceEquals(statusValue, status))
         {
-            StatusText.Value = status;
+            SetStatus(status);
         }
     }
 
@@ -501,30 +530,6 @@ public sealed class MyPuzzlesScreen : Dialog
             page = PageCount - 1;
         }
         Refresh();
-    }
-
-    // Two columns of three cards on a narrow screen; on a wide one three columns of two, larger.
-    private void LayOut()
-    {
-        var screen = Engine.Screen;
-        laidOutWidth = screen.Width;
-        laidOutHeight = screen.Height;
-        var wide = Toolbox.GetScreenUnits().X >= MyPuzzlesScene.WideScreenWidth;
-        var columns = wide ? 3 : MyPuzzlesScene.Columns;
-        var scale = wide ? MyPuzzlesScene.WideCardScale : 1f;
-        var size = MyPuzzlesScene.CardSize * scale;
-        var top = MyPuzzlesScene.CardsTop;
-        for (var i = 0; i < Cards.Count; i++)
-        {
-            var element = Cards[i].Element;
-            var column = i % columns;
-            var row = i / columns;
-            element.LocalScale = new System.Numerics.Vector3(scale, scale, 1f);
-            element.AnchoredPosition = new System.Numerics.Vector2(
-                (column - ((columns - 1) / 2f)) * (size.X + MyPuzzlesScene.CardGap),
-                top - (size.Y / 2f) - (row * (size.Y + MyPuzzlesScene.CardGap)));
-        }
-        RestoreCardTexts();
     }
 
     // The clipboard's letters, digits and dashes go into the code box.
@@ -557,9 +562,9 @@ public sealed class MyPuzzlesScreen : Dialog
 
     private OwnPuzzleEntry? EntryAt(int slot)
     {
-        var index = (page * Cards.Count) + slot;
+        var index = (page * CardsPerPage) + slot;
         var puzzles = Library.Puzzles;
-        return slot >= 0 && slot < Cards.Count && index < puzzles.Count ? puzzles[index] : null;
+        return slot >= 0 && slot < CardsPerPage && index < puzzles.Count ? puzzles[index] : null;
     }
 
     private void PlayEndless(EndlessCode code)
@@ -597,11 +602,14 @@ public sealed class MyPuzzlesScreen : Dialog
         }
     }
 
+    // The whole text is kept: one too long for the status box is cut to fit it, and put back whole when the box changes.
     private void SetStatus(string text)
     {
+        statusValue = text;
         if (StatusText != null)
         {
             StatusText.Value = text;
+            isFittingTexts = true;
         }
     }
 
@@ -638,13 +646,15 @@ public sealed class MyPuzzlesScreen : Dialog
                 : entry.Verdict == (int)PuzzleVerdict.NeedsGuessing ? NeedsGuessingText
                 : "Not solved yet";
             card.RemoveButton.Element.SetActive(!playable);
-            card.Thumbnail.Element.AnchoredPosition = new System.Numerics.Vector2(playable ? 0f : MyPuzzlesScene.ThumbnailBesideRemoveX, MyPuzzlesScene.ThumbnailY);
+            card.RemoveButton.Interactable = true;
+            card.IsPlayable = playable;
+            PuzzleCardLayout.Arrange(card, CardForm, card.Element.SizeDelta, cardScale);
             card.PlayButton.Interactable = playable;
         }
         RestoreCardTexts();
-        if (StatusText != null && (StatusText.Value.Length == 0 || StatusText.Value == EmptyText || StatusText.Value == DropText))
+        if (statusValue.Length == 0 || statusValue == EmptyText || statusValue == DropText)
         {
-            StatusText.Value = Library.Puzzles.Count == 0 ? EmptyText : DropText;
+            SetStatus(Library.Puzzles.Count == 0 ? EmptyText : DropText);
         }
         if (PageText != null)
         {

@@ -20,5 +20,12 @@ public sealed class PuzzleCard
     /// <summary>The whole values of <see cref="Lines"/>, before any was cut to fit its box.</summary>
     public string[] FullValues { get; } = ["", "", ""];
 
+    /// <summary>Whether the entry on the card can be played (else Remove shows).</summary>
+    public bool IsPlayable { get; set; } = true;
+
+    /// <summary>The Remove control's design, taken as it was built.</summary>
+    public DesignScale RemoveDesign => removeDesign ??= DesignScale.Of(RemoveButton.Element);
+
     private Text[]? lines;
+    private DesignScale? removeDesign;
 }

@@ -29,6 +29,9 @@ public static class PlayStages
         new("Keys", GameScreen.SceneName, Pack(3, 7), ShowKeys, 3f),
         new("Random", GameScreen.SceneName, FreePlay(Random), null, 2f),
         new("Own35", GameScreen.SceneName, FreePlay(() => Own(35)), null, 2f),
+        // The biggest pack levels: "Waterfall" (30 wide, 33 high) and "Tree House" (35 by 35) of the last pack.
+        new("Big30", GameScreen.SceneName, Pack(8, 2), null, 2f),
+        new("Big35", GameScreen.SceneName, Pack(8, 6), null, 2f),
         new("Own50", GameScreen.SceneName, FreePlay(() => Own(50)), null, 2f),
         new("Hint", GameScreen.SceneName, FreePlay(Random), ShowHint(zoomed: false), 2.5f),
         new("HintZoomed", GameScreen.SceneName, FreePlay(() => Own(35)), ShowHint(zoomed: true), 2.5f),

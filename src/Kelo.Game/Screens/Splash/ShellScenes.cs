@@ -32,9 +32,13 @@ public static class ShellScenes
         var handler = Common(scene);
 
         var canvas = ShellLayout.RootCanvas(scene, "Canvas", ShellLayout.ScreenLayer);
-        Banner(canvas.Element, "Kelo Nonogram", new Vector2(0, 3.6f));
-        PictureGrid(canvas.Element, new Vector2(0, 0.2f), 0.62f);
-        ShellLayout.LabelAt(canvas.Element, "Subtitle", "Picture-cross puzzles", new Vector2(0, -2.7f), new Vector2(6.4f, 0.7f), 0.34f, EntityName.HeaderText);
+        // Banner, picture and subtitle scale down together in a window too narrow or too low for them.
+        var title = canvas.Element.CreateChild("Title");
+        title.SizeDelta = new Vector2(6.6f, 8.8f);
+        title.AddComponent<FitsSafeArea>().Margin = 0f;
+        Banner(title, "Kelo Nonogram", new Vector2(0, 3.6f));
+        PictureGrid(title, new Vector2(0, 0.2f), 0.62f);
+        ShellLayout.LabelAt(title, "Subtitle", "Picture-cross puzzles", new Vector2(0, -2.7f), new Vector2(6.4f, 0.7f), 0.34f, EntityName.HeaderText);
 
         var terms = DialogLayouts.TermsOfUse(scene);
         DialogLayouts.Cheats(scene);

@@ -41,6 +41,8 @@ public static class StagedScenes
         new("Scenario", StoryScreen.SceneName, Then(Pack(1, 0), progress => progress.ProgressionScenarioShown = -1), null, 3f),
         new("OutOfLives", StoryScreen.SceneName, Then(Pack(1, 3), NoLives), ShowOutOfLives, 3f),
         ColorStages.Tip,
+        new(MyPuzzles.MyPuzzlesStage.Name, MyPuzzles.MyPuzzlesScreen.SceneName, MyPuzzles.MyPuzzlesStage.Shape, null, 1.5f),
+        new(Maker.MakerStage.Name, Maker.MakerScreen.SceneName, Maker.MakerStage.Shape, null, 1.5f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");
@@ -76,6 +78,12 @@ public static class StagedScenes
                 break;
             case StoryScreen.SceneName:
                 StoryScreenScene.Build(scene);
+                break;
+            case MyPuzzles.MyPuzzlesScreen.SceneName:
+                MyPuzzles.MyPuzzlesScene.Build(scene);
+                break;
+            case Maker.MakerScreen.SceneName:
+                Maker.MakerScene.Build(scene);
                 break;
             default:
                 GameScreenLayout.Build(scene);

@@ -12,6 +12,9 @@ public sealed class AlertDialog : AnimatedDialog
 
     public Text? DescriptionTextMesh { get; set; }
 
+    /// <summary>Shows a long description a page at a time when the window is too small for it; its button turns the pages.</summary>
+    public PagedText? Pages { get; set; }
+
     /// <summary>Opens the alert with the texts. <paramref name="delay"/> is accepted for callers and not used.</summary>
     public void Show(string title, string description, float delay)
     {
@@ -23,6 +26,7 @@ public sealed class AlertDialog : AnimatedDialog
         {
             DescriptionTextMesh.Value = description;
         }
+        Pages?.Show(title, description);
         Element.SetActive(true);
         OpenAnimated();
     }
@@ -31,7 +35,19 @@ public sealed class AlertDialog : AnimatedDialog
 
     public void ShowRewardedVideoProblem() => Show(RewardedVideoProblemTitle, RewardedVideoProblemDescription, 0);
 
-    /// <summary>The OK button: closes the alert unless it is already closing.</summary>
+    /// <summary>The dialog's button: the next page while there is one, else OK.</summary>
+    public void OnButtonClicked()
+    {
+        if (Interactable && Pages is { IsOnLastPage: false })
+        {
+            AudioManager.Play(GameSounds.ButtonClick);
+            Pages.Next();
+            return;
+        }
+        OnOkButtonClicked();
+    }
+
+    /// <summary>The OK button, and Esc: closes the alert unless it is already closing.</summary>
     public void OnOkButtonClicked()
     {
         if (!Interactable)

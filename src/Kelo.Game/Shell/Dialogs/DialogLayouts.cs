@@ -38,7 +38,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "AlertDialog", ShellLayout.DialogLayer + 2);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 4.2f), EntityName.HeaderPanelBackground);
-        panel.AddComponent<FitsSafeArea>();
+        panel.AddComponent<FitsSafeArea>().WidensForText = true;
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.35f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
         var description = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.8f, 1.6f), 0.3f, EntityName.HeaderText);
         var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -1.4f), new Vector2(2.6f, 0.85f));
@@ -57,7 +57,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "ConfirmationDialog", ShellLayout.DialogLayer + 3);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 4.6f), EntityName.HeaderPanelBackground);
-        panel.AddComponent<FitsSafeArea>();
+        panel.AddComponent<FitsSafeArea>().WidensForText = true;
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.6f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
         var question = ShellLayout.LabelAt(panel, "Question", "", new Vector2(0, 0.4f), new Vector2(DialogWidth - 0.8f, 1.4f), 0.3f, EntityName.HeaderText);
         var confirm = ShellLayout.Button(panel, "ConfirmButton", "", new Vector2(-1.45f, -1.5f), new Vector2(2.6f, 0.85f));
@@ -79,18 +79,23 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "KeysListDialog", ShellLayout.DialogLayer + 4);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 7.4f), EntityName.HeaderPanelBackground);
-        panel.AddComponent<FitsSafeArea>();
+        panel.AddComponent<FitsSafeArea>().WidensForText = true;
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 3.1f), new Vector2(DialogWidth - 0.6f, 0.7f), 0.4f, EntityName.HeaderText);
         var list = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.7f, 5.1f), 0.27f, EntityName.HeaderText);
         list.Alignment = TextAlignment.TopLeft;
         list.ShrinksToFit = true;
         var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -3.05f), new Vector2(2.6f, 0.8f));
+        var pages = list.Element.AddComponent<PagedText>();
+        pages.Body = list;
+        pages.Title = title;
+        pages.ButtonCaption = ok.Element.FindDescendant("Text")?.GetComponent<Text>();
         var alert = canvas.Element.AddComponent<AlertDialog>();
         alert.Canvas = canvas;
         alert.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
         alert.TitleTextMesh = title;
         alert.DescriptionTextMesh = list;
-        ok.OnClick.AddListener(alert.OnOkButtonClicked);
+        alert.Pages = pages;
+        ok.OnClick.AddListener(alert.OnButtonClicked);
         return alert;
     }
 
@@ -100,7 +105,7 @@ public static class DialogLayouts
         var content = Content(canvas.Element);
         // Below the centre, so the splash screen's title stays readable above it.
         var panel = ShellLayout.Panel(content, "Panel", new Vector2(0, -1.0f), new Vector2(DialogWidth, 7.2f), EntityName.HeaderPanelBackground);
-        panel.AddComponent<FitsSafeArea>();
+        panel.AddComponent<FitsSafeArea>().WidensForText = true;
         ShellLayout.LabelAt(panel, "Title", "Terms of Use", new Vector2(0, 2.9f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         ShellLayout.LabelAt(
             panel,
@@ -128,7 +133,7 @@ public static class DialogLayouts
         var canvas = ShellLayout.RootCanvas(scene, "OptionsDialog", ShellLayout.DialogLayer);
         var content = Content(canvas.Element);
         var panel = ShellLayout.Panel(content, "Panel", Vector2.Zero, new Vector2(DialogWidth, 8.4f), EntityName.HeaderPanelBackground);
-        panel.AddComponent<FitsSafeArea>();
+        panel.AddComponent<FitsSafeArea>().WidensForText = true;
         ShellLayout.LabelAt(panel, "Title", "Options", new Vector2(0, 3.5f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.45f, EntityName.HeaderText);
         var rowSize = new Vector2(DialogWidth - 0.8f, 0.8f);
         var theme = ShellLayout.Toggle(panel, "ThemeToggle", "Dark theme", new Vector2(0, 2.3f), rowSize);
