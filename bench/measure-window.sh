@@ -10,7 +10,8 @@
 #   --program  a kelo-nonogram program to measure instead (a published folder's executable)
 #   --scene    a scene to start on instead of the game's own start; "all" measures the default start and
 #              SplashScreen, StoryScreen and GameScreen (repeatable)
-#   --runs     runs per measurement (default 3); each run is printed, then the median
+#   --runs     runs per measurement (default 3); each run is printed, then the medians and the first frame
+#              and memory as min / median / max
 #   --compare  also measures another window program the same way (no first frame: it logs none)
 #   --drag N   instead: a drag in the real window along the painted rows of an NxN board (a new cell every
 #              1/60 s, rows one after another), on the game screen at --window's size; reports the CPU
@@ -37,7 +38,7 @@ while [ $# -gt 0 ]; do
         --runs) runs="$2"; shift 2 ;;
         --compare) compare="$2"; shift 2 ;;
         --drag) drag="$2"; shift 2 ;;
-        -h|--help) sed -n '2,22p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,23p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-window.sh: unknown argument $1" >&2; exit 2 ;;
     esac
 done
