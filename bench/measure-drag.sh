@@ -7,12 +7,14 @@ setup_dll="$repo/bench/Kelo.Benchmarks/bin/Release/net10.0/Kelo.Benchmarks.dll"
 dotnet "$setup_dll" --drag-setup "$work/drag-pack.json" "$size" "$drag" >"$work/rows.txt"
 [ -s "$work/rows.txt" ] || { echo "measure-window.sh: no row of the ${drag}x$drag board is in view at $size" >&2; exit 1; }
 
-# Runs inside the virtual display. Prints "cpu_percent frames_per_second cpu_ms_per_frame" ("-" for the last two
-# when the program logs no frames) or fails with the program's last output.
+# Runs inside the virtual display. Prints "cpu_percent frames_per_second cpu_ms_per_frame main_thread_cpu_percent
+# second_half_cpu_percent" ("-" for the two frame figures when the program logs no frames) or fails with the
+# program's last output. The second half: the CPU while the later half of the rows is dragged, once the runtime has
+# recompiled the code the drag made hot.
 # rows: "ROW X0 X1 ... Y" lines in window pixels, or "middle" to drag across the middle of the window.
 drag_measure() {
     local log="$1" rows="$2"; shift 2
-    local out="$work/out.txt" pid wid hz ticks0 ticks1 start end lines0 moves=() row xs y x i
+    local out="$work/out.txt" pid wid hz ticks0 ticks1 ticks_mid main0 main1 start end middle lines0 moves=() later=() row xs y x i n=0
     hz=$(getconf CLK_TCK)
     "$@" >"$out" 2>&1 &
     pid=$!
@@ -32,31 +34,54 @@ drag_measure() {
         eval "$(xdotool getwindowgeometry --shell "$wid")"
         # Screen coordinates, and a pause around the press: a GTK window takes a press only after the pointer entered it.
         for y in $((Y + HEIGHT * 4 / 10)) $((Y + HEIGHT / 2)) $((Y + HEIGHT * 6 / 10)) $((Y + HEIGHT * 7 / 10)); do
-            moves+=(mousemove $((X + WIDTH / 5)) "$y" sleep 0.1 mousedown 1 sleep 0.1)
+            local line=(mousemove $((X + WIDTH / 5)) "$y" sleep 0.1 mousedown 1 sleep 0.1)
             for i in $(seq 1 60); do
-                moves+=(sleep 0.0167 mousemove $((X + WIDTH / 5 + i * WIDTH * 3 / 5 / 60)) "$y")
+                line+=(sleep 0.0167 mousemove $((X + WIDTH / 5 + i * WIDTH * 3 / 5 / 60)) "$y")
             done
-            moves+=(mouseup 1 sleep 0.1)
+            line+=(mouseup 1 sleep 0.1)
+            n=$((n + 1))
+            if [ "$n" -le 2 ]; then moves+=("${line[@]}"); else later+=("${line[@]}"); fi
         done
     else
+        local count
+        count=$(wc -l <"$rows")
         while read -r row xs; do
             y="${xs##* }"
             xs="${xs% *}"
             set -- $xs
-            moves+=(mousemove --window "$wid" "$1" "$y" mousedown 1)
+            local line=(mousemove --window "$wid" "$1" "$y" mousedown 1)
             shift
             for x in "$@"; do
-                moves+=(sleep 0.0167 mousemove --window "$wid" "$x" "$y")
+                line+=(sleep 0.0167 mousemove --window "$wid" "$x" "$y")
             done
-            moves+=(mouseup 1 sleep 0.1)
+            line+=(mouseup 1 sleep 0.1)
+            n=$((n + 1))
+            if [ "$n" -le $((count / 2)) ]; then moves+=("${line[@]}"); else later+=("${line[@]}"); fi
         done <"$rows"
     fi
     lines0=$( [ -n "$log" ] && wc -l <"$log" || echo 0)
     ticks0=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    # The main thread alone (draws, runs the game): the rest is the runtime's own threads, mostly its compiler
+    # recompiling the code the drag made hot (once per start).
+    main0=$(awk '{print $14 + $15}' "/proc/$pid/task/$pid/stat")
+    local perf_pid=""
+    if [ -n "${PERF_DRAG:-}" ] && [ -n "$log" ]; then
+        perf record -g -o "$PERF_DRAG" -p "$pid" >/dev/null 2>&1 &
+        perf_pid=$!
+        sleep 0.5
+    fi
     start=$(date +%s%N)
-    xdotool "${moves[@]}"
+    [ ${#moves[@]} -eq 0 ] || xdotool "${moves[@]}"
+    middle=$(date +%s%N)
+    ticks_mid=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    xdotool "${later[@]}"
     end=$(date +%s%N)
+    if [ -n "$perf_pid" ]; then
+        kill -INT "$perf_pid"
+        wait "$perf_pid" 2>/dev/null || true
+    fi
     ticks1=$(awk '{print $14 + $15}' "/proc/$pid/stat")
+    main1=$(awk '{print $14 + $15}' "/proc/$pid/task/$pid/stat")
     local frames="- -"
     if [ -n "$log" ]; then
         # The first line of the drag also holds the idle time before it: left out.
@@ -66,7 +91,8 @@ drag_measure() {
     kill "$pid"
     wait "$pid" 2>/dev/null || true
     [ -z "$log" ] || cp "$log" "$work/last-drag.log"
-    echo "$(awk -v t=$((ticks1 - ticks0)) -v hz="$hz" -v ns=$((end - start)) 'BEGIN { printf "%.1f", 100 * t / hz / (ns / 1e9) }') $frames"
+    percent() { awk -v t="$1" -v hz="$hz" -v ns="$2" 'BEGIN { printf "%.1f", 100 * t / hz / (ns / 1e9) }'; }
+    echo "$(percent $((ticks1 - ticks0)) $((end - start))) $frames $(percent $((main1 - main0)) $((end - start))) $(percent $((ticks1 - ticks_mid)) $((end - middle)))"
 }
 
 spread() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else printf "%s / %s / %s", v[1], v[int((NR + 1) / 2)], v[NR] }'; }
@@ -80,11 +106,11 @@ drag_report() {
         { declare -f drag_measure; echo "work='$work'"; } >"$work/drag.sh"
         line=$(xvfb-run -a -s "-screen 0 1920x1200x24" bash -c ". '$work/drag.sh'; drag_measure \"\$@\"" drag_measure "$log" "$rows" "$@") || exit 1
         echo "$line" >>"$results"
-        read -r cpu fps per <<<"$line"
-        printf '%-24s run %d: CPU %5s %% of one core, %5s frames drawn/s, %5s ms CPU per drawn frame\n' "$name" "$i" "$cpu" "$fps" "$per"
+        read -r cpu fps per main later <<<"$line"
+        printf '%-24s run %d: CPU %5s %% of one core (main thread %5s %%, second half %5s %%), %5s frames drawn/s, %5s ms CPU per drawn frame\n' "$name" "$i" "$cpu" "$main" "$later" "$fps" "$per"
     done
-    printf '%-24s min / median / max: CPU %s %% of one core; %s frames drawn/s; %s ms CPU per drawn frame\n' "$name" \
-        "$(cut -d' ' -f1 "$results" | spread)" "$(cut -d' ' -f2 "$results" | spread)" "$(cut -d' ' -f3 "$results" | spread)"
+    printf '%-24s min / median / max: CPU %s %% of one core (main thread %s %%; second half %s %%); %s frames drawn/s; %s ms CPU per drawn frame\n' "$name" \
+        "$(cut -d' ' -f1 "$results" | spread)" "$(cut -d' ' -f4 "$results" | spread)" "$(cut -d' ' -f5 "$results" | spread)" "$(cut -d' ' -f2 "$results" | spread)" "$(cut -d' ' -f3 "$results" | spread)"
 }
 
 echo "drag on a ${drag}x$drag board at $size: ${launch[*]}, $runs runs, $(awk '{ n += NF - 2 } END { print n }' "$work/rows.txt") cells; load $(cut -d' ' -f1-3 /proc/loadavg)"
@@ -94,4 +120,4 @@ if [ -n "$compare" ]; then
     read -r -a other <<<"$compare"
     drag_report "$(basename "${other[0]}")" "" middle "${other[@]}"
 fi
-[ -z "${KEEP_DRAG_LOG:-}" ] || cp "$work/last-drag.log" "$KEEP_DRAG_LOG"
+[ -z "${KEEP_DRAG_LOG:-}" ] || { cp "$work/last-drag.log" "$KEEP_DRAG_LOG"; cp "$work/out.txt" "$KEEP_DRAG_LOG.out"; }

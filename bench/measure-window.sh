@@ -17,7 +17,9 @@
 #              1/60 s, rows one after another), on the game screen at --window's size; reports the CPU
 #              the program used during the drag (% of one core), the frames it drew per second and its CPU
 #              per drawn frame (from its --log-frames lines), each as min / median / max of --runs runs;
-#              with --compare, the other program gets the same drag across the middle of its window
+#              with --compare, the other program gets the same drag across the middle of its window; the CPU of
+#              the main thread alone is shown beside the whole (the rest: the runtime's compiler recompiling the
+#              code the drag made hot, once per start); PERF_DRAG=FILE records the last run's drag with perf
 # Stops with an error when a program exits before its window appears.
 set -euo pipefail
 repo="$(cd "$(dirname "$0")/.." && pwd)"
@@ -38,7 +40,7 @@ while [ $# -gt 0 ]; do
         --runs) runs="$2"; shift 2 ;;
         --compare) compare="$2"; shift 2 ;;
         --drag) drag="$2"; shift 2 ;;
-        -h|--help) sed -n '2,21p' "$0" | sed 's/^# \{0,1\}//'; exit 0 ;;
+        -h|--help) sed -n '2,/^set /p' "$0" | grep '^#' | sed 's/^# \{0,1\}//'; exit 0 ;;
         *) echo "measure-window.sh: unknown argument $1" >&2; exit 2 ;;
     esac
 done

@@ -72,6 +72,26 @@ sized=(
   "my-puzzles MyPuzzles 320x320 120"
   "maker Maker 320x320 120"
 )
+# The statistics panel and the small dialogs with long texts, in every theme and in the smallest windows.
+shots+=(
+  "statistics Statistics 150"
+  "alert Alert 180"
+  "give-up GiveUp 180"
+  "delete-data DeleteData 210"
+)
+sized+=(
+  "statistics Statistics 320x320 150"
+  "statistics Statistics 400x400 150"
+  "alert Alert 320x320 180"
+  "alert Alert 400x400 180"
+  "give-up GiveUp 320x320 180"
+  "give-up GiveUp 400x400 180"
+  "delete-data DeleteData 320x320 210"
+  "delete-data DeleteData 400x400 210"
+  "maker-long-name MakerLongName 320x320 120"
+  "maker-long-name MakerLongName 400x400 120"
+  "maker-long-name MakerLongName 540x960 120"
+)
 only=("$@")
 
 jobs=()

@@ -28,6 +28,11 @@ internal sealed unsafe class DrawListRenderer
     private byte[] utf8 = new byte[256];
     private int height;
 
+    // The first items of the frame (those that stayed as they were while the later ones change) drawn once into a
+    // texture of the target's size: a region drawn again starts from a copy of it instead of drawing them again.
+    private SDL_Texture* under;
+    private int underItems;
+
     // Glyph quads waiting in the vertex array, all from this atlas texture.
     private SDL_Texture* pendingTexture;
     private int pendingQuads;
@@ -68,8 +73,9 @@ internal sealed unsafe class DrawListRenderer
         {
             all = EngineRect.FromMinMax(System.Numerics.Vector2.Min(all.Min, regions[r].Min), System.Numerics.Vector2.Max(all.Max, regions[r].Max));
         }
+        var first = under != null && under->w == frame.Width && under->h == frame.Height ? underItems : 0;
         touching.Clear();
-        for (var i = 0; i < items.Length; i++)
+        for (var i = first; i < items.Length; i++)
         {
             if (bounds[i].Overlaps(all))
             {
@@ -82,10 +88,17 @@ internal sealed unsafe class DrawListRenderer
             var clip = ToWindow(region);
             SDL_SetRenderClipRect(renderer, &clip);
             var area = new SDL_FRect { x = clip.x, y = clip.y, w = clip.w, h = clip.h };
-            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
-            SetClearColor();
-            SDL_RenderFillRect(renderer, &area);
-            SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            if (first > 0)
+            {
+                SDL_RenderTexture(renderer, under, &area, &area);
+            }
+            else
+            {
+                SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_NONE);
+                SetClearColor();
+                SDL_RenderFillRect(renderer, &area);
+                SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+            }
             foreach (var i in touching)
             {
                 if (bounds[i].Overlaps(region))
@@ -96,6 +109,60 @@ internal sealed unsafe class DrawListRenderer
             Flush();
         }
         SDL_SetRenderClipRect(renderer, null);
+    }
+
+    /// <summary>How many of the frame's first items <see cref="DrawRegions"/> takes from the kept picture of them (0: none kept).</summary>
+    public int KeptItems => under == null ? 0 : underItems;
+
+    /// <summary>
+    /// Draws the frame's first <paramref name="items"/> items once into a texture of its size, from which
+    /// <see cref="DrawRegions"/> then copies each region before drawing the items after them; the caller keeps it
+    /// only while those items stay as they are (<see cref="ForgetKept"/>). False when no such texture can be made.
+    /// </summary>
+    public bool Keep(FlatFrame frame, int items)
+    {
+        ForgetKept();
+        if (items <= 0 || frame.IsEmpty)
+        {
+            return false;
+        }
+        var texture = SDL_CreateTexture(renderer, SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888, SDL_TextureAccess.SDL_TEXTUREACCESS_TARGET, frame.Width, frame.Height);
+        if (texture == null)
+        {
+            return false;
+        }
+        var previous = SDL_GetRenderTarget(renderer);
+        SDL_SetRenderTarget(renderer, texture);
+        SDL_SetRenderClipRect(renderer, null);
+        height = frame.Height;
+        pendingQuads = 0;
+        SDL_SetRenderDrawBlendMode(renderer, SDL_BlendMode.SDL_BLENDMODE_BLEND);
+        clearColor = frame.ClearColor;
+        SetClearColor();
+        SDL_RenderClear(renderer);
+        var all = frame.Items;
+        for (var i = 0; i < items && i < all.Length; i++)
+        {
+            DrawItem(frame, all[i]);
+        }
+        Flush();
+        SDL_SetRenderTarget(renderer, previous);
+        // Copied over what is in the region, not blended with it.
+        SDL_SetTextureBlendMode(texture, SDL_BlendMode.SDL_BLENDMODE_NONE);
+        under = texture;
+        underItems = Math.Min(items, all.Length);
+        return true;
+    }
+
+    /// <summary>Drops the kept picture of the first items.</summary>
+    public void ForgetKept()
+    {
+        if (under != null)
+        {
+            SDL_DestroyTexture(under);
+            under = null;
+        }
+        underItems = 0;
     }
 
     /// <summary>A region (origin bottom-left) in the window's pixels (origin top-left).</summary>

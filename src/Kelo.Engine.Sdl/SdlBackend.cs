@@ -26,6 +26,14 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
     private FlatFrame next = new();
     private SDL_Rect[] updateRects = new SDL_Rect[FrameDiff.MaximumRegions];
 
+    // Fewer first items than this are drawn again in each region rather than kept as a picture.
+    private const int MinimumKeptItems = 64;
+
+    // Partial redraws in a row (an animation, a drag) before the first items that stayed alone are kept as a picture.
+    private const int PartialRedrawsBeforeKeeping = 8;
+    private int partialStreak;
+    private int stillItems;
+
     // The software renderer draws into the window's own surface, which keeps its pixels from frame to frame:
     // a frame that changes a little is drawn again only where it changed, and only those parts are sent on.
     private readonly bool keepsPicture;
@@ -228,7 +236,13 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
     /// Sleeps until an event arrives or the time is up, without taking the event from the queue (the
     /// next <see cref="PollInput"/> reads it). Returns whether an event is waiting.
     /// </summary>
-    public bool WaitForEvent(TimeSpan timeout) => SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
+    public bool WaitForEvent(TimeSpan timeout)
+    {
+        // The screen is still: the picture kept for redrawing an animation's regions is not needed while it sleeps.
+        drawer.ForgetKept();
+        partialStreak = 0;
+        return SDL_WaitEventTimeout(null, (int)Math.Clamp(timeout.TotalMilliseconds, 0, int.MaxValue));
+    }
 
     public void PollInput(InputSnapshot input)
     {
@@ -316,6 +330,8 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         }
         else if (!keepsPicture || wholeRedrawNeeded || diff.Compare(shown, next))
         {
+            drawer.ForgetKept();
+            partialStreak = 0;
             drawer.DrawWhole(next);
             SDL_RenderPresent(renderer);
             wholeRedrawNeeded = false;
@@ -323,6 +339,7 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         else if (diff.Regions.Count > 0)
         {
             var regions = diff.Regions;
+            KeepStillItems(diff.UnchangedLeadingItems);
             drawer.DrawRegions(next, regions);
             SDL_FlushRenderer(renderer);
             for (var i = 0; i < regions.Count; i++)
@@ -341,6 +358,29 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
         }
         (shown, next) = (next, shown);
         PresentTime += Stopwatch.GetElapsedTime(start);
+    }
+
+    /// <summary>
+    /// Keeps a picture of the frame's first items while they stay as they are and the items after them change (a dialog
+    /// animating over a still screen): made once enough partial redraws in a row, without a sleep between them, left
+    /// enough first items alone; dropped as soon as one of them changes, the frame is drawn whole or the loop sleeps.
+    /// </summary>
+    private void KeepStillItems(int unchanged)
+    {
+        partialStreak++;
+        stillItems = partialStreak == 1 ? unchanged : Math.Min(stillItems, unchanged);
+        var kept = drawer.KeptItems;
+        if (kept > 0 && unchanged < kept)
+        {
+            drawer.ForgetKept();
+            partialStreak = 1;
+            stillItems = unchanged;
+            kept = 0;
+        }
+        if (kept == 0 && partialStreak >= PartialRedrawsBeforeKeeping && stillItems >= MinimumKeptItems)
+        {
+            drawer.Keep(next, stillItems);
+        }
     }
 
     /// <summary>Puts text on the system clipboard; false (and a warning) when SDL refuses.</summary>
@@ -419,6 +459,7 @@ public sealed unsafe class SdlBackend : IBackend, IClipboard, IDisposable
             return;
         }
         disposed = true;
+        drawer.ForgetKept();
         textures.Dispose();
         fonts.Dispose();
         sounds.Dispose();

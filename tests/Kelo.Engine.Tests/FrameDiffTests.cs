@@ -210,4 +210,101 @@ public class FrameDiffTests
             shown = next;
         }
     }
+
+    /// <summary>A tinted cross over row 4 and column <paramref name="column"/> of the board, its tiles listed in either order, as one batch or as quads of their own.</summary>
+    private static Action<DrawList> Cross(QuadBatch batch, int column, bool reversed, bool asBatch) => list =>
+    {
+        var cells = new List<Rect>();
+        for (var x = 0; x < 10; x++)
+        {
+            // Edges as a tile layer works them out: one reaches past its neighbour's in the last digits.
+            var cell = CellRect(x, 4);
+            cells.Add(cell with { Width = cell.Width + 0.0001f });
+        }
+        for (var y = 0; y < 10; y++)
+        {
+            if (y != 4)
+            {
+                cells.Add(CellRect(column, y));
+            }
+        }
+        if (reversed)
+        {
+            cells.Reverse();
+        }
+        var tint = new Color(0, 0, 0, 0.12f);
+        if (!asBatch)
+        {
+            // Painted cells under the row's tint, drawn before it in both frames: their order against it holds.
+            for (var x = 0; x < 10; x++)
+            {
+                list.AddQuad(CellRect(x, 4), Painted, 0, default);
+            }
+        }
+        batch.Begin();
+        foreach (var cell in cells)
+        {
+            if (asBatch)
+            {
+                batch.Add(cell, tint, 4, new Rect(0, 0, 1, 1));
+            }
+            else
+            {
+                list.AddQuad(cell, tint, 4, new Rect(0, 0, 1, 1));
+            }
+        }
+        if (asBatch)
+        {
+            list.AddBatch(batch, new Rect(100, 100, 200, 200));
+        }
+    };
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tiles_listed_in_a_new_order_redraw_only_the_tiles_that_changed(bool asBatch)
+    {
+        var board = new Board();
+        var cross = new QuadBatch();
+        var shown = Flat(board.Draw(Cross(cross, 3, reversed: false, asBatch)));
+        var diff = new FrameDiff();
+
+        // The cross moves one column right, as a drag along row 4 moves it; its layer lists the tiles afresh.
+        Assert.False(diff.Compare(shown, Flat(board.Draw(Cross(cross, 4, reversed: true, asBatch)))));
+
+        Assert.True(Covers(diff.Regions, Rect.FromMinMax(CellRect(3, 0).Min, CellRect(4, 9).Max)), string.Join(", ", diff.Regions));
+        // Two columns and their edge pixels, not the row that stayed.
+        Assert.True(Area(diff.Regions) <= ((2 * Cell) + 4) * ((10 * Cell) + 4), $"{Area(diff.Regions)} pixels redrawn: {string.Join(", ", diff.Regions)}");
+    }
+
+    [Fact]
+    public void Overlapping_items_that_swap_places_are_redrawn()
+    {
+        var board = new Board();
+        var layer = new QuadBatch();
+        var under = new Rect(120, 600, 40, 40);
+        var over = new Rect(140, 620, 40, 40);
+        DrawList Frame(bool swapped) => board.Draw(list =>
+        {
+            layer.Begin();
+            // Tiles that only change their order, so the run is paired by content.
+            for (var i = 0; i < 12; i++)
+            {
+                layer.Add(new Rect(300 + ((swapped ? 11 - i : i) * 10), 600, 10, 10), Color.White, 0, default);
+            }
+            // The same two translucent quads, the other one on top.
+            var (first, second) = swapped ? (over, under) : (under, over);
+            layer.Add(first, first == under ? new Color(1, 0, 0, 0.5f) : new Color(0, 0, 1, 0.5f), 0, default);
+            layer.Add(second, second == under ? new Color(1, 0, 0, 0.5f) : new Color(0, 0, 1, 0.5f), 0, default);
+            list.AddBatch(layer, new Rect(120, 600, 300, 60));
+        });
+        var shown = Flat(Frame(swapped: false));
+        var diff = new FrameDiff();
+
+        Assert.False(diff.Compare(shown, Flat(Frame(swapped: true))));
+
+        // Where they overlap, the other colour is now on top.
+        Assert.True(Covers(diff.Regions, Rect.FromMinMax(over.Min, under.Max)), string.Join(", ", diff.Regions));
+        Assert.True(Area(diff.Regions) < 70 * 70, $"{Area(diff.Regions)} pixels redrawn: the reordered tiles need none");
+    }
 }

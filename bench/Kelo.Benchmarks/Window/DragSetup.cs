@@ -35,14 +35,18 @@ public static class DragSetup
         }
         var bytes = File.ReadAllBytes(args[0]);
         using var state = new HeadlessGameState(new OnePack(bytes, Engine.Services.Resources.Provider));
-        The.Progress.ProgressionPacksCompletion[2] = [0];
         var engine = new GameEngine(new HeadlessBackend(windowWidth, windowHeight));
         GameScreenLayout.Register(engine.Scenes);
+        // As the game's --level option does: the save and packs first, then a level of pack 2 counted as won, so the
+        // screen plays "Level 2" without the first level's tutorial (whose band moves the board).
+        Application.EnsureCreated(engine);
+        The.Progress.ProgressionPacksCompletion[2] = [0];
         engine.Scenes.LoadScene(GameScreen.SceneName);
         engine.RunFrames(2);
         var screen = engine.Scenes.ActiveScene?.FindComponent<GameScreen>() ?? throw new InvalidOperationException("the game screen did not start");
         var boardScene = screen.BoardScene ?? throw new InvalidOperationException("the game screen has no board");
         var cell = boardScene.Grid.Element.LossyScale;
+
         for (var y = 0; y < side; y += 2)
         {
             var line = new System.Text.StringBuilder().Append(y);

@@ -68,10 +68,21 @@ public partial class Board
     }
 
     /// <summary>
-    /// The clue numbers' height as a share of their slot: the layout raises it (up to
-    /// <see cref="BoardLayout.MaxClueFontShare"/>) where small cells would make the numbers hard to read.
+    /// The clue numbers' height in puzzle cells, kept by the scene: the layout raises it (up to
+    /// <see cref="BoardLayout.MaxClueFontShare"/>) where small cells would make the numbers hard to read, and a
+    /// zoom lowers it while the cells grow past a comfortable clue size.
     /// </summary>
-    public float ClueFontShare { get; set; } = BoardLayout.ClueFontShare;
+    public float ClueFontShare
+    {
+        get => Scene?.ClueFontShare ?? BoardLayout.ClueFontShare;
+        set
+        {
+            if (Scene != null)
+            {
+                Scene.ClueFontShare = value;
+            }
+        }
+    }
 
     /// <summary>Redraws every open cell, then every clue number and clue background.</summary>
     public void RedrawField()
@@ -162,10 +173,7 @@ public partial class Board
         for (var i = 0; i < n; i++)
         {
             var tile = tiles[i];
-            var gridCell = isRow ? TilemapPainter.TableToGridCell(i - n, line) : TilemapPainter.TableToGridCell(line, i - n);
-            tile.Element.LocalPosition = new Vector3(cell.X * gridCell.X, cell.Y * gridCell.Y, cell.Z * gridCell.Z);
-            tile.TextMesh.FontSize = fontShare;
-            tile.SetBlockSize(cell);
+            BoardScene.PlaceClueNumber(tile, cell, i, n, line, isRow, fontShare);
             tile.SetTextColor(tile.WasCompleted ? theme.BlockCompletedText : theme.BlockText);
             done &= tile.WasCompleted;
         }

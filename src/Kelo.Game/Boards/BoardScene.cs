@@ -135,14 +135,52 @@ public sealed class BoardScene : TilemapPainter
         ColumnsBlocksGrid.Element.Position = ColumnsBlocksBackgroundTilemapOffset + columnClues;
     }
 
+    /// <summary>The clue numbers' height in puzzle cells, as <see cref="SetClueSlots"/> last set it.</summary>
+    public float ClueFontShare { get; set; } = BoardLayout.ClueFontShare;
+
     /// <summary>
     /// Sizes the clue slots, in puzzle cells: a row clue number's width (its height is a row's) and a column clue
-    /// number's height (its width is a column's). The board places its numbers in them at its next repaint.
+    /// number's height (its width is a column's), and the numbers' height. The board places its numbers in them at
+    /// its next repaint.
     /// </summary>
     public void SetClueSlots(Vector2 slots)
     {
         RowsBlocksGrid.CellSize = new Vector3(slots.X, 1f, 0f);
         ColumnsBlocksGrid.CellSize = new Vector3(1f, slots.Y, 0f);
+    }
+
+    /// <summary>
+    /// Sizes the clue slots and the numbers' height (both in puzzle cells) and moves the numbers into their
+    /// slots at once, as a zoom needs: the clues keep a size of their own while the cells grow.
+    /// </summary>
+    public void SetClueSlots(Vector2 slots, float fontShare)
+    {
+        SetClueSlots(slots);
+        ClueFontShare = fontShare;
+        PlaceClueNumbers(RowsBlocks, RowsBlocksGrid.CellSize, isRow: true, fontShare);
+        PlaceClueNumbers(ColumnsBlocks, ColumnsBlocksGrid.CellSize, isRow: false, fontShare);
+    }
+
+    /// <summary>Puts a clue's i-th number of n into its slot (the last against the puzzle) at the given height.</summary>
+    public static void PlaceClueNumber(BlockTile tile, Vector3 slot, int i, int n, int line, bool isRow, float fontShare)
+    {
+        ArgumentNullException.ThrowIfNull(tile);
+        var gridCell = isRow ? TableToGridCell(i - n, line) : TableToGridCell(line, i - n);
+        tile.Element.LocalPosition = new Vector3(slot.X * gridCell.X, slot.Y * gridCell.Y, slot.Z * gridCell.Z);
+        tile.TextMesh.FontSize = fontShare;
+        tile.SetBlockSize(slot);
+    }
+
+    private static void PlaceClueNumbers(BlockTile[][] clues, Vector3 slot, bool isRow, float fontShare)
+    {
+        for (var line = 0; line < clues.Length; line++)
+        {
+            var tiles = clues[line];
+            for (var i = 0; i < tiles.Length; i++)
+            {
+                PlaceClueNumber(tiles[i], slot, i, tiles.Length, line, isRow, fontShare);
+            }
+        }
     }
 
     public void SetGridsScale(Vector3 scale)

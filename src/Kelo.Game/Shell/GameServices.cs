@@ -101,8 +101,8 @@ public sealed class GameServices
     /// <summary>The settings kept beside the save (colour rule tip, colour-blind patterns), read on first use.</summary>
     public PlayerSettingsFile Settings => settings ??= PlayerSettingsFile.Load(PersistentData.Path);
 
-    /// <summary>Best times, total time and puzzles made ("records.data"); the editor calls CountPuzzleMade on a save.</summary>
-    public Kelo.Game.Times.PlayRecordsFile PlayRecords => playRecords ??= Kelo.Game.Times.PlayRecordsFile.Load(PersistentData.Path);
+    /// <summary>Best times, total time and puzzles made ("records.data"); the editor calls CountPuzzleMade on a save (a staged scene sets its own).</summary>
+    public Kelo.Game.Times.PlayRecordsFile PlayRecords { get => playRecords ??= Kelo.Game.Times.PlayRecordsFile.Load(PersistentData.Path); set => playRecords = value; }
 
     /// <summary>Whether the texts say tap and video (the phone's, the default) or click and break (the desktop host sets it).</summary>
     public Wording Wording { get; set; }

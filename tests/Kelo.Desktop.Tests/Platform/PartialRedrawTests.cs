@@ -84,13 +84,40 @@ public sealed unsafe class PartialRedrawTests
         return image;
     }
 
-    private static DrawList Frame(QuadBatch tiles, int painted, Color paint, float pictureX, string caption, float captionWidth)
+    /// <param name="reordered">The tiles listed the other way round, and two translucent tiles that overlap the other one on top.</param>
+    /// <summary>The tiles' batch, built again only when its order changes, as a tile layer builds its own.</summary>
+    private sealed class Tiles
     {
-        tiles.Begin();
-        for (var i = 0; i < 40; i++)
+        public QuadBatch Batch { get; } = new();
+
+        public bool? BuiltReordered { get; set; }
+    }
+
+    private static DrawList Frame(Tiles layer, int painted, Color paint, float pictureX, string caption, float captionWidth, bool reordered = false)
+    {
+        var tiles = layer.Batch;
+        if (layer.BuiltReordered == reordered)
         {
+            return FrameAround(tiles, painted, paint, pictureX, caption, captionWidth);
+        }
+        layer.BuiltReordered = reordered;
+        tiles.Begin();
+        for (var k = 0; k < 40; k++)
+        {
+            var i = reordered ? 39 - k : k;
             tiles.Add(new Rect(10 + (i % 10 * 22), 10 + (i / 10 * 22), 22, 22), Color.White, 1, new Rect(0, 0, 1, 1));
         }
+        var red = (Rect: new Rect(100, 40, 30, 30), Color: new Color(1, 0, 0, 0.5f));
+        var blue = (Rect: new Rect(115, 55, 30, 30), Color: new Color(0, 0, 1, 0.5f));
+        foreach (var (rect, color) in reordered ? [blue, red] : new[] { red, blue })
+        {
+            tiles.Add(rect, color, 0, default);
+        }
+        return FrameAround(tiles, painted, paint, pictureX, caption, captionWidth);
+    }
+
+    private static DrawList FrameAround(QuadBatch tiles, int painted, Color paint, float pictureX, string caption, float captionWidth)
+    {
         var list = new DrawList { ClearColor = Color.FromHex("#DCE3EA") };
         list.AddQuad(new Rect(pictureX, 120, 100, 75), Color.White, 2, new Rect(0, 0, 1, 1));
         list.AddBatch(tiles, new Rect(10, 10, 220, 88));
@@ -105,24 +132,28 @@ public sealed unsafe class PartialRedrawTests
         return list;
     }
 
-    public static TheoryData<string, bool> Changes => new()
+    public static TheoryData<string, bool, bool> Changes => new()
     {
-        { "paint a cell", false },
-        { "recolour the cells", false },
-        { "move the picture", false },
-        { "change the text", false },
-        { "change the text", true },
+        { "paint a cell", false, false },
+        { "recolour the cells", false, false },
+        { "move the picture", false, false },
+        { "change the text", false, false },
+        { "change the text", true, false },
+        { "reorder the tiles", false, false },
+        { "paint a cell", false, true },
+        { "change the text", true, true },
     };
 
     /// <param name="systemFont">Text in the system's font (when the machine has one) rather than the library's built-in one.</param>
+    /// <param name="keepFirstItems">The items before the first change kept as a picture that each region starts from.</param>
     [Theory]
     [MemberData(nameof(Changes))]
-    public void Drawing_the_dirty_regions_over_the_old_picture_shows_the_new_frame(string change, bool systemFont)
+    public void Drawing_the_dirty_regions_over_the_old_picture_shows_the_new_frame(string change, bool systemFont, bool keepFirstItems)
     {
         RgbaImage[] images = [Tile(), Picture()];
         using var partial = new Canvas(images, systemFont);
         using var whole = new Canvas(images, systemFont);
-        var tiles = new QuadBatch();
+        var tiles = new Tiles();
         var captionWidth = partial.Fonts.Measure("Level 2", 16);
         var before = new FlatFrame();
         before.CopyFrom(Frame(tiles, 3, Color.Black, 20, "Level 2", captionWidth), Width, Height);
@@ -136,6 +167,7 @@ public sealed unsafe class PartialRedrawTests
                 "paint a cell" => Frame(tiles, 4, Color.Black, 20, "Level 2", captionWidth),
                 "recolour the cells" => Frame(tiles, 3, Color.FromHex("#4080C0"), 20, "Level 2", captionWidth),
                 "move the picture" => Frame(tiles, 3, Color.Black, 27, "Level 2", captionWidth),
+                "reorder the tiles" => Frame(tiles, 3, Color.Black, 20, "Level 2", captionWidth, reordered: true),
                 _ => Frame(tiles, 3, Color.Black, 20, "Level 3", captionWidth),
             },
             Width,
@@ -144,6 +176,11 @@ public sealed unsafe class PartialRedrawTests
 
         Assert.False(diff.Compare(before, after));
         Assert.NotEmpty(diff.Regions);
+        if (keepFirstItems)
+        {
+            Assert.True(diff.UnchangedLeadingItems > 40, $"{diff.UnchangedLeadingItems} first items unchanged");
+            Assert.True(partial.Drawer.Keep(before, diff.UnchangedLeadingItems), SDL_GetError());
+        }
         partial.Drawer.DrawRegions(after, diff.Regions);
         whole.Drawer.DrawWhole(after);
         whole.Drawer.DrawWhole(after);

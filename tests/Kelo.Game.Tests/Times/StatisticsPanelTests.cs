@@ -24,7 +24,7 @@ public sealed class StatisticsPanelTests
         Assert.False(panel.IsOpen);
         world.Click(panel.OpenButton!);
         Assert.True(panel.IsOpen);
-        var lines = panel.Text.Split('\n');
+        var lines = panel.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.EndsWith(": 1 of " + ProgressionLevels.Instance.LevelPacks[1].Levels.Count, StringComparison.Ordinal));
         Assert.Contains("Total time: 1 h 03 min", lines);
         // Fastest first; a puzzle no longer in My puzzles is left out.

@@ -12,7 +12,12 @@ namespace Kelo.Game.Screens.LevelPlay;
 /// Zoom and pan of the game screen's board inside the frame the layout pass gives it (world units, y upward).
 /// At the smallest scale the board fits its frame, unless its clue numbers would then be smaller than
 /// <see cref="LegibleTextPixels"/>: the board then starts larger than the frame and is panned. A board whose
-/// cells would be smaller than <see cref="ComfortableCellPixels"/> zooms in up to <see cref="MaxZoomedCellPixels"/>.
+/// cells would be smaller than <see cref="ComfortableCellPixels"/> zooms in up to <see cref="MaxZoomedCellPixels"/>,
+/// or less where fewer than <see cref="MinCellsInView"/> cells would be left in view each way.
+///
+/// A zoom makes the cells larger; the clue numbers grow with them only up to <see cref="ClueCapPixels"/> and while
+/// a strip takes at most <see cref="ZoomedStripShare"/> of the frame, then keep their size: the slots (in cells)
+/// shrink as the cells grow, so each number still sits against its own row or column.
 ///
 /// Along an axis on which the board is larger than the frame, its clue strip stays pinned to the frame's edge
 /// (left for the row clues, top for the column clues) and the puzzle moves under it by a scroll offset; along
@@ -43,6 +48,21 @@ public sealed class BoardViewport : Component
     /// <summary>The largest share of the frame a clue strip may take, which can keep clue numbers below legible in tiny windows.</summary>
     public const float MaxStripShare = 2f / 3f;
 
+    /// <summary>Zooming in grows the clue numbers up to this height on screen; past it only the cells grow.</summary>
+    public const float ClueCapPixels = 16f;
+
+    /// <summary>
+    /// Zooming in grows a clue strip up to this share of the frame (a strip that takes more at the smallest scale
+    /// keeps its size): the cells in view keep the larger part of the frame each way.
+    /// </summary>
+    public const float ZoomedStripShare = 0.3f;
+
+    /// <summary>
+    /// Zooming in stops before fewer cells than this are in view across or down (two blocks of five between thick
+    /// lines), unless cells would stay below comfortable.
+    /// </summary>
+    public const int MinCellsInView = 10;
+
     private const float Epsilon = 1e-4f;
 
     // The empty band inside the frame around the board, in cells at the smallest scale (half the layout's margin).
@@ -51,7 +71,13 @@ public sealed class BoardViewport : Component
     private readonly BoardLayering layering = new();
     private Rect frame;
     private Rect inner;
-    private Vector2 strips;
+    // The clue strips in cells at the smallest scale, and the slots and the numbers' height they were sized with.
+    private Vector2 stripCells;
+    private Vector2 baseSlots = Vector2.One;
+    private float baseFontShare = BoardLayout.ClueFontShare;
+    // The largest scale the clue strips follow: past it they keep their size on screen.
+    private float clueScaleCap;
+    private bool cluesChanged;
     private Vector2 puzzle;
     private float minScale;
     private float maxScale;
@@ -75,10 +101,10 @@ public sealed class BoardViewport : Component
     /// <summary>The rectangle the board is shown in, world units; nothing of the board is drawn outside it.</summary>
     public Rect Frame => frame;
 
-    /// <summary>The clue numbers' height in cells the last pass chose: legible at the smallest scale.</summary>
+    /// <summary>The clue numbers' height in cells at the current scale: legible at the smallest scale, capped when zoomed in.</summary>
     public float ClueFontShare { get; private set; } = BoardLayout.ClueFontShare;
 
-    /// <summary>The clue slots the last pass chose, in cells: a row clue number's width and a column clue number's height.</summary>
+    /// <summary>The clue slots at the current scale, in cells: a row clue number's width and a column clue number's height.</summary>
     public Vector2 ClueSlots { get; private set; } = Vector2.One;
 
     /// <summary>World units per cell.</summary>
@@ -104,9 +130,9 @@ public sealed class BoardViewport : Component
     /// <summary>Raised after the board moved or changed its scale.</summary>
     public event Action? Changed;
 
-    private bool OverflowsX => ((strips.X + puzzle.X) * scale) > inner.Width + Epsilon;
+    private bool OverflowsX => StripsAt(scale).X + (puzzle.X * scale) > inner.Width + Epsilon;
 
-    private bool OverflowsY => ((strips.Y + puzzle.Y) * scale) > inner.Height + Epsilon;
+    private bool OverflowsY => StripsAt(scale).Y + (puzzle.Y * scale) > inner.Height + Epsilon;
 
     /// <summary>
     /// Takes the free area of a layout pass, the board's measures (its clues and the puzzle, in cells) and the sizes
@@ -117,11 +143,12 @@ public sealed class BoardViewport : Component
     {
         Vector2? keptCell = isConfigured && IsClipping ? CellAt(inner.Center) : null;
         var keptZoom = isConfigured && minScale > 0 ? scale / minScale : 1f;
-        ClueSlots = sizing.Slots;
-        BoardScene?.SetClueSlots(sizing.Slots);
+        baseSlots = sizing.Slots;
+        baseFontShare = sizing.FontShare;
         var clueStrips = new Vector2(clues.RowNumbers * sizing.Slots.X, clues.ColumnNumbers * sizing.Slots.Y);
-        strips = clueStrips;
+        stripCells = clueStrips;
         puzzle = puzzleCells;
+        cluesChanged = true;
 
         var content = clueStrips + puzzleCells + new Vector2(GameScreen.BoardMargin);
         var ppu = MathF.Max(pixelsPerUnit, Epsilon);
@@ -130,15 +157,18 @@ public sealed class BoardViewport : Component
             clueStrips.X > 0 ? free.Width * MaxStripShare / clueStrips.X : float.MaxValue,
             clueStrips.Y > 0 ? free.Height * MaxStripShare / clueStrips.Y : float.MaxValue);
         minScale = MathF.Max(sizing.FitScale, MathF.Min(sizing.Scale, stripLimit));
-        ClueFontShare = sizing.FontShare;
-        maxScale = minScale * ppu < ComfortableCellPixels
-            ? MathF.Max(minScale, MathF.Min(MaxZoomedCellPixels / ppu, stripLimit))
-            : minScale;
 
         var frameSize = Vector2.Min(free.Size, content * minScale);
         frame = Rect.FromCenter(free.Center, frameSize);
         var margin = MarginCells * minScale;
         inner = new Rect(frame.X + margin, frame.Y + margin, MathF.Max(0f, frame.Width - (2f * margin)), MathF.Max(0f, frame.Height - (2f * margin)));
+
+        var fontCap = ClueCapPixels / (ppu * MathF.Max(sizing.FontShare, Epsilon));
+        var stripCap = MathF.Min(
+            clueStrips.X > 0 ? inner.Width * ZoomedStripShare / clueStrips.X : float.MaxValue,
+            clueStrips.Y > 0 ? inner.Height * ZoomedStripShare / clueStrips.Y : float.MaxValue);
+        clueScaleCap = MathF.Max(minScale, MathF.Min(fontCap, stripCap));
+        maxScale = minScale * ppu < ComfortableCellPixels ? MathF.Max(minScale, LargestCell(ppu)) : minScale;
 
         scale = Math.Clamp(minScale * keptZoom, minScale, maxScale);
         scroll = Vector2.Zero;
@@ -237,9 +267,10 @@ public sealed class BoardViewport : Component
         get
         {
             var (left, top) = Origin(scale, scroll);
-            var minX = MathF.Max(left, inner.X + (strips.X * scale));
+            var strips = StripsAt(scale);
+            var minX = MathF.Max(left, inner.X + strips.X);
             var maxX = MathF.Min(left + (puzzle.X * scale), inner.XMax);
-            var maxY = MathF.Min(top, inner.YMax - (strips.Y * scale));
+            var maxY = MathF.Min(top, inner.YMax - strips.Y);
             var minY = MathF.Max(top - (puzzle.Y * scale), inner.Y);
             return Rect.FromMinMax(new Vector2(minX, minY), new Vector2(MathF.Max(minX, maxX), MathF.Max(minY, maxY)));
         }
@@ -252,7 +283,8 @@ public sealed class BoardViewport : Component
         {
             var view = PuzzleView;
             var right = RowCluesRight();
-            return new Rect(right - (strips.X * scale), view.Y, strips.X * scale, view.Height);
+            var width = StripsAt(scale).X;
+            return new Rect(right - width, view.Y, width, view.Height);
         }
     }
 
@@ -263,7 +295,7 @@ public sealed class BoardViewport : Component
         {
             var view = PuzzleView;
             var bottom = ColumnCluesBottom();
-            return new Rect(view.X, bottom, view.Width, strips.Y * scale);
+            return new Rect(view.X, bottom, view.Width, StripsAt(scale).Y);
         }
     }
 
@@ -346,6 +378,17 @@ public sealed class BoardViewport : Component
         }
     }
 
+    // Comfortable cells at least; larger up to the zoom's limit while enough of them stay in view.
+    private float LargestCell(float ppu)
+    {
+        var strips = stripCells * clueScaleCap;
+        var inView = MathF.Min(inner.Width - strips.X, inner.Height - strips.Y) / MinCellsInView;
+        return MathF.Min(MaxZoomedCellPixels / ppu, MathF.Max(ComfortableCellPixels / ppu, inView));
+    }
+
+    /// <summary>The clue strips' size (world units) at a scale: they grow with the cells up to their cap, then stay.</summary>
+    private Vector2 StripsAt(float atScale) => stripCells * MathF.Min(atScale, clueScaleCap);
+
     /// <summary>The puzzle cell coordinates (x right, y down, in cells, fractional) of a world point.</summary>
     private Vector2 CellAt(Vector2 worldPoint)
     {
@@ -356,32 +399,45 @@ public sealed class BoardViewport : Component
     /// <summary>The world x of the puzzle's left edge and y of its top edge at a scale and scroll.</summary>
     private (float Left, float Top) Origin(float atScale, Vector2 atScroll)
     {
-        var width = (strips.X + puzzle.X) * atScale;
-        var height = (strips.Y + puzzle.Y) * atScale;
+        var strips = StripsAt(atScale);
+        var width = strips.X + (puzzle.X * atScale);
+        var height = strips.Y + (puzzle.Y * atScale);
         var left = width > inner.Width + Epsilon
-            ? inner.X + (strips.X * atScale) - atScroll.X
-            : inner.X + ((inner.Width - width) / 2f) + (strips.X * atScale);
+            ? inner.X + strips.X - atScroll.X
+            : inner.X + ((inner.Width - width) / 2f) + strips.X;
         var top = height > inner.Height + Epsilon
-            ? inner.YMax - (strips.Y * atScale) + atScroll.Y
-            : inner.YMax - ((inner.Height - height) / 2f) - (strips.Y * atScale);
+            ? inner.YMax - strips.Y + atScroll.Y
+            : inner.YMax - ((inner.Height - height) / 2f) - strips.Y;
         return (left, top);
     }
 
-    private float RowCluesRight() => OverflowsX ? inner.X + (strips.X * scale) : Origin(scale, scroll).Left;
+    private float RowCluesRight() => OverflowsX ? inner.X + StripsAt(scale).X : Origin(scale, scroll).Left;
 
-    private float ColumnCluesBottom() => OverflowsY ? inner.YMax - (strips.Y * scale) : Origin(scale, scroll).Top;
+    private float ColumnCluesBottom() => OverflowsY ? inner.YMax - StripsAt(scale).Y : Origin(scale, scroll).Top;
 
     /// <summary>Moves the puzzle by a world distance, as far as the scroll range allows.</summary>
     private void MoveBy(Vector2 move)
     {
-        var maxX = MathF.Max(0f, ((strips.X + puzzle.X) * scale) - inner.Width);
-        var maxY = MathF.Max(0f, ((strips.Y + puzzle.Y) * scale) - inner.Height);
+        var strips = StripsAt(scale);
+        var maxX = MathF.Max(0f, strips.X + (puzzle.X * scale) - inner.Width);
+        var maxY = MathF.Max(0f, strips.Y + (puzzle.Y * scale) - inner.Height);
         scroll = new Vector2(Math.Clamp(scroll.X - move.X, 0f, maxX), Math.Clamp(scroll.Y + move.Y, 0f, maxY));
     }
 
     private void Apply()
     {
+        // The clues' own size at this scale, in cells: the slots and numbers shrink in cells as the cells pass the cap.
+        var clueShare = MathF.Min(scale, clueScaleCap) / MathF.Max(scale, Epsilon);
+        var slots = baseSlots * clueShare;
+        var fontShare = baseFontShare * clueShare;
         var boardScene = BoardScene;
+        if (cluesChanged || slots != ClueSlots || fontShare != ClueFontShare)
+        {
+            ClueSlots = slots;
+            ClueFontShare = fontShare;
+            cluesChanged = boardScene == null;
+            boardScene?.SetClueSlots(slots, fontShare);
+        }
         if (boardScene == null)
         {
             return;

@@ -98,6 +98,7 @@ public sealed partial class MakerScreen
             (gridLeft, gridRight, gridBottom) = (left, right, blockTop + gap);
         }
         LayOutGrid(gridLeft, gridRight, gridTop - gap, gridBottom);
+        RefreshName();
         isDirty = true;
     }
 

@@ -238,7 +238,11 @@ public sealed partial class MakerScreen : Dialog
         WiderButton?.OnClick.AddListener(() => ChangeSize(1, 0));
         ShorterButton?.OnClick.AddListener(() => ChangeSize(0, -1));
         TallerButton?.OnClick.AddListener(() => ChangeSize(0, 1));
-        NameButton?.OnClick.AddListener(() => isNaming = true);
+        NameButton?.OnClick.AddListener(() =>
+        {
+            isNaming = true;
+            RefreshName();
+        });
         Action[] actions = [Undo, Redo, SuggestFix, () => ApplyFix(), () => Save(), Clear, () => ExportNon(), () => ExportPng(), () => CopyCode(), () => PasteCode()];
         for (var i = 0; i < ActionButtons.Count && i < actions.Length; i++)
         {
@@ -548,10 +552,25 @@ public sealed partial class MakerScreen : Dialog
 
     private void RefreshName()
     {
-        if (NameText != null)
+        if (NameText == null)
         {
-            NameText.Value = isNaming ? name + "_" : name.Length == 0 ? "name" : name.ToString();
+            return;
         }
+        var whole = name.Length == 0 && !isNaming ? "name" : name.ToString();
+        var camera = Engine.MainCamera;
+        var screenHeight = Engine.Screen.Height;
+        if (camera == null || screenHeight <= 0 || camera.OrthographicSize <= 0)
+        {
+            NameText.Value = isNaming ? whole + NameFit.TypingMark : whole;
+            return;
+        }
+        // Cut to the box on one line, at the size the name is drawn.
+        var pixelsPerUnit = screenHeight / (2f * camera.OrthographicSize);
+        var fontPixels = MathF.Max(NameText.FontSize * pixelsPerUnit * NameText.Element.LossyScale.Y, Text.MinimumPixelHeight);
+        var room = NameText.Element.WorldRect.Width * pixelsPerUnit;
+        var backend = Engine.Backend;
+        NameText.Wrap = false;
+        NameText.Value = NameFit.Shown(whole, isNaming, text => backend.MeasureText(text, fontPixels), room);
     }
 
     private void RefreshVerdict()

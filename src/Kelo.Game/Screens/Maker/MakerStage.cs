@@ -1,3 +1,5 @@
+using System.Collections;
+using Kelo.Engine.Core;
 using Kelo.Game.Shell;
 using Kelo.Play.Progress;
 
@@ -7,6 +9,19 @@ namespace Kelo.Game.Screens.Maker;
 public static class MakerStage
 {
     public const string Name = "Maker";
+
+    /// <summary>The same picture under a name longer than the name box: "Stage:MakerLongName".</summary>
+    public const string LongNameStage = "MakerLongName";
+
+    public const string LongName = "Windmill by the river at dawn, from afar";
+
+    /// <summary>Names the picture <see cref="LongName"/> once the editor is open.</summary>
+    public static IEnumerator NameItLong(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        yield return 0.5f;
+        scene.FindComponent<MakerScreen>()?.SetName(LongName);
+    }
 
     public static void Shape(GameProgress progress)
     {

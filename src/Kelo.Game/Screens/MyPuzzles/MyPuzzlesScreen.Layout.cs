@@ -18,15 +18,12 @@ public sealed partial class MyPuzzlesScreen
     /// <summary>The smallest glyph height the layout gives a text, a little above the engine's minimum.</summary>
     public const float LegiblePixels = 11.2f;
 
-    private const string StatisticsWindowName = "StatisticsWindow";
-
     private const float Margin = 0.1f;
     private const float StatusFont = 0.2f;
 
     // The bottom rows' groups of controls, top to bottom; a group that continues a row stays on its line when it fits.
     private (DesignScale[] Controls, bool ContinuesRow)[]? bottomGroups;
     private DesignScale? title;
-    private DesignScale? statisticsWindow;
     private float zoom = 1f;
     private DesignScale? back;
     private DesignScale? make;
@@ -74,24 +71,7 @@ public sealed partial class MyPuzzlesScreen
         var above = LayOutBottom(left, right, bottom, gap);
         cardsArea = Rect.FromMinMax(new Vector2(left, above + gap), new Vector2(right, below - gap));
         LayOutCards(units.X >= MyPuzzlesScene.WideScreenWidth ? MyPuzzlesScene.WideCardScale : zoom, gap);
-        FitStatisticsWindow(right - left, top - bottom, (left + right) / 2f, (bottom + top) / 2f);
         Refresh();
-    }
-
-    // The statistics panel opened from here shrinks with a narrow or low window, as far as legibility allows.
-    private void FitStatisticsWindow(float width, float height, float centreX, float centreY)
-    {
-        if (statisticsWindow == null && statisticsPanel?.Element.FindDescendant(StatisticsWindowName) is { } window)
-        {
-            statisticsWindow = DesignScale.Of(window);
-        }
-        if (statisticsWindow is not { } design)
-        {
-            return;
-        }
-        var fit = MathF.Min(1f, MathF.Min(width / design.DesignSize.X, height / design.DesignSize.Y));
-        design.Apply(design.LegibleFactor(fit, LegiblePixels, pixelsPerUnit));
-        design.Root.AnchoredPosition = new Vector2(centreX, centreY);
     }
 
     // Back at the left, Make at the right, the title between them, or on a line of its own below when they leave it no room.

@@ -332,8 +332,12 @@ public sealed partial class MyPuzzlesScreen : Dialog
         }
         else if (Input.GetKeyDown(Key.Escape))
         {
-            // While files are checked, Escape stops the check first; the next one leaves.
-            if (importJob is { IsCancelled: false })
+            // The statistics panel closes first; while files are checked, Escape stops the check first; the next one leaves.
+            if (statisticsPanel is { IsOpen: true })
+            {
+                statisticsPanel.Close();
+            }
+            else if (importJob is { IsCancelled: false })
             {
                 CancelImport();
             }

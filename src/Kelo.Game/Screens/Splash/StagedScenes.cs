@@ -24,7 +24,7 @@ public static class StagedScenes
     public const string DarkSuffix = ":Dark";
 
     /// <summary>Every stage, in the order the screenshots list them.</summary>
-    public static IReadOnlyList<Stage> All { get; } = [.. Screens(), .. PlayStages.All];
+    public static IReadOnlyList<Stage> All { get; } = [.. Screens(), .. PlayStages.All, Statistics.StatisticsStage.Stage, .. DialogStages.All];
 
     private static Stage[] Screens() =>
     [
@@ -43,6 +43,7 @@ public static class StagedScenes
         ColorStages.Tip,
         new(MyPuzzles.MyPuzzlesStage.Name, MyPuzzles.MyPuzzlesScreen.SceneName, MyPuzzles.MyPuzzlesStage.Shape, null, 1.5f),
         new(Maker.MakerStage.Name, Maker.MakerScreen.SceneName, Maker.MakerStage.Shape, null, 1.5f),
+        new(Maker.MakerStage.LongNameStage, Maker.MakerScreen.SceneName, Maker.MakerStage.Shape, Maker.MakerStage.NameItLong, 1.5f),
     ];
 
     public static string SceneName(Stage stage, bool dark) => Prefix + stage.Name + (dark ? DarkSuffix : "");

@@ -42,6 +42,7 @@ public static class DialogLayouts
         var title = ShellLayout.LabelAt(panel, "Title", "", new Vector2(0, 1.35f), new Vector2(DialogWidth - 0.6f, 0.8f), 0.4f, EntityName.HeaderText);
         var description = ShellLayout.LabelAt(panel, "Description", "", new Vector2(0, 0.1f), new Vector2(DialogWidth - 0.8f, 1.6f), 0.3f, EntityName.HeaderText);
         var ok = ShellLayout.Button(panel, "OkButton", "OK", new Vector2(0, -1.4f), new Vector2(2.6f, 0.85f));
+        FitToTexts(panel, title, description);
         var alert = canvas.Element.AddComponent<AlertDialog>();
         alert.Canvas = canvas;
         alert.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
@@ -62,6 +63,7 @@ public static class DialogLayouts
         var question = ShellLayout.LabelAt(panel, "Question", "", new Vector2(0, 0.4f), new Vector2(DialogWidth - 0.8f, 1.4f), 0.3f, EntityName.HeaderText);
         var confirm = ShellLayout.Button(panel, "ConfirmButton", "", new Vector2(-1.45f, -1.5f), new Vector2(2.6f, 0.85f));
         var cancel = ShellLayout.Button(panel, "CancelButton", "Cancel", new Vector2(1.45f, -1.5f), new Vector2(2.6f, 0.85f));
+        FitToTexts(panel, title, question);
         var dialog = canvas.Element.AddComponent<ConfirmationDialog>();
         dialog.Canvas = canvas;
         dialog.CanvasTween = ShellLayout.ClosedAnimation(content, OpenClosePreset.Fade);
@@ -212,6 +214,14 @@ public static class DialogLayouts
         menu.CheatsGrid = grid;
         menu.CheatButtonTemplate = button;
         return menu;
+    }
+
+    // A long title shrinks onto its line; a long message makes the panel taller (then shrinks, in a window too low for it).
+    private static void FitToTexts(Element panel, Text title, Text message)
+    {
+        title.ShrinksToFit = true;
+        message.ShrinksToFit = true;
+        panel.AddComponent<GrowsWithText>().Message = message;
     }
 
     /// <summary>A full-screen child holding the dim layer; the dialog's panel goes on it and its animation fades both.</summary>

@@ -198,6 +198,7 @@ public sealed class OptionsDialog : Dialog
             return;
         }
         var pitch = SoundsToggle.Element.AnchoredPosition.Y - row.AnchoredPosition.Y;
+        var panelSize = panel.SizeDelta;
         foreach (var child in panel.Children)
         {
             if (child == row)
@@ -205,6 +206,12 @@ public sealed class OptionsDialog : Dialog
                 continue;
             }
             var position = child.AnchoredPosition;
+            // The delete questions laid over the whole panel shrink with it and stay centred on it.
+            if (child.SizeDelta == panelSize)
+            {
+                child.SizeDelta = panelSize with { Y = panelSize.Y - pitch };
+                continue;
+            }
             var isControlBelow = child.GetComponent<Selectable>() != null && position.Y < row.AnchoredPosition.Y;
             child.AnchoredPosition = position with { Y = position.Y + (isControlBelow ? pitch : 0f) - (pitch * 0.5f) };
         }
