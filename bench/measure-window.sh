@@ -10,7 +10,8 @@
 #   --program  a kelo-nonogram program to measure instead (a published folder's executable)
 #   --scene    a scene to start on instead of the game's own start; "all" measures the default start and
 #              SplashScreen, StoryScreen and GameScreen (repeatable)
-#   --runs     runs per measurement (default 3); each run is printed, then the median
+#   --runs     runs per measurement (default 3); each run is printed, then the medians and the first frame
+#              and memory as min / median / max
 #   --compare  also measures another window program the same way (no first frame: it logs none)
 #   --drag N   instead: a drag in the real window along the painted rows of an NxN board (a new cell every
 #              1/60 s, rows one after another), on the game screen at --window's size; reports the CPU
@@ -113,6 +114,9 @@ measure() {
 
 median() { sort -n | awk '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else print v[int((NR + 1) / 2)] }'; }
 
+# "min / median / max" of one column of numbers; an optional divisor turns kB into MB.
+spread() { sort -n | awk -v d="${1:-1}" '{ v[NR] = $1 } END { if (NR == 0 || v[1] == "-") print "-"; else printf "%d / %d / %d", v[1] / d, v[int((NR + 1) / 2)] / d, v[NR] / d }'; }
+
 # One measurement: N runs, each on its own display and data folder, then the medians.
 report() {
     local name="$1" log="$2"; shift 2
@@ -131,6 +135,8 @@ report() {
     printf '%-28s median: window mapped %5s ms, first frame %5s ms (own figure %5s ms), RSS after 10 s %4d MB, idle CPU %s%% of one core\n' "$name" \
         "$(cut -d' ' -f1 "$results" | median)" "$(cut -d' ' -f2 "$results" | median)" "$(cut -d' ' -f3 "$results" | median)" \
         $(( $(cut -d' ' -f4 "$results" | median) / 1024 )) "$(cut -d' ' -f5 "$results" | median)"
+    printf '%-28s min / median / max: first frame %s ms, RSS after 10 s %s MB\n' "$name" \
+        "$(cut -d' ' -f2 "$results" | spread)" "$(cut -d' ' -f4 "$results" | spread 1024)"
 }
 
 if [ -n "$drag" ]; then

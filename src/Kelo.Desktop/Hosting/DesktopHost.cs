@@ -160,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         var presented = 0L;
         var running = new Stopwatch();
         var frameLog = options.LogFrames ? new FrameRateLog() : null;
+        var trimmed = false;
         while (!engine.Application.IsQuitRequested && !stopRequested)
         {
             if (instance?.TakeFrontRequest() == true)
@@ -184,6 +185,11 @@ public sealed class DesktopHost : IDisposable
             }
             if (engine.StillFrames >= StillFramesBeforeSleep)
             {
+                if (!trimmed && running.Elapsed >= StartupMemoryTrim.Delay)
+                {
+                    trimmed = true;
+                    StartupMemoryTrim.Run();
+                }
                 // Nothing moves: sleep until input, a window event or the next look at the clocks.
                 backend.WaitForEvent(IdleWait);
                 delta = pacer.Resume();
@@ -263,7 +269,8 @@ public sealed class DesktopHost : IDisposable
         var present = backend.PresentTime;
         var measure = backend.MeasureTime;
         trace.Mark("first frame");
-        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms)");
+        Log.Info($"[Desktop] Start-up: {trace} (text measuring {measure.TotalMilliseconds:0} ms, texture uploads {uploads.TotalMilliseconds:0} ms, drawing and presenting {present.TotalMilliseconds:0} ms; "
+            + $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled on all threads in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:0} ms)");
         var sinceStart = DateTime.Now - Process.GetCurrentProcess().StartTime;
         var screen = backend.Screen;
         Log.Info($"{FirstFrameMessage} {sinceStart.TotalMilliseconds:0} ms after start ({screen.Width}x{screen.Height}, font {backend.FontName}, sound {(backend.HasAudio ? "on" : "off")})");

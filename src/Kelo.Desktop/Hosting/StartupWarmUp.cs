@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kelo.Engine.Rendering;
 using Kelo.Engine.Services;
@@ -32,6 +33,8 @@ internal static class StartupWarmUp
     }
 
     // The art classes keep their pictures in thread-safe lazy values, and the cast behind a lock.
+    [UnconditionalSuppressMessage("Trimming", "IL2026", Justification = "The game's assembly is kept whole when the program is trimmed.")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "The game's assembly is kept whole when the program is trimmed.")]
     private static void PaintArt()
     {
         try

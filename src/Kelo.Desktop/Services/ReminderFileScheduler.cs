@@ -14,19 +14,12 @@ namespace Kelo.Desktop.Services;
 /// log at the next start. A missing or unreadable file counts as no reminders. Changes made inside a
 /// batch are written once, when the batch ends.
 /// </summary>
-public sealed class ReminderFileScheduler : ILocalNotificationService
+public sealed partial class ReminderFileScheduler : ILocalNotificationService
 {
     public const string FileName = "reminders.json";
 
     /// <summary>A few reminders take a few hundred bytes; a larger file is not ours.</summary>
     public const int MaxFileBytes = 1024 * 1024;
-
-    private static readonly JsonSerializerOptions FileOptions = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
 
     private readonly string folder;
     private readonly Func<DateTime> clock;
@@ -137,7 +130,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
             {
                 return;
             }
-            file = JsonSerializer.Deserialize<ReminderFile>(DataFile.ReadAllBytes(FilePath, MaxFileBytes), FileOptions);
+            file = JsonSerializer.Deserialize(DataFile.ReadAllBytes(FilePath, MaxFileBytes), FileJson.Default.ReminderFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
         {
@@ -166,7 +159,7 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
         isWritePending = false;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new ReminderFile(reminders), FileOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new ReminderFile(reminders), FileJson.Default.ReminderFile);
             DurableFile.Replace(FilePath, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -179,6 +172,13 @@ public sealed class ReminderFileScheduler : ILocalNotificationService
     public sealed record StoredReminder(int Id, string Channel, string Title, string Text, DateTime FireTime, string? SmallIcon, string? LargeIcon);
 
     private sealed record ReminderFile(List<StoredReminder>? Reminders);
+
+    // Made at build time: no reflection over the records when the file is read or written.
+    [JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+    [JsonSerializable(typeof(ReminderFile))]
+    private sealed partial class FileJson : JsonSerializerContext
+    {
+    }
 
     private sealed class Batch(ReminderFileScheduler owner) : IDisposable
     {

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Kelo.Engine.Services;
 using Kelo.Puzzle;
@@ -470,7 +469,7 @@ public sealed class OwnPuzzleLibrary
     // A hash of the bytes keeps the same file from coming in twice; the extension is kept only when it is plain.
     private static string StoredFileName(string name, byte[] bytes)
     {
-        var hash = Convert.ToHexStringLower(SHA256.HashData(bytes).AsSpan(0, 12));
+        var hash = Convert.ToHexStringLower(Sha256.HashData(bytes).AsSpan(0, 12));
         var extension = Path.GetExtension(name).ToLowerInvariant();
         var plain = extension.Length is > 1 and <= 6;
         for (var i = 1; plain && i < extension.Length; i++)

@@ -48,6 +48,15 @@ internal abstract class Codec<T> : Codec
 
     public abstract void WriteBinary(BinaryRecordWriter writer, T value);
 
+    /// <summary>The elements of a sequence after its count, one after another.</summary>
+    public virtual void WriteBinaryItems(BinaryRecordWriter writer, ReadOnlySpan<T> items)
+    {
+        foreach (var item in items)
+        {
+            WriteBinary(writer, item);
+        }
+    }
+
     public abstract T ReadBinary(BinaryRecordReader reader);
 
     public abstract void WriteJson(JsonRecordWriter writer, T value);

@@ -64,10 +64,7 @@ internal sealed class ArrayCodec<T> : SequenceCodec<T[], T>
             return;
         }
         writer.WriteCount(value.Length);
-        foreach (var item in value)
-        {
-            Element.WriteBinary(writer, item);
-        }
+        Element.WriteBinaryItems(writer, value);
     }
 
     public override T[]? ReadBinary(BinaryRecordReader reader)

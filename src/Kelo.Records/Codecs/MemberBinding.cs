@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Linq.Expressions;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -51,9 +50,6 @@ internal abstract class MemberBinding<TOwner>
     /// </summary>
     public abstract void WriteBinaryNumbered(BinaryRecordWriter writer, ref TOwner owner, int number);
 
-    /// <summary>Byte offset of the field inside a struct owner without references when it is a float, int or bool; -1 otherwise.</summary>
-    public abstract int FieldOffset { get; }
-
     /// <summary>Bytes of the value when it is a float, int or bool; -1 otherwise.</summary>
     public abstract int FixedSize { get; }
 
@@ -98,11 +94,8 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
         : base(name, member.Name, kind)
     {
         codec = (Codec<TValue>)Codecs.For(typeof(TValue));
-        var owner = Expression.Parameter(typeof(TOwner).MakeByRefType(), "owner");
-        var value = Expression.Parameter(typeof(TValue), "value");
-        var access = member is FieldInfo field ? Expression.Field(owner, field) : Expression.Property(owner, (PropertyInfo)member);
-        get = Expression.Lambda<RefGetter<TOwner, TValue>>(access, owner).Compile();
-        set = Expression.Lambda<RefSetter<TOwner, TValue>>(Expression.Assign(access, value), owner, value).Compile();
+        get = MemberAccessors.Getter<TOwner, TValue>(member);
+        set = MemberAccessors.Setter<TOwner, TValue>(member);
         if (member is FieldInfo)
         {
             fieldOffset = FindFieldOffset();
@@ -186,8 +179,6 @@ internal sealed class MemberBinding<TOwner, TValue> : MemberBinding<TOwner>
             codec.WriteBinary(writer, value);
         }
     }
-
-    public override int FieldOffset => fieldOffset;
 
     public override int FixedSize =>
         typeof(TValue) == typeof(float) || typeof(TValue) == typeof(int) ? 4 : typeof(TValue) == typeof(bool) ? 1 : -1;

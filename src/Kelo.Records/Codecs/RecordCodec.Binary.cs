@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Kelo.Records;
 
@@ -70,22 +71,10 @@ internal sealed partial class RecordCodec<T>
         BinaryPrimitives.WriteInt16LittleEndian(span, (short)classId);
         var used = 2;
         var all = members;
-        if (rawFields is { } raw)
+        if (compactWriter != null)
         {
-            ref var bytes = ref Unsafe.As<T, byte>(ref value);
-            foreach (var (offset, size) in raw)
-            {
-                ref var field = ref Unsafe.AddByteOffset(ref bytes, offset);
-                if (size == 4)
-                {
-                    Unsafe.WriteUnaligned(ref span[used], Unsafe.ReadUnaligned<int>(ref field));
-                }
-                else
-                {
-                    span[used] = field != 0 ? (byte)1 : (byte)0;
-                }
-                used += size;
-            }
+            compactWriter(ref value, ref span[used]);
+            used += fixedBodySize;
         }
         else if (isCompact)
         {
@@ -105,6 +94,50 @@ internal sealed partial class RecordCodec<T>
         }
         writer.Unreserve(span.Length - used);
     }
+
+    /// <summary>
+    /// Compact records of bare ints, floats and bools (colours, pixels) go out in blocks: the class is looked up
+    /// once and each element written by the generated field writer into one reserved span. An absent element or
+    /// one of a derived type is written on its own.
+    /// </summary>
+    public override void WriteBinaryItems(BinaryRecordWriter writer, ReadOnlySpan<T> items)
+    {
+        EnsureBuilt();
+        if (compactWriter is not { } write)
+        {
+            base.WriteBinaryItems(writer, items);
+            return;
+        }
+        var size = 2 + fixedBodySize;
+        var start = 0;
+        while (start < items.Length)
+        {
+            if (!IsPlain(items[start]) || !writer.TryGetClassId(this, out var classId))
+            {
+                WriteBinary(writer, items[start++]);
+                continue;
+            }
+            var end = start + 1;
+            while (end < items.Length && end - start < ItemsPerBlock && IsPlain(items[end]))
+            {
+                end++;
+            }
+            writer.CountValues(end - start);
+            ref var at = ref MemoryMarshal.GetReference(writer.Reserve((end - start) * size));
+            for (var i = start; i < end; i++)
+            {
+                Unsafe.WriteUnaligned(ref at, (short)classId);
+                write(ref Unsafe.AsRef(in items[i]), ref Unsafe.Add(ref at, 2));
+                at = ref Unsafe.Add(ref at, size);
+            }
+            start = end;
+        }
+    }
+
+    // Elements per reserved span: a few kilobytes, well inside one output segment.
+    private const int ItemsPerBlock = 1024;
+
+    private static bool IsPlain(T item) => typeof(T).IsValueType || (item is not null && item.GetType() == typeof(T));
 
     public void WriteBinaryBoxed(BinaryRecordWriter writer, object value) => WriteBinary(writer, (T)value);
 

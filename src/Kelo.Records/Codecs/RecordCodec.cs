@@ -18,7 +18,7 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
     private volatile bool built;
     private MemberBinding<T>[] members = [];
     private int fixedBodySize = -1;
-    private (int Offset, int Size)[]? rawFields;
+    private CompactFieldWriter<T>? compactWriter;
     private int requiredCount;
     private volatile int primitiveCount = UnknownCount;
     private bool countingPrimitives;
@@ -142,7 +142,7 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
                 member.CaptureDefault(ref defaults);
             }
             fixedBodySize = FixedBodySize();
-            rawFields = RawFields();
+            compactWriter = CreateCompactWriter();
             built = true;
         }
     }
@@ -163,24 +163,24 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
         return members.Length == 0 ? -1 : size;
     }
 
-    // A compact struct of floats, ints and bools (a colour): where each member lies in the struct, so
-    // that its bytes are copied without a call per member.
-    private (int Offset, int Size)[]? RawFields()
+    // A compact record of int, float and bool fields (a colour, a pixel): one generated method copies all of its
+    // fields into the output, so a value costs no call per member.
+    private CompactFieldWriter<T>? CreateCompactWriter()
     {
-        if (!isCompact || fixedBodySize <= 0 || !typeof(T).IsValueType || !BitConverter.IsLittleEndian)
+        if (!isCompact || fixedBodySize <= 0 || !BitConverter.IsLittleEndian)
         {
             return null;
         }
-        var fields = new (int, int)[members.Length];
+        var fields = new FieldInfo[members.Length];
         for (var i = 0; i < members.Length; i++)
         {
-            if (members[i].FieldOffset < 0)
+            if (typeof(T).GetField(members[i].FieldName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic) is not { } field)
             {
                 return null;
             }
-            fields[i] = (members[i].FieldOffset, members[i].FixedSize);
+            fields[i] = field;
         }
-        return fields;
+        return MemberAccessors.CompactWriter<T>(fields);
     }
 
     private int CountPrimitives()
@@ -209,7 +209,7 @@ internal sealed partial class RecordCodec<T> : Codec<T>, IRecordCodec
         {
             return () => throw new NotSupportedException($"Record type {typeof(T)} has no parameterless constructor");
         }
-        return System.Linq.Expressions.Expression.Lambda<Func<T>>(System.Linq.Expressions.Expression.New(constructor)).Compile();
+        return MemberAccessors.Constructor<T>(constructor);
     }
 
     private MemberBinding<T>[] CreateMembers()

@@ -45,6 +45,34 @@ public sealed class PublishedBuildTests : IClassFixture<PublishedBuild>
         Assert.InRange(commonest, pixels / 3, pixels * 98 / 100);
     }
 
+    // The published build is trimmed and precompiled: what reflection, generated accessors and JSON need must survive it.
+    [EndToEndFact]
+    public void The_unpacked_build_imports_a_puzzle_and_opens_my_puzzles_and_a_level_with_a_clean_log()
+    {
+        var data = Path.Combine(build.Folder, "data-play");
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(build.Folder, "house.non");
+        File.WriteAllText(file, Kelo.Desktop.Tests.Hosting.ImportCommandTests.House);
+
+        var (code, output) = PublishedBuild.Run(build.Program, ["import", "--data-dir", data, file], build.Folder);
+        Assert.True(code == 0, output);
+        Assert.StartsWith("house.non: 6x6, unique, line-solvable, ", output, StringComparison.Ordinal);
+
+        foreach (var scene in new[] { "MyPuzzles", "GameScreen", "StoryScreen" })
+        {
+            var shot = Path.Combine(build.Folder, scene + ".png");
+            (code, output) = RunUnderDisplay([build.Program, "--data-dir", data, "--scene", scene, "--screenshot", shot, "--frames", "90"]);
+            Assert.True(code == 0, scene + ": " + output);
+            Assert.True(File.Exists(shot), scene);
+            var log = File.ReadAllLines(Path.Combine(data, FileLogSink.FileName));
+            Assert.DoesNotContain(log, line => line.Contains(" error: ", StringComparison.Ordinal) || line.Contains("Exception", StringComparison.Ordinal));
+            if (scene == "MyPuzzles")
+            {
+                Assert.Contains(log, line => line.Contains("[MyPuzzles] 1 puzzles", StringComparison.Ordinal));
+            }
+        }
+    }
+
     [EndToEndFact]
     public void The_archive_carries_its_version_launcher_entry_and_icons_and_installs_them_for_the_user()
     {

@@ -5,6 +5,7 @@ using Kelo.Game.Screens.LevelPlay;
 using Kelo.Game.Screens.Splash;
 using Kelo.Game.Screens.Story;
 using Kelo.Game.Shell;
+using Kelo.Game.Shell.Dialogs;
 using Kelo.Puzzle;
 
 namespace Kelo.Game.Tests.Hostile;
@@ -48,7 +49,12 @@ public sealed class HostileEnvironmentTests : IDisposable
 
         world.Start(StoryScreen.SceneName);
         AssertPlayable();
+        // A switched setting is saved at once: that save fails, and the game goes on.
+        var sounds = world.Find<OptionsDialog>().SoundsToggle!;
+        sounds.IsOn = !sounds.IsOn;
+        world.RunFrames(2);
 
+        AssertNothingFailed();
         Assert.Contains(world.Errors, e => e.StartsWith("Save failed: ", StringComparison.Ordinal));
     }
 

@@ -91,6 +91,22 @@ public sealed class OptionsDialogTests : IDisposable
         Assert.Equal(0, vibrator.Shots);
     }
 
+    [Fact]
+    public void Showing_the_saved_settings_writes_no_file()
+    {
+        The.Services.Settings.Settings.EnabledColorBlindPatterns = true;
+        The.Services.Settings.Save();
+        var settings = Path.Combine(Kelo.Engine.Services.PersistentData.Path, PlayerSettingsFile.FileName);
+        var written = File.GetLastWriteTimeUtc(settings);
+
+        // Every switch on, against the switches' own off: a save here would replace the first one and leave it as the backup.
+        OpenOptions(new ApplicationData { Theme = GameThemeType.Dark, EnabledSounds = true, EnabledVibration = true, EnabledInstrumentAccent = true });
+
+        Assert.True(Options.ColorBlindToggle!.IsOn);
+        Assert.False(File.Exists(ApplicationData.GetFilePath(true)));
+        Assert.Equal(written, File.GetLastWriteTimeUtc(settings));
+    }
+
     [Theory]
     [InlineData("ThemeToggle")]
     [InlineData("SoundsToggle")]

@@ -158,18 +158,19 @@ public sealed class OptionsDialog : Dialog
         VibrationToggle?.OnValueChanged.AddListener(_ => ToogleVibration());
         InstrumentAccentToggle?.OnValueChanged.AddListener(_ => ToogleInstrumentAccent());
         ColorBlindToggle?.OnValueChanged.AddListener(_ => ToogleColorBlindPatterns());
+        // The switches only show what is saved: nothing is written until one is clicked.
         var data = The.ApplicationData;
         if (ThemeToggle != null)
         {
-            ThemeToggle.IsOn = data.Theme == GameThemeType.Dark;
+            ThemeToggle.SetIsOnWithoutNotify(data.Theme == GameThemeType.Dark);
         }
         if (SoundsToggle != null)
         {
-            SoundsToggle.IsOn = data.EnabledSounds;
+            SoundsToggle.SetIsOnWithoutNotify(data.EnabledSounds);
         }
         if (VibrationToggle != null)
         {
-            VibrationToggle.IsOn = data.EnabledVibration;
+            VibrationToggle.SetIsOnWithoutNotify(data.EnabledVibration);
             if (!Vibration.IsSupported)
             {
                 HideVibrationRow(VibrationToggle.Element);
@@ -177,11 +178,11 @@ public sealed class OptionsDialog : Dialog
         }
         if (InstrumentAccentToggle != null)
         {
-            InstrumentAccentToggle.IsOn = data.EnabledInstrumentAccent;
+            InstrumentAccentToggle.SetIsOnWithoutNotify(data.EnabledInstrumentAccent);
         }
         if (ColorBlindToggle != null)
         {
-            ColorBlindToggle.IsOn = The.Services.Settings.Settings.EnabledColorBlindPatterns;
+            ColorBlindToggle.SetIsOnWithoutNotify(The.Services.Settings.Settings.EnabledColorBlindPatterns);
         }
         isInitialized = true;
     }
