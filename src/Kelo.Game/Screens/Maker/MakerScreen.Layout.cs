@@ -107,7 +107,7 @@ public sealed partial class MakerScreen
     {
         backDesign ??= BackButton != null ? DesignScale.Of(BackButton.Element) : null;
         titleDesign ??= TitleText != null ? DesignScale.Of(TitleText.Element) : null;
-        sizeDesigns ??= Designs(NarrowerButton?.Element, WidthText?.Element, WiderButton?.Element, ShorterButton?.Element, HeightText?.Element, TallerButton?.Element);
+        sizeDesigns ??= DesignScale.OfEach(NarrowerButton?.Element, WidthText?.Element, WiderButton?.Element, ShorterButton?.Element, HeightText?.Element, TallerButton?.Element);
         var x = left;
         var height = 0f;
         foreach (var control in new[] { backDesign, titleDesign })
@@ -165,7 +165,7 @@ public sealed partial class MakerScreen
         {
             var elements = new List<Element?> { NameBox };
             elements.AddRange(ActionButtons.Select(b => b.Element));
-            slotDesigns = Designs([.. elements]);
+            slotDesigns = DesignScale.OfEach([.. elements]);
         }
         var factor = zoom;
         foreach (var slot in slotDesigns)
@@ -312,19 +312,6 @@ public sealed partial class MakerScreen
     {
         var fontPixels = MathF.Max(label.FontSize * pixelsPerUnit, Text.MinimumPixelHeight);
         return (Engine.Backend.MeasureText(caption, fontPixels) / pixelsPerUnit) + (fontPixels * 0.6f / pixelsPerUnit);
-    }
-
-    private static DesignScale[] Designs(params Element?[] elements)
-    {
-        var designs = new List<DesignScale>();
-        foreach (var element in elements)
-        {
-            if (element != null)
-            {
-                designs.Add(DesignScale.Of(element));
-            }
-        }
-        return [.. designs];
     }
 
     private Rect SafeArea()

@@ -50,6 +50,20 @@ public sealed class DesignScale
         return new DesignScale(root, [.. elements], [.. texts]);
     }
 
+    /// <summary>The designs of the controls that exist, in their order (a control not built is left out).</summary>
+    public static DesignScale[] OfEach(params Element?[] elements)
+    {
+        var designs = new List<DesignScale>();
+        foreach (var element in elements)
+        {
+            if (element != null)
+            {
+                designs.Add(Of(element));
+            }
+        }
+        return [.. designs];
+    }
+
     /// <summary>Gives the control <paramref name="factor"/> times its design size; the root keeps its position.</summary>
     public void Apply(float factor)
     {

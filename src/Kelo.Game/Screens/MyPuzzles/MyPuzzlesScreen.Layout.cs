@@ -140,12 +140,12 @@ public sealed partial class MyPuzzlesScreen
     {
         bottomGroups ??=
         [
-            (Designs(RulesButton, StatisticsButton), false),
-            (Designs(PreviousPageButton?.Element, PageText?.Element, NextPageButton?.Element), false),
-            (Designs(RandomLabel), false),
-            (Designs(SmallerButton?.Element, SizeText?.Element, LargerButton?.Element, BandButton?.Element, RandomButton?.Element), true),
-            (Designs(CodeLabel), false),
-            (Designs(CodeBox, CodeButton?.Element), true),
+            (DesignScale.OfEach(RulesButton, StatisticsButton), false),
+            (DesignScale.OfEach(PreviousPageButton?.Element, PageText?.Element, NextPageButton?.Element), false),
+            (DesignScale.OfEach(RandomLabel), false),
+            (DesignScale.OfEach(SmallerButton?.Element, SizeText?.Element, LargerButton?.Element, BandButton?.Element, RandomButton?.Element), true),
+            (DesignScale.OfEach(CodeLabel), false),
+            (DesignScale.OfEach(CodeBox, CodeButton?.Element), true),
         ];
         var width = right - left;
         var lines = new List<List<DesignScale>>();
@@ -283,19 +283,6 @@ public sealed partial class MyPuzzlesScreen
         Math.Max(0, (int)MathF.Floor((cardsArea.Height + gap) / (card.Y + gap))));
 
     private float Legible(DesignScale control) => control.LegibleFactor(zoom, LegiblePixels, pixelsPerUnit);
-
-    private static DesignScale[] Designs(params Element?[] elements)
-    {
-        var designs = new List<DesignScale>();
-        foreach (var element in elements)
-        {
-            if (element != null)
-            {
-                designs.Add(DesignScale.Of(element));
-            }
-        }
-        return [.. designs];
-    }
 
     private Rect SafeArea()
     {
