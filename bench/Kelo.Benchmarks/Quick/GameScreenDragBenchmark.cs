@@ -113,6 +113,14 @@ public sealed class GameScreenDragBenchmark : IQuickBenchmark
             var shown = new FlatFrame();
             var next = new FlatFrame();
             var diff = new FrameDiff();
+            // Frames brought to the screen's size before the count starts (a window's frames live as long as it does);
+            // the first counted comparison still sees no picture shown.
+            if (backend.LastFrame is { } first)
+            {
+                shown.CopyFrom(first, Width, Height);
+                next.CopyFrom(first, Width, Height);
+                shown.Invalidate();
+            }
             var dirty = 0.0;
             var whole = 0;
             var drawn = 0;
@@ -132,9 +140,10 @@ public sealed class GameScreenDragBenchmark : IQuickBenchmark
                     }
                     else
                     {
-                        foreach (var region in diff.Regions)
+                        var regions = diff.Regions;
+                        for (var r = 0; r < regions.Count; r++)
                         {
-                            dirty += region.Width * region.Height / (Width * Height);
+                            dirty += regions[r].Width * regions[r].Height / (Width * Height);
                         }
                     }
                     (shown, next) = (next, shown);

@@ -18,6 +18,15 @@ public sealed class QuadBatch
 
     public ReadOnlySpan<DrawCommand> Quads => quads.AsSpan(0, Count);
 
+    /// <summary>Makes room for <paramref name="capacity"/> quads at once, so a batch that fills up later does not grow while drawn.</summary>
+    public void EnsureCapacity(int capacity)
+    {
+        if (quads.Length < capacity)
+        {
+            Array.Resize(ref quads, capacity);
+        }
+    }
+
     /// <summary>Empties the batch for a rebuild; the version moves on.</summary>
     public void Begin()
     {

@@ -68,6 +68,20 @@ public sealed class TileLayer : Renderer
 
     private Vector3 CellSize => Grid?.CellSize ?? new Vector3(1, 1, 0);
 
+    /// <summary>
+    /// Makes room for <paramref name="tiles"/> tiles (and their batch), so a layer that fills up cell by cell while it is
+    /// drawn, as a board being painted does, does not grow its tables on the way.
+    /// </summary>
+    public void EnsureCapacity(int tiles)
+    {
+        cells.EnsureCapacity(tiles);
+        if (DrawsAsBatch)
+        {
+            batch ??= new QuadBatch();
+            batch.EnsureCapacity(tiles);
+        }
+    }
+
     /// <summary>Sets the tile of a cell, with the tile's colour and flags; null clears the cell.</summary>
     public void SetTile(CellPosition cell, Tile? tile)
     {

@@ -184,6 +184,11 @@ public partial class Board
     {
         var width = Nonogram.Width;
         var height = Nonogram.Height;
+        // The painted cells' layers fill up one cell at a time during play: room for the whole field from the start.
+        foreach (var layer in (ReadOnlySpan<TileLayer?>)[scene.DrawTilemap, scene.DrawEdgesTilemap, scene.DrawGlyphsTilemap])
+        {
+            layer?.EnsureCapacity(width * height);
+        }
         // Each cell carries the lines of its right and bottom edges; thick lines close every fifth cell and the frame.
         for (var y = 0; y < height; y++)
         {
