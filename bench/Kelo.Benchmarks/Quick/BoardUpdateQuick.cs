@@ -47,6 +47,12 @@ public sealed class BoardUpdateQuick : IQuickBenchmark
 
         void ClickAndUpdate()
         {
+            // The rules keep room for one move per cell, as many as a player can make; this loop clicks one cell
+            // far more often, so it starts the history again before it would outgrow that room.
+            if (board.Rules.History.Count >= Size * Size)
+            {
+                board.Rules.RestoreHistory([]);
+            }
             pixel.IsOpen = false;
             board.ClickNonogramCell(pixel.Position);
             board.Update(1f / 60f);
