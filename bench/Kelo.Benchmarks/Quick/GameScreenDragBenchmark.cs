@@ -113,12 +113,14 @@ public sealed class GameScreenDragBenchmark : IQuickBenchmark
             var shown = new FlatFrame();
             var next = new FlatFrame();
             var diff = new FrameDiff();
-            // Frames brought to the screen's size before the count starts (a window's frames live as long as it does);
-            // the first counted comparison still sees no picture shown.
+            // Frames brought to the size of the painted screen before the count starts (a window's frames live as long
+            // as it does; each painted cell adds up to three tiles); the first counted comparison still sees no picture shown.
             if (backend.LastFrame is { } first)
             {
                 shown.CopyFrom(first, Width, Height);
                 next.CopyFrom(first, Width, Height);
+                shown.EnsureCapacity(shown.Items.Length + (3 * side * side));
+                next.EnsureCapacity(next.Items.Length + (3 * side * side));
                 shown.Invalidate();
             }
             var dirty = 0.0;
@@ -148,6 +150,8 @@ public sealed class GameScreenDragBenchmark : IQuickBenchmark
                     }
                     (shown, next) = (next, shown);
                 }
+                // The headless backend lists every sound it played; emptied, so the list keeps its room.
+                backend.PlayedSounds.Clear();
                 if (screen.MistakesMade != 0)
                 {
                     throw new InvalidOperationException($"{screen.MistakesMade} fault(s) during the drag");

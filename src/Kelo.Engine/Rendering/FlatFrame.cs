@@ -52,6 +52,16 @@ public sealed class FlatFrame
     /// <summary>Forgets the frame, so the next comparison asks for a whole redraw.</summary>
     public void Invalidate() => IsEmpty = true;
 
+    /// <summary>Makes room for <paramref name="itemCount"/> items at once, so a frame that will fill up does not grow while it is copied.</summary>
+    public void EnsureCapacity(int itemCount)
+    {
+        if (items.Length < itemCount)
+        {
+            Array.Resize(ref items, itemCount);
+            Array.Resize(ref bounds, itemCount);
+        }
+    }
+
     public void CopyFrom(DrawList list, int width, int height)
     {
         ArgumentNullException.ThrowIfNull(list);
