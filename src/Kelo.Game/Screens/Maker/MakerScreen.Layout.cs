@@ -55,11 +55,7 @@ public sealed partial class MakerScreen
         }
         var units = Toolbox.GetScreenUnits();
         pixelsPerUnit = screen.Height / units.Y;
-        var safe = laidOutSafeArea;
-        var left = (-units.X / 2f) + (safe.X / pixelsPerUnit) + Margin;
-        var right = (-units.X / 2f) + (safe.XMax / pixelsPerUnit) - Margin;
-        var bottom = (-units.Y / 2f) + (safe.Y / pixelsPerUnit) + Margin;
-        var top = (-units.Y / 2f) + (safe.YMax / pixelsPerUnit) - Margin;
+        var (left, right, bottom, top) = SafeBox.Of(laidOutSafeArea, units, pixelsPerUnit, Margin);
         var gap = MathF.Max(ButtonGap, 4f / pixelsPerUnit);
         var wide = units.X >= WideScreen;
         zoom = wide ? 1f : MathF.Min(1f, MathF.Min((right - left) / DesignWidth, (top - bottom) / DesignHeight));

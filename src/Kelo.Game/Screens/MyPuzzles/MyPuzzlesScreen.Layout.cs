@@ -57,11 +57,7 @@ public sealed partial class MyPuzzlesScreen
         }
         var units = Toolbox.GetScreenUnits();
         pixelsPerUnit = screen.Height / units.Y;
-        var safe = laidOutSafeArea;
-        var left = (-units.X / 2f) + (safe.X / pixelsPerUnit) + Margin;
-        var right = (-units.X / 2f) + (safe.XMax / pixelsPerUnit) - Margin;
-        var bottom = (-units.Y / 2f) + (safe.Y / pixelsPerUnit) + Margin;
-        var top = (-units.Y / 2f) + (safe.YMax / pixelsPerUnit) - Margin;
+        var (left, right, bottom, top) = SafeBox.Of(laidOutSafeArea, units, pixelsPerUnit, Margin);
         var gap = MathF.Max(0.12f, 5f / pixelsPerUnit);
         // The design fills a 7 by 12.4 unit portrait area: a narrower or lower one shrinks it, as far as legibility allows.
         zoom = MathF.Min(1f, MathF.Min((right - left) / MyPuzzlesScene.DesignWidth, (top - bottom) / MyPuzzlesScene.DesignHeight));
